@@ -1,0 +1,58 @@
+using System.Collections;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a node. Public fields are what a scene fills in; the virtual
+/// hooks are called by the frame loop in the order written down in <see cref="Game.RunFrame"/>.
+/// </summary>
+public abstract class Component
+{
+    public Node Node { get; internal set; } = null!;
+
+    /// <summary>The game this component runs in; available from <see cref="OnCreate"/> on.</summary>
+    public Game Game => Node.Game ?? throw new InvalidOperationException($"{GetType().Name} is not in a game yet.");
+
+    public bool Enabled { get; set; } = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Removed;
+
+    /// <summary>True when the component should receive frame and step callbacks.</summary>
+    public bool IsActive => Enabled && Created && !Removed && Node.IsShown;
+
+    /// <summary>Runs once when the node first exists shown in a scene (for a hidden node: when first shown).</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Runs once before the component's first frame step.</summary>
+    protected internal virtual void OnSceneStart() { }
+
+    protected internal virtual void OnFrame(float dt) { }
+
+    /// <summary>Runs once per fixed physics step (60 per second) with the step length.</summary>
+    protected internal virtual void OnPhysicsStep(float dt) { }
+
+    protected internal virtual void OnTriggerBegin(Node other) { }
+
+    protected internal virtual void OnCollisionBegin(Node other) { }
+
+    protected internal virtual void OnRemove() { }
+
+    // ---- conveniences for the system's components -------------------------
+
+    /// <summary>Calls this component's public parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
+    public void CallLater(string methodName, float seconds) => Game.Delayed.Schedule(this, methodName, seconds);
+
+    /// <summary>Starts a resumable routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator steps) => Game.Routines.Start(this, steps);
+
+    public Node? FindByName(string name) => Game.FindByName(name);
+
+    public Node? FindByTag(string tag) => Game.FindByTag(tag);
+
+    public void Remove(Node node, float delaySeconds = 0) => Game.Remove(node, delaySeconds);
+
+    public void Log(string line) => Game.Log.Write(line);
+}

@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>Everything a host decides when it creates a game.</summary>
+public sealed class GameOptions
+{
+    public required SceneCatalog Scenes { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The preference store file; null keeps the store in memory only (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>Where log lines go; null discards them (they can still be captured).</summary>
+    public TextWriter? LogWriter { get; init; }
+    public bool CaptureLog { get; init; }
+
+    /// <summary>Folder holding stage files, pictures and sounds.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public Audio.IAudioDevice? AudioDevice { get; init; }
+}

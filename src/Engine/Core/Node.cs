@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// An object of a scene: a name, a tag, a placement, components and ordered children.
+/// A hidden node is neither drawn, touched nor run, and its children follow it.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = new();
+    private readonly List<Component> _components = new();
+    private string _tag = "";
+    private string _name;
+    private bool _shownSelf = true;
+
+    public Node(string name, string tag = "")
+    {
+        _name = name;
+        _tag = tag;
+    }
+
+    public Game? Game { get; internal set; }
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Where the node sits relative to its parent.</summary>
+    public Placement Placement { get; } = new();
+
+    /// <summary>Set when the node is queued for removal; it keeps working until the frame ends.</summary>
+    public bool IsRemoving { get; internal set; }
+    public bool IsRemoved { get; internal set; }
+    internal bool SurvivesLoads { get; set; }
+
+    public string Name
+    {
+        get => _name;
+        set { if (_name == value) return; Game?.Index.Rename(this, _name, value); _name = value; }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set { if (_tag == value) return; Game?.Index.Retag(this, _tag, value); _tag = value; }
+    }
+
+    /// <summary>The node's own shown flag, regardless of its ancestors.</summary>
+    public bool ShownSelf => _shownSelf;
+
+    /// <summary>True when the node and all its ancestors are shown.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (!n._shownSelf) return false;
+            return !IsRemoved;
+        }
+    }
+
+    public void SetShown(bool shown)
+    {
+        if (_shownSelf == shown) return;
+        _shownSelf = shown;
+        if (shown && IsShown) Game?.OnNodeShown(this);
+    }
+
+    public void Show() => SetShown(true);
+    public void Hide() => SetShown(false);
+
+    // ---- hierarchy -------------------------------------------------------
+
+    public Node AddChild(Node child)
+    {
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        if (Game != null && child.Game == null) Game.Attach(child);
+        return child;
+    }
+
+    /// <summary>Creates a named child; handy when laying out a scene.</summary>
+    public Node CreateChild(string name, string tag = "") => AddChild(new Node(name, tag));
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Panel/Gauge/On".</summary>
+    public Node? FindChild(string path)
+    {
+        var current = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var slash = path.IndexOf('/', start);
+            var end = slash < 0 ? path.Length : slash;
+            var segment = path.AsSpan(start, end - start);
+            Node? next = null;
+            foreach (var c in current._children)
+                if (segment.SequenceEqual(c._name)) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    /// <summary>Depth-first search of the subtree (this node included) by name.</summary>
+    public Node? FindDescendant(string name)
+    {
+        if (_name == name) return this;
+        foreach (var c in _children)
+        {
+            var found = c.FindDescendant(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public IEnumerable<Node> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in _children)
+            foreach (var d in c.SelfAndDescendants())
+                yield return d;
+    }
+
+    // ---- components ------------------------------------------------------
+
+    public T Add<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    /// <summary>Adds a component and lets the caller fill in its fields in one expression.</summary>
+    public T Add<T>(Action<T> fill) where T : Component, new()
+    {
+        var c = Add<T>();
+        fill(c);
+        return c;
+    }
+
+    public Component AddComponent(Component component)
+    {
+        component.Node = this;
+        _components.Add(component);
+        if (Game != null) Game.AttachComponent(component);
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"Node '{_name}' has no {typeof(T).Name}.");
+
+    public T? GetInChildren<T>() where T : class
+    {
+        var own = Get<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            var found = c.GetInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? GetInParents<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.Parent)
+        {
+            var found = n.Get<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- placement shortcuts ---------------------------------------------
+
+    public Vector3 LocalPosition { get => Placement.LocalPosition; set => Placement.LocalPosition = value; }
+
+    /// <summary>Position in the coordinates of the root: the world for sprites, the canvas for UI.</summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            if (Parent == null) return Placement.LocalPosition;
+            return Parent.TransformPoint(Placement.LocalPosition);
+        }
+        set
+        {
+            Placement.LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        }
+    }
+
+    /// <summary>Rotation about the screen's axis in degrees, counter-clockwise, in world terms.</summary>
+    public float WorldRotation => (Parent?.WorldRotation ?? 0f) + Placement.LocalRotation;
+
+    public Vector2 WorldScale
+    {
+        get
+        {
+            var s = Placement.LocalScale;
+            return Parent == null ? s : s * Parent.WorldScale;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Placement;
+        var scaled = new Vector2(local.X * p.LocalScale.X, local.Y * p.LocalScale.Y);
+        var rotated = Rotate(scaled, p.LocalRotation);
+        var here = new Vector3(p.LocalPosition.X + rotated.X, p.LocalPosition.Y + rotated.Y, p.LocalPosition.Z + local.Z);
+        return Parent == null ? here : Parent.TransformPoint(here);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
+        var p = Placement;
+        var d = new Vector2(inParent.X - p.LocalPosition.X, inParent.Y - p.LocalPosition.Y);
+        var r = Rotate(d, -p.LocalRotation);
+        var sx = p.LocalScale.X == 0 ? 0 : r.X / p.LocalScale.X;
+        var sy = p.LocalScale.Y == 0 ? 0 : r.Y / p.LocalScale.Y;
+        return new Vector3(sx, sy, inParent.Z - p.LocalPosition.Z);
+    }
+
+    /// <summary>Moves the node along its own axes (rotated by its world rotation).</summary>
+    public void MoveAlongOwnAxes(Vector2 delta)
+    {
+        var r = Rotate(delta, Placement.LocalRotation);
+        Placement.LocalPosition += new Vector3(r.X, r.Y, 0);
+    }
+
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var rad = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(rad);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    public override string ToString() => $"Node({_name})";
+}

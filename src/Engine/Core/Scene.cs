@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>The size and orientation of a scene's reference canvas, in canvas units.</summary>
+public readonly record struct CanvasShape(int Width, int Height)
+{
+    public static readonly CanvasShape Portrait = new(1080, 1920);
+    public static readonly CanvasShape Landscape = new(1920, 1080);
+    public bool IsPortrait => Height >= Width;
+}
+
+/// <summary>A screen: a named tree of nodes built from its definition when loaded.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, CanvasShape canvas, Node root)
+    {
+        Name = name;
+        Canvas = canvas;
+        Root = root;
+    }
+
+    public string Name { get; }
+    public CanvasShape Canvas { get; }
+    public Node Root { get; }
+
+    /// <summary>Background colour the backend clears to before drawing the scene.</summary>
+    public Color Background { get; set; } = new(18, 20, 28);
+
+    public override string ToString() => $"Scene({Name})";
+}
+
+/// <summary>
+/// How a scene is laid out. Each screen of the program is one subclass, so a reader can
+/// open one file and see everything the screen holds.
+/// </summary>
+public abstract class SceneDefinition
+{
+    public abstract string Name { get; }
+    public virtual CanvasShape Canvas => CanvasShape.Portrait;
+    public virtual Color Background => new(18, 20, 28);
+
+    /// <summary>Fills <paramref name="root"/> with the scene's nodes and components.</summary>
+    public abstract void Build(Node root, Game game);
+}
+
+/// <summary>The scenes a game can load, by name.</summary>
+public sealed class SceneCatalog
+{
+    private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
+
+    public SceneCatalog Add(SceneDefinition definition)
+    {
+        _byName[definition.Name] = definition;
+        return this;
+    }
+
+    public bool Contains(string name) => _byName.ContainsKey(name);
+    public SceneDefinition? Get(string name) => _byName.GetValueOrDefault(name);
+    public IEnumerable<string> Names => _byName.Keys;
+
+    /// <summary>Adds every concrete scene definition with a parameterless constructor found in an assembly.</summary>
+    public SceneCatalog AddAllFrom(System.Reflection.Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t)) continue;
+            if (t.GetConstructor(Type.EmptyTypes) == null) continue;
+            Add((SceneDefinition)Activator.CreateInstance(t)!);
+        }
+        return this;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Engine.Input;
+
+public enum Key
+{
+    Left, Right, Up, Down, Space, Enter, Escape, Backspace, Tab,
+    A, D, S, W, Z, X, P, R,
+    F11, F12,
+}
+
+/// <summary>Held keys, fed each frame by a backend or a script.</summary>
+public sealed class KeyState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public bool IsHeld(Key key) => _held[(int)key];
+
+    /// <summary>True in the first frame a key is held.</summary>
+    public bool WentDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
+
+    public void SetHeld(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>Text typed since the last frame (for text fields).</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Files dropped on the window since the last frame.</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = Array.Empty<string>();
+
+    public void Type(string text) => _typed.Append(text);
+
+    public void Drop(IReadOnlyList<string> paths) => DroppedFiles = paths;
+
+    /// <summary>Called by hosts before a frame runs: publishes typed text and remembers last frame's keys.</summary>
+    public void BeginFrame()
+    {
+        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
+    }
+
+    /// <summary>Called by hosts after a frame ran.</summary>
+    public void EndFrame()
+    {
+        Array.Copy(_held, _heldLastFrame, _held.Length);
+        if (DroppedFiles.Count > 0) DroppedFiles = Array.Empty<string>();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>
+/// A slider between <see cref="Min"/> and <see cref="Max"/>. Setting the value (from code or by
+/// dragging) clamps it, rounds it when whole numbers are asked for, and notifies only on change.
+/// </summary>
+public sealed class Slider : Component
+{
+    private float _min;
+    private float _max = 1;
+    private float _value;
+    private bool _wholeNumbers;
+
+    public SliderDirection Direction = SliderDirection.LeftToRight;
+    public bool Interactable = true;
+
+    public Color TrackColor = new(60, 64, 80);
+    public Color FillColor = new(90, 170, 255);
+    public Color HandleColor = Color.White;
+    public float HandleSize = 56;
+
+    public event Action<float>? ValueChanged;
+
+    /// <summary>Name of the bound change handler, for listings of a screen's controls.</summary>
+    public string HandlerName = "";
+
+    public bool IsDragging { get; internal set; }
+
+    public float Min { get => _min; set { _min = value; Set(_value, true); } }
+    public float Max { get => _max; set { _max = value; Set(_value, true); } }
+    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); } }
+
+    public float Value { get => _value; set => Set(value, true); }
+
+    /// <summary>Position of the value between min and max, 0..1.</summary>
+    public float Normalized
+    {
+        get => _max == _min ? 0 : (_value - _min) / (_max - _min);
+        set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool CanInteract => Interactable && Node.IsShown && CanvasGroup.AllowsInteraction(Node);
+
+    public Slider OnChange(Action<float> handler, string? name = null)
+    {
+        ValueChanged += handler;
+        HandlerName = name ?? handler.Method.Name;
+        return this;
+    }
+
+    public Slider OnChange(Action handler, string? name = null)
+    {
+        ValueChanged += _ => handler();
+        HandlerName = name ?? handler.Method.Name;
+        return this;
+    }
+
+    public void SetValueWithoutNotify(float value) => Set(value, false);
+
+    private void Set(float value, bool notify)
+    {
+        var lo = Math.Min(_min, _max);
+        var hi = Math.Max(_min, _max);
+        var v = Math.Clamp(value, lo, hi);
+        if (_wholeNumbers) v = MathF.Round(v);
+        if (v == _value) return;
+        _value = v;
+        if (notify) ValueChanged?.Invoke(v);
+    }
+}
