@@ -1,0 +1,30 @@
+using Engine;
+using Engine.Hosting;
+
+namespace App.Tests.Support;
+
+/// <summary>A headless run of the real program's scenes with a fixed frame time, a seed and a captured log.</summary>
+public static class AppHost
+{
+    public static HeadlessHost Start(string scene, string? prefsPath = null, int seed = 1, float frameTime = 1f / 60f)
+    {
+        var host = new HeadlessHost(new GameOptions
+        {
+            Scenes = AppSetup.Scenes(),
+            Seed = seed,
+            CaptureLog = true,
+            PreferencesPath = prefsPath,
+        }, frameTime);
+        AppSetup.Prepare(host.Game);
+        host.Start(scene);
+        return host;
+    }
+
+    /// <summary>A fresh preference file path in a temporary folder of its own.</summary>
+    public static string TempPrefsPath()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "suite-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, "prefs.json");
+    }
+}
