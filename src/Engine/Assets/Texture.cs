@@ -28,4 +28,32 @@ public sealed class Texture
     public string? Problem { get; init; }
 
     public object? BackendHandle { get; set; }
+
+    public const int PlaceholderSize = 64;
+
+    /// <summary>
+    /// The stand-in for a picture that could not be loaded: a magenta and dark checker with a
+    /// white diagonal cross, so that it cannot pass for a real picture on screen.
+    /// </summary>
+    public static Texture CreatePlaceholder(string source, string problem)
+    {
+        const int size = PlaceholderSize, cell = 8;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var i = (y * size + x) * 4;
+            var onCross = Math.Abs(x - y) <= 1 || Math.Abs(x + y - (size - 1)) <= 1;
+            var magenta = ((x / cell) + (y / cell)) % 2 == 0;
+            var (r, g, b) = onCross ? (255, 255, 255) : magenta ? (255, 0, 255) : (40, 16, 48);
+            rgba[i] = (byte)r;
+            rgba[i + 1] = (byte)g;
+            rgba[i + 2] = (byte)b;
+            rgba[i + 3] = 255;
+        }
+        return new Texture(source, size, size, rgba, isPlaceholder: true) { Problem = problem };
+    }
+
+    public override string ToString() =>
+        IsPlaceholder ? $"Texture(placeholder for {Source}: {Problem})" : $"Texture({Source}, {Width}x{Height})";
 }

@@ -2,10 +2,14 @@ using Engine.Timing;
 
 namespace Engine.Assets;
 
-/// <summary>A request for a texture from a path or address; a routine can wait for it.</summary>
+/// <summary>
+/// A request for a texture from a path or address; a routine can wait for it. It always
+/// completes, on a frame after the one that made it: with the picture, or with a placeholder
+/// texture and <see cref="Error"/> telling why.
+/// </summary>
 public sealed class TextureRequest : IAwaitable
 {
-    public TextureRequest(string path) => Path = path;
+    public TextureRequest(string? path) => Path = path ?? "";
 
     public string Path { get; }
     public bool IsDone { get; internal set; }
@@ -16,10 +20,19 @@ public sealed class TextureRequest : IAwaitable
     /// <summary>Why the request failed, or null when it succeeded.</summary>
     public string? Error { get; internal set; }
 
+    /// <summary>True once done with a real picture.</summary>
+    public bool Succeeded => IsDone && Error == null;
+
+    /// <summary>The library's update count when the request was made; it is published only by a later update.</summary>
+    internal long IssuedAt;
+
     internal void Complete(Texture texture, string? error)
     {
         Texture = texture;
         Error = error;
         IsDone = true;
     }
+
+    public override string ToString() =>
+        !IsDone ? $"TextureRequest({Path}, pending)" : Error == null ? $"TextureRequest({Path}, done)" : $"TextureRequest({Path}, failed: {Error})";
 }

@@ -109,6 +109,7 @@ public sealed class Game : IDisposable
         }
 
         Delayed.RunDue(Clock.Time);
+        Assets.Update();
         Routines.Update();
         Tweens.Update(dt);
         Pointer.Update(dt);
@@ -346,6 +347,7 @@ public sealed class Game : IDisposable
 
     public void Dispose()
     {
+        if (Prefs.HasUnsavedChanges) Prefs.Flush();
         if (ActiveScene != null) DestroyTree(ActiveScene.Root);
         DestroyTree(PersistentRoot);
         Audio.Dispose();

@@ -3,13 +3,130 @@ using Engine.UI;
 
 namespace Engine.Tweens;
 
-/// <summary>Tweens on game time. (Placeholder: being written.)</summary>
+/// <summary>
+/// Tweens on game time. A tween made during a frame starts at that frame's time and first moves
+/// on the next frame; one made with no duration writes its end value inside the call.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Game _game;
+    private readonly List<Tween> _live = new();
+
     internal TweenRunner(Game game) => _game = game;
 
-    public int Count => 0;
-    internal void Update(float dt) { }
-    internal void DropRemoved() { }
+    /// <summary>Tweens still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _live.Count; i++)
+                if (_live[i].IsRunning) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Moves <paramref name="node"/>'s local position to <paramref name="target"/> in <paramref name="duration"/> seconds.</summary>
+    public Tween MoveLocal(Node node, Vector3 target, float duration, Ease ease = Ease.OutQuad, bool snapping = false)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return Add(new MoveTween(node, target, duration, snapping, _game.Clock.Time) { Ease = ease });
+    }
+
+    /// <summary>
+    /// Shakes <paramref name="node"/>'s local position around where it is and puts it back there at the end.
+    /// </summary>
+    /// <param name="vibrato">New directions per second.</param>
+    /// <param name="randomness">Spread in degrees of each new direction around the reverse of the last (0 to 180).</param>
+    /// <param name="snapping">Rounds the shaken position to whole units.</param>
+    /// <param name="fadeOut">Decays the strength to zero over the duration.</param>
+    public Tween Shake(Node node, float duration, float strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return Add(new ShakeTween(node, duration, strength, vibrato, randomness, snapping, fadeOut, _game.Random, _game.Clock.Time));
+    }
+
+    /// <summary>Fades <paramref name="group"/>'s alpha to <paramref name="alpha"/>.</summary>
+    public Tween Fade(CanvasGroup group, float alpha, float duration, Ease ease = Ease.OutQuad)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (group.Node == null) throw new ArgumentException("the canvas group is on no node", nameof(group));
+        return Add(new FadeTween(group, alpha, duration, _game.Clock.Time) { Ease = ease });
+    }
+
+    /// <summary>Drives <paramref name="slider"/>'s value to <paramref name="value"/>; every step goes through its setter and notification.</summary>
+    public Tween SlideTo(Slider slider, float value, float duration, Ease ease = Ease.OutQuad, bool snapping = false)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        if (slider.Node == null) throw new ArgumentException("the slider is on no node", nameof(slider));
+        return Add(new SlideTween(slider, value, duration, snapping, _game.Clock.Time) { Ease = ease });
+    }
+
+    /// <summary>Kills every running tween on <paramref name="node"/>; returns how many.</summary>
+    public int KillAll(Node node)
+    {
+        var n = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var t = _live[i];
+            if (t.Target != node || !t.IsRunning) continue;
+            t.Kill();
+            n++;
+        }
+        return n;
+    }
+
+    private Tween Add(Tween tween)
+    {
+        if (tween.TargetGone) { tween.Kill(); return tween; }
+        if (tween.Duration <= 0)
+        {
+            try { tween.Complete(); }
+            catch (Exception e) { Report(tween, e); }
+            return tween;
+        }
+        _live.Add(tween);
+        return tween;
+    }
+
+    internal void Update(float dt)
+    {
+        if (_live.Count == 0) return;
+        var now = _game.Clock.Time;
+        // Tweens made by completion callbacks are appended and start on the next frame.
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _live[i];
+            try { t.Step(now); }
+            catch (Exception e)
+            {
+                Report(t, e);
+                t.Kill();
+            }
+        }
+        Compact();
+    }
+
+    /// <summary>Drops tweens whose nodes went away (with a scene) and those that ended.</summary>
+    internal void DropRemoved()
+    {
+        for (var i = 0; i < _live.Count; i++)
+            if (_live[i].TargetGone) _live[i].Kill();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var t = _live[i];
+            if (t.IsRunning) _live[kept++] = t;
+        }
+        if (kept < _live.Count) _live.RemoveRange(kept, _live.Count - kept);
+    }
+
+    private void Report(Tween t, Exception e) =>
+        _game.Log.Write($"[engine] tween on \"{t.Target.Name}\" failed: {e.Message}");
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tweens;
+
+/// <summary>Moves a node's local position to a target.</summary>
+internal sealed class MoveTween : Tween
+{
+    private readonly Vector3 _from;
+    private readonly Vector3 _to;
+    private readonly bool _snapping;
+
+    public MoveTween(Node node, Vector3 to, float duration, bool snapping, double now) : base(node, duration, now)
+    {
+        _from = node.Placement.LocalPosition;
+        _to = to;
+        _snapping = snapping;
+    }
+
+    internal override bool TargetGone => Target.IsRemoved;
+
+    private protected override void Apply(float elapsed)
+    {
+        var p = Vector3.Lerp(_from, _to, Eased(elapsed));
+        Target.Placement.LocalPosition = _snapping ? Snap(p) : p;
+    }
+
+    private protected override void ApplyEnd() => Target.Placement.LocalPosition = _snapping ? Snap(_to) : _to;
+
+    internal static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
+}
+
+/// <summary>
+/// Shakes a node's local position in its plane around where it was: <c>vibrato</c> new
+/// directions a second, each turned about half a turn from the last, give or take up to
+/// <c>randomness</c> degrees, at <c>strength</c> units (decaying to zero with fade-out).
+/// The path runs in straight lines between those points, so it never leaves the circle of
+/// <c>strength</c>, and its last stretch returns to the start, which is written exactly at the end.
+/// </summary>
+internal sealed class ShakeTween : Tween
+{
+    private readonly Vector3 _origin;
+    private readonly float _strength;
+    private readonly float _rate;
+    private readonly float _randomness;
+    private readonly bool _snapping;
+    private readonly bool _fadeOut;
+    private readonly Rng _random;
+
+    private int _segment = -1;
+    private float _angle;
+    private Vector2 _from;
+    private Vector2 _to;
+
+    public ShakeTween(Node node, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut, Rng random, double now)
+        : base(node, duration, now)
+    {
+        _origin = node.Placement.LocalPosition;
+        _strength = float.IsFinite(strength) ? Math.Abs(strength) : 0;
+        // A shake shorter than one period still makes one excursion and returns.
+        _rate = vibrato <= 0 || Duration == 0 ? 0 : Math.Max(vibrato, 2f / Duration);
+        _randomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0, 180) : 0;
+        _snapping = snapping;
+        _fadeOut = fadeOut;
+        _random = random;
+        Ease = Ease.Linear; // the shake's own decay is its easing
+    }
+
+    internal override bool TargetGone => Target.IsRemoved;
+
+    /// <summary>The offset from the start position at <paramref name="elapsed"/> seconds.</summary>
+    internal Vector2 OffsetAt(float elapsed)
+    {
+        if (_rate == 0 || _strength == 0) return Vector2.Zero;
+        var position = elapsed * _rate;
+        var segment = (int)Math.Min(position, int.MaxValue - 1);
+        Reach(segment);
+        return Vector2.Lerp(_from, _to, position - segment);
+    }
+
+    private void Reach(int segment)
+    {
+        if (segment <= _segment) return;
+        // Points that a long frame skipped over are never seen; only the current pair matters.
+        if (segment - _segment > 2)
+        {
+            _segment = segment - 2;
+            _to = PointAfter(_segment);
+        }
+        while (_segment < segment)
+        {
+            _segment++;
+            _from = _to;
+            _to = PointAfter(_segment);
+        }
+    }
+
+    /// <summary>The point reached at the end of a segment; the start position once the shake's time is up.</summary>
+    private Vector2 PointAfter(int segment)
+    {
+        var end = (segment + 1) / _rate;
+        if (end >= Duration - 1e-6f) return Vector2.Zero;
+        _angle = segment == 0
+            ? _random.Range(0f, 360f)
+            : _angle + 180f + _random.Range(-_randomness, _randomness);
+        _angle %= 360f;
+        var magnitude = _fadeOut ? _strength * (1f - end / Duration) : _strength;
+        var (sin, cos) = MathF.SinCos(_angle * (MathF.PI / 180f));
+        return new Vector2(cos * magnitude, sin * magnitude);
+    }
+
+    private protected override void Apply(float elapsed)
+    {
+        var o = OffsetAt(elapsed);
+        var p = new Vector3(_origin.X + o.X, _origin.Y + o.Y, _origin.Z);
+        Target.Placement.LocalPosition = _snapping ? new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z) : p;
+    }
+
+    private protected override void ApplyEnd() => Target.Placement.LocalPosition = _origin;
+}
+
+/// <summary>Fades a canvas group's alpha.</summary>
+internal sealed class FadeTween : Tween
+{
+    private readonly CanvasGroup _group;
+    private readonly float _from;
+    private readonly float _to;
+
+    public FadeTween(CanvasGroup group, float alpha, float duration, double now) : base(group.Node, duration, now)
+    {
+        _group = group;
+        _from = group.Alpha;
+        _to = alpha;
+    }
+
+    internal override bool TargetGone => _group.Removed || Target.IsRemoved;
+
+    private protected override void Apply(float elapsed) => _group.Alpha = _from + (_to - _from) * Eased(elapsed);
+
+    private protected override void ApplyEnd() => _group.Alpha = _to;
+}
+
+/// <summary>Drives a slider's value through its setter, so that its change notification fires.</summary>
+internal sealed class SlideTween : Tween
+{
+    private readonly Slider _slider;
+    private readonly float _from;
+    private readonly float _to;
+    private readonly bool _snapping;
+
+    public SlideTween(Slider slider, float value, float duration, bool snapping, double now) : base(slider.Node, duration, now)
+    {
+        _slider = slider;
+        _from = slider.Value;
+        _to = value;
+        _snapping = snapping;
+    }
+
+    internal override bool TargetGone => _slider.Removed || Target.IsRemoved;
+
+    private protected override void Apply(float elapsed)
+    {
+        var v = _from + (_to - _from) * Eased(elapsed);
+        _slider.Value = _snapping ? MathF.Round(v) : v;
+    }
+
+    private protected override void ApplyEnd() => _slider.Value = _snapping ? MathF.Round(_to) : _to;
+}
