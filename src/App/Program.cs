@@ -1,5 +1,4 @@
-using Engine;
-using Engine.Hosting;
+using App.Cli;
 
 namespace App;
 
@@ -7,10 +6,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scenes = new SceneCatalog().AddAllFrom(typeof(Program).Assembly);
-        using var host = new HeadlessHost(new GameOptions { Scenes = scenes, LogWriter = Console.Out });
-        host.Start(scenes.Names.First());
-        host.RunFrames(60);
-        return 0;
+        try
+        {
+            return SuiteCommand.Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: stopped by an error: {e}");
+            return SuiteCommand.Crashed;
+        }
     }
 }

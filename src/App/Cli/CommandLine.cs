@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace App.Cli;
+
+/// <summary>What the command line asked for. Null means "not given": the run decides the default.</summary>
+public sealed record RunOptions
+{
+    public const string DefaultScene = "Launcher";
+
+    public string Scene { get; init; } = DefaultScene;
+    public string? PrefsPath { get; init; }
+    /// <summary>A file path, "-" for standard output, or null for the default log file.</summary>
+    public string? LogPath { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public float? FixedDt { get; init; }
+    public int? Frames { get; init; }
+    public string? InputPath { get; init; }
+    public bool ListControls { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Reads the program's arguments. Each option takes its value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const string ProgramName = "suite";
+
+    public static string Usage(IEnumerable<string> sceneNames) => $"""
+        Usage: {ProgramName} [options]
+
+        Opens the launcher (or another scene) in a window.
+
+        Options:
+          --scene NAME          first scene (default: {RunOptions.DefaultScene})
+          --prefs PATH          preference store file (default: {DataPaths.DefaultPrefsPath()})
+          --log PATH            diagnostic log file, or - for standard output
+                                (default: {DataPaths.DefaultLogPath()}, overwritten each run)
+          --seed N              seed of the random numbers (default: from the clock; the log names it)
+          --headless            no window and no sound; frames run as fast as they compute
+          --fixed-dt SECONDS    every frame advances the game by this much
+                                (headless default: 1/60; windowed default: real time)
+          --frames N            stop after N frames
+          --input FILE          a script of timed actions fed to the game (see README, "Scripted runs")
+          --list-controls       print the controls of the first scene (name, kind, handler) and exit
+          --screenshot PATH     write the last frame to a PNG file (needs a window)
+          -h, --help            show this help and exit
+
+        Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
+        when the game quits, or {SuiteCommand.ScriptGraceSeconds:0} s of game time after the script's last action.
+
+        Scenes: {string.Join(", ", sceneNames.Order(StringComparer.Ordinal))}
+        """;
+
+    /// <exception cref="UsageException">An unknown option, a missing or bad value, or options that do not go together.</exception>
+    public static RunOptions Parse(IReadOnlyList<string> args, IEnumerable<string> sceneNames)
+    {
+        var o = new RunOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith('-') || arg == "-")
+                throw new UsageException($"unexpected argument '{arg}' (options start with --)");
+
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            if (!seen.Add(name)) throw new UsageException($"option '{name}' is given twice");
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new UsageException($"option '{name}' needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"option '{name}' takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": NoValue(); o = o with { Help = true }; break;
+                case "--scene": o = o with { Scene = Value() }; break;
+                case "--prefs": o = o with { PrefsPath = NonEmpty(name, Value()) }; break;
+                case "--log": o = o with { LogPath = NonEmpty(name, Value()) }; break;
+                case "--seed": o = o with { Seed = ParseSeed(Value()) }; break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--fixed-dt": o = o with { FixedDt = ParseFrameTime(Value()) }; break;
+                case "--frames": o = o with { Frames = ParseFrames(Value()) }; break;
+                case "--input": o = o with { InputPath = NonEmpty(name, Value()) }; break;
+                case "--list-controls": NoValue(); o = o with { ListControls = true }; break;
+                case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
+                default: throw new UsageException($"unknown option '{name}'");
+            }
+        }
+        if (o.Help) return o;
+
+        var names = sceneNames.ToList();
+        if (!names.Contains(o.Scene, StringComparer.Ordinal))
+            throw new UsageException(
+                $"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))}");
+        if (o.Headless && o.ScreenshotPath != null && !o.ListControls)
+            throw new UsageException("--screenshot needs a window; drop --headless (under no display, run through xvfb-run -a)");
+        return o;
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        value.Length > 0 ? value : throw new UsageException($"{name}: the value is empty");
+
+    private static int ParseSeed(string s) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new UsageException($"--seed: '{s}' is not a whole number between {int.MinValue} and {int.MaxValue}");
+
+    private static int ParseFrames(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 1
+            ? v
+            : throw new UsageException($"--frames: '{s}' is not a whole number of frames, 1 or more");
+
+    private static float ParseFrameTime(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0 && v <= 1
+            ? v
+            : throw new UsageException($"--fixed-dt: '{s}' is not a frame time in seconds (more than 0, at most 1)");
+}

@@ -1,0 +1,197 @@
+using Engine;
+using Engine.Hosting;
+
+namespace App.Cli;
+
+/// <summary>The program's command: reads the arguments, then runs the game in a window or headless.</summary>
+public static class SuiteCommand
+{
+    public const int Ok = 0;
+    public const int Crashed = 1;
+    public const int BadUsage = 2;
+
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>How long a headless run with neither --frames nor a quit goes on after its script's last action.</summary>
+    public const double ScriptGraceSeconds = 10;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var scenes = AppSetup.Scenes();
+        RunOptions o;
+        try
+        {
+            o = CommandLine.Parse(args, scenes.Names);
+        }
+        catch (UsageException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        if (o.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage(scenes.Names));
+            return Ok;
+        }
+        if (o.ListControls) return ListControls(o, scenes, stdout);
+
+        var screenshots = new ScreenshotRelay();
+        InputScript? script = null;
+        if (o.InputPath != null)
+        {
+            try
+            {
+                script = InputScript.Load(o.InputPath, o.Headless ? null : screenshots.Take);
+            }
+            catch (InputScriptException e)
+            {
+                return Fail(stderr, $"--input {o.InputPath}: {e.Message}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail(stderr, $"--input: cannot read '{o.InputPath}': {e.Message}");
+            }
+        }
+        if (o.Headless && o.Frames == null && script == null)
+            return Fail(stderr, "a headless run cannot be closed by a user: give --frames N or an --input script");
+
+        TextWriter? log;
+        try
+        {
+            log = OpenLog(o.LogPath, stdout, stderr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(stderr, $"--log: cannot write '{o.LogPath}': {e.Message}");
+        }
+
+        var seed = o.Seed ?? Environment.TickCount;
+        var options = new GameOptions
+        {
+            Scenes = scenes,
+            Seed = seed,
+            PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
+            LogWriter = log,
+        };
+        return o.Headless
+            ? RunHeadless(o, options, script)
+            : WindowedRun.Run(o, options, script, screenshots, stderr);
+    }
+
+    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script)
+    {
+        var frameTime = o.FixedDt ?? HeadlessFrameTime;
+        using var host = new HeadlessHost(options, frameTime) { Script = script };
+        var game = host.Game;
+        AppSetup.Prepare(game);
+        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s");
+
+        if (o.Frames is { } frames)
+        {
+            host.RunFrames(frames);
+        }
+        else
+        {
+            // Only reached with a script (see Run): it ends the run by quitting, or it runs out.
+            double? scriptDoneAt = null;
+            while (!game.QuitRequested)
+            {
+                host.RunFrame();
+                if (script == null || !script.IsFinished) continue;
+                scriptDoneAt ??= script.Actions.Count > 0 ? script.Actions[^1].Time : 0;
+                if (game.Clock.Time - scriptDoneAt < ScriptGraceSeconds) continue;
+                game.Log.Write($"[suite] the script ended without quitting; stopping {ScriptGraceSeconds:0} s after its last action");
+                break;
+            }
+        }
+        game.Log.Write($"[suite] stopped after {game.FrameCount} frames, {game.Clock.Time:0.###} s of game time");
+        return Ok;
+    }
+
+    /// <summary>Logs how the run starts and every scene change, then opens the first scene unless the host does.</summary>
+    internal static void Begin(Game game, string scene, string how, bool load = true)
+    {
+        game.Log.Write($"[suite] start: scene \"{scene}\", {how}");
+        game.ActiveSceneChanged += (_, next) => game.Log.Write($"[suite] scene \"{next.Name}\"");
+        if (load) game.LoadSceneNow(scene);
+    }
+
+    private static int ListControls(RunOptions o, SceneCatalog scenes, TextWriter stdout)
+    {
+        // Built headless with the store in memory unless one is named, so listing changes nothing on disk.
+        using var host = new HeadlessHost(new GameOptions
+        {
+            Scenes = scenes,
+            Seed = o.Seed ?? 0,
+            PreferencesPath = o.PrefsPath,
+        });
+        AppSetup.Prepare(host.Game);
+        host.Start(o.Scene);
+        var rows = ControlDriver.ListControls(host.Game).ToList();
+        stdout.WriteLine($"Controls of scene \"{o.Scene}\": {rows.Count}");
+        if (rows.Count == 0) return Ok;
+        var nameWidth = Math.Max(4, rows.Max(r => r.Name.Length));
+        var kindWidth = Math.Max(4, rows.Max(r => r.Kind.Length));
+        stdout.WriteLine($"{"NAME".PadRight(nameWidth)}  {"KIND".PadRight(kindWidth)}  HANDLER");
+        foreach (var (name, kind, handler) in rows)
+            stdout.WriteLine($"{name.PadRight(nameWidth)}  {kind.PadRight(kindWidth)}  {handler}".TrimEnd());
+        return Ok;
+    }
+
+    /// <summary>
+    /// The log's writer: standard output for "-", the named file, or the default file. A named
+    /// file that cannot be written is the user's error; the default one only costs the log.
+    /// </summary>
+    private static TextWriter? OpenLog(string? path, TextWriter stdout, TextWriter stderr)
+    {
+        if (path == "-") return new KeepOpenWriter(stdout);
+        if (path != null) return Create(path);
+        var fallback = DataPaths.DefaultLogPath();
+        try
+        {
+            return Create(fallback);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: no log this run: cannot write '{fallback}': {e.Message}");
+            return null;
+        }
+
+        static TextWriter Create(string file)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return File.CreateText(file);
+        }
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"{CommandLine.ProgramName}: {message}");
+        stderr.WriteLine($"Try '{CommandLine.ProgramName} --help'.");
+        return BadUsage;
+    }
+
+    /// <summary>Lets the game close its log without closing the program's standard output.</summary>
+    private sealed class KeepOpenWriter(TextWriter inner) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => inner.Encoding;
+        public override void Write(char value) => inner.Write(value);
+        public override void Write(string? value) => inner.Write(value);
+        public override void WriteLine(string? value) => inner.WriteLine(value);
+        public override void Flush() => inner.Flush();
+        protected override void Dispose(bool disposing) => inner.Flush();
+    }
+}
+
+/// <summary>Carries a script's screenshot requests to the window once the window exists.</summary>
+public sealed class ScreenshotRelay
+{
+    public Action<string>? To { get; set; }
+
+    public void Take(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (To == null) throw new InvalidOperationException("no window to take a screenshot from");
+        To(full);
+    }
+}

@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Backends.Raylib;
+using Engine.Hosting;
+
+namespace App.Cli;
+
+/// <summary>Runs the game in a desktop window.</summary>
+internal static class WindowedRun
+{
+    public static int Run(RunOptions o, GameOptions options, InputScript? script, ScreenshotRelay screenshots, TextWriter stderr)
+    {
+        if (NoDisplay())
+        {
+            options.LogWriter?.Dispose();
+            stderr.WriteLine($"{CommandLine.ProgramName}: no display to open a window on (DISPLAY is not set); " +
+                "use --headless, or run under xvfb-run -a");
+            return SuiteCommand.Crashed;
+        }
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(options, new RaylibHostOptions
+            {
+                Title = "Suite",
+                FixedFrameTime = o.FixedDt,
+                MaxFrames = o.Frames,
+                ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+                Script = script,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            options.LogWriter?.Dispose();
+            stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return SuiteCommand.Crashed;
+        }
+        using (host)
+        {
+            screenshots.To = host.RequestScreenshot;
+            AppSetup.Prepare(host.Game);
+            var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s" : "real frame time";
+            SuiteCommand.Begin(host.Game, o.Scene, $"seed {options.Seed}, window, {how}", load: false);
+            var code = host.Run(o.Scene);
+            host.Game.Log.Write($"[suite] stopped after {host.Game.FrameCount} frames, {host.Game.Clock.Time:0.###} s of game time");
+            return code;
+        }
+    }
+
+    /// <summary>On X11 and Wayland desktops a window needs one of these; elsewhere the system always has a screen.</summary>
+    private static bool NoDisplay() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
