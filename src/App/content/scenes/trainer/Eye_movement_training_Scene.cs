@@ -1,0 +1,108 @@
+using System.Numerics;
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The movement training screen: one picture pushed from wall to wall by the physics.</summary>
+public sealed class Eye_movement_training_Scene : SceneDefinition
+{
+    public override string Name => "Eye_movement_training_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    /// <summary>Inner faces of the walls, from the centre: the field is 1860 x 760 units.</summary>
+    public const float Field_half_width = 930;
+    public const float Field_half_height = 380;
+
+    /// <summary>Drawn wall thickness; the colliders reach much further out so nothing gets through.</summary>
+    public const float Wall_visible = 20;
+    public const float Wall_depth = 400;
+
+    // The push is speed × 400 per step, so the cruising speed is about
+    // speed × 400 × 60 ÷ (mass × drag) units a second: at 50 % about 1000 units a second, and
+    // from rest the picture takes about two seconds across the 1680 units between the walls.
+    public const float Picture_mass = 6;
+    public const float Picture_drag = 2;
+    public const float Picture_bounce = 0.4f;
+
+    public override void Build(Node root, Game game)
+    {
+        TrainerCommon.AddPersistentObjects(root);
+        var nav = root.CreateChild("Movement_training_Scenemanager").Add<Movement_training_Scenemanager>();
+        var exercise = root.CreateChild("Movement_master").Add<Movement_master_script>();
+
+        var canvas = Ui.Canvas(root);
+        var field = canvas.CreateChild("Movement_field");
+        Ui.Box(field, "Field_floor", 0, 0, 2 * Field_half_width, 2 * Field_half_height, new Color(22, 32, 46), 0);
+        Wall(field, "Top_wall", 0, Field_half_height + Wall_visible / 2, 2 * Field_half_width + 2 * Wall_visible, Wall_visible, new Vector2(0, 1));
+        Wall(field, "Bottom_wall", 0, -Field_half_height - Wall_visible / 2, 2 * Field_half_width + 2 * Wall_visible, Wall_visible, new Vector2(0, -1));
+        Wall(field, "Left_wall", -Field_half_width - Wall_visible / 2, 0, Wall_visible, 2 * Field_half_height, new Vector2(-1, 0));
+        Wall(field, "Right_wall", Field_half_width + Wall_visible / 2, 0, Wall_visible, 2 * Field_half_height, new Vector2(1, 0));
+        Ui.Box(field, "Centre_mark", 0, 0, 24, 24, TrainingLayout.GuideLine, 12);
+
+        var image = Picture(field, "Maru_image");
+        var imageDisplay = image.Add<Image>(i => { i.Round = true; i.RaycastTarget = false; });
+        var raw = Picture(field, "RawImage");
+        var rawDisplay = raw.Add<RawImage>(i => i.RaycastTarget = false);
+
+        var clock = TrainingLayout.Header(canvas, "Eye movement", nav.Push_back_stretch_button, "Push_back_stretch_button",
+            nav.Push_home_button, "Push_home_button");
+        var state = TrainingLayout.RunButtons(canvas, exercise.Push_start_button, exercise.Push_Pause_button, exercise.Push_Stop_button,
+            "Head still: follow the picture with your eyes.");
+
+        exercise.wall_hit_sc_image = image.Require<Movement_wall_hit_script>();
+        exercise.wall_hit_sc_rawimage = raw.Require<Movement_wall_hit_script>();
+        exercise.image_ob = image;
+        exercise.rawimage_ob = raw;
+        exercise.image_rb = image.Require<Body2D>();
+        exercise.rawimage_rb = raw.Require<Body2D>();
+        exercise.Image_rect_component = image.Placement;
+        exercise.RawImage_rect_component = raw.Placement;
+        exercise.image_component = imageDisplay;
+        exercise.RawImage_component = rawDisplay;
+        exercise.Time_text = clock;
+        canvas.Add<Run_state_script>(r => { r.State_text = state; r.movement = exercise; });
+    }
+
+    private static Node Picture(Node field, string name)
+    {
+        var node = Ui.Place(field.CreateChild(name), 0, 0, TrainingLayout.PictureSize, TrainingLayout.PictureSize);
+        node.Add<Body2D>(b =>
+        {
+            b.Kind = BodyKind.Dynamic;
+            b.Mass = Picture_mass;
+            b.GravityScale = 0;
+            b.LinearDrag = Picture_drag;
+            b.FixedRotation = true;
+            b.ContinuousCollision = true;
+        });
+        node.Add<CircleCollider2D>(c =>
+        {
+            c.Radius = TrainingLayout.PictureSize / 2;
+            c.Bounciness = Picture_bounce;
+            c.Friction = 0;
+        });
+        node.Add<Movement_wall_hit_script>();
+        return node;
+    }
+
+    /// <summary>A wall tagged "wall": a thin visible bar whose collider extends far outward (<paramref name="outward"/>).</summary>
+    private static void Wall(Node field, string name, float x, float y, float width, float height, Vector2 outward)
+    {
+        var node = Ui.Place(field.CreateChild(name, "wall"), x, y, width, height);
+        node.Add<Image>(i => { i.Color = Ui.PanelEdge.Scale(1.4f); i.CornerRadius = 0; i.RaycastTarget = false; });
+        node.Add<Body2D>(b => b.Kind = BodyKind.Static);
+        var extra = Wall_depth - (outward.X != 0 ? width : height);
+        var size = outward.X != 0 ? new Vector2(Wall_depth, height + 2 * Wall_depth) : new Vector2(width + 2 * Wall_depth, Wall_depth);
+        node.Add<BoxCollider2D>(c =>
+        {
+            c.Size = size;
+            c.Offset = outward * (extra / 2);
+            c.Friction = 0;
+        });
+    }
+}

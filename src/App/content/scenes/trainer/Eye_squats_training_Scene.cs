@@ -1,0 +1,39 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The squats training screen: two pictures swing apart and together until the time is up.</summary>
+public sealed class Eye_squats_training_Scene : SceneDefinition
+{
+    public override string Name => "Eye_squats_training_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        TrainerCommon.AddPersistentObjects(root);
+        var nav = root.CreateChild("Squats_training_Scenemanager").Add<Squats_training_Scenemanager>();
+        var exercise = root.CreateChild("Squats_master").Add<Squats_master_script>();
+
+        var canvas = Ui.Canvas(root);
+        var field = TrainingLayout.PictureField(canvas);
+        var guide = TrainingLayout.Guide(field);
+        guide.squats = exercise;
+        var pictures = TrainingLayout.Pictures(field);
+        var clock = TrainingLayout.Header(canvas, "Eye squats", nav.Push_back_squats_button, "Push_back_squats_button",
+            nav.Push_home_button, "Push_home_button");
+        var state = TrainingLayout.RunButtons(canvas, exercise.Push_start_button, exercise.Push_Pause_button, exercise.Push_Stop_button,
+            "Head still: follow both pictures out and back with your eyes.");
+
+        exercise.Left_maru_image = pictures.LeftMaru;
+        exercise.Right_maru_image = pictures.RightMaru;
+        exercise.Left_RawImage = pictures.LeftRaw;
+        exercise.Right_RawImage = pictures.RightRaw;
+        exercise.Left_RawImage_rect_component = pictures.LeftRaw.Placement;
+        exercise.Right_RawImage_rect_component = pictures.RightRaw.Placement;
+        exercise.Time_text = clock;
+        canvas.Add<Run_state_script>(r => { r.State_text = state; r.squats = exercise; });
+    }
+}

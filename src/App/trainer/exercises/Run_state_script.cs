@@ -1,0 +1,42 @@
+using Engine;
+using Engine.UI;
+
+namespace App.Trainer;
+
+/// <summary>Tells the user in a word what the run is doing and what to press, from the exercise's run flags.</summary>
+public sealed class Run_state_script : Component
+{
+    public Text State_text = null!;
+    public Stretch_master_script? stretch;
+    public Squats_master_script? squats;
+    public Movement_master_script? movement;
+
+    public static readonly Color Ready = new(88, 178, 255);
+    public static readonly Color Running = new(72, 200, 120);
+    public static readonly Color Paused = new(240, 180, 60);
+    public static readonly Color Stopped = new(230, 90, 90);
+    public static readonly Color Done = new(236, 240, 248);
+
+    protected override void OnFrame(float dt)
+    {
+        if (stretch != null) Show(stretch.Play_button, stretch.Pause_button, stretch.Stop_button, stretch.Keisan_Time);
+        else if (squats != null) Show(squats.Play_button, squats.Pause_button, squats.Stop_button, squats.Keisan_Time);
+        else if (movement != null) Show(movement.Play_button, movement.Pause_button, movement.Stop_button, movement.Keisan_Time);
+    }
+
+    private void Show(bool play, float factor, bool stop, float remaining)
+    {
+        var (text, color) = Describe(play, factor, stop, remaining);
+        State_text.Content = text;
+        State_text.Color = color;
+    }
+
+    public static (string Text, Color Color) Describe(bool play, float factor, bool stop, float remaining)
+    {
+        if (stop) return ("Stopped\npress Start to begin again", Stopped);
+        if (!play) return ("Ready\npress Start", Ready);
+        if (remaining < 0) return ("Time is up\nwell done", Done);
+        if (factor == 0) return ("Paused\npress Start to go on", Paused);
+        return ("Running", Running);
+    }
+}
