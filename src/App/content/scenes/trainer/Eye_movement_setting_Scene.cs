@@ -1,0 +1,35 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The movement setting screen: start and end speed, training time, picture and explanation.</summary>
+public sealed class Eye_movement_setting_Scene : SceneDefinition
+{
+    public override string Name => "Eye_movement_setting_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = TrainerLayout.Screen(root, "Movement: settings",
+            "The picture bounces around the screen and speeds up from the start speed to the end speed.");
+        var nav = canvas.CreateChild("Movement_setting_Scenemanager").Add<Movement_setting_Scenemanager>();
+
+        var panel = TrainerLayout.RampPanel(canvas);
+        var side = TrainerLayout.SideArea(canvas);
+        var (_, hint) = TrainerLayout.TimeChooser(side, "MOVEMENT_TRAINING_TIME", 120);
+        Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
+            "Push_Gazou_settei_button");
+        Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
+            "Push_setumei_button");
+        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 500, 50, 28, Ui.InkDim);
+
+        TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
+        TrainerLayout.ForwardButton(canvas, "Training_button", "Start training >", nav.Push_Training_button);
+
+        panel.Fukidashi1 = TrainerLayout.PanelBalloon(canvas, TrainerTexts.RampHelp);
+        panel.Fukidashi2 = hint.Fukidashi1 = TrainerLayout.SideBalloon(canvas, TrainerTexts.MovementTimeHelp);
+    }
+}

@@ -1,0 +1,35 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The first squats setting screen: start and end points, training time, picture and explanation.</summary>
+public sealed class Eye_squats_setting1_Scene : SceneDefinition
+{
+    public override string Name => "Eye_squats_setting1_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = TrainerLayout.Screen(root, "Squats: settings (1 of 2)",
+            "The two pictures swing between the start point and the end point until the time is up.");
+        var nav = canvas.CreateChild("Squats_Setting1_Scenemanager").Add<Squats_Setting1_Scenemanager>();
+
+        var panel = TrainerLayout.PointPanel(canvas);
+        var side = TrainerLayout.SideArea(canvas);
+        var (_, hint) = TrainerLayout.TimeChooser(side, "TRAINING_TIME", 180);
+        Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
+            "Push_Gazou_settei_button");
+        Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
+            "Push_setumei_button");
+        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 500, 50, 28, Ui.InkDim);
+
+        TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
+        TrainerLayout.ForwardButton(canvas, "Next_button", "Next: speed >", nav.Push_Next_button);
+
+        panel.Fukidashi1 = TrainerLayout.PanelBalloon(canvas, TrainerTexts.PointHelp);
+        panel.Fukidashi2 = hint.Fukidashi1 = TrainerLayout.SideBalloon(canvas, TrainerTexts.TimeHelp);
+    }
+}

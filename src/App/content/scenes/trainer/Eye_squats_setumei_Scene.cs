@@ -1,0 +1,19 @@
+using App.Trainer;
+using Engine;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The squats explanation screen: what the exercise does, and the way back to its settings.</summary>
+public sealed class Eye_squats_setumei_Scene : SceneDefinition
+{
+    public override string Name => "Eye_squats_setumei_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = TrainerLayout.Screen(root, "How it works: Squats", TrainerTexts.SquatsSubtitle);
+        var nav = canvas.CreateChild("Squats_setumei_Scenemanager").Add<Squats_setumei_Scenemanager>();
+        TrainerLayout.Explanation(canvas, TrainerTexts.SquatsExplanation, nav.Push_Back_button);
+    }
+}

@@ -1,0 +1,36 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The stretch setting screen: start and end points, training time, picture and explanation.</summary>
+public sealed class Eye_stretch_Scene : SceneDefinition
+{
+    public override string Name => "Eye_stretch_Scene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = TrainerLayout.Screen(root, "Stretch: settings",
+            "The two pictures move apart from the start point to the end point in the training time.");
+        root.CreateChild("Stretch_Seting_master").Add<Stretch_Seting_master_script>();
+        var nav = canvas.CreateChild("Stretch_Setting_Scenemanagaer").Add<Stretch_Setting_Scenemanagaer>();
+
+        var panel = TrainerLayout.PointPanel(canvas);
+        var side = TrainerLayout.SideArea(canvas);
+        var (_, hint) = TrainerLayout.TimeChooser(side, "TRAINING_TIME", 180);
+        Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
+            "Push_Gazou_settei_button");
+        Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
+            "Push_setumei_button");
+        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 500, 50, 28, Ui.InkDim);
+
+        TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
+        TrainerLayout.ForwardButton(canvas, "Training_button", "Start training >", nav.Push_Training_button);
+
+        panel.Fukidashi1 = TrainerLayout.PanelBalloon(canvas, TrainerTexts.PointHelp);
+        panel.Fukidashi2 = hint.Fukidashi1 = TrainerLayout.SideBalloon(canvas, TrainerTexts.TimeHelp);
+    }
+}

@@ -1,0 +1,108 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+using Engine.UI;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>The trainer's title: its name, one large entry per exercise, and the way back to the launcher.</summary>
+public sealed class TitleScene : SceneDefinition
+{
+    public override string Name => "TitleScene";
+    public override CanvasShape Canvas => CanvasShape.Landscape;
+    public override Color Background => TrainerCommon.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        TrainerCommon.AddPersistentObjects(root);
+        var canvas = Ui.Canvas(root);
+        var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
+
+        Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 400, 1600, 130, 110);
+        Ui.Label(canvas, "Subtitle_text", "Three short exercises for your eyes. Pick one to set it up and start.",
+            0, 300, 1600, 56, 38, Ui.InkDim);
+
+        Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
+            "Two pictures slowly move apart to the edges. Follow them without turning your head.",
+            nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
+        Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
+            "Two pictures swing apart and back together at the speed you set.",
+            nav.Push_Eye_squats_button, "Push_Eye_squats_button", Picture.Squats);
+        Entry(canvas, "Movement_button", "Movement", 590, Ui.Caution,
+            "One picture bounces around the screen, getting faster as it goes.",
+            nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
+
+        TrainerLayout.BackButton(canvas, "< Menu", nav.Push_Launcher_button, "Launcher_button");
+    }
+
+    private enum Picture { Stretch, Squats, Movement }
+
+    private static void Entry(Node canvas, string name, string caption, float x, Color color, string line,
+        Action onClick, string handler, Picture picture)
+    {
+        var button = Ui.Button(canvas, name, caption, x, -60, 540, 560, onClick, color, 72, handler);
+        var node = button.Node;
+        var title = node.FindChild("Text")!;
+        Ui.Place(title, 0, 190, 500, 100);
+        Ui.Label(node, "Description", line, 0, -165, 470, 170, 36, TrainerLayout.DarkInk);
+
+        // A small drawing of what the exercise does.
+        var dark = new Color(16, 20, 30, 200);
+        switch (picture)
+        {
+            case Picture.Stretch:
+                Dot(node, -55, 30, 70, dark);
+                Dot(node, 55, 30, 70, dark);
+                Arrow(node, -110, -220, 30, dark);
+                Arrow(node, 110, 220, 30, dark);
+                break;
+            case Picture.Squats:
+                Dot(node, -130, 40, 70, dark);
+                Dot(node, 130, 40, 70, dark);
+                // Double-headed: out and back in again.
+                Arrow(node, -40, -220, -30, dark);
+                Arrow(node, -220, -40, -30, dark);
+                Arrow(node, 40, 220, -30, dark);
+                Arrow(node, 220, 40, -30, dark);
+                break;
+            default:
+                var frame = Ui.Box(node, "Field", 0, 20, 380, 200, new Color(0, 0, 0, 0), 10);
+                frame.Outline = dark;
+                frame.OutlineWidth = 6;
+                Trail(node, -150, -40, -60, 90, dark);
+                Trail(node, -60, 90, 60, -40, dark);
+                Trail(node, 60, -40, 130, 36, dark);
+                Dot(node, 130, 36, 56, dark);
+                break;
+        }
+        // The drawing and the line must not catch the pointer, so the whole card stays one button.
+        foreach (var n in node.SelfAndDescendants())
+            if (!ReferenceEquals(n, node) && n.Get<Graphic>() is { } g) g.RaycastTarget = false;
+    }
+
+    private static void Dot(Node parent, float x, float y, float size, Color color)
+    {
+        var dot = Ui.Box(parent, "Dot", x, y, size, size, color, size / 2);
+        dot.Round = true;
+    }
+
+    /// <summary>A horizontal arrow from <paramref name="from"/> to <paramref name="to"/> with its head at the end.</summary>
+    private static void Arrow(Node parent, float from, float to, float y, Color color)
+    {
+        Ui.Box(parent, "Arrow", (from + to) / 2, y, MathF.Abs(to - from), 8, color, 4);
+        var sign = MathF.Sign(to - from);
+        foreach (var turn in new[] { 40f, -40f })
+        {
+            var head = Ui.Box(parent, "Arrow_head", to - sign * 12, y + MathF.Sign(turn) * 9, 32, 8, color, 4);
+            head.Node.Placement.LocalRotation = -sign * turn;
+        }
+    }
+
+    /// <summary>A straight stretch of the movement picture's path.</summary>
+    private static void Trail(Node parent, float x1, float y1, float x2, float y2, Color color)
+    {
+        var length = MathF.Sqrt((x2 - x1) * (x2 - x1) + (y2 - y1) * (y2 - y1));
+        var bar = Ui.Box(parent, "Trail", (x1 + x2) / 2, (y1 + y2) / 2, length, 6, color.WithAlpha(0.5f), 3);
+        bar.Node.Placement.LocalRotation = MathF.Atan2(y2 - y1, x2 - x1) * 180 / MathF.PI;
+    }
+}

@@ -1,0 +1,366 @@
+using App.Content.Layout;
+using App.Trainer;
+using Engine;
+using Engine.UI;
+
+namespace App.Content.Scenes.Trainer;
+
+/// <summary>
+/// Builders for the trainer's menu screens: header, bottom navigation, the three setting panels,
+/// the training-time chooser, the picture chooser and the explanation page, so that the screens
+/// read alike. Screens are landscape, 1920 x 1080 canvas units, origin at the centre, y up.
+/// </summary>
+public static class TrainerLayout
+{
+    public static readonly Color BackColor = new(200, 206, 220);
+    public static readonly Color DarkInk = new(16, 20, 30);
+
+    public const float HeaderY = 462;
+    public const float BottomY = -462;
+
+    /// <summary>The persistent objects, the canvas and the header every menu screen starts with.</summary>
+    public static Node Screen(Node root, string title, string subtitle)
+    {
+        TrainerCommon.AddPersistentObjects(root);
+        var canvas = Ui.Canvas(root);
+        Ui.Label(canvas, "Title_text", title, 0, HeaderY, 1700, 90, fontSize: 66);
+        Ui.Label(canvas, "Subtitle_text", subtitle, 0, HeaderY - 68, 1700, 50, fontSize: 34, color: Ui.InkDim);
+        return canvas;
+    }
+
+    /// <summary>The bottom-left button that leads back (loads at once).</summary>
+    public static Button BackButton(Node canvas, string caption, Action onClick, string name = "Back_button") =>
+        Ui.Button(canvas, name, caption, -720, BottomY, 380, 100, onClick, BackColor, 42);
+
+    /// <summary>The bottom-right button that leads on to the exercise or the next setting screen.</summary>
+    public static Button ForwardButton(Node canvas, string name, string caption, Action onClick) =>
+        Ui.Button(canvas, name, caption, 700, BottomY, 420, 110, onClick, Ui.Go, 46);
+
+    public static Button HelpButton(Node parent, string name, float x, float y, Action onClick, string handlerName) =>
+        Ui.Button(parent, name, "?", x, y, 76, 76, onClick, Ui.Caution, 46, handlerName);
+
+    /// <summary>A framed area; children are placed relative to its centre.</summary>
+    public static Node Area(Node parent, string name, float x, float y, float width, float height)
+    {
+        var box = Ui.Box(parent, name, x, y, width, height, Ui.Panel, 28);
+        box.Outline = Ui.PanelEdge;
+        box.OutlineWidth = 3;
+        return box.Node;
+    }
+
+    /// <summary>The caption a button's label text node carries, renamed so scripts can address it.</summary>
+    public static Text Caption(Button button, string name)
+    {
+        var node = button.Node.FindChild("Text")!;
+        node.Name = name;
+        return node.Require<Text>();
+    }
+
+    // ---- slider rows ---------------------------------------------------------
+
+    /// <summary>The handlers of one slider row, with the names control listings show.</summary>
+    public readonly record struct RowHandlers(Action Step, string StepName, Action Minus, string MinusName,
+        Action Plus, string PlusName, Action Change, string ChangeName);
+
+    public sealed record SliderRow(Text Value, Text StepText, Slider Slider);
+
+    /// <summary>
+    /// One slider with its value text and step button on the upper line and minus, slider and plus
+    /// on the lower. <paramref name="prefix"/> names the controls ("Start" gives "Start_plus_button").
+    /// </summary>
+    public static SliderRow Row(Node area, string prefix, string sliderName, string valueTextName, float y, float max,
+        float laidOut, string valueText, string stepLabel, SliderDirection direction, Color fill, RowHandlers on)
+    {
+        var text = Ui.Label(area, valueTextName, valueText, -300, y + 52, 500, 76, 56, align: TextAlign.Left);
+        var step = Ui.Button(area, prefix + "_bairitu_button", stepLabel, 395, y + 52, 300, 76, on.Step, Ui.PanelEdge, 34,
+            on.StepName);
+        var stepText = Caption(step, prefix + "_bairitu_text");
+        stepText.Color = Ui.Ink;
+        Ui.Button(area, prefix + "_minus_button", "-", -495, y - 52, 96, 96, on.Minus, Ui.Accent, 64, on.MinusName);
+        var slider = Ui.Slider(area, sliderName, 0, y - 52, 780, direction, fill);
+        slider.Min = 0;
+        slider.Max = max;
+        slider.WholeNumbers = true;
+        slider.Value = laidOut;
+        if (direction == SliderDirection.RightToLeft)
+        {
+            // The value shown is the maximum minus the slider's value: light up the part left of
+            // the handle, as on the start sliders, so the brighter bar always means "more".
+            (slider.TrackColor, slider.FillColor) = (slider.FillColor, slider.TrackColor);
+        }
+        slider.OnChange(on.Change, on.ChangeName);
+        Ui.Button(area, prefix + "_plus_button", "+", 495, y - 52, 96, 96, on.Plus, Ui.Accent, 64, on.PlusName);
+        return new SliderRow(text, stepText, slider);
+    }
+
+    // ---- the three panels ----------------------------------------------------
+
+    public static Start_End_point_manager_script PointPanel(Node canvas)
+    {
+        var area = Area(canvas, "Point_panel", -330, -10, 1160, 660);
+        var panel = area.Add<Start_End_point_manager_script>();
+        Ui.Label(area, "Point_heading", "Where the pictures start and stop", -60, 282, 900, 64, 40,
+            Ui.InkDim, TextAlign.Left);
+        HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
+
+        var start = Row(area, "Start", "L_start_Slider", "Start_point_text", 140, 100, 0, "Start 0 %", "StartPoint×1",
+            SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
+                panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
+        var end = Row(area, "End", "L_end_Slider", "End_point_text", -80, 100, 0, "End 100 %", "EndPoint×1",
+            SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
+                panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
+
+        panel.Start_bairitu_text = start.StepText;
+        panel.Start_point_text = start.Value;
+        panel.L_start_Slider = start.Slider;
+        panel.End_bairitu_text = end.StepText;
+        panel.End_point_text = end.Value;
+        panel.L_end_Slider = end.Slider;
+        PointPreview(area, start.Slider, end.Slider);
+        panel.Overlap_text = Ui.Label(area, "Overlap_text", "", 0, -292, 1100, 50, 30, Ui.Caution);
+        return panel;
+    }
+
+    public static Squats_Speed_manager_script SpeedPanel(Node canvas)
+    {
+        var area = Area(canvas, "Speed_panel", -330, -10, 1160, 660);
+        var panel = area.Add<Squats_Speed_manager_script>();
+        Ui.Label(area, "Speed_heading", "How fast the pictures swing", -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
+        HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
+        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", "SpeedValue×1",
+            SliderDirection.LeftToRight, Ui.Accent, new RowHandlers(
+                panel.Push_Speed_bairitu_button, "Push_Speed_bairitu_button",
+                panel.Push_speed_minus_button, "Push_speed_minus_button",
+                panel.Push_speed_plus_button, "Push_speed_plus_button",
+                panel.Change_Speed_Slider, "Change_Speed_Slider"));
+        panel.Speed_bairitu_text = row.StepText;
+        panel.Speed_value_text = row.Value;
+        panel.Speed_Slider = row.Slider;
+        Ui.Label(area, "Speed_scale_text", "0 % stands still, 100 % is the usual pace, 200 % is twice as fast.",
+            0, -150, 1080, 56, 32, Ui.InkDim);
+        return panel;
+    }
+
+    public static Movement_speed_set_manager_script RampPanel(Node canvas)
+    {
+        var area = Area(canvas, "Ramp_panel", -330, -10, 1160, 660);
+        var panel = area.Add<Movement_speed_set_manager_script>();
+        Ui.Label(area, "Ramp_heading", "Speed at the start and at the end", -60, 282, 900, 64, 40,
+            Ui.InkDim, TextAlign.Left);
+        HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
+
+        var start = Row(area, "Start", "start_Slider", "Start_speed_text", 140, 200, 50, "Start 50 %", "StartSpeed×1",
+            SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
+                panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
+        var end = Row(area, "End", "end_Slider", "End_speed_text", -80, 200, 50, "End 150 %", "EndSpeed×1",
+            SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
+                panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
+
+        panel.Start_bairitu_text = start.StepText;
+        panel.Start_speed_text = start.Value;
+        panel.start_Slider = start.Slider;
+        panel.End_bairitu_text = end.StepText;
+        panel.End_speed_text = end.Value;
+        panel.end_Slider = end.Slider;
+        Ui.Label(area, "Ramp_scale_text", "The speed changes steadily from the start speed to the end speed.",
+            0, -225, 1100, 50, 30, Ui.InkDim);
+        return panel;
+    }
+
+    /// <summary>The strip that shows where the pictures start (blue) and stop (green) on the training screen.</summary>
+    private static void PointPreview(Node area, Slider start, Slider end)
+    {
+        var strip = Ui.Place(area.CreateChild("Point_preview"), 0, -222, 1040, 70);
+        Ui.Box(strip, "Screen", 0, 0, 1040, 70, new Color(22, 26, 38), 12);
+        Ui.Box(strip, "Line", 0, 0, 1000, 4, Ui.PanelEdge, 2);
+        Ui.Box(strip, "Middle", 0, 0, 4, 40, Ui.InkDim, 2);
+        var preview = strip.Add<Point_preview_script>();
+        preview.Start_slider = start;
+        preview.End_slider = end;
+        Node Dot(string name, Color color, float size)
+        {
+            var dot = Ui.Box(strip, name, 0, 0, size, size, color, size / 2);
+            dot.Round = true;
+            return dot.Node;
+        }
+        preview.Legend = Ui.Label(area, "Point_legend", "Blue: where the pictures start.   Green: where they stop.",
+            0, -292, 1100, 50, 30, Ui.InkDim).Node;
+        preview.Left_end = Dot("Left_end", Ui.Go, 34);
+        preview.Right_end = Dot("Right_end", Ui.Go, 34);
+        preview.Left_start = Dot("Left_start", Ui.Accent, 34);
+        preview.Right_start = Dot("Right_start", Ui.Accent, 34);
+    }
+
+    // The point and ramp panels share their handler names.
+    private static RowHandlers StartHandlers(Action step, Action minus, Action plus, Action change) =>
+        new(step, "Push_start_bairitu_button", minus, "Push_start_minus_button", plus, "Push_start_plus_button",
+            change, "Change_Start_Slider");
+
+    private static RowHandlers EndHandlers(Action step, Action minus, Action plus, Action change) =>
+        new(step, "Push_end_bairitu_button", minus, "Push_end_minus_button", plus, "Push_end_plus_button",
+            change, "Change_End_Slider");
+
+    // ---- right column ----------------------------------------------------------
+
+    /// <summary>The right-hand column of a setting screen.</summary>
+    public static Node SideArea(Node canvas) => Area(canvas, "Side_panel", 610, -10, 560, 660);
+
+    /// <summary>Training time: minus, "3:00", plus, and a help button bound to a <see cref="Hint_Push_script"/>.</summary>
+    public static (Training_time_set_script Time, Hint_Push_script Hint) TimeChooser(Node side, string key, int defaultTime)
+    {
+        var chooser = side.CreateChild("Training_time");
+        var time = chooser.Add<Training_time_set_script>(t =>
+        {
+            t.key = key;
+            t.default_time = defaultTime;
+        });
+        var hint = chooser.Add<Hint_Push_script>();
+        Ui.Label(chooser, "Time_heading", "Training time", -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
+        HelpButton(chooser, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
+        Ui.Button(chooser, "Time_minus_button", "-", -190, 170, 96, 96, time.Push_time_minus_button, Ui.Accent, 64,
+            "Push_time_minus_button");
+        time.Time_text = Ui.Label(chooser, "Time_text", Training_time_set_script.Format(defaultTime), 0, 170, 260, 100, 80);
+        Ui.Button(chooser, "Time_plus_button", "+", 190, 170, 96, 96, time.Push_time_plus_button, Ui.Accent, 64,
+            "Push_time_plus_button");
+        Ui.Label(chooser, "Time_range_text", "30-second steps, 0:30 to 30:00", 0, 88, 500, 44, 28, Ui.InkDim);
+        return (time, hint);
+    }
+
+    // Help balloons draw over everything, so screens build them last. Each covers its own column,
+    // so the two can be open at once without hiding each other.
+
+    /// <summary>The panel's help balloon "Fukidashi1", over the panel.</summary>
+    public static Node PanelBalloon(Node canvas, string content) =>
+        Ui.HelpBalloon(canvas, "Fukidashi1", content, -330, 40, 1040, 340);
+
+    /// <summary>The right-hand column's help balloon "Fukidashi2", over that column.</summary>
+    public static Node SideBalloon(Node canvas, string content) =>
+        Ui.HelpBalloon(canvas, "Fukidashi2", content, 612, -30, 580, 420);
+
+    // ---- explanation pages -------------------------------------------------------
+
+    /// <summary>An explanation page's body under its header: a few lines of text, and the way back to its setting screen.</summary>
+    public static void Explanation(Node canvas, string body, Action back)
+    {
+        var area = Area(canvas, "Explanation_panel", 0, -20, 1640, 680);
+        var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
+        text.Wrap = true;
+        BackButton(canvas, "< Settings", back);
+    }
+
+    // ---- picture screens ------------------------------------------------------------
+
+    /// <summary>The picture chooser under its header: twelve circle pictures, an own-picture section and a back button.</summary>
+    public static Gazou_select_script PictureChooser(Node canvas, Game game, Action back)
+    {
+        var chooser = canvas.CreateChild("Gazou_select").Add<Gazou_select_script>();
+        chooser.Now_text = Ui.Label(canvas, "Now_text", "", 0, 330, 1600, 56, 38, Ui.Accent);
+
+        var grid = Area(canvas, "Maru_panel", -450, -40, 900, 660);
+        Ui.Label(grid, "Maru_heading", "Built-in circle pictures", 0, 286, 800, 56, 38, Ui.InkDim);
+        for (var n = 0; n < Gazou_select_script.PictureCount; n++)
+        {
+            var number = n;
+            var x = -300 + n % 4 * 200;
+            var y = 160 - n / 4 * 200;
+            var cell = Ui.Place(grid.CreateChild($"Maru{n}_button"), x, y, 180, 180);
+            var frame = cell.Add<Image>(i => { i.Color = Ui.Panel; i.CornerRadius = 22; i.Outline = Ui.PanelEdge; i.OutlineWidth = 3; });
+            cell.Add<Button>(b => b.Colors = ButtonColors.Default)
+                .OnClick(() => chooser.Push_maru_button(number), $"Push_maru_button({n})");
+            var texture = game.Assets.LoadPicture("maru" + n);
+            var picture = Ui.Place(cell.CreateChild("Picture"), 6, 6, 136, 136);
+            picture.Add<Image>(i =>
+            {
+                i.RaycastTarget = false;
+                if (texture != null) i.Sprite = Sprite.Whole(texture);
+                else { i.Color = Ui.PanelEdge; i.Round = true; }
+            });
+            Ui.Label(cell, "Number", (n + 1).ToString(), -70, -72, 40, 30, 24, Ui.InkDim);
+            chooser.Maru_frames[n] = frame;
+        }
+
+        var own = Area(canvas, "Own_panel", 480, -40, 820, 660);
+        chooser.Own_frame = own.Require<Image>();
+        Ui.Label(own, "Own_heading", "Your own picture", 0, 286, 760, 56, 38, Ui.InkDim);
+        Ui.Label(own, "Own_hint", "Type a file path or a web address and press Use,\nor drop a picture file on the window.",
+            0, 215, 760, 90, 30, Ui.Ink);
+        var field = Ui.Place(own.CreateChild("Path_input"), -150, 120, 460, 80);
+        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "/home/you/Pictures/cat.png");
+        Ui.Button(own, "Clear_button", "X", 140, 120, 80, 80, chooser.Push_Clear_button, TrainerLayout.BackColor, 40,
+            "Push_Clear_button");
+        Ui.Button(own, "Use_button", "Use", 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
+        Ui.Box(own, "Preview_frame", 0, -80, 300, 300, new Color(22, 26, 38), 16).Outline = Ui.PanelEdge;
+        Ui.Label(own, "Preview_hint", "preview", 0, -80, 280, 50, 30, Ui.PanelEdge);
+        var preview = Ui.Place(own.CreateChild("Own_preview"), 0, -80, 290, 290);
+        chooser.Own_preview = preview.Add<RawImage>(r => r.RaycastTarget = false);
+        preview.Hide();
+        chooser.Own_status = Ui.Label(own, "Own_status", "", 0, -280, 780, 76, 28, Ui.Ink);
+
+        BackButton(canvas, "< Settings", back);
+        return chooser;
+    }
+}
+
+/// <summary>The words of the trainer's menu screens: help balloons and explanation pages.</summary>
+public static class TrainerTexts
+{
+    public const string PointHelp =
+        "Start point: how far out from the middle the two pictures begin (0 % = side by side in the middle).\n" +
+        "End point: how far out they go (100 % = the edges of the screen).\n" +
+        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+
+    public const string TimeHelp =
+        "Training time: how long the exercise runs; the clock counts it down.\n" +
+        "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
+        "How it works: a short explanation of this exercise.";
+
+    public const string SpeedHelp =
+        "Speed: how fast the pictures swing between the start and end points.\n" +
+        "100 % is the usual pace. Start slowly and go faster as it gets easy.\n" +
+        "The step button sets how much - and + move the slider: ×1, ×5 or ×10.";
+
+    public const string SquatsTimeHelp =
+        "Training time: how long the exercise runs; set it on the previous screen (press < Points).\n" +
+        "Choose picture: the picture your eyes follow (shared by all three exercises).";
+
+    public const string RampHelp =
+        "Start speed: how fast the picture moves when the training starts.\n" +
+        "End speed: how fast it moves when the time is up; it speeds up (or slows down) steadily in between.\n" +
+        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+
+    public const string MovementTimeHelp =
+        "Training time: how long the picture moves; the clock counts it down.\n" +
+        "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
+        "How it works: a short explanation of this exercise.";
+
+    public const string PictureSubtitle = "The picture you choose is used by all three exercises.";
+
+    public const string StretchSubtitle = "Stretch (ストレッチ): slow and wide";
+    public const string SquatsSubtitle = "Squats (スクワット): back and forth";
+    public const string MovementSubtitle = "Movement (ムーブメント): follow it everywhere";
+
+    public const string StretchExplanation =
+        "Two pictures start side by side near the middle of the screen and slowly move apart, " +
+        "one to the left and one to the right, until they reach the end points. " +
+        "They take exactly the training time to get there.\n\n" +
+        "Keep your head still and follow the pictures with your eyes only. " +
+        "This gently stretches the muscles that turn your eyes outwards.\n\n" +
+        "Start begins the run, Pause holds it, Stop puts the pictures back at the start.\n" +
+        "Sit at a comfortable distance, and blink whenever you like.";
+
+    public const string SquatsExplanation =
+        "Two pictures swing apart to the end points and back together to the start points, " +
+        "again and again, at the speed you set, until the training time is up.\n\n" +
+        "Keep your head still and follow the pictures with your eyes only. " +
+        "Like squats for your legs, the repeated back and forth trains your eyes to move and settle quickly.\n\n" +
+        "Start begins the run, Pause holds it, Stop puts the pictures back at the start.\n" +
+        "If it feels tiring, lower the speed on the second setting screen.";
+
+    public const string MovementExplanation =
+        "One picture travels around the screen and turns whenever it reaches an edge. " +
+        "It starts at the start speed and speeds up steadily to the end speed by the time the clock reaches zero.\n\n" +
+        "Keep your head still and follow the picture with your eyes only, wherever it goes. " +
+        "This exercises your eyes in every direction, not only left and right.\n\n" +
+        "Start begins the run, Pause holds it, Stop puts the picture back in the middle.\n" +
+        "Choose a start speed you can follow easily; raise the end speed as you get used to it.";
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace App.Trainer;
+
+/// <summary>Number formatting and step sizes shared by the setting panels.</summary>
+internal static class PanelText
+{
+    /// <summary>A float in general number format, independent of the machine's culture (50, 12.5).</summary>
+    public static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The step a selector stands for: 1 → 10, 2 → 1, 3 → 5.</summary>
+    public static float Step(int select) => select switch { 1 => 10f, 2 => 1f, 3 => 5f, _ => 0f };
+
+    /// <summary>
+    /// Moves a step selector on (2 → 3 "×5", 3 → 1 "×10", 1 → 2 "×1") and writes the label;
+    /// any other value changes nothing.
+    /// </summary>
+    public static void NextStep(ref int select, Engine.UI.Text? label, string prefix)
+    {
+        string suffix;
+        switch (select)
+        {
+            case 2: select = 3; suffix = "×5"; break;
+            case 3: select = 1; suffix = "×10"; break;
+            case 1: select = 2; suffix = "×1"; break;
+            default: return;
+        }
+        if (label != null) label.Content = prefix + suffix;
+    }
+
+    /// <summary>A stored value that is no number at all is read as the default.</summary>
+    public static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
+
+    public static void Toggle(Engine.Node? balloon)
+    {
+        if (balloon == null) return;
+        balloon.SetShown(!balloon.ShownSelf);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using App.Tests.Support;
+using App.Trainer;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI;
+
+namespace App.Tests.Trainer;
+
+public class PicturesTests
+{
+    public static TheoryData<string> Screens => new() { "Gazou_setting_Scene", "Eye_squats_gazou_Scene", "Eye_movement_gazou_Scene" };
+
+    private static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
+
+    private static string TextOf(Game game, string name) => ControlDriver.FindControl(game, name)!.Require<Text>().Content;
+
+    private static HeadlessHost Open(string screen)
+    {
+        var host = AppHost.Start(screen, AppHost.TempPrefsPath());
+        host.RunFrames(1);
+        return host;
+    }
+
+    private static void TypeInto(HeadlessHost host, string field, string text)
+    {
+        ControlDriver.Click(host.Game, field);
+        host.Game.Keys.Type(text);
+        host.RunFrames(1);
+    }
+
+    /// <summary>Runs frames until the status line satisfies <paramref name="done"/>; pictures load on worker threads.</summary>
+    private static bool WaitForStatus(HeadlessHost host, Func<string, bool> done)
+    {
+        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < giveUp)
+        {
+            if (done(TextOf(host.Game, "Own_status"))) return true;
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Picking_a_circle_picture_stores_it_and_marks_it(string screen)
+    {
+        using var host = Open(screen);
+        var game = host.Game;
+        Assert.Equal("In use: circle picture 8", TextOf(game, "Now_text"));
+
+        ControlDriver.Click(game, "Maru3_button");
+        var disk = OnDisk(game);
+        Assert.Equal(3, disk.GetInt("STRETCH_MARU_IMAGE", -1));
+        Assert.Equal(1, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
+        Assert.Equal("In use: circle picture 4", TextOf(game, "Now_text"));
+        var chooser = game.FindByName("Gazou_select")!.Require<Gazou_select_script>();
+        Assert.Equal(Gazou_select_script.Chosen, chooser.Maru_frames[3]!.Color);
+        Assert.NotEqual(Gazou_select_script.Chosen, chooser.Maru_frames[7]!.Color);
+
+        host.RunFrames(1);
+        Assert.Equal(3, Master_script.instance!.Stretch_left_image_number);
+    }
+
+    [Fact]
+    public void A_typed_path_is_stored_switched_to_and_previewed()
+    {
+        var picture = Path.Combine(Path.GetDirectoryName(AppHost.TempPrefsPath())!, "own.png");
+        File.WriteAllBytes(picture, Png(6, 4));
+        using var host = Open("Gazou_setting_Scene");
+        var game = host.Game;
+
+        TypeInto(host, "Path_input", "  \"" + picture + "\" ");
+        ControlDriver.Click(game, "Use_button");
+
+        var disk = OnDisk(game);
+        Assert.Equal(picture, disk.GetString("STRETCH_GET_IMAGE"));
+        Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
+        Assert.Equal("In use: your own picture", TextOf(game, "Now_text"));
+        Assert.True(WaitForStatus(host, s => s.StartsWith("Picture loaded")), TextOf(game, "Own_status"));
+        var preview = ControlDriver.FindControl(game, "Own_preview")!;
+        Assert.True(preview.IsShown);
+        Assert.Equal((6, 4), (preview.Require<RawImage>().Texture!.Width, preview.Require<RawImage>().Texture!.Height));
+    }
+
+    [Fact]
+    public void A_path_that_cannot_be_loaded_is_kept_with_a_clear_message_and_the_exercise_still_runs()
+    {
+        var missing = Path.Combine(Path.GetDirectoryName(AppHost.TempPrefsPath())!, "nothing-here.png");
+        using var host = Open("Eye_movement_gazou_Scene");
+        var game = host.Game;
+
+        TypeInto(host, "Path_input", missing);
+        game.Keys.SetHeld(Engine.Input.Key.Enter, true); // Enter submits like the Use button
+        host.RunFrames(1);
+        game.Keys.SetHeld(Engine.Input.Key.Enter, false);
+
+        Assert.Equal(missing, OnDisk(game).GetString("STRETCH_GET_IMAGE"));
+        Assert.True(WaitForStatus(host, s => s.StartsWith("Can't load this picture: no such file")));
+
+        game.LoadScene("Eye_movement_training_Scene");
+        host.RunFrames(60);
+        Assert.Equal("Eye_movement_training_Scene", game.ActiveScene!.Name);
+        Assert.Equal(missing, Master_script.instance!.RawImage_Data_path);
+    }
+
+    [Fact]
+    public void A_dropped_file_becomes_the_own_picture_and_an_empty_path_is_refused()
+    {
+        using var host = Open("Eye_squats_gazou_Scene");
+        var game = host.Game;
+        ControlDriver.Click(game, "Use_button");
+        Assert.False(OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
+        Assert.StartsWith("Type the path", TextOf(game, "Own_status"));
+
+        game.Keys.Drop(["/tmp/dropped picture.jpg"]);
+        host.RunFrames(1);
+        var disk = OnDisk(game);
+        Assert.Equal("/tmp/dropped picture.jpg", disk.GetString("STRETCH_GET_IMAGE"));
+        Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
+        Assert.Equal("/tmp/dropped picture.jpg", ControlDriver.FindControl(game, "Path_input")!.Require<TextInput>().Value);
+    }
+
+    /// <summary>A small opaque RGBA picture file.</summary>
+    private static byte[] Png(int width, int height)
+    {
+        var raw = new MemoryStream();
+        for (var y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            for (var x = 0; x < width; x++) raw.Write([(byte)(x * 40), (byte)(y * 60), 200, 255]);
+        }
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
+
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var body = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(body, 0);
+        data.CopyTo(body, 4);
+        s.Write(body);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
+        s.Write(crc);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+}
