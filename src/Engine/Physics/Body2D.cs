@@ -6,31 +6,48 @@ public enum BodyKind
 {
     /// <summary>Moved by forces, impulses and contacts.</summary>
     Dynamic,
-    /// <summary>Moved by code (its node's position); still makes and reports contacts.</summary>
+    /// <summary>Moved by code (its node's position) or by a velocity it is given; pushed by nothing. Still makes and reports contacts.</summary>
     Kinematic,
-    /// <summary>Never moves.</summary>
+    /// <summary>Not simulated; follows its node when code moves it. Still makes and reports contacts.</summary>
     Static,
 }
 
 /// <summary>
 /// A 2D rigid body on its node. Units are the scene's units (canvas or world units); velocity is
-/// in units per second, an impulse changes velocity by impulse ÷ mass. A hidden node's body takes
-/// no part in the simulation.
+/// in units per second, an impulse changes velocity by impulse ÷ mass. A dynamic body writes its
+/// position (and rotation, unless fixed) to its node after each step; code may still place the
+/// node, and the body jumps there keeping its velocity. A hidden node's body takes no part in the
+/// simulation and ignores impulses. The body joins the simulation at the first physics step after
+/// all its node's components have started.
 /// </summary>
 public sealed class Body2D : Component
 {
     public BodyKind Kind = BodyKind.Dynamic;
+
+    /// <summary>Mass of a dynamic body, whatever its shapes; 0 or less counts as 1.</summary>
     public float Mass = 1f;
+
+    /// <summary>Multiplies the world's gravity for this body; 0 makes it float.</summary>
     public float GravityScale = 1f;
 
-    /// <summary>Linear drag: each second velocity is divided by (1 + drag × dt) per step.</summary>
+    /// <summary>Linear drag: each step divides velocity by (1 + drag × step length).</summary>
     public float LinearDrag;
+
+    /// <summary>The same for spin.</summary>
     public float AngularDrag = 0.05f;
+
+    /// <summary>Keeps the node's rotation: contacts never spin the body.</summary>
     public bool FixedRotation;
 
-    /// <summary>Continuous collision for fast bodies, so they don't tunnel through thin walls.</summary>
+    /// <summary>
+    /// Continuous collision against other dynamic bodies, for fast ones. Against static and
+    /// kinematic bodies every dynamic body has it already, so a fast one never tunnels through a
+    /// thin wall. Triggers are tested where each step leaves them.
+    /// </summary>
     public bool ContinuousCollision;
 
+    // Velocity and impulses given before the simulation body exists (while a scene is laid out,
+    // or before the node's components have started); applied when it is built.
     internal Vector2 PendingVelocity;
     internal bool VelocitySet;
     internal Vector2 PendingImpulse;
@@ -39,12 +56,21 @@ public sealed class Body2D : Component
     /// <summary>Velocity in units per second.</summary>
     public Vector2 Velocity
     {
-        get => Game.Physics.GetVelocity(this);
-        set => Game.Physics.SetVelocity(this, value);
+        get => Node?.Game is { } game ? game.Physics.GetVelocity(this) : PhysicsWorld.UnbuiltVelocity(this);
+        set
+        {
+            if (Node?.Game is { } game) game.Physics.SetVelocity(this, value);
+            else PhysicsWorld.SetUnbuiltVelocity(this, value);
+        }
     }
 
-    public void AddImpulse(Vector2 impulse) => Game.Physics.AddImpulse(this, impulse);
+    /// <summary>Changes velocity by <paramref name="impulse"/> ÷ <see cref="Mass"/> (units per second) at once.</summary>
+    public void AddImpulse(Vector2 impulse)
+    {
+        if (Node?.Game is { } game) game.Physics.AddImpulse(this, impulse);
+        else PendingImpulse += impulse;
+    }
 
     /// <summary>A force applied over the next physics step.</summary>
-    public void AddForce(Vector2 force) => Game.Physics.AddImpulse(this, force * Game.PhysicsStep);
+    public void AddForce(Vector2 force) => AddImpulse(force * Game.PhysicsStep);
 }

@@ -1,0 +1,76 @@
+using nkast.Aether.Physics2D.Dynamics;
+using SimVector = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// What the simulation keeps for one node: its body component (if any), its colliders, the
+/// simulation body built from them and the placement last exchanged with the node.
+/// </summary>
+internal sealed class PhysicsEntry
+{
+    public PhysicsEntry(Node node) => Node = node;
+
+    public readonly Node Node;
+    public Body2D? Settings;
+    public readonly List<ColliderSlot> Colliders = new();
+
+    /// <summary>The simulation body; null until first built.</summary>
+    public Body? Body;
+    public BodyType BuiltKind;
+
+    /// <summary>False while the body in the simulation predates the node's <see cref="Body2D"/>.</summary>
+    public bool BuiltWithSettings;
+
+    /// <summary>Position in the world's list of built entries, or -1 while not built.</summary>
+    public int Index = -1;
+    public bool AwaitingBuild;
+    public bool Forgotten;
+
+    /// <summary>The node's world placement (scene units, degrees) as last pushed into or read from the body.</summary>
+    public Vector2 LastPosition;
+    public float LastRotation;
+
+    /// <summary>Placed anew this step (moved by code, shown, built): its own overlaps need a fresh look.</summary>
+    public bool Moved;
+
+    /// <summary>
+    /// A dynamic body with only triggers: nothing pushes it, so this world moves it itself (the
+    /// simulation holds it as a static body placed every step) with this velocity, in metres a second.
+    /// </summary>
+    public bool Free;
+    public SimVector FreeVelocity;
+
+    public float BuiltMass = float.NaN;
+    public bool BuiltFixedRotation;
+
+    public bool IsDynamic => BuiltKind == BodyType.Dynamic;
+}
+
+/// <summary>One collider and the fixture built for it, with the values the fixture was built from.</summary>
+internal sealed class ColliderSlot
+{
+    public ColliderSlot(Collider2D collider, PhysicsEntry entry, int id)
+    {
+        Collider = collider;
+        Entry = entry;
+        Id = id;
+    }
+
+    public readonly Collider2D Collider;
+    public readonly PhysicsEntry Entry;
+    public readonly int Id;
+    public Fixture? Fixture;
+
+    // What the fixture was built from; a change rebuilds the body.
+    public bool BuiltEnabled;
+    public bool BuiltTrigger;
+    public Vector2 BuiltOffset;
+    public Vector2 BuiltExtent;
+    public Vector2 BuiltScale;
+
+    // Cheap to change in place.
+    public float BuiltFriction;
+    public float BuiltBounciness;
+}
