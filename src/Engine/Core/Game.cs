@@ -25,10 +25,13 @@ public sealed class Game : IDisposable
     private readonly List<(Node Node, double Due)> _timedRemovals = new();
     private string? _pendingLoad;
     private double _physicsAccumulator;
+    private readonly bool _rethrow;
+    private readonly HashSet<(Component, string)> _reportedFailures = new();
 
     public Game(GameOptions options)
     {
         Scenes = options.Scenes;
+        _rethrow = options.RethrowComponentErrors;
         Log = new DiagnosticLog(options.LogWriter, options.CaptureLog);
         Random = new Rng(options.Seed);
         Prefs = new PreferenceStore(options.PreferencesPath, Log);
@@ -93,7 +96,9 @@ public sealed class Game : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var c = _live[i];
-                if (c.Started && c.IsActive) c.OnPhysicsStep(PhysicsStep);
+                if (!c.Started || !c.IsActive) continue;
+                try { c.OnPhysicsStep(PhysicsStep); }
+                catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
             }
             Physics.Step(PhysicsStep);
             Clock.InPhysicsStep = false;
@@ -105,7 +110,9 @@ public sealed class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _live[i];
-            if (c.Started && c.IsActive) c.OnFrame(dt);
+            if (!c.Started || !c.IsActive) continue;
+            try { c.OnFrame(dt); }
+            catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
 
         Delayed.RunDue(Clock.Time);
@@ -129,7 +136,8 @@ public sealed class Game : IDisposable
             if (c.Removed || c.Started) continue;
             if (!c.Node.IsShown) continue; // started once shown again
             c.Started = true;
-            c.OnSceneStart();
+            try { c.OnSceneStart(); }
+            catch (Exception e) when (!_rethrow) { ReportFailure(c, "scene start", e); }
         }
         _pendingStart.RemoveAll(c => c.Started || c.Removed);
     }
@@ -295,15 +303,29 @@ public sealed class Game : IDisposable
         if (c.Created || c.Removed) return;
         c.Created = true;
         Physics.Notice(c);
-        c.OnCreate();
+        try { c.OnCreate(); }
+        catch (Exception e) when (!_rethrow) { ReportFailure(c, "create", e); }
         if (!c.Removed) _pendingStart.Add(c);
     }
 
     private void SafeCall(Component c, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { Log.Write($"[engine] {c.GetType().Name} on \"{c.Node.Name}\" failed: {e.Message}"); }
+        catch (Exception e) when (!_rethrow) { ReportFailure(c, "removal", e); }
     }
+
+    /// <summary>
+    /// A failing component must not stop the game: the failure is logged (once per component
+    /// and callback, so a fault in a per-frame step doesn't flood the log) and the frame goes on.
+    /// </summary>
+    internal void ReportFailure(Component c, string callback, Exception e)
+    {
+        if (!_reportedFailures.Add((c, callback))) return;
+        var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
+        Log.Write($"[engine] {c.GetType().Name} on \"{c.Node.Name}\" failed in its {callback}: {e.GetType().Name}: {e.Message} {at}");
+    }
+
+    internal bool RethrowComponentErrors => _rethrow;
 
     // ---- searches ----------------------------------------------------------
 

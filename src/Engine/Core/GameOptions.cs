@@ -17,4 +17,10 @@ public sealed class GameOptions
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public Audio.IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>
+    /// Tests set this so a failing component fails the test; the program leaves it off so a
+    /// faulty component is logged and the game keeps running.
+    /// </summary>
+    public bool RethrowComponentErrors { get; init; }
 }

@@ -43,8 +43,11 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> _nearKeys = new();
     private int _nextSlotId;
 
+    private readonly Game _game;
+
     internal PhysicsWorld(Game game)
     {
+        _game = game;
         _world = new World(SimVector.Zero); // gravity is applied per body, scaled
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.ContactFilter = SimulatesPair;
@@ -673,7 +676,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void Tell(Node node, Node other, bool trigger)
+    private void Tell(Node node, Node other, bool trigger)
     {
         var components = node.Components;
         var count = components.Count;
@@ -681,8 +684,15 @@ public sealed class PhysicsWorld
         {
             var c = components[i];
             if (!c.IsActive) continue;
-            if (trigger) c.OnTriggerBegin(other);
-            else c.OnCollisionBegin(other);
+            try
+            {
+                if (trigger) c.OnTriggerBegin(other);
+                else c.OnCollisionBegin(other);
+            }
+            catch (Exception e) when (!_game.RethrowComponentErrors)
+            {
+                _game.ReportFailure(c, trigger ? "trigger contact" : "collision contact", e);
+            }
         }
     }
 

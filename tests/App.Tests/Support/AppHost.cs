@@ -14,6 +14,7 @@ public static class AppHost
             Seed = seed,
             CaptureLog = true,
             PreferencesPath = prefsPath,
+            RethrowComponentErrors = true,
         }, frameTime);
         AppSetup.Prepare(host.Game);
         host.Start(scene);

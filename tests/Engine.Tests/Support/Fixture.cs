@@ -18,6 +18,7 @@ public static class Fixture
             Seed = 1234,
             CaptureLog = true,
             PreferencesPath = prefsPath,
+            RethrowComponentErrors = true,
         });
         if (scenes.Length > 0) host.Start(scenes[0].Name);
         return host;
