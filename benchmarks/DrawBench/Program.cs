@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Backends.Raylib;
+using Engine.Hosting;
+using Engine.UI;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace DrawBench;
+
+/// <summary>
+/// Frames per second for 1,000 world sprites and 200 UI texts drawn through the engine's raylib
+/// renderer, next to a bare raylib loop drawing the same quads and texts in the same window.
+/// Run under a display, e.g. `xvfb-run -a dotnet run -c Release --project benchmarks/DrawBench`.
+/// </summary>
+public static class Program
+{
+    public static int Sprites = 1000;
+    public static int Texts = 200;
+
+    public static int Main(string[] args)
+    {
+        var frames = ArgValue(args, "--frames", 300);
+        var warmup = ArgValue(args, "--warmup", 120);
+        var rounds = Math.Max(1, ArgValue(args, "--rounds", 3));
+        Sprites = ArgValue(args, "--sprites", Sprites);
+        Texts = ArgValue(args, "--texts", Texts);
+        var scene = new BenchScene();
+        var timer = new FrameTimer(warmup);
+        using var host = new RaylibHost(
+            new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, LogWriter = Console.Out },
+            new RaylibHostOptions { Title = "DrawBench", TargetFps = 0, FixedFrameTime = 1 / 60f, MaxFrames = warmup + frames, Script = timer });
+
+        // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
+        var ours = double.MaxValue;
+        var bare = double.MaxValue;
+        var bytes = 0.0;
+        for (var r = 0; r < rounds; r++)
+        {
+            timer.Reset();
+            host.Run(scene.Name);
+            timer.Stop(frames);
+            if (timer.Seconds < ours) { ours = timer.Seconds; bytes = timer.BytesPerFrame; }
+            var plain = BareLoop.Run(scene, warmup, frames);
+            bare = Math.Min(bare, plain);
+            Console.WriteLine($"round {r + 1}: engine {frames / timer.Seconds:F1} fps, bare raylib {frames / plain:F1} fps");
+        }
+
+        var oursFps = frames / ours;
+        var bareFps = frames / bare;
+        Console.WriteLine($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Sprites} sprites + {Texts} texts, best of {rounds} rounds of {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"engine renderer: {oursFps,8:F1} fps ({1000 * ours / frames:F2} ms/frame, {bytes:F0} bytes allocated per frame)");
+        Console.WriteLine($"bare raylib:     {bareFps,8:F1} fps ({1000 * bare / frames:F2} ms/frame)");
+        Console.WriteLine($"ratio engine/bare: {oursFps / bareFps:F2}");
+        return 0;
+    }
+
+    private static int ArgValue(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    /// <summary>Four 64x64 textures with different patterns, shared by the sprites.</summary>
+    public static Texture[] MakeTextures()
+    {
+        var all = new Texture[4];
+        for (var t = 0; t < all.Length; t++)
+        {
+            const int n = 64;
+            var px = new byte[n * n * 4];
+            for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var i = (y * n + x) * 4;
+                var on = ((x >> (2 + t)) + (y >> (2 + t))) % 2 == 0;
+                px[i] = (byte)(on ? 255 : 60 * t);
+                px[i + 1] = (byte)(on ? 120 + 40 * t : 40);
+                px[i + 2] = (byte)(x * 4);
+                px[i + 3] = 255;
+            }
+            all[t] = new Texture("bench" + t, n, n, px);
+        }
+        return all;
+    }
+}
+
+/// <summary>Where each sprite and text goes, shared by both loops so that they draw the same thing.</summary>
+public sealed class BenchScene : SceneDefinition
+{
+    public override string Name => "Bench";
+    public FrameTimer Timer = null!;
+    public readonly Vector2[] SpritePositions = new Vector2[Program.Sprites];
+    public readonly string[] TextContents = new string[Program.Texts];
+    public readonly Vector2[] TextPositions = new Vector2[Program.Texts];
+    public Texture[] Textures = Array.Empty<Texture>();
+
+    public BenchScene()
+    {
+        var rng = new Random(7);
+        for (var i = 0; i < Program.Sprites; i++)
+            SpritePositions[i] = new Vector2(rng.Next(40, 1040), rng.Next(40, 1880));
+        for (var i = 0; i < Program.Texts; i++)
+        {
+            TextContents[i] = i % 2 == 0 ? $"Label {i:000}" : $"ラベル{i:000}";
+            TextPositions[i] = new Vector2(-405 + (i % 4) * 270, 900 - (i / 4) * 36);
+        }
+    }
+
+    public override void Build(Node root, Game game)
+    {
+        Textures = Program.MakeTextures();
+        var sprites = new Node[Program.Sprites];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            var n = root.CreateChild("Sprite" + i);
+            n.Placement.LocalPosition = new Vector3(SpritePositions[i], 0);
+            n.Placement.Size = new Vector2(48, 48);
+            var texture = Textures[i % Textures.Length];
+            n.Add<SpriteRenderer>(r => r.Texture = texture);
+            sprites[i] = n;
+        }
+        root.Add<Spinner>(s => s.Targets = sprites);
+
+        var canvas = root.CreateChild("Canvas");
+        canvas.Add<UiCanvas>();
+        for (var i = 0; i < Program.Texts; i++)
+        {
+            var n = canvas.CreateChild("Text" + i);
+            n.Placement.LocalPosition = new Vector3(TextPositions[i], 0);
+            n.Placement.Size = new Vector2(260, 34);
+            var content = TextContents[i];
+            n.Add<Text>(t => { t.Content = content; t.FontSize = 30; });
+        }
+    }
+}
+
+/// <summary>Turns every sprite a little each frame, as the bare loop does.</summary>
+public sealed class Spinner : Component
+{
+    public Node[] Targets = Array.Empty<Node>();
+
+    protected override void OnFrame(float dt)
+    {
+        for (var i = 0; i < Targets.Length; i++) Targets[i].Placement.LocalRotation += 90 * dt * (1 + i % 3);
+    }
+}
+
+/// <summary>Starts timing before frame <c>start</c>; <see cref="Stop"/> ends it once the run has returned.</summary>
+public sealed class FrameTimer(int start) : IFrameScript
+{
+    private readonly Stopwatch _clock = new();
+    private long _bytesAtStart;
+    private int _frame;
+
+    public double Seconds { get; private set; }
+    public double BytesPerFrame { get; private set; }
+
+    public void Reset() => _frame = 0;
+
+    public void BeforeFrame(Game game)
+    {
+        if (_frame == start)
+        {
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _clock.Restart();
+        }
+        _frame++;
+    }
+
+    public void Stop(int frames)
+    {
+        _clock.Stop();
+        Seconds = _clock.Elapsed.TotalSeconds;
+        BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)frames;
+    }
+}
+
+/// <summary>The same quads and texts drawn straight through raylib, with no engine in between.</summary>
+public static class BareLoop
+{
+    public static unsafe double Run(BenchScene scene, int warmup, int frames)
+    {
+        var textures = new Raylib_cs.Texture2D[scene.Textures.Length];
+        for (var t = 0; t < textures.Length; t++)
+        {
+            var src = scene.Textures[t];
+            fixed (byte* p = src.Rgba)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = src.Width, Height = src.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                textures[t] = RL.LoadTextureFromImage(image);
+            }
+            RL.SetTextureFilter(textures[t], Raylib_cs.TextureFilter.Bilinear);
+        }
+        var codepoints = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var s in scene.TextContents) foreach (var r in s.EnumerateRunes()) codepoints.Add(r.Value);
+        var choice = FontLocator.Choose(null, _ => { });
+        var font = choice.IsBuiltIn ? RL.GetFontDefault() : RL.LoadFontEx(choice.Path!, 64, codepoints.ToArray(), codepoints.Count);
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+
+        var rotations = new float[Program.Sprites];
+        var clock = new Stopwatch();
+        for (var f = 0; f < warmup + frames; f++)
+        {
+            if (f == warmup) clock.Start();
+            var w = RL.GetScreenWidth();
+            var h = RL.GetScreenHeight();
+            var k = MathF.Min(w / 1080f, h / 1920f);
+            var ox = (w - 1080 * k) / 2;
+            var oy = (h - 1920 * k) / 2;
+            RL.BeginDrawing();
+            RL.ClearBackground(new RColor(18, 20, 28, 255));
+            for (var i = 0; i < rotations.Length; i++)
+            {
+                rotations[i] += 90 / 60f * (1 + i % 3);
+                var p = scene.SpritePositions[i];
+                var size = 48 * k;
+                var tex = textures[i % textures.Length];
+                RL.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, tex.Height),
+                    new Raylib_cs.Rectangle(ox + p.X * k, oy + (1920 - p.Y) * k, size, size),
+                    new Vector2(size / 2, size / 2), -rotations[i], RColor.White);
+            }
+            var fontSize = 30 * k;
+            for (var i = 0; i < Program.Texts; i++)
+            {
+                var p = scene.TextPositions[i];
+                var text = scene.TextContents[i];
+                var m = RL.MeasureTextEx(font, text, fontSize, 0);
+                RL.DrawTextEx(font, text, new Vector2(ox + (540 + p.X) * k - m.X / 2, oy + (960 - p.Y) * k - m.Y / 2), fontSize, 0, RColor.White);
+            }
+            RL.EndDrawing();
+        }
+        clock.Stop();
+        if (!choice.IsBuiltIn) RL.UnloadFont(font);
+        foreach (var t in textures) RL.UnloadTexture(t);
+        return clock.Elapsed.TotalSeconds;
+    }
+}

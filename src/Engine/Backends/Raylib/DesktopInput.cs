@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Turns the keyboard, the mouse (as a finger), a gamepad, typed characters and dropped files
+/// into the game's input, once per frame before the frame runs.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Other)[] Keys =
+    [
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
+        (Key.X, KeyboardKey.X, KeyboardKey.Null),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+    ];
+
+    private const float StickDeadZone = 0.5f;
+    private readonly bool[] _tapped = new bool[512];
+    private readonly List<int> _tappedKeys = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private Vector2 _lastMouseCanvas = new(float.NaN, float.NaN);
+
+    /// <summary>Reads this frame's input into the game. Typed characters are also handed to <paramref name="typed"/>.</summary>
+    public unsafe void Feed(Game game, CanvasView view, Action<int> typed)
+    {
+        var keys = game.Keys;
+
+        // Characters typed since the last frame go in before BeginFrame so that this frame sees them.
+        _typed.Clear();
+        Span<char> utf16 = stackalloc char[2];
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 32 || cp == 127 || !System.Text.Rune.IsValid(cp)) continue;
+            typed(cp);
+            var n = new System.Text.Rune(cp).EncodeToUtf16(utf16);
+            _typed.Append(utf16[..n]);
+        }
+        if (_typed.Length > 0) keys.Type(_typed.ToString());
+        keys.BeginFrame();
+
+        // A key pressed and released between two frames is down in neither; raylib's press
+        // queue still has it, and holding it for this one frame makes it a press for the game.
+        foreach (var k in _tappedKeys) _tapped[k] = false;
+        _tappedKeys.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if (k <= 0 || k >= _tapped.Length) continue;
+            _tapped[k] = true;
+            _tappedKeys.Add(k);
+        }
+
+        var pad = RL.IsGamepadAvailable(0);
+        foreach (var (key, main, other) in Keys)
+        {
+            var held = IsDown(main) || (other != KeyboardKey.Null && IsDown(other));
+            if (pad && !held) held = PadHolds(key);
+            keys.SetHeld(key, held);
+        }
+
+        if (RL.IsFileDropped())
+        {
+            var list = RL.LoadDroppedFiles();
+            var paths = new string[list.Count];
+            for (var i = 0; i < paths.Length; i++)
+                paths[i] = new string((sbyte*)list.Paths[i]);
+            RL.UnloadDroppedFiles(list);
+            keys.Drop(paths);
+        }
+
+        // The mouse moves the pointer only when it really moved (or the letterbox did), so a
+        // script's pointer is not dragged back to a mouse that sits still.
+        var canvas = view.ToCanvas(RL.GetMousePosition());
+        if (canvas != _lastMouseCanvas)
+        {
+            _lastMouseCanvas = canvas;
+            game.Pointer.MoveTo(canvas);
+        }
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            game.Pointer.MoveTo(canvas);
+            game.Pointer.Press();
+        }
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            game.Pointer.MoveTo(canvas);
+            game.Pointer.Release();
+        }
+    }
+
+    /// <summary>True when the key went down since the last frame, even if it is already up again.</summary>
+    public bool WasTapped(KeyboardKey key) => (int)key > 0 && (int)key < _tapped.Length && _tapped[(int)key];
+
+    private bool IsDown(KeyboardKey key) => RL.IsKeyDown(key) || WasTapped(key);
+
+    private static bool PadHolds(Key key) => key switch
+    {
+        Key.Left => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) < -StickDeadZone,
+        Key.Right => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) > StickDeadZone,
+        Key.Up => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) < -StickDeadZone,
+        Key.Down => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) > StickDeadZone,
+        Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        _ => false,
+    };
+}

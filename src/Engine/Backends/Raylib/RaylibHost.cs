@@ -1,0 +1,202 @@
+using Engine.Audio;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window through raylib: a resizable window that letterboxes the
+/// current scene's canvas, the user's input, sound when there is a device, and screenshots.
+/// Each frame: input, then the script, then the game's frame, then drawing.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private const int ShortSide = 540;
+    private const int LongSide = 960;
+
+    private readonly RaylibHostOptions _options;
+    private readonly SceneRenderer _renderer;
+    private readonly DesktopInput _input = new();
+    private readonly List<string> _screenshots = new();
+    private readonly Action<int> _typed;
+    private bool _userSized;
+    private (int W, int H) _expectedSize;
+    private bool _disposed;
+
+    /// <summary>Opens the window and the audio device, then creates the game.</summary>
+    /// <param name="options">The game's options; the audio device is the host's own unless the caller gave one.</param>
+    public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
+    {
+        _options = hostOptions;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = WindowSizeFor(CanvasShape.Portrait);
+        RL.InitWindow(w, h, hostOptions.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
+        _expectedSize = (w, h);
+        RL.SetWindowMinSize(120, 120);
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
+
+        try
+        {
+            var device = options.AudioDevice ?? new RaylibAudioDevice(options.ContentRoot);
+            Game = new Game(new GameOptions
+            {
+                Scenes = options.Scenes,
+                Seed = options.Seed,
+                PreferencesPath = options.PreferencesPath,
+                LogWriter = options.LogWriter,
+                CaptureLog = options.CaptureLog,
+                ContentRoot = options.ContentRoot,
+                AudioDevice = device,
+                RethrowComponentErrors = options.RethrowComponentErrors,
+            });
+            if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = Game.Log.Write;
+
+            var font = FontLocator.Choose(hostOptions.FontPath, Game.Log.Write);
+            Game.Log.Write(GlyphAtlas.Describe(font));
+            _renderer = new SceneRenderer(Game, new GlyphAtlas(font, Game.Log.Write));
+            _typed = _renderer.Atlas.Require;
+            Game.ActiveSceneChanged += OnSceneChanged;
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+    }
+
+    public Game Game { get; }
+
+    /// <summary>How many frames the last <see cref="Run"/> drew.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    /// <summary>Loads <paramref name="firstScene"/> and runs until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <returns>The exit code, 0.</returns>
+    public int Run(string firstScene)
+    {
+        Game.LoadSceneNow(firstScene);
+        FramesRun = 0;
+        var finalShotTaken = false;
+        while (!RL.WindowShouldClose() && !Game.QuitRequested)
+        {
+            if (_options.MaxFrames is int max && FramesRun >= max) break;
+            NoticeUserResize();
+            _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
+            WindowKeys();
+            _options.Script?.BeforeFrame(Game);
+
+            var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
+            Game.RunFrame(dt);
+
+            FramesRun++;
+            var last = Game.QuitRequested || (_options.MaxFrames is int m && FramesRun >= m);
+            if (last && _options.ScreenshotPath != null)
+            {
+                _screenshots.Add(_options.ScreenshotPath);
+                finalShotTaken = true;
+            }
+            DrawFrame();
+            Game.Keys.EndFrame();
+        }
+        if (_options.ScreenshotPath != null && !finalShotTaken)
+        {
+            // The run ended before a frame it knew to be its last (the window was closed): draw the state again to capture it.
+            _screenshots.Add(_options.ScreenshotPath);
+            DrawFrame();
+        }
+        Game.Log.Flush();
+        return 0;
+    }
+
+    private void DrawFrame()
+    {
+        RL.BeginDrawing();
+        _renderer.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_screenshots.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive(); // the back buffer must hold the whole frame before it is read
+            foreach (var path in _screenshots) WriteScreenshot(path);
+            _screenshots.Clear();
+        }
+        RL.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Game.Log.Write($"[screen] cannot create the folder for screenshot {path}: {e.Message}");
+            return;
+        }
+        var image = RL.LoadImageFromScreen();
+        var ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        Game.Log.Write(ok ? $"[screen] screenshot written to {path}" : $"[screen] could not write screenshot {path}");
+    }
+
+    // ---- the window --------------------------------------------------------
+
+    private void WindowKeys()
+    {
+        if (_input.WasTapped(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+            Game.Log.Write(IsFullscreen ? "[screen] fullscreen" : "[screen] windowed");
+        }
+        if (_input.WasTapped(KeyboardKey.F12))
+            RequestScreenshot(Path.Combine(_options.ScreenshotFolder, $"Suite-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    private void NoticeUserResize()
+    {
+        if (!RL.IsWindowResized() || IsFullscreen) return;
+        var size = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (size != _expectedSize) _userSized = true;
+    }
+
+    // The window follows the scene's orientation until the user sizes it or goes fullscreen.
+    private void OnSceneChanged(Scene? previous, Scene scene)
+    {
+        if (_userSized || IsFullscreen) return;
+        var wanted = WindowSizeFor(scene.Canvas);
+        if (wanted == (RL.GetScreenWidth(), RL.GetScreenHeight())) return;
+        _expectedSize = wanted;
+        RL.SetWindowSize(wanted.W, wanted.H);
+    }
+
+    /// <summary>540x960 for portrait canvases, 960x540 for landscape, shrunk on a monitor too small for that.</summary>
+    private static (int W, int H) WindowSizeFor(CanvasShape canvas)
+    {
+        var (w, h) = canvas.IsPortrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
+        if (!RL.IsWindowReady()) return (w, h);
+        var monitor = RL.GetCurrentMonitor();
+        float mw = RL.GetMonitorWidth(monitor);
+        float mh = RL.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return (w, h);
+        var k = MathF.Min(mw / w, mh / h);
+        return ((int)(w * k), (int)(h * k));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Game.ActiveSceneChanged -= OnSceneChanged;
+        Game.Dispose(); // closes the audio device with the game's audio system
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,30 @@
+using Engine.Hosting;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>How the desktop host runs: window title, frame timing, screenshots and the font.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Suite";
+
+    /// <summary>Seconds each frame advances the game by; null uses the real frame time, clamped to 0.1 s.</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Stops the run after this many frames.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>When set, the last frame is written to this PNG file when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 writes screenshots.</summary>
+    public string ScreenshotFolder { get; init; } = DesktopFolders.Screenshots();
+
+    /// <summary>A font file to use instead of the one found through fontconfig (SUITE_FONT does the same).</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Input fed before each frame, after the user's; what it does wins.</summary>
+    public IFrameScript? Script { get; init; }
+
+    /// <summary>Frames per second the loop aims at; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+}
