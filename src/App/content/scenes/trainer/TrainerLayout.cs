@@ -76,7 +76,7 @@ public static class TrainerLayout
             on.StepName);
         var stepText = Caption(step, prefix + "_bairitu_text");
         stepText.Color = Ui.Ink;
-        Ui.Button(area, prefix + "_minus_button", "-", -495, y - 52, 96, 96, on.Minus, Ui.Accent, 64, on.MinusName);
+        Ui.Button(area, prefix + "_minus_button", "\u2212", -495, y - 52, 96, 96, on.Minus, Ui.Accent, 64, on.MinusName);
         var slider = Ui.Slider(area, sliderName, 0, y - 52, 780, direction, fill);
         slider.Min = 0;
         slider.Max = max;
@@ -217,7 +217,7 @@ public static class TrainerLayout
         var hint = chooser.Add<Hint_Push_script>();
         Ui.Label(chooser, "Time_heading", "Training time", -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(chooser, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
-        Ui.Button(chooser, "Time_minus_button", "-", -190, 170, 96, 96, time.Push_time_minus_button, Ui.Accent, 64,
+        Ui.Button(chooser, "Time_minus_button", "\u2212", -190, 170, 96, 96, time.Push_time_minus_button, Ui.Accent, 64,
             "Push_time_minus_button");
         time.Time_text = Ui.Label(chooser, "Time_text", Training_time_set_script.Format(defaultTime), 0, 170, 260, 100, 80);
         Ui.Button(chooser, "Time_plus_button", "+", 190, 170, 96, 96, time.Push_time_plus_button, Ui.Accent, 64,
