@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Tweens;
 
 namespace EngineBench;
 
@@ -57,15 +56,8 @@ internal sealed class Bouncer : Component
     }
 }
 
-/// <summary>Moves back and forth for ever, one tween at a time.</summary>
+/// <summary>Runs one long move for the whole measurement, so the frame cost is that of running tweens, not of starting them.</summary>
 internal sealed class Tweener : Component
 {
-    private Tween? _tween;
-    private bool _out;
-    protected override void OnFrame(float dt)
-    {
-        if (_tween != null && !_tween.IsComplete) return;
-        _out = !_out;
-        _tween = Game.Tweens.MoveLocal(Node, new Vector3(_out ? 200 : -200, 0, 0), 0.75f);
-    }
+    protected override void OnSceneStart() => Game.Tweens.MoveLocal(Node, new Vector3(200, 0, 0), 3600f);
 }
