@@ -73,7 +73,7 @@ public sealed class Game : IDisposable
     public void Quit() => QuitRequested = true;
 
     internal NodeIndex Index { get; } = new();
-    internal IReadOnlyList<Component> LiveComponents => _live;
+    internal List<Component> LiveComponents => _live;
 
     // ---- the frame -------------------------------------------------------
 

@@ -110,8 +110,9 @@ public sealed class PointerRouter
             if (_focused.Node.IsRemoved) _focused = null;
             else FeedText(_focused);
         }
-        foreach (var c in _game.LiveComponents)
-            if (c is Button b && b.Created && !b.Removed) b.UpdateTint(dt);
+        var live = _game.LiveComponents;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i] is Button b && b.Created && !b.Removed) b.UpdateTint(dt);
     }
 
     private void FeedText(TextInput input)
