@@ -1,0 +1,206 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SimVector = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Engine.Physics;
+
+/// <summary>Turning a node's body and colliders into simulation bodies and fixtures.</summary>
+public sealed partial class PhysicsWorld
+{
+    // ---- building ----------------------------------------------------------
+
+    private static BodyType KindOf(PhysicsEntry entry) => entry.Settings?.Kind switch
+    {
+        null => BodyType.Static,
+        BodyKind.Dynamic => BodyType.Dynamic,
+        BodyKind.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Static,
+    };
+
+    /// <summary>Builds (or rebuilds) the simulation body of a node from its components.</summary>
+    private void Build(PhysicsEntry entry)
+    {
+        var node = entry.Node;
+        var old = entry.Body;
+        var keepVelocity = SimVector.Zero;
+        var keepSpin = 0f;
+        if (old != null)
+        {
+            keepVelocity = entry.Free ? entry.FreeVelocity : old.LinearVelocity;
+            keepSpin = entry.Free ? 0 : old.AngularVelocity;
+            _world.Remove(old);
+            foreach (var slot in entry.Colliders) slot.Fixture = null;
+        }
+
+        var world = node.WorldPosition;
+        var position = new Vector2(world.X, world.Y);
+        var rotation = node.WorldRotation;
+        var kind = KindOf(entry);
+        var free = kind == BodyType.Dynamic && HasOnlyTriggers(entry);
+        var sim = _world.CreateBody(ToSim(position), rotation * RadiansPerDegree, free ? BodyType.Static : kind);
+        sim.Tag = entry;
+        sim.SleepingAllowed = false; // a sleeping body stops reporting contacts
+        entry.Body = sim;
+        entry.BuiltKind = kind;
+        entry.Free = free;
+        entry.FreeVelocity = SimVector.Zero;
+        entry.LastPosition = position;
+        entry.LastRotation = rotation;
+        entry.Moved = true;
+
+        var scale = Abs(node.WorldScale);
+        foreach (var slot in entry.Colliders) BuildFixture(slot, sim, scale);
+
+        var settings = entry.Settings;
+        if (settings != null)
+        {
+            sim.IsBullet = settings.ContinuousCollision;
+            if (kind == BodyType.Dynamic && !free) ApplyMass(entry);
+        }
+        sim.Enabled = node.IsShown;
+
+        entry.BuiltWithSettings = settings != null;
+        if (settings != null && (settings.VelocitySet || settings.PendingImpulse != Vector2.Zero))
+        {
+            if (settings.VelocitySet) keepVelocity = ToSim(settings.PendingVelocity);
+            if (kind == BodyType.Dynamic && sim.Enabled)
+                keepVelocity += ToSim(settings.PendingImpulse) / EffectiveMass(settings);
+            settings.VelocitySet = false;
+            settings.PendingVelocity = Vector2.Zero;
+            settings.PendingImpulse = Vector2.Zero;
+        }
+        if (free) entry.FreeVelocity = keepVelocity;
+        else
+        {
+            sim.LinearVelocity = keepVelocity;
+            sim.AngularVelocity = keepSpin;
+        }
+
+        if (entry.Index < 0)
+        {
+            entry.Index = _entries.Count;
+            _entries.Add(entry);
+        }
+    }
+
+    private void BuildFixture(ColliderSlot slot, Body sim, Vector2 scale)
+    {
+        var c = slot.Collider;
+        slot.BuiltEnabled = IsLive(c);
+        slot.BuiltTrigger = c.IsTrigger;
+        slot.BuiltOffset = c.Offset;
+        slot.BuiltScale = scale;
+        slot.BuiltExtent = ExtentOf(c);
+        slot.BuiltFriction = c.Friction;
+        slot.BuiltBounciness = c.Bounciness;
+        slot.Fixture = null;
+        if (!slot.BuiltEnabled) return;
+
+        var offset = ToSim(c.Offset * scale);
+        Fixture fixture;
+        switch (c)
+        {
+            case CircleCollider2D circle:
+                var radius = MathF.Max(circle.Radius * MathF.Max(scale.X, scale.Y), MinExtent);
+                fixture = sim.CreateCircle(radius / UnitsPerMetre, 1f, offset);
+                break;
+            case BoxCollider2D:
+                var size = slot.BuiltExtent * scale;
+                fixture = sim.CreateRectangle(
+                    MathF.Max(size.X, MinExtent) / UnitsPerMetre,
+                    MathF.Max(size.Y, MinExtent) / UnitsPerMetre, 1f, offset);
+                break;
+            default:
+                return;
+        }
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+        fixture.Tag = slot;
+        slot.Fixture = fixture;
+    }
+
+    private static bool IsLive(Collider2D c) => c.Enabled && c.Created && !c.Removed;
+
+    private static bool HasOnlyTriggers(PhysicsEntry entry)
+    {
+        foreach (var slot in entry.Colliders)
+            if (IsLive(slot.Collider) && !slot.Collider.IsTrigger) return false;
+        return true;
+    }
+
+    /// <summary>The collider's own size: a circle's radius, a box's size (the node's box when zero).</summary>
+    private static Vector2 ExtentOf(Collider2D c) => c switch
+    {
+        CircleCollider2D circle => new Vector2(circle.Radius, 0),
+        BoxCollider2D box => box.Size == Vector2.Zero ? box.Node.Placement.Size : box.Size,
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>
+    /// Sets the body's mass to <see cref="Body2D.Mass"/>, keeping the shapes' distribution for its
+    /// rotational inertia.
+    /// </summary>
+    private static void ApplyMass(PhysicsEntry entry)
+    {
+        var settings = entry.Settings!;
+        var sim = entry.Body!;
+        sim.FixedRotation = settings.FixedRotation;
+        sim.ResetMassData();
+        var shapeMass = sim.Mass;
+        var shapeInertia = sim.Inertia;
+        var mass = EffectiveMass(settings);
+        sim.Mass = mass;
+        if (!settings.FixedRotation && shapeInertia > 0) sim.Inertia = shapeInertia * mass / shapeMass;
+        entry.BuiltMass = settings.Mass;
+        entry.BuiltFixedRotation = settings.FixedRotation;
+    }
+
+    /// <summary>True when a change to the node's colliders, scale or body kind needs a new simulation body.</summary>
+    private static bool NeedsRebuild(PhysicsEntry entry)
+    {
+        if (KindOf(entry) != entry.BuiltKind) return true;
+        var colliders = entry.Colliders;
+        if (colliders.Count == 0) return false;
+        var scale = Abs(entry.Node.WorldScale);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var slot = colliders[i];
+            var c = slot.Collider;
+            var live = IsLive(c);
+            if (live != slot.BuiltEnabled) return true;
+            if (!live) continue;
+            if (c.IsTrigger != slot.BuiltTrigger || c.Offset != slot.BuiltOffset
+                || scale != slot.BuiltScale || ExtentOf(c) != slot.BuiltExtent) return true;
+            if (slot.Fixture != null)
+            {
+                if (c.Friction != slot.BuiltFriction) slot.Fixture.Friction = slot.BuiltFriction = c.Friction;
+                if (c.Bounciness != slot.BuiltBounciness) slot.Fixture.Restitution = slot.BuiltBounciness = c.Bounciness;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Copies the body's tunable values that need no rebuild.</summary>
+    private static void ApplySettings(PhysicsEntry entry, float dt)
+    {
+        var settings = entry.Settings;
+        if (settings == null) return;
+        var sim = entry.Body!;
+        if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
+        if (!entry.IsDynamic || entry.Free) return;
+        sim.LinearDamping = DampingFor(settings.LinearDrag, dt);
+        sim.AngularDamping = DampingFor(settings.AngularDrag, dt);
+        if (settings.Mass != entry.BuiltMass || settings.FixedRotation != entry.BuiltFixedRotation) ApplyMass(entry);
+    }
+
+    /// <summary>
+    /// The simulation scales velocity by (1 − dt × damping) each step; this damping makes that
+    /// factor 1 ÷ (1 + dt × drag).
+    /// </summary>
+    private static float DampingFor(float drag, float dt) => drag <= 0 ? 0 : drag / (1f + drag * dt);
+}

@@ -1,0 +1,177 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SimVector = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Engine.Physics;
+
+/// <summary>Finding begun contacts and delivering them to both nodes after the step.</summary>
+public sealed partial class PhysicsWorld
+{
+    // ---- contacts ------------------------------------------------------------
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is ColliderSlot a && contact.FixtureB.Tag is ColliderSlot b)
+            _contacts.Add(new ContactNote(a.Collider, b.Collider, Trigger: false));
+        return true;
+    }
+
+    // The simulation only pairs two solid colliders, one of them on a dynamic body: those push
+    // each other. Every other pair is an overlap test of this world's own (see UpdateOverlaps).
+    private static bool SimulatesPair(Fixture a, Fixture b) =>
+        a.Tag is ColliderSlot { BuiltTrigger: false } && b.Tag is ColliderSlot { BuiltTrigger: false };
+
+    /// <summary>An overlap this world tracks itself rather than the simulation.</summary>
+    private static bool IsOverlapPair(ColliderSlot a, ColliderSlot b) =>
+        a.BuiltTrigger || b.BuiltTrigger || (!a.Entry.IsDynamic && !b.Entry.IsDynamic);
+
+    /// <summary>
+    /// The broad phase reports colliders whose boxes come near each other. The pairs the
+    /// simulation won't take (see <see cref="SimulatesPair"/>) are kept here while near.
+    /// </summary>
+    private void OnProxyPair(int proxyA, int proxyB)
+    {
+        var broadPhase = _world.ContactManager.BroadPhase;
+        if (broadPhase.GetProxy(proxyA).Fixture.Tag is not ColliderSlot a
+            || broadPhase.GetProxy(proxyB).Fixture.Tag is not ColliderSlot b) return;
+        if (a.Entry == b.Entry || !IsOverlapPair(a, b)) return;
+        if (!_nearKeys.Add(PairKey(a.Id, b.Id))) return;
+        _near.Add(new Proximity(a, b) { Fresh = true });
+    }
+
+    /// <summary>
+    /// Trigger contacts, and contacts between two non-dynamic bodies (a code-moved enemy or block
+    /// against a static wall), which the simulation never makes: after each step every near pair
+    /// with a side that moved is tested exactly; it begins a contact when it starts to overlap
+    /// and is let go once the two are no longer near. No allocation, unlike the simulation's sensors.
+    /// </summary>
+    private void UpdateOverlaps()
+    {
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (var i = 0; i < _near.Count;)
+        {
+            var pair = _near[i];
+            if (!pair.Fresh && !pair.A.Entry.Moved && !pair.B.Entry.Moved)
+            {
+                i++;
+                continue;
+            }
+            var fa = pair.A.Fixture;
+            var fb = pair.B.Fixture;
+            if (fa == null || fb == null || fa.ProxyCount == 0 || fb.ProxyCount == 0 || !IsOverlapPair(pair.A, pair.B)
+                || !broadPhase.TestOverlap(fa.Proxies[0].ProxyId, fb.Proxies[0].ProxyId))
+            {
+                RemoveNearAt(i);
+                continue;
+            }
+            var touching = Overlapping(pair.A, pair.B);
+            if (touching && !pair.Touching)
+                _contacts.Add(new ContactNote(pair.A.Collider, pair.B.Collider, pair.A.BuiltTrigger || pair.B.BuiltTrigger));
+            pair.Touching = touching;
+            pair.Fresh = false;
+            _near[i] = pair;
+            i++;
+        }
+        for (var i = 0; i < _entries.Count; i++) _entries[i].Moved = false;
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool Overlapping(ColliderSlot a, ColliderSlot b)
+    {
+        var fa = a.Fixture;
+        var fb = b.Fixture;
+        var simA = a.Entry.Body;
+        var simB = b.Entry.Body;
+        if (fa == null || fb == null || simA == null || simB == null || !simA.Enabled || !simB.Enabled) return false;
+        simA.GetTransform(out var xfA);
+        simB.GetTransform(out var xfB);
+        var manifold = default(Manifold);
+        switch (fa.Shape, fb.Shape)
+        {
+            case (CircleShape ca, CircleShape cb):
+                AetherCollision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB);
+                break;
+            case (PolygonShape pa, CircleShape cb):
+                AetherCollision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB);
+                break;
+            case (CircleShape ca, PolygonShape pb):
+                AetherCollision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA);
+                break;
+            case (PolygonShape pa, PolygonShape pb):
+                AetherCollision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB);
+                break;
+        }
+        return manifold.PointCount > 0;
+    }
+
+    private void DropOverlaps(PhysicsEntry entry)
+    {
+        for (var i = _near.Count - 1; i >= 0; i--)
+        {
+            var pair = _near[i];
+            if (pair.A.Entry == entry || pair.B.Entry == entry) RemoveNearAt(i);
+        }
+    }
+
+    private void RemoveNearAt(int i)
+    {
+        var pair = _near[i];
+        _nearKeys.Remove(PairKey(pair.A.Id, pair.B.Id));
+        _near[i] = _near[^1];
+        _near.RemoveAt(_near.Count - 1);
+    }
+
+    /// <summary>
+    /// Runs the begin-callbacks of this step's contacts on both nodes. A node already removed
+    /// neither hears nor causes a contact; one only queued for removal still does both.
+    /// </summary>
+    private void Deliver()
+    {
+        if (_contacts.Count == 0) return;
+        // Delivered from a copy: nothing a callback does can touch the list being walked.
+        _delivering.AddRange(_contacts);
+        _contacts.Clear();
+        try
+        {
+            for (var i = 0; i < _delivering.Count; i++)
+            {
+                var note = _delivering[i];
+                var a = note.A.Node;
+                var b = note.B.Node;
+                if (a.IsRemoved || b.IsRemoved) continue;
+                Tell(a, b, note.Trigger);
+                if (!b.IsRemoved) Tell(b, a, note.Trigger);
+            }
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
+    }
+
+    private void Tell(Node node, Node other, bool trigger)
+    {
+        var components = node.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActive) continue;
+            try
+            {
+                if (trigger) c.OnTriggerBegin(other);
+                else c.OnCollisionBegin(other);
+            }
+            catch (Exception e) when (!_game.RethrowComponentErrors)
+            {
+                _game.ReportFailure(c, trigger ? "trigger contact" : "collision contact", e);
+            }
+        }
+    }
+}

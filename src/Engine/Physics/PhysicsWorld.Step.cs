@@ -1,0 +1,172 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SimVector = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Engine.Physics;
+
+/// <summary>The physics step: placing code-moved bodies, simulating, writing dynamic bodies back.</summary>
+public sealed partial class PhysicsWorld
+{
+    // ---- the step ----------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        BuildAwaiting();
+
+        var anyPlaced = false;
+        var gravity = ToSim(Gravity);
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            var sim = entry.Body!;
+            var shown = entry.Node.IsShown;
+            if (shown != sim.Enabled)
+            {
+                sim.Enabled = shown;
+                if (!shown)
+                {
+                    DropOverlaps(entry);
+                    continue;
+                }
+                entry.Moved = true;
+                anyPlaced = true;
+            }
+            if (!shown) continue;
+
+            if (NeedsRebuild(entry))
+            {
+                Build(entry);
+                sim = entry.Body!;
+                anyPlaced = true;
+            }
+            else ApplySettings(entry, dt);
+
+            var world = entry.Node.WorldPosition;
+            var position = new Vector2(world.X, world.Y);
+            var rotation = entry.Node.WorldRotation;
+            if (position != entry.LastPosition || rotation != entry.LastRotation)
+            {
+                var p = ToSim(position);
+                sim.SetTransformIgnoreContacts(ref p, rotation * RadiansPerDegree);
+                entry.LastPosition = position;
+                entry.LastRotation = rotation;
+                entry.Moved = true;
+                anyPlaced = true;
+            }
+
+            if (entry.Free) MoveFree(entry, sim, gravity, dt);
+            else if (entry.IsDynamic)
+            {
+                var scale = entry.Settings?.GravityScale ?? 1f;
+                if (scale != 0 && gravity != SimVector.Zero)
+                {
+                    var force = gravity * (scale * sim.Mass);
+                    sim.ApplyForce(ref force);
+                }
+            }
+        }
+        if (anyPlaced) _probe.SetTransform(SimVector.Zero, 0);
+
+        _world.Step(dt);
+
+        WriteBack();
+        UpdateOverlaps();
+        Deliver();
+    }
+
+    /// <summary>
+    /// Moves a body that only has triggers: nothing can push or spin it, so it is integrated here
+    /// the way the simulation would (gravity, then drag, at most 2 m a step) and placed, which
+    /// spares the solver a body.
+    /// </summary>
+    private static void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt)
+    {
+        var settings = entry.Settings!;
+        var v = entry.FreeVelocity + gravity * (settings.GravityScale * dt);
+        if (settings.LinearDrag > 0) v *= 1f / (1f + settings.LinearDrag * dt);
+        var travel = v * dt;
+        var squared = travel.LengthSquared();
+        if (squared > MaxTravelSquared) v *= MaxTravel / MathF.Sqrt(squared);
+        entry.FreeVelocity = v;
+        if (v == SimVector.Zero) return;
+        var p = sim.Position + v * dt;
+        sim.SetTransformIgnoreContacts(ref p, sim.Rotation);
+    }
+
+    private void BuildAwaiting()
+    {
+        if (_awaiting.Count == 0) return;
+        var kept = 0;
+        for (var i = 0; i < _awaiting.Count; i++)
+        {
+            var entry = _awaiting[i];
+            if (entry.Forgotten) continue;
+            if (!IsReady(entry.Node))
+            {
+                _awaiting[kept++] = entry;
+                continue;
+            }
+            entry.AwaitingBuild = false;
+            Build(entry);
+        }
+        _awaiting.RemoveRange(kept, _awaiting.Count - kept);
+    }
+
+    /// <summary>
+    /// A node takes part once all its components have started, so that no contact reaches a
+    /// component before its scene-start hook has set it up.
+    /// </summary>
+    private static bool IsReady(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Created && !c.Started && !c.Removed) return false;
+        }
+        return true;
+    }
+
+    private void WriteBack()
+    {
+        var unitsPerMetre = UnitsPerMetre;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            var sim = entry.Body!;
+            if (!sim.Enabled) continue;
+
+            var kinematicMoving = entry.BuiltKind == BodyType.Kinematic
+                && (sim.LinearVelocity != SimVector.Zero || sim.AngularVelocity != 0);
+            if (entry.IsDynamic || kinematicMoving)
+            {
+                var node = entry.Node;
+                var p = sim.Position;
+                var position = new Vector2(p.X * unitsPerMetre, p.Y * unitsPerMetre);
+                if (position != entry.LastPosition)
+                {
+                    var z = node.WorldPosition.Z;
+                    node.WorldPosition = new Vector3(position.X, position.Y, z);
+                    var back = node.WorldPosition;
+                    entry.LastPosition = new Vector2(back.X, back.Y);
+                    entry.Moved = true;
+                }
+                if (!(entry.Settings?.FixedRotation ?? false))
+                {
+                    var degrees = sim.Rotation / RadiansPerDegree;
+                    if (degrees != entry.LastRotation)
+                    {
+                        node.Placement.LocalRotation = degrees - (node.Parent?.WorldRotation ?? 0f);
+                        entry.LastRotation = node.WorldRotation;
+                        entry.Moved = true;
+                    }
+                }
+            }
+        }
+    }
+}
