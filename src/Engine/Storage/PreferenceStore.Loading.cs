@@ -143,8 +143,4 @@ public sealed partial class PreferenceStore
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
-
-    private enum ValueType : byte { Int, Float, Text }
-
-    private readonly record struct Value(ValueType Type, int Int, float Float, string? Text);
 }

@@ -138,4 +138,8 @@ public sealed partial class PreferenceStore
         _values[key] = value;
         HasUnsavedChanges = true;
     }
+
+    private enum ValueType : byte { Int, Float, Text }
+
+    private readonly record struct Value(ValueType Type, int Int, float Float, string? Text);
 }
