@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>Spawning, removal, and the creation of components as their nodes appear.</summary>
+public sealed partial class Game
+{
+    // ---- spawning and removal ----------------------------------------------
+
+    public Node Spawn(Template template, Vector3 position, float rotationDegrees = 0, Node? parent = null)
+    {
+        var node = template.Build();
+        node.Placement.LocalPosition = position;
+        node.Placement.LocalRotation = rotationDegrees;
+        var under = parent ?? ActiveScene?.Root ?? PersistentRoot;
+        under.AddChild(node);
+        return node;
+    }
+
+    /// <summary>Removes a node (and its children) at the end of this frame, or after a delay in game seconds.</summary>
+    public void Remove(Node node, float delaySeconds = 0)
+    {
+        if (node.IsRemoved) return;
+        if (delaySeconds > 0)
+        {
+            _timedRemovals.Add((node, Clock.Time + delaySeconds));
+            return;
+        }
+        if (node.IsRemoving) return;
+        node.IsRemoving = true;
+        _removals.Add(node);
+    }
+
+    /// <summary>Removes a node at once: it can no longer be found, and its components get no more callbacks.</summary>
+    public void RemoveNow(Node node)
+    {
+        if (node.IsRemoved) return;
+        DestroyTree(node);
+    }
+
+    private void ProcessRemovals()
+    {
+        for (var i = _timedRemovals.Count - 1; i >= 0; i--)
+        {
+            if (_timedRemovals[i].Due > Clock.Time + 1e-9) continue;
+            Remove(_timedRemovals[i].Node);
+            _timedRemovals.RemoveAt(i);
+        }
+        if (_removals.Count == 0) return;
+        for (var i = 0; i < _removals.Count; i++) DestroyTree(_removals[i]);
+        _removals.Clear();
+        _live.RemoveAll(c => c.Removed);
+    }
+
+    private void DestroyTree(Node node)
+    {
+        if (node.IsRemoved) return;
+        for (var i = node.Children.Count - 1; i >= 0; i--) DestroyTree(node.Children[i]);
+        foreach (var c in node.Components)
+        {
+            if (c.Removed) continue;
+            c.Removed = true;
+            if (c.Created) SafeCall(c, static x => x.OnRemove());
+        }
+        Physics.Forget(node);
+        Index.Remove(node);
+        node.IsRemoved = true;
+        node.IsRemoving = true;
+        node.DetachFromParent();
+    }
+
+    // ---- attachment and creation -------------------------------------------
+
+    internal void Attach(Node node)
+    {
+        AttachRecursive(node);
+        Activate(node);
+    }
+
+    private void AttachRecursive(Node node)
+    {
+        node.Game = this;
+        Index.Add(node);
+        foreach (var c in node.Components) _live.Add(c);
+        foreach (var child in node.Children) AttachRecursive(child);
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        _live.Add(c);
+        if (c.Node.IsShown) Create(c);
+    }
+
+    internal void OnNodeShown(Node node) => Activate(node);
+
+    /// <summary>Creates every not-yet-created component of a shown subtree, parents first.</summary>
+    private void Activate(Node node)
+    {
+        if (!node.IsShown) return;
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            Create(node.Components[i]);
+            if (node.IsRemoved) return; // a single-instance copy removed itself
+        }
+        for (var i = 0; i < node.Children.Count; i++) Activate(node.Children[i]);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Created || c.Removed) return;
+        c.Created = true;
+        Physics.Notice(c);
+        try { c.OnCreate(); }
+        catch (Exception e) when (!_rethrow) { ReportFailure(c, "create", e); }
+        if (!c.Removed) _pendingStart.Add(c);
+    }
+
+    private void SafeCall(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) when (!_rethrow) { ReportFailure(c, "removal", e); }
+    }
+
+    /// <summary>
+    /// A failing component must not stop the game: the failure is logged (once per component
+    /// and callback, so a fault in a per-frame step doesn't flood the log) and the frame goes on.
+    /// </summary>
+    internal void ReportFailure(Component c, string callback, Exception e)
+    {
+        if (!_reportedFailures.Add((c, callback))) return;
+        var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
+        Log.Write($"[engine] {c.GetType().Name} on \"{c.Node.Name}\" failed in its {callback}: {e.GetType().Name}: {e.Message} {at}");
+    }
+
+    internal bool RethrowComponentErrors => _rethrow;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>Searches by name and tag, served from the node index.</summary>
+public sealed partial class Game
+{
+    // ---- searches ----------------------------------------------------------
+
+    /// <summary>The first shown node with this name, in the current scene or among the survivors.</summary>
+    public Node? FindByName(string name)
+    {
+        var list = Index.WithName(name);
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsShown) return list[i];
+        return null;
+    }
+
+    /// <summary>The first shown node with this tag, served from the tag index.</summary>
+    public Node? FindByTag(string tag)
+    {
+        var list = Index.WithTag(tag);
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsShown) return list[i];
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every shown node with this tag; returns how many.</summary>
+    public int FindAllByTag(string tag, List<Node> into)
+    {
+        into.Clear();
+        var list = Index.WithTag(tag);
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsShown) into.Add(list[i]);
+        return into.Count;
+    }
+
+    /// <summary>How many shown nodes carry this tag, without allocating.</summary>
+    public int CountByTag(string tag)
+    {
+        var n = 0;
+        var list = Index.WithTag(tag);
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsShown) n++;
+        return n;
+    }
+}
