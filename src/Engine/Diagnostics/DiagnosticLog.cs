@@ -9,6 +9,8 @@ public sealed class DiagnosticLog : IDisposable
     private readonly TextWriter? _writer;
     private readonly List<string>? _captured;
     private int _framesSinceFlush;
+    private long _charsWritten;
+    private bool _full;
 
     public DiagnosticLog(TextWriter? writer, bool capture = false)
     {
@@ -21,11 +23,25 @@ public sealed class DiagnosticLog : IDisposable
 
     public long LineCount { get; private set; }
 
+    /// <summary>
+    /// The most characters written to the writer in one run. The trainer logs several lines a
+    /// frame, so a long session must not fill the disk: past this the writer gets no more lines.
+    /// </summary>
+    public long WriterLimit { get; init; } = 64L * 1024 * 1024;
+
     public void Write(string line)
     {
         LineCount++;
         _captured?.Add(line);
-        _writer?.WriteLine(line);
+        if (_writer == null || _full) return;
+        _charsWritten += line.Length + 1;
+        if (_charsWritten > WriterLimit)
+        {
+            _full = true;
+            _writer.WriteLine($"[log] {WriterLimit} characters written; later lines of this run are not kept");
+            return;
+        }
+        _writer.WriteLine(line);
     }
 
     /// <summary>Drops captured lines (tests that only care about what follows).</summary>
