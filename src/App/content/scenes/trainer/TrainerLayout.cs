@@ -285,7 +285,7 @@ public static class TrainerLayout
         Ui.Label(own, "Own_hint", "Type a file path or a web address and press Use,\nor drop a picture file on the window.",
             0, 215, 760, 90, 30, Ui.Ink);
         var field = Ui.Place(own.CreateChild("Path_input"), -150, 120, 460, 80);
-        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "/home/you/Pictures/cat.png");
+        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "Path or web address");
         Ui.Button(own, "Clear_button", "X", 140, 120, 80, 80, chooser.Push_Clear_button, TrainerLayout.BackColor, 40,
             "Push_Clear_button");
         Ui.Button(own, "Use_button", "Use", 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
