@@ -27,6 +27,7 @@ internal static class WindowedRun
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
                 Script = script,
+                ScreenshotFolder = DesktopFolders.Screenshots(Path.GetDirectoryName(DataPaths.DefaultPrefsPath())!),
             });
         }
         catch (InvalidOperationException e)

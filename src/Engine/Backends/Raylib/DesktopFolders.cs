@@ -3,16 +3,11 @@ namespace Engine.Backends.Raylib;
 /// <summary>The desktop's folders for things the user keeps, per the XDG user-dirs convention.</summary>
 public static class DesktopFolders
 {
-    /// <summary>The program's own data folder ($XDG_DATA_HOME/suite, usually ~/.local/share/suite).</summary>
-    public static string Data() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.DoNotVerify), "suite");
-
-    /// <summary>The user's pictures folder when it exists, else the data folder.</summary>
-    public static string Screenshots()
+    /// <summary>The user's pictures folder when it exists, else <paramref name="fallback"/> (the program's data folder).</summary>
+    public static string Screenshots(string fallback)
     {
         var pictures = Pictures();
-        return pictures != null && Directory.Exists(pictures) ? pictures : Data();
+        return pictures != null && Directory.Exists(pictures) ? pictures : fallback;
     }
 
     /// <summary>XDG_PICTURES_DIR from the environment or ~/.config/user-dirs.dirs, else ~/Pictures.</summary>

@@ -155,7 +155,7 @@ public sealed class RaylibHost : IDisposable
             Game.Log.Write(IsFullscreen ? "[screen] fullscreen" : "[screen] windowed");
         }
         if (_input.WasTapped(KeyboardKey.F12))
-            RequestScreenshot(Path.Combine(_options.ScreenshotFolder, $"Suite-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            RequestScreenshot(Path.Combine(_options.ScreenshotFolder, $"{_options.Title}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

@@ -16,8 +16,8 @@ public sealed class RaylibHostOptions
     /// <summary>When set, the last frame is written to this PNG file when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Where F12 writes screenshots.</summary>
-    public string ScreenshotFolder { get; init; } = DesktopFolders.Screenshots();
+    /// <summary>Where F12 writes screenshots; the working folder unless the program names one.</summary>
+    public string ScreenshotFolder { get; init; } = Environment.CurrentDirectory;
 
     /// <summary>A font file to use instead of the one found through fontconfig (SUITE_FONT does the same).</summary>
     public string? FontPath { get; init; }
