@@ -148,17 +148,4 @@ public sealed partial class Game
         try { call(c); }
         catch (Exception e) when (!_rethrow) { ReportFailure(c, "removal", e); }
     }
-
-    /// <summary>
-    /// A failing component must not stop the game: the failure is logged (once per component
-    /// and callback, so a fault in a per-frame step doesn't flood the log) and the frame goes on.
-    /// </summary>
-    internal void ReportFailure(Component c, string callback, Exception e)
-    {
-        if (!_reportedFailures.Add((c, callback))) return;
-        var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
-        Log.Write($"[engine] {c.GetType().Name} on \"{c.Node.Name}\" failed in its {callback}: {e.GetType().Name}: {e.Message} {at}");
-    }
-
-    internal bool RethrowComponentErrors => _rethrow;
 }

@@ -27,7 +27,6 @@ public sealed partial class Game : IDisposable
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
-    private readonly HashSet<(Component, string)> _reportedFailures = new();
 
     public Game(GameOptions options)
     {
