@@ -24,20 +24,28 @@ public static class ControlDriver
         return true;
     }
 
-    public static bool Press(Game game, string name)
+    /// <summary>Puts a new finger down on the control's centre and keeps it there, as a touch would.</summary>
+    public static bool Press(Game game, string name) => Press(game, name, out _);
+
+    /// <param name="finger">The finger that went down; lift it with <see cref="PointerRouter.Release(int)"/>.</param>
+    public static bool Press(Game game, string name, out int finger)
     {
+        finger = -1;
         var node = FindControl(game, name);
         if (node == null) return false;
-        game.Pointer.MoveTo(PointerRouter.Centre(node));
-        game.Pointer.Press();
+        finger = game.Pointer.FreeFinger();
+        game.Pointer.MoveTo(finger, PointerRouter.Centre(node));
+        game.Pointer.Press(finger);
         return true;
     }
 
+    /// <summary>Lifts the finger that went down on the control (nothing when no finger is on it).</summary>
     public static bool Release(Game game, string name)
     {
         var node = FindControl(game, name);
         if (node == null) return false;
-        game.Pointer.Release();
+        var finger = game.Pointer.FingerOn(node);
+        if (finger >= 0) game.Pointer.Release(finger);
         return true;
     }
 
