@@ -81,14 +81,16 @@ public sealed partial class Game : IDisposable
     /// Runs one frame. The order is fixed: scene starts, fixed physics steps (components'
     /// step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
+    /// While paused only the scene starts and frame steps of nodes that run while paused are left,
+    /// with the frame's real time.
     /// </summary>
     public void RunFrame(float dt)
     {
-        Clock.BeginFrame(dt);
+        Clock.BeginFrame(dt, _paused);
         RunPendingStarts();
 
-        _physicsAccumulator += dt;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7)
+        if (!_paused) _physicsAccumulator += dt;
+        while (!_paused && _physicsAccumulator >= PhysicsStep - 1e-7)
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
@@ -110,15 +112,15 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _live[i];
-            if (!c.Started || !c.IsActive) continue;
+            if (!c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
 
-        Delayed.RunDue(Clock.Time);
+        if (!_paused) Delayed.RunDue(Clock.Time);
         Assets.Update();
-        Routines.Update();
-        Tweens.Update(dt);
+        if (!_paused) Routines.Update();
+        if (!_paused) Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
         ProcessRemovals();
@@ -135,6 +137,7 @@ public sealed partial class Game : IDisposable
             var c = _pendingStart[i];
             if (c.Removed || c.Started) continue;
             if (!c.Node.IsShown) continue; // started once shown again
+            if (!RunsNow(c)) continue;    // started when the game resumes
             c.Started = true;
             try { c.OnSceneStart(); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "scene start", e); }

@@ -278,7 +278,11 @@ public sealed class PointerRouter
         if (float.IsNaN(p.X)) return null;
         var top = TopmostAt(p);
         for (var n = top; n != null; n = n.Parent)
-            if (n.Get<Button>() != null || n.Get<Slider>() != null || n.Get<TextInput>() != null) return n;
+        {
+            if (n.Get<Button>() == null && n.Get<Slider>() == null && n.Get<TextInput>() == null) continue;
+            // While paused only controls that run while paused (the overlay's) take the pointer.
+            return _game.Paused && !n.RunsWhilePaused ? null : n;
+        }
         return null;
     }
 
