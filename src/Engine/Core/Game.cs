@@ -42,6 +42,7 @@ public sealed partial class Game : IDisposable
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerRouter(this);
+        Focus = new KeyboardFocus(this);
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -59,6 +60,9 @@ public sealed partial class Game : IDisposable
     public PhysicsWorld Physics { get; }
     public KeyState Keys { get; } = new();
     public PointerRouter Pointer { get; }
+
+    /// <summary>The keyboard focus and the screen's key bindings.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>Parent of every node marked to survive scene loads.</summary>
     public Node PersistentRoot { get; }
@@ -78,7 +82,7 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: scene starts, fixed physics steps (components'
+    /// Runs one frame. The order is fixed: scene starts, the keyboard focus and key bindings, fixed physics steps (components'
     /// step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
     /// While paused only the scene starts and frame steps of nodes that run while paused are left,
@@ -88,6 +92,7 @@ public sealed partial class Game : IDisposable
     {
         Clock.BeginFrame(dt, _paused);
         RunPendingStarts();
+        Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps
 
         if (!_paused) _physicsAccumulator += dt;
         while (!_paused && _physicsAccumulator >= PhysicsStep - 1e-7)

@@ -93,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawWorld(view);
         _widgets.Begin(view, new Rectangle(x, y, w, h));
         foreach (var entry in _ui) _widgets.Paint(entry);
+        if (_game.Focus is { RingVisible: true, Focused: { IsShown: true } focused }) _widgets.PaintFocusRing(focused);
         RL.EndScissorMode();
     }
 
