@@ -134,7 +134,8 @@ public sealed class KeyboardFocus
 
         Array.Clear(_consumed);
         var typing = _game.Pointer.FocusedTextInput != null;
-        if (!typing) RunBindings(keys);
+        // A pad button that also holds a bound key (Start as Escape) must not press the focus as well.
+        var bound = !typing && RunBindings(keys);
 
         if (WentDown(keys, Key.Tab))
         {
@@ -155,6 +156,7 @@ public sealed class KeyboardFocus
 
         foreach (var key in Activators)
         {
+            if (bound) break;
             if (key == Key.Space && !spacePresses) continue;
             if (!WentDown(keys, key)) continue;
             PressByKey();
@@ -162,16 +164,20 @@ public sealed class KeyboardFocus
         }
     }
 
-    private void RunBindings(KeyState keys)
+    /// <returns>True when a binding ran.</returns>
+    private bool RunBindings(KeyState keys)
     {
+        var ran = false;
         foreach (var key in KeyState.All)
         {
             if (!keys.WentDown(key)) continue;
             var handler = Binding(key, out var owner) ?? (key == Key.GamepadB ? Binding(Key.Escape, out owner) : null);
             if (handler == null) continue;
             _consumed[(int)key] = true;
+            ran = true;
             _game.RaiseEach(owner, "key handler", handler);
         }
+        return ran;
     }
 
     private Action? Binding(Key key, out ScreenKeys? owner)

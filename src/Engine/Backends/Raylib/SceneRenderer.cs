@@ -93,8 +93,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawWorld(view);
         _widgets.Begin(view, new Rectangle(x, y, w, h));
         foreach (var entry in _ui) _widgets.Paint(entry);
-        if (_game.Focus is { RingVisible: true, Focused: { IsShown: true } focused }) _widgets.PaintFocusRing(focused);
         RL.EndScissorMode();
+        FocusRing.Paint(_game.Focus, view);
     }
 
     // ---- gathering ---------------------------------------------------------
