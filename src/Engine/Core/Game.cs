@@ -43,6 +43,8 @@ public sealed partial class Game : IDisposable
         Physics = new PhysicsWorld(this);
         Focus = new KeyboardFocus(this);
         Pointer = new PointerRouter(this);
+        Ads = new Services.AdvertisingSystem(this, options.Advertising ?? new Services.FakeAdvertising());
+        Ranking = new Services.RankingSystem(this, options.Ranking ?? new Services.FakeRanking());
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -82,8 +84,8 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: scene starts, fixed physics steps (components'
-    /// step callbacks, the simulation, then its contact callbacks), per-frame steps, due
+    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, fixed
+    /// physics steps (components' step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
     /// </summary>
     /// <remarks>
@@ -94,6 +96,7 @@ public sealed partial class Game : IDisposable
     public void RunFrame(float dt)
     {
         Clock.BeginFrame(dt);
+        RunPosted();
         RunPendingStarts();
         Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps
 
