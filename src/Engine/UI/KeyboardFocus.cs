@@ -78,6 +78,8 @@ public sealed class KeyboardFocus
             return true;
         }
         var from = PointerRouter.Centre(current);
+        var fromSize = SizeOf(current);
+        var vertical = direction is FocusDirection.Up or FocusDirection.Down;
         Node? best = null;
         var bestScore = float.MaxValue;
         foreach (var n in _order)
@@ -91,7 +93,11 @@ public sealed class KeyboardFocus
                 FocusDirection.Up => (d.Y, d.X), // canvas y points up
                 _ => (-d.Y, d.X),
             };
-            if (along <= 1) continue;
+            // Only a control past half the smaller of the two boxes lies that way; one that is
+            // mostly beside this one (a button a little lower in the next column) does not.
+            var size = SizeOf(n);
+            var half = vertical ? MathF.Min(fromSize.Y, size.Y) / 2 : MathF.Min(fromSize.X, size.X) / 2;
+            if (along <= MathF.Max(half, 1)) continue;
             // Straight ahead beats nearer but off to the side.
             var score = along + 2 * MathF.Abs(across);
             if (score < bestScore) { bestScore = score; best = n; }
@@ -344,6 +350,12 @@ public sealed class KeyboardFocus
 
     private static readonly IComparer<(Node Node, Vector2 Centre, float Height)> ByX =
         Comparer<(Node Node, Vector2 Centre, float Height)>.Create(static (a, b) => a.Centre.X.CompareTo(b.Centre.X));
+
+    private static Vector2 SizeOf(Node n)
+    {
+        var (lo, hi) = PointerRouter.Bounds(n);
+        return hi - lo;
+    }
 
     private void CollectCanvases(Node? node)
     {
