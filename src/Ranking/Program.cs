@@ -1,0 +1,4 @@
+using Ranking;
+
+var app = await RankingServer.CreateAsync(args);
+await app.RunAsync();
