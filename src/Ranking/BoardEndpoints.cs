@@ -101,7 +101,18 @@ public static class BoardEndpoints
                 problem = "name must be a text";
                 return false;
             }
-            var name = EntryRules.NormalizeName(nameValue.GetString(), out var nameProblem);
+            string? sent;
+            try
+            {
+                sent = nameValue.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                // A lone surrogate escape (\ud800) decodes to no text at all.
+                problem = "name is not valid text";
+                return false;
+            }
+            var name = EntryRules.NormalizeName(sent, out var nameProblem);
             if (name == null)
             {
                 problem = nameProblem!;
