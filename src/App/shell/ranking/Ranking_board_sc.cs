@@ -37,10 +37,6 @@ public sealed class Ranking_board_sc : Component
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
-        foreach (var row in Rows) row.Hide();
-        Empty_text?.Node.Hide();
-        Problem_panel?.Hide();
-        You_panel?.Hide();
         Begin();
     }
 

@@ -33,12 +33,14 @@ public sealed class Ranking_board_Scene : SceneDefinition
         Rows(list, board);
         board.Empty_text = Ui.Label(list, "Empty_text", "No scores on this board yet.\nBe the first!", 0, 0, 900, 140,
             fontSize: 44, color: Ui.InkDim);
+        board.Empty_text.Node.Hide();
         board.Spinner = Spinner(list);
         board.Status_text = Ui.Label(canvas, "Status_text", "", 0, -485, 1000, 60, fontSize: 36, color: Ui.InkDim);
 
         var you = RankingLayout.Area(canvas, "You_panel", 0, -580, 980, 100);
         you.Require<Image>().Color = RankingLayout.OwnRow;
         board.You_panel = you;
+        you.Hide();
         board.You_text = Ui.Label(you, "You_text", "", 0, 0, 940, 70, fontSize: 42);
 
         Ui.Button(canvas, "Name_button", "Change name", -230, -740, 470, 110, board.Push_Name_button,
@@ -69,6 +71,7 @@ public sealed class Ranking_board_Scene : SceneDefinition
             board.Name_texts[i] = Ui.Label(row, "Name_text", "", -80, 0, 500, 70, fontSize: 44, align: TextAlign.Left);
             board.Time_texts[i] = Ui.Label(row, "Time_text", "", 320, 0, 240, 70, fontSize: 44, color: RankingLayout.Gold,
                 align: TextAlign.Right);
+            row.Hide();
         }
     }
 
@@ -104,5 +107,6 @@ public sealed class Ranking_board_Scene : SceneDefinition
         Ui.Button(panel, "Retry_button", "Try again", 0, -170, 520, 130, board.Push_Retry_button, color: Ui.Caution,
             fontSize: 56, handlerName: nameof(Ranking_board_sc.Push_Retry_button));
         board.Problem_panel = panel;
+        panel.Hide();
     }
 }
