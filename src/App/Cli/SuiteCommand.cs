@@ -71,6 +71,7 @@ public static class SuiteCommand
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
+            Ranking = new Shell.Ranking.RankingPackage(),
         };
         return o.Headless
             ? RunHeadless(o, options, script)

@@ -3,6 +3,7 @@ using App.Shell.Ranking;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Services;
 using Engine.Storage;
 using Ranking.Tests.Support;
 
@@ -24,7 +25,16 @@ public class OnlineRankingTests
             handlerName: nameof(OnlineRanking_sc.PushRankingButton));
     });
 
-    // Stages summed, best times stored (stage 1 first), the score shown on the name entry, seconds handed over.
+    private static string Saved(params float[] bests)
+    {
+        var path = RankingHost.TempPrefsPath();
+        var prefs = new PreferenceStore(path, new DiagnosticLog(null));
+        for (var i = 0; i < bests.Length; i++) prefs.SetFloat("BEST_TIME_KEY_STAGE" + (i + 1), bests[i]);
+        prefs.Flush();
+        return path;
+    }
+
+    // Stages summed, best times stored (stage 1 first), the duration as the log shows it, its seconds.
     public static TheoryData<int, float[], string, int> Scores => new()
     {
         { 40, [], "66:39:20", 239960 },               // a fresh store: forty stages at the 5999 s default
@@ -35,36 +45,36 @@ public class OnlineRankingTests
 
     [Theory]
     [MemberData(nameof(Scores))]
-    public void The_ranking_button_hands_board_0_the_truncated_sum(int count, float[] bests, string shown, int seconds)
+    public void The_ranking_button_sends_board_0_the_truncated_sum_as_a_duration(int count, float[] bests, string shown, int seconds)
     {
-        var prefsPath = RankingHost.TempPrefsPath();
-        var prefs = new PreferenceStore(prefsPath, new DiagnosticLog(null));
-        for (var i = 0; i < bests.Length; i++) prefs.SetFloat("BEST_TIME_KEY_STAGE" + (i + 1), bests[i]);
-        prefs.Flush();
-        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(Path.Combine(Path.GetDirectoryName(prefsPath)!, "r.db")),
-            prefsPath, Fixture(count));
+        using var host = RankingHost.Start("Ranking_fixture", prefsPath: Saved(bests), package: false, extra: Fixture(count));
 
+        host.Click("Ranking_button");
+
+        var duration = new TimeSpan(0, 0, 0, seconds, 0);
+        Assert.Equal([(RankingCallKind.PostScore, 0, duration), (RankingCallKind.ShowBoard, 0, TimeSpan.Zero)],
+            host.Game.Ranking.History.Select(c => (c.Kind, c.Board, c.Score)));
+        Assert.Contains($"[ranking] score {shown} posted to board 0", host.Game.Log.Lines);
+        Assert.Equal(seconds, ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>().ranking_score_seconds);
+    }
+
+    [Fact]
+    public void The_package_opens_the_name_entry_with_that_score_and_each_press_sends_the_same_total()
+    {
+        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".db")),
+            extra: Fixture(3));
+        var component = ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>();
+        Assert.Equal(["BEST_TIME_KEY_STAGE1", "BEST_TIME_KEY_STAGE2", "BEST_TIME_KEY_STAGE3"], component.best_time_key);
+
+        component.PushRankingButton();
         host.Click("Ranking_button");
         host.RunFrame();
 
         Assert.Equal(RankingPackage.NameScene, host.Scene());
-        Assert.Equal(shown, host.TextOf("Score_text"));
-        var package = RankingPackage.Of(host.Game);
-        Assert.Equal(TimeSpan.FromSeconds(seconds), package.Score);
-        Assert.Equal(0, package.Board);
-        Assert.Contains($"[ranking] sending board 0 the duration {shown} ({seconds} s)", host.Game.Log.Lines);
-    }
-
-    [Fact]
-    public void Pressing_again_sends_the_same_total_and_the_keys_are_built_in_stage_order()
-    {
-        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".db")),
-            null, Fixture(3));
-        var component = ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>();
-        Assert.Equal(["BEST_TIME_KEY_STAGE1", "BEST_TIME_KEY_STAGE2", "BEST_TIME_KEY_STAGE3"], component.best_time_key);
-        component.PushRankingButton();
-        component.PushRankingButton();
-        Assert.Equal(17997, component.ranking_score_seconds);
-        Assert.Equal(2, host.Game.Log.Lines.Count(l => l.StartsWith("[ranking] sending board 0 the duration 4:59:57")));
+        Assert.Equal("4:59:57", host.TextOf("Score_text"));
+        Assert.Equal(2, host.Game.Log.Lines.Count(l => l == "[ranking] score 4:59:57 posted to board 0"));
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Ranking_fixture", host.Scene());
     }
 }

@@ -23,7 +23,7 @@ public class RankingScreensTests : IAsyncLifetime
 
     private static void Handed(Engine.Hosting.HeadlessHost host, int seconds)
     {
-        RankingPackage.Of(host.Game).Show(TimeSpan.FromSeconds(seconds), 0);
+        host.Game.Ranking.PostScoreAndShow(0, TimeSpan.FromSeconds(seconds));
         host.RunFrames(2);
     }
 

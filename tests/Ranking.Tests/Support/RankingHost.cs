@@ -10,7 +10,9 @@ namespace Ranking.Tests.Support;
 /// <summary>The program's scenes, headless at a fixed frame time, with a fresh preference file and the ranking board a test chooses.</summary>
 public static class RankingHost
 {
-    public static HeadlessHost Start(string scene, IBoardClient? board = null, string? prefsPath = null,
+    /// <param name="board">The board the ranking package uses; null lets it choose as the program does.</param>
+    /// <param name="package">False keeps the engine's recording fake behind the ranking seam.</param>
+    public static HeadlessHost Start(string scene, IBoardClient? board = null, string? prefsPath = null, bool package = true,
         params SceneDefinition[] extra)
     {
         var scenes = AppSetup.Scenes();
@@ -22,9 +24,9 @@ public static class RankingHost
             CaptureLog = true,
             PreferencesPath = prefsPath ?? TempPrefsPath(),
             RethrowComponentErrors = true,
+            Ranking = package ? new RankingPackage(board) : null,
         });
         AppSetup.Prepare(host.Game);
-        if (board != null) RankingPackage.Install(host.Game, board);
         host.Start(scene);
         host.RunFrame();
         return host;

@@ -4,7 +4,7 @@ namespace App.Shell.Ranking;
 
 /// <summary>
 /// Sums the best times of the first <c>RankingCountStage</c> stages when the scene starts and,
-/// on the ranking button, hands the total in whole seconds to the ranking package for board 0.
+/// on the ranking button, hands the total in whole seconds to the ranking package for board 0 through the engine's ranking seam.
 /// </summary>
 public sealed class OnlineRanking_sc : Component
 {
@@ -30,7 +30,7 @@ public sealed class OnlineRanking_sc : Component
     {
         ranking_score_seconds = (int)Total_best_clear_time;
         var score = new TimeSpan(0, 0, 0, ranking_score_seconds, 0);
-        Log($"[ranking] sending board 0 the duration {RankingTime.Text(score)} ({ranking_score_seconds} s)");
-        RankingPackage.Of(Game).Show(score, 0);
+        // The seam logs the board and the duration it is handed.
+        Game.Ranking.PostScoreAndShow(0, score);
     }
 }

@@ -1,15 +1,17 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Services;
 using Ranking.Storage;
 
 namespace App.Shell.Ranking;
 
 /// <summary>
-/// The program's ranking package: takes a score for a board, then runs its own screens (the
-/// name entry, posting, the board). It keeps the player's record identifier and the last name
-/// entered in the preference store, and a post the board has not taken yet until it goes through.
+/// The program's ranking package, behind the engine's ranking seam: takes a score for a board,
+/// then runs its own screens (the name entry, posting, the board). It keeps the player's record
+/// identifier and the last name entered in the preference store, and a post the board has not
+/// taken yet until it goes through.
 /// </summary>
-public sealed class RankingPackage : IDisposable
+public sealed class RankingPackage : IRankingService, IDisposable
 {
     public const string RecordKey = "RANKING_RECORD_ID";
     public const string LastNameKey = "RANKING_LAST_NAME";
@@ -22,16 +24,20 @@ public sealed class RankingPackage : IDisposable
     public const string DatabaseFileName = "ranking.db";
     public const int TopCount = 10;
 
-    private static readonly ConditionalWeakTable<Game, RankingPackage> Installed = new();
-    private readonly Game _game;
+    /// <summary>Packages for games whose host passed another ranking service (tools, other tests), so the screens still open.</summary>
+    private static readonly ConditionalWeakTable<Game, RankingPackage> Standalone = new();
 
-    private RankingPackage(Game game, IBoardClient client)
-    {
-        _game = game;
-        Client = client;
-    }
+    private Game? _game;
+    private IBoardClient? _client;
 
-    public IBoardClient Client { get; }
+    /// <param name="client">The board to use; null chooses it on first use from the environment and the store's folder.</param>
+    public RankingPackage(IBoardClient? client = null) => _client = client;
+
+    public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
+
+    private Game Game => _game ?? throw new InvalidOperationException("the ranking package is not attached to a game");
+
+    public IBoardClient Client => _client ??= DefaultClient(Game);
 
     /// <summary>The score handed over last, the board it is for and the screen to go back to.</summary>
     public TimeSpan Score { get; private set; }
@@ -41,17 +47,19 @@ public sealed class RankingPackage : IDisposable
     /// <summary>The post waiting to be sent; kept through failures and sent again on the next press.</summary>
     public PendingPost? Pending { get; private set; }
 
-    /// <summary>Uses <paramref name="client"/> for this game's boards (tests, tools); replaces any earlier one.</summary>
-    public static RankingPackage Install(Game game, IBoardClient client)
+    private bool _scoreHanded;
+
+    /// <summary>Connects the package the host passed in to its game; every program host calls this once the game exists.</summary>
+    public static void Attach(Game game)
     {
-        var package = new RankingPackage(game, client);
-        Installed.AddOrUpdate(game, package);
-        return package;
+        if (game.Ranking.Service is RankingPackage package) package._game = game;
     }
 
-    /// <summary>The game's package, set up on first use from the environment and the preference store's folder.</summary>
+    /// <summary>The game's package: the one behind its ranking seam, else one of its own.</summary>
     public static RankingPackage Of(Game game) =>
-        Installed.TryGetValue(game, out var package) ? package : Install(game, DefaultClient(game));
+        game.Ranking.Service is RankingPackage { _game: not null } package
+            ? package
+            : Standalone.GetValue(game, g => new RankingPackage { _game = g });
 
     private static IBoardClient DefaultClient(Game game)
     {
@@ -75,48 +83,55 @@ public sealed class RankingPackage : IDisposable
         return new LocalBoardClient(path);
     }
 
-    /// <summary>Takes a score for a board and opens the name entry; the board is shown after it.</summary>
-    public void Show(TimeSpan score, int board)
+    /// <summary>Takes the score for the board; it is sent once the player has entered a name.</summary>
+    public void PostScore(int board, TimeSpan score)
     {
         Score = score;
         Board = board;
-        var current = _game.ActiveScene?.Name;
+        _scoreHanded = true;
+    }
+
+    /// <summary>Opens the name entry when a score was handed over, else the board itself.</summary>
+    public void ShowBoard(int board)
+    {
+        Board = board;
+        var current = Game.ActiveScene?.Name;
         if (current != NameScene && current != BoardScene) ReturnScene = current;
-        _game.LoadScene(NameScene);
+        Game.LoadScene(_scoreHanded ? NameScene : BoardScene);
     }
 
     /// <summary>The last name entered, or empty.</summary>
-    public string LastName => _game.Prefs.GetString(LastNameKey, "") ?? "";
+    public string LastName => Game.Prefs.GetString(LastNameKey, "") ?? "";
 
     /// <summary>This player's record identifier, made and stored on first use (and again after a wipe).</summary>
     public string Record()
     {
-        if (EntryRules.NormalizeRecord(_game.Prefs.GetString(RecordKey, "")) is { } known) return known;
+        if (EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
         var made = Guid.NewGuid().ToString("D");
-        _game.Prefs.SetString(RecordKey, made);
-        _game.Prefs.Flush();
+        Game.Prefs.SetString(RecordKey, made);
+        Game.Prefs.Flush();
         return made;
     }
 
     /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
     public void Submit(string name)
     {
-        _game.Prefs.SetString(LastNameKey, name);
-        _game.Prefs.Flush();
+        Game.Prefs.SetString(LastNameKey, name);
+        Game.Prefs.Flush();
         Pending = new PendingPost(Board, name, (long)Score.TotalSeconds);
-        _game.LoadScene(BoardScene);
+        Game.LoadScene(BoardScene);
     }
 
     /// <summary>Opens the board without sending anything.</summary>
-    public void ShowBoard() => _game.LoadScene(BoardScene);
+    public void OpenBoard() => Game.LoadScene(BoardScene);
 
-    /// <summary>Called when the board has taken <paramref name="sent"/>; a newer post made meanwhile stays.</summary>
+    /// <summary>Called when the board has taken <paramref name="sent"/> (or refused it for good); a newer post made meanwhile stays.</summary>
     public void Sent(PendingPost sent)
     {
         if (ReferenceEquals(Pending, sent)) Pending = null;
     }
 
-    public void Leave() => _game.LoadScene(ReturnScene ?? "Title_Scene");
+    public void Leave() => Game.LoadScene(ReturnScene ?? "Title_Scene");
 
-    public void Dispose() => Client.Dispose();
+    public void Dispose() => _client?.Dispose();
 }

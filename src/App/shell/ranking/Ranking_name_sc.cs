@@ -54,7 +54,7 @@ public sealed class Ranking_name_sc : Component
         _package.Submit(name);
     }
 
-    public void Push_Board_button() => _package.ShowBoard();
+    public void Push_Board_button() => _package.OpenBoard();
 
     public void Push_Back_button() => _package.Leave();
 
