@@ -22,7 +22,8 @@ public static class RankingServer
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Parse(settings.Host), settings.Port);
+            if (settings.Host == "localhost") kestrel.ListenLocalhost(settings.Port);
+            else kestrel.Listen(IPAddress.Parse(settings.Host), settings.Port);
             kestrel.AddServerHeader = false;
             // The endpoints read bodies themselves against the smaller limit; this one only stops a runaway upload.
             kestrel.Limits.MaxRequestBodySize = 64 * 1024;

@@ -39,6 +39,8 @@ public sealed class RankingSettings
     public void Check()
     {
         if (Port is < 0 or > 65535) throw new InvalidOperationException($"Ranking:Port {Port} is not a port");
+        if (Host != "localhost" && !System.Net.IPAddress.TryParse(Host, out _))
+            throw new InvalidOperationException($"Ranking:Host '{Host}' is not an IP address or localhost");
         if (MaxBodyBytes < 64) throw new InvalidOperationException("Ranking:MaxBodyBytes must be at least 64");
         if (PostsPerMinute < 1 || ReadsPerMinute < 1)
             throw new InvalidOperationException("Ranking:PostsPerMinute and Ranking:ReadsPerMinute must be at least 1");

@@ -124,6 +124,23 @@ public class RankingScreensTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Opened_without_a_score_the_screens_send_nothing()
+    {
+        using var host = RankingHost.Start(RankingPackage.NameScene, Client());
+        Assert.Equal("–:––:––", host.TextOf("Score_text"));
+        host.TypeInto("Name_input", "Nobody");
+        host.Click("Send_button");
+        host.RunFrames(2);
+        Assert.Equal(RankingPackage.NameScene, host.Scene());
+
+        host.Click("Board_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+        Assert.False(host.Shown("Name_button"));
+        Assert.Equal("You are not on this board yet.", host.TextOf("You_text"));
+        Assert.Equal(0, (await _server.Read()).Total);
+    }
+
+    [Fact]
     public void The_name_field_stops_at_sixteen_letters_without_splitting_one()
     {
         using var host = RankingHost.Start("Title_Scene", Client());

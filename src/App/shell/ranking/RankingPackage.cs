@@ -47,7 +47,8 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// <summary>The post waiting to be sent; kept through failures and sent again on the next press.</summary>
     public PendingPost? Pending { get; private set; }
 
-    private bool _scoreHanded;
+    /// <summary>True once a score has been handed over; without one there is nothing to send.</summary>
+    public bool HasScore { get; private set; }
 
     /// <summary>Connects the package the host passed in to its game; every program host calls this once the game exists.</summary>
     public static void Attach(Game game)
@@ -88,7 +89,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
     {
         Score = score;
         Board = board;
-        _scoreHanded = true;
+        HasScore = true;
     }
 
     /// <summary>Opens the name entry when a score was handed over, else the board itself.</summary>
@@ -97,7 +98,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
         Board = board;
         var current = Game.ActiveScene?.Name;
         if (current != NameScene && current != BoardScene) ReturnScene = current;
-        Game.LoadScene(_scoreHanded ? NameScene : BoardScene);
+        Game.LoadScene(HasScore ? NameScene : BoardScene);
     }
 
     /// <summary>The last name entered, or empty.</summary>
@@ -116,6 +117,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
     public void Submit(string name)
     {
+        if (!HasScore) throw new InvalidOperationException("no score has been handed over to send");
         Game.Prefs.SetString(LastNameKey, name);
         Game.Prefs.Flush();
         Pending = new PendingPost(Board, name, (long)Score.TotalSeconds);

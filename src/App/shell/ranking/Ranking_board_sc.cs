@@ -25,6 +25,7 @@ public sealed class Ranking_board_sc : Component
     public Node? Problem_panel;
     public Text? Problem_heading_text;
     public Text? Problem_text;
+    public Node? Name_button;
     public Color Row_color;
     public Color Own_row_color;
 
@@ -37,6 +38,7 @@ public sealed class Ranking_board_sc : Component
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
+        if (!_package.HasScore) Name_button?.Hide();
         Begin();
     }
 

@@ -15,13 +15,14 @@ public sealed class Ranking_name_sc : Component
     public TextInput? Name_input;
     public Text? Message_text;
     public Text? Where_text;
+    public Button? Send_button;
 
     private RankingPackage _package = null!;
 
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
-        if (Score_text != null) Score_text.Content = RankingTime.Text(_package.Score);
+        if (Score_text != null) Score_text.Content = _package.HasScore ? RankingTime.Text(_package.Score) : "–:––:––";
         if (Where_text != null) Where_text.Content = "Board kept on " + _package.Client.Where;
         if (Name_input != null)
         {
@@ -30,7 +31,13 @@ public sealed class Ranking_name_sc : Component
             Name_input.Changed += KeepToLetterLimit;
             Name_input.Submitted += _ => Push_Send_button();
         }
-        if (_package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
+        if (!_package.HasScore)
+        {
+            // Opened without a score (from the board, or by name): there is nothing to send, and a blank would post 0 s.
+            if (Send_button != null) Send_button.Interactable = false;
+            Say("Open the ranking from the title screen to send your score.");
+        }
+        else if (_package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
     }
 
     private void KeepToLetterLimit(string value)
@@ -45,6 +52,7 @@ public sealed class Ranking_name_sc : Component
 
     public void Push_Send_button()
     {
+        if (!_package.HasScore) return;
         var name = EntryRules.NormalizeName(Name_input?.Value, out var problem);
         if (name == null)
         {

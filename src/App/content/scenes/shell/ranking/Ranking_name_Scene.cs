@@ -31,7 +31,7 @@ public sealed class Ranking_name_Scene : SceneDefinition
             fontSize: 32, color: Ui.InkDim);
         entry.Message_text = Ui.Label(canvas, "Message_text", "", 0, -140, 960, 60, fontSize: 36, color: Ui.Caution);
 
-        Ui.Button(canvas, "Send_button", "Send score", 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
+        entry.Send_button = Ui.Button(canvas, "Send_button", "Send score", 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
             fontSize: 64, handlerName: nameof(Ranking_name_sc.Push_Send_button));
         Ui.Button(canvas, "Board_button", "View the board", 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
             fontSize: 50, handlerName: nameof(Ranking_name_sc.Push_Board_button));
