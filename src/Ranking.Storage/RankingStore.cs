@@ -12,11 +12,14 @@ public sealed class RankingStore : IDisposable
     private readonly Func<DbConnection> _connect;
     private readonly SemaphoreSlim? _writeGate;
     private readonly TimeProvider _clock;
+    private readonly IDisposable? _owned;
     private Dictionary<int, string> _boards = new();
 
-    public RankingStore(Func<DbConnection> connect, SqlDialect dialect, TimeProvider? clock = null)
+    /// <param name="owned">Disposed with the store: the connection source behind <paramref name="connect"/>, say.</param>
+    public RankingStore(Func<DbConnection> connect, SqlDialect dialect, TimeProvider? clock = null, IDisposable? owned = null)
     {
         _connect = connect;
+        _owned = owned;
         Dialect = dialect;
         _clock = clock ?? TimeProvider.System;
         if (dialect.SerialisesWrites) _writeGate = new SemaphoreSlim(1, 1);
@@ -193,5 +196,9 @@ public sealed class RankingStore : IDisposable
 
     private long Now() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    public void Dispose() => _writeGate?.Dispose();
+    public void Dispose()
+    {
+        _writeGate?.Dispose();
+        _owned?.Dispose();
+    }
 }

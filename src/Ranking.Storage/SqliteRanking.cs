@@ -27,7 +27,26 @@ public static class SqliteRanking
             await wal.ExecuteScalarAsync(cancel);
         }
 
-        var store = new RankingStore(() => new SqliteConnection(connectionString), SqlDialect.Sqlite);
+        return await MigratedAsync(new RankingStore(() => new SqliteConnection(connectionString), SqlDialect.Sqlite), cancel);
+    }
+
+    /// <summary>A store that lives in memory only, for a program whose settings are not kept on disk either.</summary>
+    public static async Task<RankingStore> OpenInMemoryAsync(CancellationToken cancel = default)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = "ranking-" + Guid.NewGuid().ToString("N"),
+            Mode = SqliteOpenMode.Memory,
+            Cache = SqliteCacheMode.Shared,
+        }.ToString();
+        // A shared in-memory database lasts while one connection to it is open.
+        var keeper = new SqliteConnection(connectionString);
+        await keeper.OpenAsync(cancel);
+        return await MigratedAsync(new RankingStore(() => new SqliteConnection(connectionString), SqlDialect.Sqlite, owned: keeper), cancel);
+    }
+
+    private static async Task<RankingStore> MigratedAsync(RankingStore store, CancellationToken cancel)
+    {
         try
         {
             await store.MigrateAsync(cancel);

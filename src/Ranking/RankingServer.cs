@@ -52,6 +52,7 @@ public static class RankingServer
             await Refusal.Write(http, StatusCodes.Status503ServiceUnavailable, "the board's database is unavailable",
                 http.RequestAborted);
         }));
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         app.UseRateLimiter();
         BoardEndpoints.Map(app);
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -68,9 +69,17 @@ public static class RankingServer
     {
         if (settings.Postgres.Length == 0) return await SqliteRanking.OpenAsync(settings.SqlitePath());
         var source = NpgsqlDataSource.Create(settings.Postgres);
-        var store = new RankingStore(source.CreateConnection, SqlDialect.Postgres);
-        await store.MigrateAsync();
-        return store;
+        var store = new RankingStore(source.CreateConnection, SqlDialect.Postgres, owned: source);
+        try
+        {
+            await store.MigrateAsync();
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
     }
 
     private static RateLimitPartition<string> PerAddress(HttpContext http, int perMinute) =>

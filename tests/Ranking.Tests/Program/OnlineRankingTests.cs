@@ -61,7 +61,7 @@ public class OnlineRankingTests
     [Fact]
     public void The_package_opens_the_name_entry_with_that_score_and_each_press_sends_the_same_total()
     {
-        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".db")),
+        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(null),
             extra: Fixture(3));
         var component = ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>();
         Assert.Equal(["BEST_TIME_KEY_STAGE1", "BEST_TIME_KEY_STAGE2", "BEST_TIME_KEY_STAGE3"], component.best_time_key);

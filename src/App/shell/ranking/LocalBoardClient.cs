@@ -4,14 +4,15 @@ namespace App.Shell.Ranking;
 
 /// <summary>
 /// The board kept on this computer when no service address is set: the service's own storage
-/// code on a SQLite file in the program's data folder. Work runs off the frame loop's thread.
+/// code on a SQLite file in the program's data folder (in memory when the path is null, as for a
+/// store kept in memory). Work runs off the frame loop's thread.
 /// </summary>
-public sealed class LocalBoardClient(string databasePath) : IBoardClient
+public sealed class LocalBoardClient(string? databasePath) : IBoardClient
 {
     private readonly SemaphoreSlim _opening = new(1, 1);
     private RankingStore? _store;
 
-    public string DatabasePath { get; } = databasePath;
+    public string? DatabasePath { get; } = databasePath;
     public string Where => "this computer";
 
     public Task<PostOutcome> PostAsync(int board, PostRequest post, CancellationToken cancel = default) =>
@@ -37,7 +38,9 @@ public sealed class LocalBoardClient(string databasePath) : IBoardClient
         await _opening.WaitAsync(cancel);
         try
         {
-            _store ??= await Guard(() => SqliteRanking.OpenAsync(DatabasePath, cancel));
+            _store ??= await Guard(() => DatabasePath == null
+                ? SqliteRanking.OpenInMemoryAsync(cancel)
+                : SqliteRanking.OpenAsync(DatabasePath, cancel));
         }
         finally
         {
@@ -56,7 +59,7 @@ public sealed class LocalBoardClient(string databasePath) : IBoardClient
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new BoardUnavailableException($"the board on this computer ({DatabasePath}) cannot be used: {e.Message}", e);
+            throw new BoardUnavailableException($"the board on this computer ({DatabasePath ?? "in memory"}) cannot be used: {e.Message}", e);
         }
     }
 

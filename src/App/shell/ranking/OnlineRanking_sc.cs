@@ -11,7 +11,7 @@ public sealed class OnlineRanking_sc : Component
     public int RankingCountStage;
     public float Total_best_clear_time;
     public float best_clear_time;
-    public string[] best_time_key = [];
+    public string[] best_time_key = null!;
     public int ranking_score_minute;
     public int ranking_score_seconds;
     public int ranking_score_hour;

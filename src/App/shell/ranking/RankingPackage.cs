@@ -76,10 +76,12 @@ public sealed class RankingPackage : IRankingService, IDisposable
             game.Log.Write($"[ranking] {ServiceAddressVariable} '{address}' is not an http or https address; " +
                 "using the board on this computer");
         }
-        var folder = game.Prefs.Path is { } prefs
-            ? Path.GetDirectoryName(Path.GetFullPath(prefs))!
-            : Path.Combine(Path.GetTempPath(), "suite-ranking-" + Environment.ProcessId);
-        var path = Path.Combine(folder, DatabaseFileName);
+        if (game.Prefs.Path is not { } prefs)
+        {
+            game.Log.Write("[ranking] boards on this computer, in memory like the settings");
+            return new LocalBoardClient(null);
+        }
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, DatabaseFileName);
         game.Log.Write($"[ranking] boards on this computer, in {path}");
         return new LocalBoardClient(path);
     }
