@@ -9,7 +9,7 @@ public static class AppSetup
 
     public static void Prepare(Game game)
     {
-        Content.Pictures.MaruPictures.Register(game.Assets);
         Shell.Ranking.RankingPackage.Attach(game);
+        Content.Pictures.MaruPictures.Register(game.Assets);
     }
 }
