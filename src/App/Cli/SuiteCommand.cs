@@ -67,11 +67,11 @@ public static class SuiteCommand
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {
+            Ranking = new Shell.Ranking.RankingPackage(),
             Scenes = scenes,
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
-            Ranking = new Shell.Ranking.RankingPackage(),
         };
         return o.Headless
             ? RunHeadless(o, options, script)
