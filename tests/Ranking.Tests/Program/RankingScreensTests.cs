@@ -91,6 +91,25 @@ public class RankingScreensTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_post_still_on_its_way_when_the_player_leaves_lands_and_stops_waiting()
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 600);
+        _network.Hold = new TaskCompletionSource();
+        host.TypeInto("Name_input", "Quick");
+        host.Click("Send_button");
+        host.RunFrames(3);
+        Assert.True(host.Shown("Spinner"));
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Title_Scene", host.Scene());
+
+        _network.Hold.SetResult();
+        host.RunUntil(() => RankingPackage.Of(host.Game).Pending == null, "the post to stop waiting");
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    [Fact]
     public void A_post_the_board_refuses_says_why_and_is_not_sent_again()
     {
         using var host = RankingHost.Start("Title_Scene", Client());

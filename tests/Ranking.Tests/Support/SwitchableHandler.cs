@@ -7,9 +7,14 @@ public sealed class SwitchableHandler() : DelegatingHandler(new SocketsHttpHandl
 {
     public volatile bool Down;
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel) =>
-        Down
-            ? Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused",
-                new SocketException((int)SocketError.ConnectionRefused)))
-            : base.SendAsync(request, cancel);
+    /// <summary>While set, requests wait for it before they go out, as on a slow network.</summary>
+    public volatile TaskCompletionSource? Hold;
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+    {
+        if (Hold is { } hold) await hold.Task.WaitAsync(cancel);
+        if (Down)
+            throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused));
+        return await base.SendAsync(request, cancel);
+    }
 }

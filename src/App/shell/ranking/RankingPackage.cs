@@ -129,6 +129,21 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// <summary>Opens the board without sending anything.</summary>
     public void OpenBoard() => Game.LoadScene(BoardScene);
 
+    /// <summary>
+    /// Sends a waiting post. Once the board has taken it, it stops waiting even if the player
+    /// has left the board screen meanwhile (the result comes back through the frame loop).
+    /// </summary>
+    public Task<PostOutcome> Send(PendingPost post)
+    {
+        var game = Game;
+        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds));
+        sending.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) game.Post(() => Sent(post));
+        }, TaskScheduler.Default);
+        return sending;
+    }
+
     /// <summary>Called when the board has taken <paramref name="sent"/> (or refused it for good); a newer post made meanwhile stays.</summary>
     public void Sent(PendingPost sent)
     {

@@ -52,7 +52,7 @@ public sealed class Ranking_board_sc : Component
             _sending = pending;
             Say("Sending your score…");
             Log($"[ranking] posting board {pending.Board}: {RankingTime.Text(pending.Seconds)} as \"{pending.Name}\"");
-            _posting = _package.Client.PostAsync(pending.Board, new PostRequest(_package.Record(), pending.Name, pending.Seconds));
+            _posting = _package.Send(pending);
         }
         else
         {
