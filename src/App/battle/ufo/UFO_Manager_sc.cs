@@ -1,4 +1,7 @@
 using System.Numerics;
+using App.Battle.Hazards;
+using App.Battle.Hud;
+using App.Battle.Sound;
 using Engine;
 
 namespace App.Battle;

@@ -2,6 +2,8 @@ using System.Numerics;
 using App.Battle;
 using App.Content.Pictures;
 using App.Content.Tuning;
+using App.Battle.Hazards;
+using App.Battle.Look;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -35,8 +37,8 @@ public static class EnemyTemplates
 
         var sprite = node.CreateChild("Sprite");
         sprite.Placement.Size = new Vector2(side, side);
-        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = PrismPalette.Of(color); r.Order = Order; });
-        sprite.Add<PictureSprite>(p => p.Picture = PictureOf(level, boss));
+        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = BattlePictures.Of(color); r.Order = Order; });
+        sprite.Add<SpritePicture>(p => p.PictureName = PictureOf(level, boss));
 
         // Muzzles along the underside; a white boss fires from all five, other bosses from three.
         var muzzles = new Node[5];
@@ -54,7 +56,7 @@ public static class EnemyTemplates
             e.enemy_HP = stats.Hp;
             e.enemy_DF = stats.Df;
             e.DeathEffectPrefab = EffectTemplates.Explosion(color, boss);
-            e.Enemy_bulletPrefab = EnemyBulletTemplates.Bullet(color, boss);
+            e.Enemy_bulletPrefab = EnemyBulletTemplates.Bullet(color);
             e.Enemy_ShotPoint = muzzles[0];
             e.Enemy_ShotPoint1 = muzzles[1];
             e.Enemy_ShotPoint2 = muzzles[2];
@@ -62,8 +64,8 @@ public static class EnemyTemplates
             e.Enemy_ShotPoint4 = muzzles[4];
             e.minTime = volley.Min;
             e.maxTime = volley.Max;
-            e.damageUI_HP = HudTemplates.DamageHp();
-            e.damageUI_DF = HudTemplates.DamageDf();
+            e.damageUI_HP = HudTemplates.HpDamage();
+            e.damageUI_DF = HudTemplates.DfDamage();
             e.damageUI_HP_Slider = HudTemplates.HpBar();
             e.damageUI_DF_Slider = HudTemplates.DfBar();
             e.move_interval_syoki = BattleTuning.MarchStepSeconds;

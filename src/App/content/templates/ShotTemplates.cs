@@ -2,6 +2,8 @@ using System.Numerics;
 using App.Battle;
 using App.Content.Pictures;
 using App.Content.Tuning;
+using App.Battle.Hazards;
+using App.Battle.Look;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -54,7 +56,7 @@ public static class ShotTemplates
         node.Placement.Size = new Vector2(width, height);
         node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(width, height); });
         node.Add<Body2D>(b => { b.GravityScale = 0; b.FixedRotation = true; });
-        Glow(node, "Glow", new Vector2(width, height), PrismPalette.Of(color));
+        Glow(node, "Glow", new Vector2(width, height), BattlePictures.Of(color));
         node.Add<BulletManager>(m =>
         {
             m.Bullet_Speed = BattleTuning.ShotSpeed;
@@ -70,6 +72,6 @@ public static class ShotTemplates
         var glow = parent.CreateChild(name);
         glow.Placement.Size = size;
         glow.Add<SpriteRenderer>(r => { r.MaterialColor = tint; r.Order = Order; });
-        glow.Add<PictureSprite>(p => p.Picture = name == "Glow" ? CombatPictures.Shot : CombatPictures.Beam);
+        glow.Add<SpritePicture>(p => p.PictureName = name == "Glow" ? CombatPictures.Shot : CombatPictures.Beam);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using App.Battle;
 using App.Content.Pictures;
 using App.Content.Tuning;
+using App.Battle.Hazards;
+using App.Battle.Look;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -20,7 +22,7 @@ public static class UfoTemplates
         var sprite = node.CreateChild("Sprite");
         sprite.Placement.Size = new Vector2(140, 70);
         var renderer = sprite.Add<SpriteRenderer>(r => r.Order = EnemyTemplates.Order);
-        sprite.Add<PictureSprite>(p => p.Picture = CombatPictures.Ufo);
+        sprite.Add<SpritePicture>(p => p.PictureName = CombatPictures.Ufo);
 
         node.Add<UFO_Manager_sc>(u =>
         {

@@ -114,8 +114,7 @@ public static class BattleTuning
 
     // ---- enemy bullets (launch impulse, units per second at mass 1) -------------------------------
 
-    public const float EnemyBulletSpeed = 520f;
-    public const float BossBulletSpeed = 640f;
+    public const float EnemyBulletSpeed = 620f;
 
     // ---- the UFO ------------------------------------------------------------------------------
 
