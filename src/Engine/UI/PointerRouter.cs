@@ -180,7 +180,7 @@ public sealed class PointerRouter
         if (float.IsNaN(p.X)) return null;
         var top = TopmostAt(p);
         for (var n = top; n != null; n = n.Parent)
-            if (n.Get<Button>() != null || n.Get<Slider>() != null || n.Get<TextInput>() != null) return n;
+            if (n.Get<Button>() != null || n.Get<Slider>() is { DisplayOnly: false } || n.Get<TextInput>() != null) return n;
         return null;
     }
 
@@ -199,7 +199,11 @@ public sealed class PointerRouter
     private static void CollectCanvases(Node? node, List<Node> into)
     {
         if (node == null || !node.IsShown) return;
-        if (node.Get<UiCanvas>() != null) { into.Add(node); return; }
+        if (node.Get<UiCanvas>() is { } canvas)
+        {
+            if (!canvas.InWorld) into.Add(node); // world canvases show, they never take the pointer
+            return;
+        }
         foreach (var c in node.Children) CollectCanvases(c, into);
     }
 
@@ -219,7 +223,7 @@ public sealed class PointerRouter
         foreach (var c in node.Components)
         {
             if (c is Graphic g && g.RaycastTarget) return true;
-            if (c is Button or Slider or TextInput) return true;
+            if (c is Button or Slider { DisplayOnly: false } or TextInput) return true;
         }
         return false;
     }
