@@ -22,11 +22,11 @@ public sealed partial class Game : IDisposable
     private readonly List<Component> _live = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
+    private readonly List<Component> _activating = new();
     private readonly List<(Node Node, double Due)> _timedRemovals = new();
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
-    private readonly HashSet<(Component, string)> _reportedFailures = new();
 
     public Game(GameOptions options)
     {

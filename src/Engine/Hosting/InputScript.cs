@@ -19,7 +19,9 @@ namespace Engine.Hosting;
 /// <item><c>type TEXT</c>: the rest of the line, typed into the focused text field</item>
 /// <item><c>screenshot PATH</c>, <c>quit</c></item>
 /// </list>
-/// <c>release</c> lets go of whatever the last <c>hold</c> or <c>press</c> of that name took;
+/// Each <c>press</c> puts a new finger down (the mouse is finger 0 and stays free), so several
+/// controls can be held at once; <c>release</c> lets go of whatever the last <c>hold</c> or
+/// <c>press</c> of that name took;
 /// with neither before it, a key name means the key and anything else a control.
 /// </remarks>
 public sealed class InputScript : IFrameScript
@@ -31,6 +33,7 @@ public sealed class InputScript : IFrameScript
     private readonly Action<string>? _screenshot;
     private readonly List<Key> _tapped = new();
     private readonly HashSet<Key> _held = new();
+    private readonly Dictionary<string, int> _fingers = new(StringComparer.Ordinal);
     private int _next;
 
     private InputScript(List<InputScriptAction> actions, Action<string>? screenshot)
@@ -206,15 +209,15 @@ public sealed class InputScript : IFrameScript
                 _tapped.Add(a.Key);
                 break;
             case InputScriptVerb.Press:
-                if (!ControlDriver.Press(game, a.Target)) Missing(game, a);
+                // Each press takes a finger of its own, so several controls can be held at once.
+                if (_fingers.Remove(a.Target, out var again)) game.Pointer.Release(again);
+                if (ControlDriver.Press(game, a.Target, out var finger)) _fingers[a.Target] = finger;
+                else Missing(game, a);
                 break;
             case InputScriptVerb.ReleaseControl:
-                if (!ControlDriver.Release(game, a.Target))
-                {
-                    Missing(game, a);
-                    // A finger lifts whether or not the control is still there.
-                    game.Pointer.Release();
-                }
+                // The finger that pressed the name lifts whether or not the control is still there.
+                if (_fingers.Remove(a.Target, out var pressed)) game.Pointer.Release(pressed);
+                else if (!ControlDriver.Release(game, a.Target)) Missing(game, a);
                 break;
             case InputScriptVerb.Click:
                 if (!ControlDriver.Click(game, a.Target)) Missing(game, a);

@@ -5,7 +5,7 @@ internal readonly record struct DrawItem(Node Node, float Alpha, int Order, int 
 
 /// <summary>
 /// What a frame draws, gathered from the scene and the survivors in one walk: the world
-/// (sprites and world canvases, sorted by order, ties in tree order) drawn through the camera,
+/// (sprites, effects and world canvases, sorted by order, ties in tree order) drawn through the camera,
 /// then the screen canvases in sort order. Hidden subtrees are skipped and canvas-group alpha
 /// multiplies down the tree for every kind of graphic. Lists are reused from frame to frame.
 /// </summary>
@@ -51,7 +51,7 @@ internal sealed class DrawList
         if (!node.ShownSelf || node.IsRemoved) return;
         var inherited = alpha; // a canvas applies its node's own groups when it gathers itself
         var components = node.Components;
-        SpriteRenderer? sprite = null;
+        int? order = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -59,8 +59,8 @@ internal sealed class DrawList
                 case CanvasGroup group:
                     alpha *= group.Alpha;
                     break;
-                case SpriteRenderer { Enabled: true } s:
-                    sprite ??= s;
+                case Graphic { Enabled: true, WorldOrder: int o }:
+                    order ??= o;
                     break;
                 case Camera2D { Enabled: true } camera:
                     Camera ??= camera;
@@ -75,7 +75,7 @@ internal sealed class DrawList
             return;
         }
         if (alpha <= 0) return;
-        if (sprite != null) AddWorld(new DrawItem(node, alpha, sprite.Order, _sequence++));
+        if (order is int drawn) AddWorld(new DrawItem(node, alpha, drawn, _sequence++));
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], alpha);
     }

@@ -13,4 +13,7 @@ public abstract class Graphic : Component
 
     /// <summary>Tint applied by a button's state colours; white when no button drives this graphic.</summary>
     public Color StateTint { get; internal set; } = Color.White;
+
+    /// <summary>The draw order of a graphic that draws in the world outside any canvas (sprites, effects); null for canvas-only ones.</summary>
+    internal virtual int? WorldOrder => null;
 }

@@ -73,6 +73,10 @@ public sealed class Slider : Component
         if (_wholeNumbers) v = MathF.Round(v);
         if (v == _value) return;
         _value = v;
-        if (notify) ValueChanged?.Invoke(v);
+        if (!notify || ValueChanged == null) return;
+        // While a scene is being built the slider is in no game yet; its handlers run as plain calls.
+        var game = Node?.Game;
+        if (game == null) ValueChanged(v);
+        else game.RaiseEach(this, "value-change handler", ValueChanged, v);
     }
 }

@@ -17,4 +17,6 @@ public sealed class SpriteRenderer : Graphic
     public int Order;
 
     public Color MaterialColor { get => Color; set => Color = value; }
+
+    internal override int? WorldOrder => Order;
 }

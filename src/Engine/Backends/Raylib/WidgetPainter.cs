@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Effects;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -121,6 +122,14 @@ internal sealed class WidgetPainter
                 case SpriteRenderer sprite:
                     PaintSprite(sprite, box, flipX, flipY, Tint(sprite, entry.Alpha));
                     break;
+                case ParticleBurst burst:
+                    PaintBurst(burst, o, sx, sy, entry.Alpha);
+                    break;
+                case FrameAnimation animation:
+                    if (animation.Current is { } frame && _textures.TryGet(frame.Texture, out var sheet))
+                        RL.DrawTexturePro(sheet, Source(frame.X, frame.Y, frame.Width, frame.Height, flipX, flipY), box, Vector2.Zero, 0,
+                            Tint(animation, entry.Alpha));
+                    break;
                 case RawImage raw:
                     if (raw.Texture != null && _textures.TryGet(raw.Texture, out var tex))
                         RL.DrawTexturePro(tex, Source(0, 0, tex.Width, tex.Height, flipX, flipY), box, Vector2.Zero, 0, Tint(raw, entry.Alpha));
@@ -171,6 +180,36 @@ internal sealed class WidgetPainter
             RL.DrawTexturePro(tex, Source(0, 0, tex.Width, tex.Height, flipX, flipY), box, Vector2.Zero, 0, tint);
         else if (tint.A > 0)
             RL.DrawRectangleRec(box, tint);
+    }
+
+    private static void PaintBurst(ParticleBurst burst, Vector2 o, float sx, float sy, float alpha)
+    {
+        var state = burst.StateTint;
+        var k = MathF.Sqrt(sx * sy);
+        foreach (ref readonly var p in burst.Particles)
+        {
+            var tint = ToRl(p.Tint * state, alpha);
+            if (tint.A == 0 || p.Size <= 0) continue;
+            var c = new Vector2(o.X + p.Position.X * sx, o.Y - p.Position.Y * sy);
+            var size = p.Size * k;
+            switch (burst.Shape)
+            {
+                case ParticleShape.Circle:
+                    Shapes.FillEllipse(c, size / 2, size / 2, tint);
+                    break;
+                case ParticleShape.Ring:
+                    Shapes.EllipseRing(c, size / 2, size / 2, MathF.Max(1, size * 0.12f), tint);
+                    break;
+                case ParticleShape.Streak:
+                    var tail = new Vector2(c.X - p.Velocity.X * sx * 0.05f, c.Y + p.Velocity.Y * sy * 0.05f);
+                    RL.DrawLineEx(tail, c, MathF.Max(1, size / 4), tint);
+                    break;
+                default:
+                    var turn = burst.Shape == ParticleShape.Diamond ? 45 : -p.Rotation;
+                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, size, size), new Vector2(size / 2, size / 2), turn, tint);
+                    break;
+            }
+        }
     }
 
     private void PaintText(Text text, Vector2 o, float boxWidth, float sx, float sy, float alpha)
