@@ -63,10 +63,10 @@ public sealed partial class Player_Script
     public void EffectSpecial_tr()
     {
         se_manager?.Special_Attack_Charge_SE();
-        MoveGlow(LV5WhitePowerEffect_tr ?? LV5WhitePowerEffect, GlowGather);
-        MoveGlow(LV5GreenPowerEffect_tr ?? LV5GreenPowerEffect, GlowGather);
-        MoveGlow(LV5RedPowerEffect_tr ?? LV5RedPowerEffect, GlowGather);
-        MoveGlow(LV5BluePowerEffect_tr ?? LV5BluePowerEffect, GlowGather);
+        MoveGlow(LV5WhitePowerEffect, GlowGather);
+        MoveGlow(LV5GreenPowerEffect, GlowGather);
+        MoveGlow(LV5RedPowerEffect, GlowGather);
+        MoveGlow(LV5BluePowerEffect, GlowGather);
     }
 
     public void Delley_SpecialBeam()
@@ -94,10 +94,10 @@ public sealed partial class Player_Script
         LV5GreenPowerEffect?.Hide();
         LV5RedPowerEffect?.Hide();
         LV5BluePowerEffect?.Hide();
-        MoveGlow(LV5WhitePowerEffect_tr ?? LV5WhitePowerEffect, WhiteGlowHome);
-        MoveGlow(LV5GreenPowerEffect_tr ?? LV5GreenPowerEffect, GreenGlowHome);
-        MoveGlow(LV5RedPowerEffect_tr ?? LV5RedPowerEffect, RedGlowHome);
-        MoveGlow(LV5BluePowerEffect_tr ?? LV5BluePowerEffect, BlueGlowHome);
+        MoveGlow(LV5WhitePowerEffect, WhiteGlowHome);
+        MoveGlow(LV5GreenPowerEffect, GreenGlowHome);
+        MoveGlow(LV5RedPowerEffect, RedGlowHome);
+        MoveGlow(LV5BluePowerEffect, BlueGlowHome);
     }
 
     public void Delley_camera_syoki()
@@ -106,7 +106,6 @@ public sealed partial class Player_Script
         Log("カメラ位置初期化");
     }
 
-    /// <summary>Moves a glow's place (its scene point, else the glow itself) to a local position.</summary>
     private void MoveGlow(Node? glow, Vector3 to)
     {
         if (glow != null) Game.Tweens.MoveLocal(glow, to, GlowMoveSeconds);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Assets;
 
 namespace App.Content.Pictures;
@@ -11,7 +10,7 @@ public static class CombatPictures
 {
     public const string Enemy1 = "foe_lv1", Enemy2 = "foe_lv2", Enemy3 = "foe_lv3";
     public const string Boss1 = "foe_boss1", Boss2 = "foe_boss2";
-    public const string Ufo = "ufo", Shot = "shot", Beam = "beam", Spark = "spark", Shard = "shard", Ring = "ring";
+    public const string Ufo = "ufo", Shot = "shot", Beam = "beam";
 
     private const int Size = 96;
 
@@ -25,9 +24,6 @@ public static class CombatPictures
         (Ufo, 128, 64, Saucer, false),
         (Shot, 24, 64, Capsule, true),
         (Beam, 64, 256, Column, true),
-        (Spark, 64, 64, Disc, true),
-        (Shard, 24, 24, Triangle, false),
-        (Ring, 96, 96, RingShape, true),
     ];
 
     // Pixels are drawn once per process; every game gets its own Texture objects over them,
@@ -187,22 +183,6 @@ public static class CombatPictures
         return b <= 0 ? -1 : MathF.Pow(b, 0.7f);
     }
 
-    private static float Disc(float u, float v)
-    {
-        var r = MathF.Sqrt(u * u + v * v);
-        return r > 1 ? -1 : MathF.Pow(1 - r, 1.6f);
-    }
 
-    private static float RingShape(float u, float v)
-    {
-        var r = MathF.Sqrt(u * u + v * v);
-        var d = 1 - MathF.Abs(r - 0.85f) / 0.15f;
-        return d <= 0 ? -1 : d;
-    }
 
-    private static float Triangle(float u, float v)
-    {
-        var edge = Polygon(u, v, 3, 0.95f, MathF.PI / 2);
-        return edge < 0 ? -1 : 0.9f;
-    }
 }

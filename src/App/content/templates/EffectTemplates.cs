@@ -1,65 +1,84 @@
-using System.Numerics;
 using App.Battle;
-using App.Content.Pictures;
 using App.Battle.Hazards;
-using App.Battle.Look;
+using App.Content.Pictures;
 using Engine;
-using Engine.UI;
+using Engine.Effects;
 
 namespace App.Content.Templates;
 
-/// <summary>Explosions of dying enemies, bosses and the UFO, and the spark of a hit.</summary>
+/// <summary>
+/// Explosions of dying enemies, bosses and the UFO, and the spark of a hit: layered particle
+/// bursts (a white-hot flash, a shock ring, coloured debris and sparks), each removing itself.
+/// </summary>
 public static class EffectTemplates
 {
-    /// <summary>Draw order of effects: over enemies and shots.</summary>
-    public const int Order = 30;
+    /// <summary>Draw order of effects: over enemies, shots and bullets.</summary>
+    public const int Order = 40;
 
     /// <summary>The hot core every explosion starts from.</summary>
     public static readonly Color Flash = new(255, 246, 214);
 
     public static Template Explosion(PrismColor color, bool boss = false) =>
         new(boss ? $"BossExplosion_{color}" : $"Explosion_{color}", () => Blast(
-            boss ? "BossExplosion" : "Explosion", BattlePictures.Of(color), boss ? 1.8f : 1f, boss ? 22 : 12, rainbow: false));
+            boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(color), BattlePictures.Of(color), Flash], boss ? 1.9f : 1f));
 
-    public static Template UfoExplosion() => new("UfoExplosion", () => Blast("UfoExplosion", EffectTemplates.Flash, 1.5f, 18, rainbow: true));
+    public static Template UfoExplosion() => new("UfoExplosion", () => Blast("UfoExplosion",
+        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f));
 
-    /// <summary>The small spark where a shot strikes.</summary>
+    /// <summary>The small spark where a shot strikes: a flash and a spray of streaks.</summary>
     public static Template HitSpark() => new("HitSpark", () =>
     {
         var root = new Node("HitSpark");
-        Piece(root, "Flash", CombatPictures.Spark, 44, EffectTemplates.Flash).Add<FlashGrow>(f => { f.Lifetime = 0.12f; f.EndScale = 1.6f; });
-        var debris = root.CreateChild("Debris");
-        for (var i = 0; i < 4; i++) Piece(debris, "Bit", CombatPictures.Spark, 12, EffectTemplates.Flash);
-        debris.Add<Burst>(b => { b.Lifetime = 0.18f; b.MinSpeed = 120; b.MaxSpeed = 320; b.EndScale = 0.3f; });
-        root.Add<DestroyTime_sc>(d => d.lefttime = 0.2f);
+        Layer(root, "Flash", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 34; b.EndSize = 56;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.1f; b.LifeJitter = 0; b.Color = Flash;
+        });
+        Layer(root, "Sparks", b =>
+        {
+            b.Count = 6; b.Shape = ParticleShape.Streak; b.Size = 4; b.EndSize = 2;
+            b.SpeedMin = 260; b.SpeedMax = 620; b.Direction = 270; b.Spread = 150; b.Drag = 6;
+            b.Duration = 0.22f; b.Color = Flash;
+        });
+        root.Add<DestroyTime_sc>(d => d.lefttime = 0.3f);
         return root;
     });
 
-    private static Node Blast(string name, Color tint, float size, int shards, bool rainbow)
+    private static Node Blast(string name, Color[] palette, float size)
     {
         var root = new Node(name);
-        Piece(root, "Flash", CombatPictures.Spark, 110 * size, EffectTemplates.Flash)
-            .Add<FlashGrow>(f => { f.Lifetime = 0.25f; f.EndScale = 2.2f; });
-        Piece(root, "Ring", CombatPictures.Ring, 70 * size, tint)
-            .Add<FlashGrow>(f => { f.Lifetime = 0.45f; f.EndScale = 3.2f; });
-
-        var debris = root.CreateChild("Debris");
-        for (var i = 0; i < shards; i++)
+        Layer(root, "Flash", b =>
         {
-            var c = rainbow ? BattlePictures.Of((PrismColor)(i % 4)) : i % 3 == 0 ? EffectTemplates.Flash : tint;
-            Piece(debris, "Shard", i % 2 == 0 ? CombatPictures.Shard : CombatPictures.Spark, (i % 2 == 0 ? 18 : 26) * size, c);
-        }
-        debris.Add<Burst>(b => { b.Lifetime = 0.7f; b.MinSpeed = 160 * size; b.MaxSpeed = 560 * size; });
-        root.Add<DestroyTime_sc>(d => d.lefttime = 0.75f);
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 70 * size; b.EndSize = 190 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.22f; b.LifeJitter = 0; b.Color = Flash;
+        });
+        Layer(root, "Ring", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 40 * size; b.EndSize = 260 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.45f; b.LifeJitter = 0; b.Color = palette[0];
+        });
+        Layer(root, "Debris", b =>
+        {
+            b.Count = (int)(18 * size); b.Shape = ParticleShape.Diamond; b.Size = 22 * size; b.EndSize = 2;
+            b.SpeedMin = 140 * size; b.SpeedMax = 520 * size; b.Drag = 2.5f; b.Gravity = 260;
+            b.Duration = 0.75f; b.Palette = palette; b.Radius = 14 * size;
+        });
+        Layer(root, "Sparks", b =>
+        {
+            b.Count = (int)(14 * size); b.Shape = ParticleShape.Streak; b.Size = 5; b.EndSize = 1;
+            b.SpeedMin = 420 * size; b.SpeedMax = 900 * size; b.Drag = 4; b.Duration = 0.4f; b.Color = Flash;
+        });
+        root.Add<DestroyTime_sc>(d => d.lefttime = 0.9f);
         return root;
     }
 
-    private static Node Piece(Node parent, string name, string picture, float side, Color tint)
+    private static void Layer(Node root, string name, Action<ParticleBurst> setup)
     {
-        var piece = parent.CreateChild(name);
-        piece.Placement.Size = new Vector2(side, side);
-        piece.Add<SpriteRenderer>(r => { r.MaterialColor = tint; r.Order = Order; });
-        piece.Add<SpritePicture>(p => p.PictureName = picture);
-        return piece;
+        var layer = root.CreateChild(name);
+        layer.Add<ParticleBurst>(b =>
+        {
+            b.Order = Order;
+            setup(b);
+        });
     }
 }
