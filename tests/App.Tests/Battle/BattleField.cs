@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Battle;
 using App.Battle.Hazards;
 using App.Battle.Sound;
+using App.Content.Scenes.Battle;
 using App.Content.Templates;
 using App.Tests.Support;
 using Engine;
@@ -27,12 +28,13 @@ internal sealed class BattleField : IDisposable
     public Game Game => Host.Game;
     public Node Root => Game.ActiveScene!.Root;
     public Node Camera => Game.FindByTag("SkyboxCamera")!;
+    public Player_Script Ship => Game.FindByTag("Player")!.Require<Player_Script>();
 
     public static BattleField Start(Action<Node>? build = null, float frameTime = 1f / 60f, int ship = 1,
-        float leftWallX = LeftWallX, float rightWallX = RightWallX)
+        float leftWallX = LeftWallX, float rightWallX = RightWallX, bool withShip = false, int booster = 0)
     {
         var prefs = AppHost.TempPrefsPath();
-        var scene = new InlineScene("Field", (root, _) =>
+        var scene = new InlineScene("Field", (root, game) =>
         {
             Walls(root, leftWallX, rightWallX);
             var camera = root.CreateChild("SkyboxCamera", "SkyboxCamera");
@@ -58,6 +60,16 @@ internal sealed class BattleField : IDisposable
                 s.audioSource1 = s.audioSource2 = s.audioSource3 = s.audioSource4 = source;
                 s.audioSource5 = s.audioSource6 = s.audioSource7 = source;
             });
+            if (withShip)
+            {
+                // The battle scene's own ship, gauges and special button.
+                var canvas = BattleHud.Canvas(root);
+                BattleHud.LevelGauges(canvas);
+                var button = BattleHud.SpecialButton(canvas, game);
+                var node = BattleShips.Build(root, ship);
+                node.Require<Player_Script>().Sp_button_image = button;
+                node.Show();
+            }
             build?.Invoke(root);
         });
         var host = new HeadlessHost(new GameOptions
@@ -70,6 +82,7 @@ internal sealed class BattleField : IDisposable
         }, frameTime);
         AppSetup.Prepare(host.Game);
         host.Game.Prefs.SetInt("PLAYER_SHIP_NO", ship);
+        host.Game.Prefs.SetInt("ITEM_BULLET_LEVEL", booster);
         host.Start("Field");
         return new BattleField(host);
     }
