@@ -49,26 +49,26 @@ public static class EffectTemplates
         var root = new Node(name);
         Layer(root, "Flash", b =>
         {
-            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 70 * size; b.EndSize = 190 * size;
-            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.22f; b.LifeJitter = 0; b.Color = Flash;
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 80 * size; b.EndSize = 170 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.16f; b.LifeJitter = 0; b.Color = Flash;
         });
         Layer(root, "Ring", b =>
         {
-            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 40 * size; b.EndSize = 260 * size;
-            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.45f; b.LifeJitter = 0; b.Color = palette[0];
+            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 40 * size; b.EndSize = 280 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.5f; b.LifeJitter = 0; b.Color = palette[0];
         });
         Layer(root, "Debris", b =>
         {
-            b.Count = (int)(18 * size); b.Shape = ParticleShape.Diamond; b.Size = 22 * size; b.EndSize = 2;
+            b.Count = (int)(22 * size); b.Shape = ParticleShape.Diamond; b.Size = 24 * size; b.EndSize = 3;
             b.SpeedMin = 140 * size; b.SpeedMax = 520 * size; b.Drag = 2.5f; b.Gravity = 260;
-            b.Duration = 0.75f; b.Palette = palette; b.Radius = 14 * size;
+            b.Duration = 0.9f; b.Palette = palette; b.Radius = 14 * size;
         });
         Layer(root, "Sparks", b =>
         {
             b.Count = (int)(14 * size); b.Shape = ParticleShape.Streak; b.Size = 5; b.EndSize = 1;
             b.SpeedMin = 420 * size; b.SpeedMax = 900 * size; b.Drag = 4; b.Duration = 0.4f; b.Color = Flash;
         });
-        root.Add<DestroyTime_sc>(d => d.lefttime = 0.9f);
+        root.Add<DestroyTime_sc>(d => d.lefttime = 1f);
         return root;
     }
 

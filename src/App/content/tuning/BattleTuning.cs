@@ -20,10 +20,10 @@ public static class BattleTuning
     /// <summary>Per ship (index 0 is ship 1): attack factors, firing rhythm, speed, bonus and beam.</summary>
     public static readonly ShipTuning[] Ships =
     [
-        //  HP×  DF×  cool  rensya  speed  +speed  bonus  freeze  beam HP  beam DF
-        new(10,  5,  0.45f, 0.07f,  420f,  70f,   10f,   1.5f,   300,     60),  // ship 1: all-rounder
-        new(30,  5,  0.55f, 0.08f,  380f,  60f,   10f,   1.5f,   600,     40),  // ship 2: heavy hitter, little armour piercing
-        new(20, 20,  0.50f, 0.07f,  400f,  65f,   12f,   1.5f,   450,    200),  // ship 3: pierces defence
+        //  HP×  DF×  cool   rensya  speed  +speed  bonus  freeze  beam HP  beam DF
+        new(10,  5,  0.40f, 0.07f,  420f,  70f,   10f,   2f,     300,     60),  // ship 1: all-rounder
+        new(30,  5,  0.36f, 0.06f,  380f,  80f,   10f,   2f,     600,     40),  // ship 2: heavy hitter, little armour piercing
+        new(20, 20,  0.44f, 0.08f,  460f,  60f,   10f,   2f,     450,    200),  // ship 3: pierces defence
     ];
 
     /// <summary>The ship's row of the table; ship numbers outside 1 to 3 get ship 1's.</summary>
@@ -91,9 +91,11 @@ public static class BattleTuning
     // ---- volleys: the base range of seconds between two volleys, with 90 or more enemies ------
     // The formation shortens it as enemies die (0.07 of it with fewer than five left).
 
-    public static readonly VolleyRange[] EnemyVolleys = [new(6f, 14f), new(5f, 12f), new(4f, 10f)];
+    // Bullets are the ship's power-ups as much as its danger (a sixth catch of a colour drops it),
+    // so the field should hold enough to choose from but few enough to dodge the colours at 5.
+    public static readonly VolleyRange[] EnemyVolleys = [new(9f, 20f), new(8f, 18f), new(7f, 16f)];
     public static readonly VolleyRange BlueVolleyBonus = new(0.75f, 0.75f); // blue enemies fire a quarter sooner
-    public static readonly VolleyRange[] BossVolleys = [new(3f, 6f), new(2.5f, 5f)];
+    public static readonly VolleyRange[] BossVolleys = [new(5f, 10f), new(4f, 9f)];
 
     public static VolleyRange Volley(PrismColor color, int level, bool boss)
     {
