@@ -117,12 +117,14 @@ public class ShipControlTests
     [InlineData(0, 1, 0, Speed)]
     [InlineData(3, 3, 3, Speed + 3 * 70)]
     [InlineData(5, 5, 5, Speed + 5 * 70)]
+    [InlineData(99, 5, 5, Speed + 5 * 70)] // a hand-edited store: five at most, with a log line
     public void Boosters_set_every_level_at_set_up_and_are_spent_at_once(int booster, int white, int others, float speed)
     {
         using var host = BattleHost.Battle(p => p.SetInt("ITEM_BULLET_LEVEL", booster));
         host.RunFrames(1);
         var ship = host.Game.FindByTag("Player")!.Require<Player_Script>();
-        Assert.Equal(booster, ship.item_level);
+        Assert.Equal(white == 1 ? 0 : white, ship.item_level);
+        Assert.Equal(booster > 5 ? 1 : 0, BattleHost.LogLines(host.Game, "[ship]").Count());
         Assert.Equal([white, others, others, others],
             new[] { ship.white_bullet_level, ship.green_bullet_level, ship.red_bullet_level, ship.speed_level });
         Assert.Equal(speed, ship.player_spped);
