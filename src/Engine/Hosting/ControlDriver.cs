@@ -115,7 +115,7 @@ public static class ControlDriver
             foreach (var n in root.SelfAndDescendants())
             {
                 if (n.Get<Button>() is { } b) rows.Add(Info(game, n, "button", b.HandlerName, b.Interactable));
-                else if (n.Get<Slider>() is { } s) rows.Add(Info(game, n, "slider", s.HandlerName, s.Interactable));
+                else if (n.Get<Slider>() is { DisplayOnly: false } s) rows.Add(Info(game, n, "slider", s.HandlerName, s.Interactable));
                 else if (n.Get<TextInput>() is { } t) rows.Add(Info(game, n, "text field", "", t.Interactable));
             }
         }

@@ -84,6 +84,8 @@ public sealed partial class Player_Script : Component
     public Template? BluePlusEffect_UI;
 
     /// <summary>The leftmost and rightmost x from which a step right (left) may start.</summary>
+    public const int MaxLevel = 5;
+
     public const float RightStepFrom = 70, RightStepTo = 960, LeftStepFrom = 130, LeftStepTo = 1100;
 
     // ---- set-up ------------------------------------------------------------
@@ -91,6 +93,12 @@ public sealed partial class Player_Script : Component
     protected override void OnSceneStart()
     {
         item_level = Game.Prefs.GetInt("ITEM_BULLET_LEVEL", 0);
+        if (item_level > MaxLevel)
+        {
+            // Only a hand-edited store holds more than five boosters; levels above five would never overflow.
+            Log($"[ship] stored booster level {item_level} is more than {MaxLevel}; {MaxLevel} is applied");
+            item_level = MaxLevel;
+        }
         if (item_level >= 1)
         {
             white_bullet_level = item_level;

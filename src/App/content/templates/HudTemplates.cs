@@ -11,14 +11,15 @@ namespace App.Content.Templates;
 
 /// <summary>
 /// Damage read-outs, HP and DF bars and the plus marks, spawned at a world position. Each one's
-/// first child is a small canvas that stands over that point and shakes with the camera; the
-/// child carries the component the spawner calls.
+/// first child is a small world canvas over that point, drawn through the camera (so it shakes
+/// with it) above the sprites; the child carries the component the spawner calls.
 /// </summary>
 public static class HudTemplates
 {
     public const float ReadoutLifetime = 3.2f; // covers the 1.5 s rise and the fade from 1 s to 3 s
     public const float BarLifetime = 0.9f;
     public const float PlusLifetime = 0.8f;
+    public const int WorldOrder = 60; // over ships, enemies, blocks and bullets
     public static readonly Color HpInk = new(255, 236, 120);
     public static readonly Color DfInk = new(120, 230, 255);
 
@@ -94,9 +95,12 @@ public static class HudTemplates
     private static Node WorldCanvas(Node root, string name)
     {
         var canvas = root.CreateChild(name);
-        canvas.Add<UiCanvas>(c => c.SortOrder = 5);
-        canvas.Add<CanvasGroup>(g => g.BlocksPointer = false);
-        canvas.Add<WorldCanvasAnchor>();
+        canvas.Add<UiCanvas>(c =>
+        {
+            c.Space = CanvasSpace.World;
+            c.SortOrder = WorldOrder;
+        });
+        canvas.Add<CanvasGroup>();
         return canvas;
     }
 
@@ -127,7 +131,7 @@ public static class HudTemplates
         bar.Placement.Size = new Vector2(110, 14);
         var slider = bar.Add<Slider>(s =>
         {
-            s.HandleSize = 0;
+            s.DisplayOnly = true;
             s.FillColor = fill;
             s.TrackColor = new Color(30, 32, 44, 220);
         });
