@@ -18,15 +18,23 @@ public static class EffectTemplates
     /// <summary>The hot core every explosion starts from.</summary>
     public static readonly Color Flash = new(255, 246, 214);
 
-    public static Template Explosion(PrismColor color, bool boss = false) =>
-        new(boss ? $"BossExplosion_{color}" : $"Explosion_{color}", () => Blast(
-            boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(color), BattlePictures.Of(color), Flash], boss ? 1.9f : 1f));
+    private static readonly TemplateFamily<(PrismColor Color, bool Boss)> Explosions = new(
+        k => k.Boss ? $"BossExplosion_{k.Color}" : $"Explosion_{k.Color}",
+        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f));
 
-    public static Template UfoExplosion() => new("UfoExplosion", () => Blast("UfoExplosion",
+    private static readonly Template UfoBlast = new("UfoExplosion", () => Blast("UfoExplosion",
         [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f));
 
+    private static readonly Template Spark = new("HitSpark", BuildSpark);
+
+    public static Template Explosion(PrismColor color, bool boss = false) => Explosions[(color, boss)];
+
+    public static Template UfoExplosion() => UfoBlast;
+
     /// <summary>The small spark where a shot strikes: a flash and a spray of streaks.</summary>
-    public static Template HitSpark() => new("HitSpark", () =>
+    public static Template HitSpark() => Spark;
+
+    private static Node BuildSpark()
     {
         var root = new Node("HitSpark");
         Layer(root, "Flash", b =>
@@ -42,7 +50,7 @@ public static class EffectTemplates
         });
         root.Add<DestroyTime_sc>(d => d.lefttime = 0.3f);
         return root;
-    });
+    }
 
     private static Node Blast(string name, Color[] palette, float size)
     {

@@ -22,11 +22,15 @@ public static class EnemyTemplates
     /// <summary>Draw order of enemies: under shots, bullets and effects.</summary>
     public const int Order = 5;
 
-    public static Template Enemy(PrismColor color, int level) =>
-        new($"LV{level}_{color}_enemy", () => Build($"LV{level}_{color}_enemy", color, level, boss: false));
+    private static readonly TemplateFamily<(PrismColor Color, int Level)> Enemies =
+        new(k => $"LV{k.Level}_{k.Color}_enemy", k => Build($"LV{k.Level}_{k.Color}_enemy", k.Color, k.Level, boss: false));
 
-    public static Template Boss(PrismColor color, int level) =>
-        new($"LV{level}_{color}_enemy_boss", () => Build($"LV{level}_{color}_enemy_boss", color, level, boss: true));
+    private static readonly TemplateFamily<(PrismColor Color, int Level)> Bosses =
+        new(k => $"LV{k.Level}_{k.Color}_enemy_boss", k => Build($"LV{k.Level}_{k.Color}_enemy_boss", k.Color, k.Level, boss: true));
+
+    public static Template Enemy(PrismColor color, int level) => Enemies[(color, level)];
+
+    public static Template Boss(PrismColor color, int level) => Bosses[(color, level)];
 
     private static Node Build(string name, PrismColor color, int level, bool boss)
     {

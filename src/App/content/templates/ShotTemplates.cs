@@ -23,16 +23,18 @@ public static class ShotTemplates
     /// <summary>Draw order of shots and beams: over enemies, under effects.</summary>
     public const int Order = 10;
 
-    public static Template White(int ship, int level) =>
-        new($"LV{level}White_bullet_{ship}", () => Shot($"LV{level}White_bullet", "PlayerBullet", PrismColor.White, level));
+    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = new(
+        k => $"LV{k.Level}{k.Color}_bullet_{k.Ship}",
+        k => Shot($"LV{k.Level}{k.Color}_bullet", k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag, k.Color, k.Level));
 
-    public static Template Green(int ship, int level) =>
-        new($"LV{level}Green_bullet_{ship}", () => Shot($"LV{level}Green_bullet", ColourShotTag, PrismColor.Green, level));
+    private static readonly TemplateFamily<int> Beams = new(ship => $"SpecialBeam_{ship}", Beam);
 
-    public static Template Red(int ship, int level) =>
-        new($"LV{level}Red_bullet_{ship}", () => Shot($"LV{level}Red_bullet", ColourShotTag, PrismColor.Red, level));
+    public static Template White(int ship, int level) => Shots[(PrismColor.White, ship, level)];
+    public static Template Green(int ship, int level) => Shots[(PrismColor.Green, ship, level)];
+    public static Template Red(int ship, int level) => Shots[(PrismColor.Red, ship, level)];
+    public static Template SpecialBeam(int ship) => Beams[ship];
 
-    public static Template SpecialBeam(int ship) => new($"SpecialBeam_{ship}", () =>
+    private static Node Beam(int ship)
     {
         var tuning = BattleTuning.Ship(ship);
         var node = new Node("SpecialBeam", "PlayerBeam");
@@ -44,7 +46,7 @@ public static class ShotTemplates
         node.Add<SpecialBeamManager_sc>(s => { s.HP_attack = tuning.BeamHp; s.DF_attack = tuning.BeamDf; });
         node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.BeamLifetime);
         return node;
-    });
+    }
 
     private static Node Shot(string name, string tag, PrismColor color, int level)
     {

@@ -13,7 +13,11 @@ namespace App.Content.Templates;
 /// <summary>The UFO bonus ship: a flickering saucer that crosses the top of the field right to left.</summary>
 public static class UfoTemplates
 {
-    public static Template Ufo() => new("UFO", () =>
+    private static readonly Template Saucer = new("UFO", Build);
+
+    public static Template Ufo() => Saucer;
+
+    private static Node Build()
     {
         var node = new Node("UFO", "UFO");
         node.Placement.Size = new Vector2(140, 70);
@@ -35,5 +39,5 @@ public static class UfoTemplates
         node.Add<HitFlash>(h => { h.Spark = EffectTemplates.HitSpark(); h.Sprite = sprite; });
         node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.UfoLifetime);
         return node;
-    });
+    }
 }
