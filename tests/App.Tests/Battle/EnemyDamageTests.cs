@@ -12,7 +12,7 @@ public class EnemyDamageTests
     [Fact]
     public void Defence_wears_down_before_hit_points_are_taken()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemy = field.Enemy(Spot, hp: 100, df: 30);
         field.Host.RunFrame();
 
@@ -39,7 +39,7 @@ public class EnemyDamageTests
     public void One_hit_follows_the_defence_then_hit_points_rule(int hp, int df, int hpAttack, int dfAttack,
         int hpAfter, int dfAfter, string shown, bool dfReadout)
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemy = field.Enemy(Spot, hp, df);
         field.Host.RunFrame();
 
@@ -55,7 +55,7 @@ public class EnemyDamageTests
     [Fact]
     public void The_killing_hit_explodes_sounds_and_still_shows_its_read_outs_and_bars()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemy = field.Enemy(Spot, hp: 10, df: 0);
         field.Host.RunFrame();
 
@@ -76,7 +76,7 @@ public class EnemyDamageTests
     [Fact]
     public void Bars_start_at_the_value_before_the_hit_and_slide_to_the_value_after()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemy = field.Enemy(Spot, hp: 100, df: 30);
         field.Host.RunFrame();
 

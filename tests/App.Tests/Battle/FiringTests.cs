@@ -9,7 +9,7 @@ namespace App.Tests.Battle;
 public class FiringTests
 {
     /// <summary>Holds the space key for <paramref name="firings"/> firings and returns each firing's shot colours.</summary>
-    private static List<string> Fire(BattleField field, int firings, Action<Player_Script>? between = null)
+    private static List<string> Fire(BattleArena field, int firings, Action<Player_Script>? between = null)
     {
         var ship = field.Ship;
         var seen = new HashSet<Node>();
@@ -52,7 +52,7 @@ public class FiringTests
     [InlineData(5, 0, 0, 1, "WWWWW")]
     public void Bursts_take_turns_white_green_red_skipping_colours_at_level_zero(int white, int green, int red, int firings, string expected)
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         Levels(field.Ship, white, green, red);
 
@@ -62,7 +62,7 @@ public class FiringTests
     [Fact]
     public void White_alone_flips_the_rotation_between_one_and_two()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         var numbers = new List<int>();
         Fire(field, 4, ship => numbers.Add(ship.shot_number));
@@ -72,7 +72,7 @@ public class FiringTests
     [Fact]
     public void A_red_level_lost_while_red_is_next_makes_the_next_two_shots_white()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         Levels(field.Ship, 2, 1, 1);
 
@@ -84,7 +84,7 @@ public class FiringTests
     [Fact]
     public void Shots_of_a_burst_leave_one_rensya_time_apart_and_each_sounds_once()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         var ship = field.Ship;
         Levels(ship, 4, 0, 0);
@@ -108,7 +108,7 @@ public class FiringTests
     [Fact]
     public void Under_the_triple_shot_bonus_every_shot_leaves_from_three_points_with_one_sound()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         var ship = field.Ship;
         ship.ufo_destroy_bool = true;
@@ -126,7 +126,7 @@ public class FiringTests
     [InlineData(4, 7, 3)] // a ship the table doesn't know keeps the template's factors
     public void A_shot_multiplies_its_bases_by_the_chosen_ships_factors(int shipNumber, int hp, int df)
     {
-        using var field = BattleField.Start(ship: shipNumber);
+        using var field = BattleArena.Start(ship: shipNumber);
         var shot = field.Place(ShotTemplates.White(1, 1), new Vector3(540, 400, 0), n =>
         {
             var m = n.Require<BulletManager>();
@@ -148,7 +148,7 @@ public class FiringTests
     [InlineData("red bullet", false, null)]
     public void A_shot_is_stopped_by_enemies_the_ufo_blocks_and_white_bullets_only(string target, bool stopped, string? hpShown)
     {
-        using var field = BattleField.Start(ship: 2);
+        using var field = BattleArena.Start(ship: 2);
         var at = new Vector3(540, 700, 0);
         switch (target)
         {

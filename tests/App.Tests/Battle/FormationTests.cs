@@ -30,7 +30,7 @@ public class FormationTests
     [Fact]
     public void Three_enemies_with_a_base_range_of_two_to_four_seconds_fire_every_0_14_to_0_28_seconds()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemies = Enumerable.Range(0, 3)
             .Select(i => Adjusted(field, new Vector3(300 + 120 * i, 1400, 0), minTime: 2f, maxTime: 4f)).ToList();
         field.Host.RunFrame();
@@ -45,7 +45,7 @@ public class FormationTests
     [Fact]
     public void Above_a_hundred_enemies_the_range_holds_until_fewer_than_ninety_remain()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemies = Enumerable.Range(0, 120)
             .Select(i => Adjusted(field, new Vector3(100 + 70 * (i % 12), 1800 - 70 * (i / 12), 0), 2f, 4f)).ToList();
         field.Host.RunFrame();
@@ -64,7 +64,7 @@ public class FormationTests
     public void A_volley_fires_five_bullets_from_a_white_boss_three_from_other_bosses_and_one_from_an_enemy(
         PrismColor color, bool boss, int bullets)
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemy = field.Enemy(new Vector3(540, 1500, 0), 100, 0, color, boss);
         enemy.interval = 0.05f; // the first volley is due at once
         enemy.one_bool = false;
@@ -79,7 +79,7 @@ public class FormationTests
     [Fact]
     public void The_march_steps_twenty_units_each_time_its_timer_runs_out()
     {
-        using var field = BattleField.Start(frameTime: 0.2f);
+        using var field = BattleArena.Start(frameTime: 0.2f);
         var enemy = Adjusted(field, new Vector3(540, 1500, 0), 50f, 60f, march: 0.5f);
         var xs = new List<float>();
         for (var i = 0; i < 6; i++)
@@ -94,7 +94,7 @@ public class FormationTests
     [Fact]
     public void The_block_turns_at_a_wall_and_marches_back()
     {
-        using var field = BattleField.Start(leftWallX: 100, rightWallX: 700);
+        using var field = BattleArena.Start(leftWallX: 100, rightWallX: 700);
         var enemies = new[] { 400f, 480f }.Select(x => Adjusted(field, new Vector3(x, 1500, 0), 50f, 60f, march: 0.1f)).ToList();
         var rightmost = 0f;
         for (var i = 0; i < 240; i++)
@@ -107,7 +107,7 @@ public class FormationTests
         Assert.True(enemies[0].Node.WorldPosition.X < 400f); // and went on past its start towards the left wall
     }
 
-    private static EnemyManager Adjusted(BattleField field, Vector3 at, float minTime, float maxTime, float march = 0.5f)
+    private static EnemyManager Adjusted(BattleArena field, Vector3 at, float minTime, float maxTime, float march = 0.5f)
     {
         var node = field.Place(App.Content.Templates.EnemyTemplates.Enemy(PrismColor.White, 1), at, n =>
         {

@@ -7,7 +7,7 @@ namespace App.Tests.Battle;
 
 public class LevelTests
 {
-    private static void Catch(BattleField field, PrismColor color)
+    private static void Catch(BattleArena field, PrismColor color)
     {
         var at = field.Ship.Node.WorldPosition + new Vector3(0, 20, 0);
         field.Place(EnemyBulletTemplates.Bullet(color), at);
@@ -41,7 +41,7 @@ public class LevelTests
     [InlineData(PrismColor.Blue)]
     public void A_catch_at_level_four_reaches_five_with_a_plus_mark_full_gauge_and_glow(PrismColor color)
     {
-        using var field = BattleField.Start(withShip: true, booster: 4);
+        using var field = BattleArena.Start(withShip: true, booster: 4);
         field.Host.RunFrame();
         var ship = field.Ship;
 
@@ -62,7 +62,7 @@ public class LevelTests
     [InlineData(PrismColor.Blue, 0, 0)]
     public void A_sixth_catch_overflows_to_the_floor(PrismColor color, int floor, int litCells)
     {
-        using var field = BattleField.Start(withShip: true, booster: 5);
+        using var field = BattleArena.Start(withShip: true, booster: 5);
         field.Host.RunFrame();
         var ship = field.Ship;
 
@@ -90,7 +90,7 @@ public class LevelTests
     [Fact]
     public void Three_blue_catches_from_zero_add_three_speed_steps()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         for (var i = 0; i < 3; i++) Catch(field, PrismColor.Blue);
 
@@ -102,7 +102,7 @@ public class LevelTests
     [Fact]
     public void Plus_marks_land_beside_the_ship_never_on_it()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         var ship = field.Ship.Node.LocalPosition;
         for (var i = 0; i < 4; i++) Catch(field, PrismColor.Green);
@@ -117,7 +117,7 @@ public class LevelTests
     [Fact]
     public void The_triple_shot_bonus_lasts_its_set_time_however_many_ufos_fall_meanwhile()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         field.Host.RunFrame();
         var ship = field.Ship;
         Assert.Equal(10f, ship.ufo_time_settei);

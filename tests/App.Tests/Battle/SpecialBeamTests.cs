@@ -8,12 +8,12 @@ namespace App.Tests.Battle;
 
 public class SpecialBeamTests
 {
-    private static int Beams(BattleField field) => field.Root.Children.Count(n => n.Get<SpecialBeamManager_sc>() != null && !n.IsRemoved);
+    private static int Beams(BattleArena field) => field.Root.Children.Count(n => n.Get<SpecialBeamManager_sc>() != null && !n.IsRemoved);
 
     [Fact]
     public void The_special_spends_the_levels_charges_fires_frees_the_camera_and_brings_the_glows_home()
     {
-        using var field = BattleField.Start(withShip: true, booster: 5);
+        using var field = BattleArena.Start(withShip: true, booster: 5);
         field.Host.RunFrame();
         var ship = field.Ship;
         Assert.Equal(["special_ready"], field.Sounds().Where(c => c.StartsWith("special")));
@@ -65,7 +65,7 @@ public class SpecialBeamTests
     [Fact]
     public void Holding_S_does_nothing_until_all_four_levels_reach_five()
     {
-        using var field = BattleField.Start(withShip: true, booster: 4);
+        using var field = BattleArena.Start(withShip: true, booster: 4);
         field.Host.RunFrame();
         field.Game.Keys.SetHeld(Key.S, true);
         field.Host.RunSeconds(0.5);
@@ -84,7 +84,7 @@ public class SpecialBeamTests
     [InlineData(true, 3)]
     public void Under_the_triple_shot_bonus_three_beams_leave(bool bonus, int beams)
     {
-        using var field = BattleField.Start(withShip: true, booster: 5);
+        using var field = BattleArena.Start(withShip: true, booster: 5);
         field.Host.RunFrame();
         field.Ship.ufo_destroy_bool = bonus;
         field.Ship.Special_Shot_Button_Push();
@@ -97,7 +97,7 @@ public class SpecialBeamTests
     [Fact]
     public void A_beam_hits_every_enemy_it_crosses_exactly_once()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var enemies = new[] { 900f, 1100f, 1300f }.Select(y => field.Enemy(new Vector3(540, y, 0), hp: 5000, df: 0)).ToList();
         var ufo = field.Place(UfoTemplates.Ufo(), new Vector3(540, 1600, 0), n => n.Require<UFO_Manager_sc>().ufo_speed = 0)
             .Require<UFO_Manager_sc>();

@@ -8,7 +8,7 @@ namespace App.Tests.Battle;
 
 public class UfoTests
 {
-    private static UFO_Manager_sc Ufo(BattleField field, int hp, float speed = 0) =>
+    private static UFO_Manager_sc Ufo(BattleArena field, int hp, float speed = 0) =>
         field.Place(UfoTemplates.Ufo(), new Vector3(700, 1642, 0), n =>
         {
             var u = n.Require<UFO_Manager_sc>();
@@ -22,7 +22,7 @@ public class UfoTests
     [InlineData(-2)]
     public void The_last_hit_explodes_it_gives_the_bonus_sounds_and_shakes_the_camera_which_comes_home_a_second_later(int hp)
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         var ufo = Ufo(field, hp);
         field.Host.RunFrame();
 
@@ -43,7 +43,7 @@ public class UfoTests
     [Fact]
     public void A_second_hit_in_the_destroying_frame_repeats_the_destruction()
     {
-        using var field = BattleField.Start(withShip: true);
+        using var field = BattleArena.Start(withShip: true);
         var ufo = Ufo(field, 1);
         field.Host.RunFrame();
 
@@ -57,7 +57,7 @@ public class UfoTests
     [Fact]
     public void Each_shot_counts_one_hit_whatever_its_attack()
     {
-        using var field = BattleField.Start(ship: 2);
+        using var field = BattleArena.Start(ship: 2);
         var ufo = Ufo(field, 3);
         field.Place(ShotTemplates.Red(2, 5), new Vector3(700, 1300, 0));
         field.Place(ShotTemplates.White(2, 1), new Vector3(700, 1200, 0));
@@ -70,7 +70,7 @@ public class UfoTests
     [Fact]
     public void It_flies_left_at_its_speed_and_flickers_between_seventy_and_full_opacity()
     {
-        using var field = BattleField.Start();
+        using var field = BattleArena.Start();
         var ufo = Ufo(field, 3, speed: 300);
         var renderer = ufo.Node.GetInChildren<SpriteRenderer>()!;
         var colours = new HashSet<Color>();

@@ -94,7 +94,8 @@ public static class BattleTuning
     // Bullets are the ship's power-ups as much as its danger (a sixth catch of a colour drops it),
     // so the field should hold enough to choose from but few enough to dodge the colours at 5.
     public static readonly VolleyRange[] EnemyVolleys = [new(9f, 20f), new(8f, 18f), new(7f, 16f)];
-    public static readonly VolleyRange BlueVolleyBonus = new(0.75f, 0.75f); // blue enemies fire a quarter sooner
+    /// <summary>Blue enemies wait this share of the range: they fire a quarter sooner.</summary>
+    public const float BlueVolleyShare = 0.75f;
     public static readonly VolleyRange[] BossVolleys = [new(5f, 10f), new(4f, 9f)];
 
     public static VolleyRange Volley(PrismColor color, int level, bool boss)
@@ -102,7 +103,7 @@ public static class BattleTuning
         var range = boss ? BossVolleys[Math.Clamp(level, 1, BossVolleys.Length) - 1]
                          : EnemyVolleys[Math.Clamp(level, 1, EnemyVolleys.Length) - 1];
         return color == PrismColor.Blue
-            ? new VolleyRange(range.Min * BlueVolleyBonus.Min, range.Max * BlueVolleyBonus.Max)
+            ? new VolleyRange(range.Min * BlueVolleyShare, range.Max * BlueVolleyShare)
             : range;
     }
 

@@ -18,11 +18,11 @@ namespace App.Tests.Battle;
 /// apart unless asked), the camera at home, the enemy-destroyed sound object and the ship's sound
 /// object, plus whatever the test places. Headless, seeded, fixed frame time, failures rethrown.
 /// </summary>
-internal sealed class BattleField : IDisposable
+internal sealed class BattleArena : IDisposable
 {
     public const float LeftWallX = -3000, RightWallX = 4000;
 
-    private BattleField(HeadlessHost host) => Host = host;
+    private BattleArena(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
     public Game Game => Host.Game;
@@ -30,7 +30,7 @@ internal sealed class BattleField : IDisposable
     public Node Camera => Game.FindByTag("SkyboxCamera")!;
     public Player_Script Ship => Game.FindByTag("Player")!.Require<Player_Script>();
 
-    public static BattleField Start(Action<Node>? build = null, float frameTime = 1f / 60f, int ship = 1,
+    public static BattleArena Start(Action<Node>? build = null, float frameTime = 1f / 60f, int ship = 1,
         float leftWallX = LeftWallX, float rightWallX = RightWallX, bool withShip = false, int booster = 0)
     {
         var prefs = AppHost.TempPrefsPath();
@@ -84,7 +84,7 @@ internal sealed class BattleField : IDisposable
         host.Game.Prefs.SetInt("PLAYER_SHIP_NO", ship);
         host.Game.Prefs.SetInt("ITEM_BULLET_LEVEL", booster);
         host.Start("Field");
-        return new BattleField(host);
+        return new BattleArena(host);
     }
 
     private static AudioClip Clip(string name) => new(name, name + ".wav");
