@@ -43,6 +43,13 @@ public static class BlockTemplates
         var name = "FlashBlock_" + Suffix(speed);
         var root = new Node(name, "Block");
         root.Placement.Size = new Vector2(Size, Size);
+        // A faint trace stays while the body is hidden, so the player sees where it comes back.
+        root.Add<SpriteRenderer>(s =>
+        {
+            s.Order = 9;
+            s.MaterialColor = new Color(255, 255, 255, 40);
+        });
+        root.Add<SpritePicture>(p => p.PictureName = BattlePictures.FlashBlock);
         var body = root.CreateChild("Block", "Block");
         body.Placement.Size = new Vector2(Size, Size);
         body.Add<SpriteRenderer>(s => s.Order = 10);
