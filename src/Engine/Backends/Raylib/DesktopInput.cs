@@ -119,8 +119,6 @@ internal sealed class DesktopInput
         Key.Up => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) < -StickDeadZone,
         Key.Down => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) > StickDeadZone,
         Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-        Key.S => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) || RL.IsGamepadButtonDown(0, GamepadButton.RightTrigger1),
-        Key.Escape => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         _ => false,
     };
 }
