@@ -3,6 +3,7 @@ using App.Battle;
 using App.Battle.Hazards;
 using App.Battle.Look;
 using App.Content.Pictures;
+using App.Content.Tuning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -12,7 +13,7 @@ namespace App.Content.Templates;
 /// <summary>The four enemy bullets, one per colour: tag "Enemy&lt;Colour&gt;Bullet", the colour's shape, a downward push.</summary>
 public static class EnemyBulletTemplates
 {
-    public const float Speed = 620f;
+    public const float Speed = BattleTuning.EnemyBulletSpeed;
     public const float Size = 44f;
     public const float Lifetime = 4.5f; // long enough to leave the bottom of the field from the top
 

@@ -19,6 +19,7 @@ internal static class BattleField
         var camera = root.CreateChild("Main Camera", "SkyboxCamera");
         camera.LocalPosition = new Vector3(540, 960, -10);
         camera.Add<Camera2D>(c => c.ViewHeight = Height);
+        camera.Add<App.Battle.CameraPosition_sc>();
         return camera;
     }
 

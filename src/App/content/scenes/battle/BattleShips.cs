@@ -3,6 +3,7 @@ using App.Battle;
 using App.Battle.Look;
 using App.Content.Pictures;
 using App.Content.Templates;
+using App.Content.Tuning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -17,17 +18,9 @@ internal static class BattleShips
 {
     public const float StartX = 540, StartY = 300, Size = 150;
 
-    // Per ship: base speed, speed per blue level, time between firings, spacing of a burst.
-    private static readonly (float Speed, float SpeedUp, float Cool, float Rensya)[] Tuning =
-    [
-        (420, 70, 0.40f, 0.07f),
-        (380, 80, 0.36f, 0.06f),
-        (460, 60, 0.44f, 0.08f),
-    ];
-
     public static Node Build(Node root, int ship)
     {
-        var t = Tuning[ship - 1];
+        var t = BattleTuning.Ship(ship);
         var node = root.CreateChild($"Player_{ship}", "Player");
         node.LocalPosition = new Vector3(StartX, StartY, 0);
         node.Placement.Size = new Vector2(Size, Size);
@@ -88,11 +81,11 @@ internal static class BattleShips
             p.LV3Red_bulletPrefab = ShotTemplates.Red(ship, 3);
             p.LV4Red_bulletPrefab = ShotTemplates.Red(ship, 4);
             p.LV5Red_bulletPrefab = ShotTemplates.Red(ship, 5);
-            p.coolTime = t.Cool;
-            p.RensyaTime = t.Rensya;
-            p.player_first_spped = t.Speed;
-            p.player_up_spped = t.SpeedUp;
-            p.ufo_time_settei = 10f;
+            p.coolTime = t.CoolTime;
+            p.RensyaTime = t.RensyaTime;
+            p.player_first_spped = t.FirstSpeed;
+            p.player_up_spped = t.UpSpeed;
+            p.ufo_time_settei = t.BonusSeconds;
             p.LV5WhitePowerEffect = glows[0];
             p.LV5RedPowerEffect = glows[1];
             p.LV5GreenPowerEffect = glows[2];
@@ -101,7 +94,7 @@ internal static class BattleShips
             p.LV5RedPowerEffect_tr = glowPoints[1];
             p.LV5GreenPowerEffect_tr = glowPoints[2];
             p.LV5BluePowerEffect_tr = glowPoints[3];
-            p.freeze_time_syoki = 2f;
+            p.freeze_time_syoki = t.FreezeSeconds;
             p.WhitePlusEffect_UI = HudTemplates.WhitePlus();
             p.GreenPlusEffect_UI = HudTemplates.GreenPlus();
             p.RedPlusEffect_UI = HudTemplates.RedPlus();

@@ -3,6 +3,7 @@ using App.Battle;
 using App.Battle.Hazards;
 using App.Battle.Setup;
 using App.Content.Templates;
+using App.Content.Tuning;
 using Engine;
 
 namespace App.Content.Scenes.Battle;
@@ -84,8 +85,8 @@ public sealed class Stage1_Scene : SceneDefinition
             s.columns = Columns;
             s.enemy_space = EnemySpace;
             s.UFO_Prefab = UfoTemplates.Ufo();
-            s.ufo_minTime = 15f;
-            s.ufo_maxTime = 25f;
+            s.ufo_minTime = BattleTuning.UfoMinSeconds;
+            s.ufo_maxTime = BattleTuning.UfoMaxSeconds;
             s.stageFile = StageFiles;
             s.Ship_ob = ships;
             s.Shot_Button_ob = shotButtons;
