@@ -4,13 +4,13 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// Loads a scene and runs its first frame (so that what components fill when they start counts),
-/// builds every template reachable from its components (through fields holding a template, or
-/// arrays and lists of them, template inside template) without spawning them, and lists every
-/// public reference field of the program's components left empty: a field itself, or an element of
-/// an array or list. Left out: fields declared nullable (<c>Node?</c>: "may be none"), texts
-/// (strings), fields marked <see cref="FilledInCodeAttribute"/>, and the engine's own components,
-/// whose empty fields mean "none".
+/// Loads a scene and runs its first frame, builds every template reachable from its components
+/// (through fields holding a template, or arrays and lists of them, template inside template)
+/// without spawning them, and lists every public reference field of the program's components that
+/// is the scene's or template's to fill and was left empty: a field itself, or an element of an
+/// array or list. A field is the scene's to fill unless the component's own code assigns it (when
+/// it starts, from a search) or it is marked <see cref="MayStayEmptyAttribute"/>. Texts (strings)
+/// and the engine's own components, whose empty fields mean "none", are left out.
 /// </summary>
 public static class SceneCheck
 {
@@ -34,7 +34,6 @@ public static class SceneCheck
         public readonly List<EmptyField> Found = new();
         public readonly Queue<(Template Template, string From)> Pending = new();
         public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
-        private readonly NullabilityInfoContext _nullability = new();
 
         public void Subtree(Node top, string place, string? reachedFrom)
         {
@@ -53,14 +52,12 @@ public static class SceneCheck
             {
                 var fieldType = field.FieldType;
                 if (fieldType.IsValueType || fieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(fieldType)) continue;
-                if (field.IsDefined(typeof(FilledInCodeAttribute))) continue;
-                var nullability = _nullability.Create(field);
-                if (nullability.ReadState == NullabilityState.Nullable) continue;
+                var wired = !field.IsDefined(typeof(MayStayEmptyAttribute)) && !FieldWrites.AssignsItself(type, field);
                 var here = $"{path}: {type.Name}.{field.Name}";
                 var value = field.GetValue(component);
                 switch (value)
                 {
-                    case null:
+                    case null when wired:
                         Found.Add(new EmptyField(path, type.Name, field.Name, reachedFrom));
                         break;
                     case Template template:
@@ -70,7 +67,7 @@ public static class SceneCheck
                         var i = 0;
                         foreach (var item in items)
                         {
-                            if (item == null && !MayHoldNone(nullability, fieldType)) Found.Add(new EmptyField(path, type.Name, $"{field.Name}[{i}]", reachedFrom));
+                            if (item == null && wired && !HoldsTexts(fieldType)) Found.Add(new EmptyField(path, type.Name, $"{field.Name}[{i}]", reachedFrom));
                             else if (item is Template t) Reach(t, $"{here}[{i}]");
                             i++;
                         }
@@ -85,13 +82,8 @@ public static class SceneCheck
             if (Seen.Add(template.Name)) Pending.Enqueue((template, from));
         }
 
-        // Elements that are texts or declared nullable (Node?[], List<Node?>) may be empty.
-        private static bool MayHoldNone(NullabilityInfo info, Type t)
-        {
-            var element = info.ElementType ?? (info.GenericTypeArguments is [var only] ? only : null);
-            if (element == null) return true;
-            return element.Type == typeof(string) || element.Type.IsValueType || element.ReadState == NullabilityState.Nullable;
-        }
+        private static bool HoldsTexts(Type t) =>
+            t.IsArray ? t.GetElementType() == typeof(string) : t.IsGenericType && t.GetGenericArguments() is [var e] && e == typeof(string);
 
         private static string PathOf(Node node, Node top, string place)
         {

@@ -89,7 +89,7 @@ public sealed class PointerRouter
         // Only the mouse hovers; a finger is over a control only while it touches it.
         if (finger == Mouse)
         {
-            var hover = HandlerAt(f.Position)?.Get<Button>();
+            var hover = ControlAt(f.Position)?.Get<Button>();
             if (!ReferenceEquals(hover, _hoverButton))
             {
                 if (_hoverButton != null) _hoverButton.IsHovered = false;
@@ -105,11 +105,12 @@ public sealed class PointerRouter
         var f = Get(finger);
         if (f.IsDown) return;
         f.IsDown = true;
-        var target = HandlerAt(f.Position);
+        var target = ControlAt(f.Position);
         f.PressedOn = target;
         var input = target?.Get<TextInput>();
         if (_focused != null && !ReferenceEquals(_focused, input)) _focused.IsFocused = false;
         _focused = null;
+        _game.Focus.PointerPressed(target);
         if (target == null) return;
 
         var button = target.Get<Button>();
@@ -154,7 +155,7 @@ public sealed class PointerRouter
         button.IsHeld = StillHeld(button);
         button.IsSelected = true;
         if (!button.Node.IsRemoved) button.RaiseReleased();
-        var over = HandlerAt(f.Position)?.Get<Button>();
+        var over = ControlAt(f.Position)?.Get<Button>();
         if (ReferenceEquals(over, button) && button.CanInteract) button.RaiseClicked();
     }
 
@@ -164,6 +165,24 @@ public sealed class PointerRouter
         MoveTo(canvasPosition);
         Press();
         Release();
+    }
+
+    /// <summary>Gives typed keys to a text field (the keyboard focus reached it), or to none.</summary>
+    internal void FocusText(TextInput? input)
+    {
+        if (ReferenceEquals(input, _focused)) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = input;
+        if (input != null) input.IsFocused = true;
+    }
+
+    internal bool IsHeldByFinger(Button button) => StillHeld(button);
+
+    /// <summary>The control a finger acts on at a point: while paused, only one that runs while paused (the overlay's).</summary>
+    private Node? ControlAt(Vector2 p)
+    {
+        var n = HandlerAt(p);
+        return n != null && _game.Paused && !n.RunsWhilePaused ? null : n;
     }
 
     private bool StillHeld(Component control)

@@ -8,17 +8,22 @@ internal sealed class Walker : Component
 {
     public int Speed;
     public Node Target = null!;
-    public Text Label = null!;
-    public Node? Either;                   // declared "may be none"
-    public string UnitId = null!;          // texts are not wiring
-    [FilledInCode] public Node Found = null!; // the component fills it when it needs it
-    public Node Started = null!;
+    public Text? Label;                      // nullable or not, the scene's to fill
+    [MayStayEmpty] public Node? Either;      // one of several alternatives
+    public string UnitId = null!;            // texts are not wiring
+    public Node Started = null!;             // the component fills it when it starts
+    public Node Looked = null!;              // ... or in a routine
     public Template Spawns = null!;
     public Node[] Points = [];
-    public Node?[] Gaps = [null];
     public List<Template> Drops = new();
 
     protected internal override void OnSceneStart() => Started = Node;
+
+    public System.Collections.IEnumerator Look()
+    {
+        yield return null;
+        Looked = FindByName("Hud")!;
+    }
 }
 
 public class TemplateTests
@@ -63,7 +68,6 @@ public class TemplateTests
             {
                 w.Target = hud;
                 w.Label = new Node("x").Add<Text>();
-                w.Gaps = [null, hud];
                 w.Points = [hud, null!, root];
                 w.Drops = [Enemies[("Blue", 1)], Enemies[("Red", 2)], Enemies[("Blue", 1)]];
             });
@@ -76,11 +80,9 @@ public class TemplateTests
         [
             "Battle/Manager: Walker.Spawns is empty",
             "Battle/Manager: Walker.Points[1] is empty",
-            // Templates are built, not run: what a component fills when it starts is still empty there.
+            // Templates are built, not run; what a component assigns itself is not theirs to fill.
             "template \"LV1_Blue_enemy\": Walker.Label is empty (template of Battle/Manager: Walker.Drops[0])",
-            "template \"LV1_Blue_enemy\": Walker.Started is empty (template of Battle/Manager: Walker.Drops[0])",
             "template \"LV2_Red_enemy\": Walker.Label is empty (template of Battle/Manager: Walker.Drops[1])",
-            "template \"LV2_Red_enemy\": Walker.Started is empty (template of Battle/Manager: Walker.Drops[1])",
         ], empty);
         game.Dispose();
     }

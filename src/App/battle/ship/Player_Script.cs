@@ -54,7 +54,7 @@ public sealed partial class Player_Script : Component
     public bool ufo_destroy_bool;
     public float ufo_time_settei;
     public float ufo_time;
-    public Node? ufo_ob;
+    [MayStayEmpty] public Node? ufo_ob; // nothing reads or writes it
     public Node? SE_Manager_ob;
     public SE_Manager_sc? se_manager;
     public Node? LV5WhitePowerEffect;

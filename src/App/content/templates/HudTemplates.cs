@@ -66,8 +66,12 @@ public static class HudTemplates
     public static Template RedPlus() => Plus(PrismColor.Red);
     public static Template BluePlus() => Plus(PrismColor.Blue);
 
+    private static readonly TemplateFamily<PrismColor> PlusMarks = new(c => $"{c}PlusEffect_UI", BuildPlus);
+
     /// <summary>"+" beside the colour's mark, shown where a level rose.</summary>
-    public static Template Plus(PrismColor color) => new($"{color}PlusEffect_UI", () =>
+    public static Template Plus(PrismColor color) => PlusMarks[color];
+
+    private static Node BuildPlus(PrismColor color)
     {
         var root = new Node($"{color}PlusEffect_UI");
         root.Add<DestroyTime_sc>(d => d.lefttime = PlusLifetime);
@@ -88,7 +92,7 @@ public static class HudTemplates
             t.Shadow = new Color(0, 0, 0, 200);
         });
         return root;
-    });
+    }
 
     // ---- parts -------------------------------------------------------------
 

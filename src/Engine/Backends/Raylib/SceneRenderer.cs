@@ -82,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         _widgets.Begin(ScreenMapping.Canvas(view), clip);
         foreach (var item in _list.Screen) _widgets.Paint(item);
         RL.EndScissorMode();
+        FocusRing.Paint(_game.Focus, view);
     }
 
     private ScreenMapping WorldMapping(CanvasView view)

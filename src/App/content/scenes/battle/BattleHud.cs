@@ -5,6 +5,7 @@ using App.Battle.Look;
 using App.Content.Layout;
 using App.Content.Pictures;
 using Engine;
+using Engine.Input;
 using Engine.UI;
 
 namespace App.Content.Scenes.Battle;
@@ -86,6 +87,15 @@ internal static class BattleHud
         back.Node.FindChild("Text")!.Require<Text>().Color = Ui.Ink;
         panel.Hide();
         manager.RetryTittlePanel = panel;
+
+        // The ship reads the arrows and space itself, so they must not walk or press the buttons.
+        var keys = canvas.CreateChild("BattleKeys").Add<ScreenKeys>(k =>
+        {
+            k.ArrowsMoveFocus = false;
+            k.SpacePresses = false;
+        });
+        keys.Bind(Key.Escape, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
+        keys.Bind(Key.GamepadStart, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
         return manager;
     }
 
