@@ -1,0 +1,30 @@
+using Engine;
+using Engine.Input;
+
+namespace App.Battle.Hud;
+
+/// <summary>Shows and hides the retry/title panel; the battle goes on behind it. Escape toggles it too.</summary>
+public sealed class RetryTittleManager_sc : Component
+{
+    public Node? RetryTittlePanel;
+    public bool panel_on_off;
+
+    public void PushRetryTittleON_OFF_Button()
+    {
+        if (panel_on_off)
+        {
+            RetryTittlePanel?.Hide();
+            panel_on_off = false;
+        }
+        else
+        {
+            RetryTittlePanel?.Show();
+            panel_on_off = true;
+        }
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        if (Game.Keys.WentDown(Key.Escape)) PushRetryTittleON_OFF_Button();
+    }
+}
