@@ -20,8 +20,8 @@ public static class ShellLayout
     public static readonly Color SRank = new(255, 206, 84);
 
     public const float HeaderY = 820;
-    public const string MainTrackPath = "sounds/music/prismfall_main.wav";
-    public const string GameTrackPath = "sounds/music/prismfall_battle.wav";
+    public const string MainTrackPath = "sounds/" + ShellMusic.MainTrack + ".wav";
+    public const string GameTrackPath = "sounds/" + ShellMusic.GameTrack + ".wav";
 
     /// <summary>
     /// The master object and the music player. Every shooter screen brings a copy, so any of them

@@ -13,7 +13,7 @@ namespace App.Content.Scenes.Shell;
 /// </summary>
 public sealed class StageSelectScene1 : SceneDefinition
 {
-    public const string SelectClipPath = "sounds/ui/stage_select.wav";
+    public const string SelectClipPath = "sounds/" + ShellMusic.StageSelectClick + ".wav";
 
     public override string Name => "StageSelectScene1";
     public override Color Background => ShellLayout.Background;
