@@ -36,6 +36,9 @@ public sealed class AdNetwork
     /// <summary>True while events raised on worker threads have not reached their handlers yet.</summary>
     public bool HasEventsInFlight => Volatile.Read(ref _raising) > 0 || !_toMainThread.IsEmpty;
 
+    /// <summary>True while an event is being raised on a worker thread.</summary>
+    internal bool IsRaising => Volatile.Read(ref _raising) > 0;
+
     /// <summary>Hands work from any thread to the game's main thread; it runs at the start of the next frame step.</summary>
     public void Post(Action work) => _toMainThread.Enqueue(work);
 
