@@ -13,6 +13,15 @@ internal static class ShellHost
     public static readonly InlineScene Battle = new("Stage1_Scene", (root, _) =>
         App.Content.Scenes.Shell.ShellLayout.AddPersistentObjects(root));
 
+    /// <summary>A result screen's stand-in: its stage-select button goes through the full-screen advertisement.</summary>
+    public static readonly InlineScene Interstitial = new("Interstitial_fixture", (root, _) =>
+    {
+        App.Content.Scenes.Shell.ShellLayout.AddPersistentObjects(root);
+        var canvas = App.Content.Layout.Ui.Canvas(root);
+        var ad = canvas.CreateChild("AdMobInterstitial").Add<AdMobInterstitial>();
+        App.Content.Layout.Ui.Button(canvas, "StageSelect_button", "Stage select", 0, 0, 400, 120, ad.ShowAdMobInterstitial);
+    });
+
     public static HeadlessHost Start(string scene, string prefsPath, Action<Engine.Storage.PreferenceStore>? store = null,
         AdSettings? ads = null)
     {
@@ -24,6 +33,7 @@ internal static class ShellHost
         }
         var scenes = AppSetup.Scenes();
         if (!scenes.Contains(Battle.Name)) scenes.Add(Battle);
+        scenes.Add(Interstitial);
         var host = new HeadlessHost(new GameOptions
         {
             Scenes = scenes,
