@@ -73,9 +73,15 @@ public static class ItemsLayout
             nameof(ITEM_Manager.Push_ItemUseButton));
         Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -245, 700, 100, more.ItemFUYASU,
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 700, 40, fontSize: 28, color: Ui.InkDim);
+        card.Add<AdStatus_sc>(a =>
+        {
+            a.google_ads_sc = ads;
+            a.Status_text = status;
+        });
+        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
             nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
-        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -390, 320, 100, items.Push_ItemStopButton,
+        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -395, 320, 100, items.Push_ItemStopButton,
             nameof(ITEM_Manager.Push_ItemStopButton), 42);
         return panel;
     }
