@@ -39,7 +39,7 @@ public sealed partial class Game
         var scene = new Scene(name, def.Canvas, root) { Background = def.Background };
         ActiveScene = scene;
         Attach(root);
-        ActiveSceneChanged?.Invoke(previous, scene);
+        RaiseEach(null, "scene-changed handler", ActiveSceneChanged, previous, scene);
     }
 
     private void ApplyPendingLoad()

@@ -22,11 +22,11 @@ public sealed partial class Game : IDisposable
     private readonly List<Component> _live = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
+    private readonly List<Component> _activating = new();
     private readonly List<(Node Node, double Due)> _timedRemovals = new();
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
-    private readonly HashSet<(Component, string)> _reportedFailures = new();
 
     public Game(GameOptions options)
     {
@@ -42,6 +42,8 @@ public sealed partial class Game : IDisposable
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerRouter(this);
+        Ads = new Services.AdvertisingSystem(this, options.Advertising ?? new Services.FakeAdvertising());
+        Ranking = new Services.RankingSystem(this, options.Ranking ?? new Services.FakeRanking());
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -78,13 +80,14 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: scene starts, fixed physics steps (components'
-    /// step callbacks, the simulation, then its contact callbacks), per-frame steps, due
+    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, fixed
+    /// physics steps (components' step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
     /// </summary>
     public void RunFrame(float dt)
     {
         Clock.BeginFrame(dt);
+        RunPosted();
         RunPendingStarts();
 
         _physicsAccumulator += dt;

@@ -47,9 +47,9 @@ public sealed class DelayedCalls
         {
             if (e.Owner.Removed) continue;
             try { e.Action(); }
-            catch (Exception ex)
+            catch (Exception ex) when (!_game.RethrowComponentErrors)
             {
-                _game.Log.Write($"[engine] delayed call on {e.Owner.GetType().Name} failed: {ex.Message}");
+                _game.ReportFailure(e.Owner, "delayed call", ex);
             }
         }
         _due.Clear();
