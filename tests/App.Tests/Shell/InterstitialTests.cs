@@ -11,12 +11,12 @@ public class InterstitialTests
     {
         using var host = Start("Interstitial_fixture", AppHost.TempPrefsPath());
         host.RunSeconds(0.6);
-        ItemsTests.AwaitAdEvents(host);
+        AwaitAdEvents(host);
         Click(host, "StageSelect_button", 3);
         Assert.Equal("Interstitial_fixture", host.Game.ActiveScene!.Name);
-        Assert.NotNull(AdNetwork.For(host.Game).Showing);
+        Assert.NotNull(Ads(host).Showing);
         Click(host, "Ad_close_button");
-        ItemsTests.AwaitAdEvents(host);
+        AwaitAdEvents(host);
         host.RunFrames(1);
         Assert.Equal("StageSelectScene1", host.Game.ActiveScene!.Name);
         var log = host.Game.Log.Lines;
@@ -25,16 +25,15 @@ public class InterstitialTests
     }
 
     [Theory]
-    [InlineData(AdFailure.None, 0.1f)]          // asked before the load finished
-    [InlineData(AdFailure.Interstitial, 1f)]    // the load failed
-    public void An_advertisement_not_loaded_is_skipped_straight_to_the_stage_select(AdFailure failure, float wait)
+    [InlineData(AdFailure.None, 30f)]          // asked before the load finished
+    [InlineData(AdFailure.Interstitial, 0.05f)] // the load failed
+    public void An_advertisement_not_loaded_is_skipped_straight_to_the_stage_select(AdFailure failure, float loadSeconds)
     {
-        using var host = Start("Interstitial_fixture", AppHost.TempPrefsPath(), ads: new AdSettings { LoadSeconds = 0.5f, Failure = failure });
-        host.RunSeconds(wait);
-        ItemsTests.AwaitAdEvents(host);
+        using var host = Start("Interstitial_fixture", AppHost.TempPrefsPath(), ads: new AdSettings { LoadSeconds = loadSeconds, Failure = failure });
+        if (failure != AdFailure.None) AwaitAdEvents(host);
         Click(host, "StageSelect_button", 2);
         Assert.Equal("StageSelectScene1", host.Game.ActiveScene!.Name);
-        Assert.Null(AdNetwork.For(host.Game).Showing);
+        Assert.Null(Ads(host).Showing);
         Assert.Contains("広告読み込み未完了", host.Game.Log.Lines);
         Assert.Equal(failure == AdFailure.Interstitial,
             host.Game.Log.Lines.Any(l => l.StartsWith("インタースティシャル読み込み失敗No fill")));

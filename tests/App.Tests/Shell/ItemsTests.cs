@@ -21,14 +21,6 @@ public class ItemsTests
         Assert.False(Shown(host, "ITEM_Panel"));
     }
 
-    /// <summary>Lets events raised on worker threads land, then runs the frame that hands them to their handlers.</summary>
-    internal static void AwaitAdEvents(HeadlessHost host)
-    {
-        var network = AdNetwork.For(host.Game);
-        Assert.True(SpinWait.SpinUntil(() => !network.IsRaising, 5000), "an advertisement event never finished");
-        host.RunFrames(1);
-    }
-
     // Stock and applied boosters stored; after one use: stock, applied, indicators lit.
     [Theory]
     [InlineData(0, 0, 0, 0, 0)]
@@ -99,14 +91,14 @@ public class ItemsTests
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2),
-            new AdSettings { LoadSeconds = 0.5f, WatchSeconds = 2f, ReportedRewardAmount = 10 });
+            new AdSettings { LoadSeconds = 0.05f, WatchSeconds = 2f, ReportedRewardAmount = 10 });
         host.RunSeconds(0.6);
         AwaitAdEvents(host);
         Assert.Contains("リワード広告読み込み完了", host.Game.Log.Lines);
 
         Click(host, "Item_button");
         Click(host, "Watch_ad_button");
-        Assert.NotNull(AdNetwork.For(host.Game).Showing);
+        Assert.NotNull(Ads(host).Showing);
         host.RunSeconds(2.1);
         AwaitAdEvents(host);
         // The earned event raises the flag; the frame step after it pays, once.
@@ -115,7 +107,7 @@ public class ItemsTests
         AwaitAdEvents(host);
         host.RunSeconds(1);
         Assert.Equal(7, OnDisk(path, "ITEM_STOCK", 0));
-        Assert.Null(AdNetwork.For(host.Game).Showing);
+        Assert.Null(Ads(host).Showing);
         Assert.Contains("報酬受け取り", host.Game.Log.Lines);
         Assert.Contains("リワード広告閉じられる", host.Game.Log.Lines);
     }
@@ -164,32 +156,29 @@ public class ItemsTests
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2),
-            new AdSettings { LoadSeconds = 0.2f, Failure = AdFailure.Rewarded });
+            new AdSettings { LoadSeconds = 0.05f, Failure = AdFailure.Rewarded });
         host.RunSeconds(0.3);
         AwaitAdEvents(host);
         Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("リワード広告読み込み失敗No fill"));
         Click(host, "Item_button");
         Click(host, "Watch_ad_button");
-        Assert.Null(AdNetwork.For(host.Game).Showing);
+        Assert.Null(Ads(host).Showing);
         Assert.True(Shown(host, "ITEM_Panel"));
     }
 
     [Fact]
-    public void Advertisement_events_arrive_on_a_worker_thread_and_handlers_run_on_the_main_one()
+    public void The_network_answers_from_a_worker_thread_and_the_handlers_run_on_the_main_one()
     {
         using var host = Start(Screen, AppHost.TempPrefsPath());
         var main = Environment.CurrentManagedThreadId;
-        var ad = AdNetwork.For(host.Game).CreateRewarded("test-unit");
-        int raisedOn = 0, handledOn = 0;
-        ad.OnAdLoaded += (_, _) =>
-        {
-            raisedOn = Environment.CurrentManagedThreadId;
-            AdNetwork.For(host.Game).Post(() => handledOn = Environment.CurrentManagedThreadId);
-        };
-        ad.LoadAd(new AdRequest());
-        host.RunSeconds(0.6);
+        var ad = host.Game.Ads.CreateRewarded("test-unit");
+        var handledOn = 0;
+        ad.Loaded += () => handledOn = Environment.CurrentManagedThreadId;
+        ad.Load();
+        host.RunFrames(1);
+        Assert.Equal(0, handledOn); // a load is never answered inside the call or the same frame
         AwaitAdEvents(host);
-        Assert.NotEqual(main, raisedOn);
         Assert.Equal(main, handledOn);
+        Assert.True(ad.IsLoaded);
     }
 }

@@ -41,12 +41,22 @@ internal static class ShellHost
             CaptureLog = true,
             PreferencesPath = prefsPath,
             RethrowComponentErrors = true,
+            Advertising = new DesktopAdvertising(ads ?? new AdSettings { LoadSeconds = 0.05f, WatchSeconds = 2f }),
         });
         AppSetup.Prepare(host.Game);
-        AdNetwork.For(host.Game).Settings = ads ?? new AdSettings { LoadSeconds = 0.5f, WatchSeconds = 2f };
         host.Start(scene);
         host.RunFrames(2);
         return host;
+    }
+
+    public static DesktopAdvertising Ads(HeadlessHost host) => (DesktopAdvertising)host.Game.Ads.Service;
+
+    /// <summary>Lets the network's answers arrive from their worker threads, then runs the frame that hands them to their handlers.</summary>
+    public static void AwaitAdEvents(HeadlessHost host)
+    {
+        var ads = Ads(host);
+        Assert.True(SpinWait.SpinUntil(() => !ads.HasAnswersInFlight, 5000), "an advertisement never answered");
+        host.RunFrames(1);
     }
 
     public static void Click(HeadlessHost host, string control, int frames = 1)

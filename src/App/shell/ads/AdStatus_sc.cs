@@ -13,7 +13,7 @@ public sealed class AdStatus_sc : Component
 
     protected override void OnFrame(float dt)
     {
-        var ready = google_ads_sc?.rewardedAd is { } ad && ad.IsLoaded() ? 1 : 0;
+        var ready = google_ads_sc?.rewardedAd is { IsLoaded: true } ? 1 : 0;
         if (ready == _shown || Status_text == null) return;
         _shown = ready;
         Status_text.Content = ready == 1 ? "An advertisement is ready." : "No advertisement is ready yet; one is loading.";
