@@ -44,6 +44,7 @@ public sealed partial class Game : IDisposable
         Pointer = new PointerRouter(this);
         Ads = new Services.AdvertisingSystem(this, options.Advertising ?? new Services.FakeAdvertising());
         Ranking = new Services.RankingSystem(this, options.Ranking ?? new Services.FakeRanking());
+        Focus = new KeyboardFocus(this);
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -61,6 +62,9 @@ public sealed partial class Game : IDisposable
     public PhysicsWorld Physics { get; }
     public KeyState Keys { get; } = new();
     public PointerRouter Pointer { get; }
+
+    /// <summary>The keyboard focus and the screen's key bindings.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>Parent of every node marked to survive scene loads.</summary>
     public Node PersistentRoot { get; }
@@ -80,18 +84,22 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, fixed
-    /// physics steps (components' step callbacks, the simulation, then its contact callbacks), per-frame steps, due
+    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, the keyboard
+    /// focus and key bindings, fixed physics steps (components' step callbacks, the simulation, then its
+    /// contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
+    /// While paused only the scene starts and frame steps of nodes that run while paused are left,
+    /// with the frame's real time.
     /// </summary>
     public void RunFrame(float dt)
     {
-        Clock.BeginFrame(dt);
+        Clock.BeginFrame(dt, _paused);
         RunPosted();
         RunPendingStarts();
+        Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps
 
-        _physicsAccumulator += dt;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7)
+        if (!_paused) _physicsAccumulator += dt;
+        while (!_paused && _physicsAccumulator >= PhysicsStep - 1e-7)
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
@@ -113,15 +121,15 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _live[i];
-            if (!c.Started || !c.IsActive) continue;
+            if (!c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
 
-        Delayed.RunDue(Clock.Time);
+        if (!_paused) Delayed.RunDue(Clock.Time);
         Assets.Update();
-        Routines.Update();
-        Tweens.Update(dt);
+        if (!_paused) Routines.Update();
+        if (!_paused) Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
         ProcessRemovals();
@@ -138,6 +146,7 @@ public sealed partial class Game : IDisposable
             var c = _pendingStart[i];
             if (c.Removed || c.Started) continue;
             if (!c.Node.IsShown) continue; // started once shown again
+            if (!RunsNow(c)) continue;    // started when the game resumes
             c.Started = true;
             try { c.OnSceneStart(); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "scene start", e); }

@@ -33,6 +33,23 @@ public sealed class Node
     public bool IsRemoved { get; internal set; }
     internal bool SurvivesLoads { get; set; }
 
+    /// <summary>
+    /// Keeps this node and everything below it running while the game is paused (a pause
+    /// overlay): its components get frame steps on real time, its controls take the pointer and keys.
+    /// </summary>
+    public bool KeepRunningWhilePaused { get; set; }
+
+    /// <summary>True when this node or one of its parents keeps running while the game is paused.</summary>
+    public bool RunsWhilePaused
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (n.KeepRunningWhilePaused) return true;
+            return false;
+        }
+    }
+
     public string Name
     {
         get => _name;

@@ -110,6 +110,7 @@ public sealed class PointerRouter
         var input = target?.Get<TextInput>();
         if (_focused != null && !ReferenceEquals(_focused, input)) _focused.IsFocused = false;
         _focused = null;
+        _game.Focus.PointerPressed(target);
         if (target == null) return;
 
         var button = target.Get<Button>();
@@ -165,6 +166,17 @@ public sealed class PointerRouter
         Press();
         Release();
     }
+
+    /// <summary>Gives typed keys to a text field (the keyboard focus reached it), or to none.</summary>
+    internal void FocusText(TextInput? input)
+    {
+        if (ReferenceEquals(input, _focused)) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = input;
+        if (input != null) input.IsFocused = true;
+    }
+
+    internal bool IsHeldByFinger(Button button) => StillHeld(button);
 
     private bool StillHeld(Component control)
     {
@@ -278,7 +290,11 @@ public sealed class PointerRouter
         if (float.IsNaN(p.X)) return null;
         var top = TopmostAt(p);
         for (var n = top; n != null; n = n.Parent)
-            if (n.Get<Button>() != null || n.Get<Slider>() is { DisplayOnly: false } || n.Get<TextInput>() != null) return n;
+        {
+            if (n.Get<Button>() == null && n.Get<Slider>() is not { DisplayOnly: false } && n.Get<TextInput>() == null) continue;
+            // While paused only controls that run while paused (the overlay's) take the pointer.
+            return _game.Paused && !n.RunsWhilePaused ? null : n;
+        }
         return null;
     }
 

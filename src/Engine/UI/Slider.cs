@@ -27,6 +27,9 @@ public sealed class Slider : Component
     public Color HandleColor = Color.White;
     public float HandleSize = 56;
 
+    /// <summary>How far one arrow key press moves the focused slider; 0 for a twentieth of the range (whole numbers: at least 1).</summary>
+    public float Step;
+
     public event Action<float>? ValueChanged;
 
     /// <summary>Name of the bound change handler, for listings of a screen's controls.</summary>
@@ -45,6 +48,17 @@ public sealed class Slider : Component
     {
         get => _max == _min ? 0 : (_value - _min) / (_max - _min);
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The step an arrow key moves the value by.</summary>
+    public float KeyStep
+    {
+        get
+        {
+            if (Step > 0) return Step;
+            var range = MathF.Abs(_max - _min);
+            return _wholeNumbers ? MathF.Max(1, MathF.Round(range / 20)) : range / 20;
+        }
     }
 
     public bool CanInteract => !DisplayOnly && Interactable && Node.IsShown && CanvasGroup.AllowsInteraction(Node);

@@ -70,7 +70,7 @@ public class InputScriptParseTests
     [InlineData("0.5", 1, "an action is missing")]
     [InlineData("0.5 clik A", 1, "unknown action \"clik\"")]
     [InlineData("0 hold", 1, "hold needs one key name")]
-    [InlineData("0 hold Shift", 1, "unknown key \"Shift\"")]
+    [InlineData("0 hold Ctrl", 1, "unknown key \"Ctrl\"")]
     [InlineData("0 hold 3", 1, "unknown key \"3\"")]
     [InlineData("0 tap Left Right", 1, "tap needs one key name")]
     [InlineData("0 click", 1, "click needs a control name")]

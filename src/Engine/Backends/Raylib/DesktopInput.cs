@@ -32,6 +32,10 @@ internal sealed class DesktopInput
         (Key.R, KeyboardKey.R, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+        (Key.GamepadA, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadB, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadStart, KeyboardKey.Null, KeyboardKey.Null),
     ];
 
     private const float StickDeadZone = 0.5f;
@@ -72,7 +76,7 @@ internal sealed class DesktopInput
         var pad = RL.IsGamepadAvailable(0);
         foreach (var (key, main, other) in Keys)
         {
-            var held = IsDown(main) || (other != KeyboardKey.Null && IsDown(other));
+            var held = (main != KeyboardKey.Null && IsDown(main)) || (other != KeyboardKey.Null && IsDown(other));
             if (pad && !held) held = PadHolds(key);
             keys.SetHeld(key, held);
         }
@@ -119,6 +123,9 @@ internal sealed class DesktopInput
         Key.Up => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) < -StickDeadZone,
         Key.Down => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) > StickDeadZone,
         Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.GamepadA => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+        Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         _ => false,
     };
 }
