@@ -52,6 +52,7 @@ internal static class HouseAdLayout
         var close = Ui.Button(root, "Ad_close_button", "Close  ✕", 360, 880, 260, 96, overlay.Push_Ad_close_button,
             color: Ui.Ink, fontSize: 40, handlerName: nameof(AdOverlay_sc.Push_Ad_close_button));
         close.Node.Require<Image>().Outline = Ui.PanelEdge;
+        root.Add<ScreenKeys>().Bind(Engine.Input.Key.Escape, overlay.Push_Ad_close_button, nameof(AdOverlay_sc.Push_Ad_close_button));
         return root;
     }
 }

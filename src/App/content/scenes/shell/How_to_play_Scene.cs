@@ -90,7 +90,7 @@ public sealed class How_to_play_Scene : SceneDefinition
         (string Title, string Lines)[] columns =
         [
             ("Keys", "← → move\nSpace fire\nS special beam\nEsc retry / title"),
-            ("Gamepad", "D-pad or stick move\nA (bottom) fire"),
+            ("Gamepad", "D-pad or stick move\nA fire\nX or RB special beam\nStart retry / title"),
             ("Screen", "hold ◀ ▶ to move\nhold SHOT to fire\ntap SPECIAL"),
         ];
         for (var c = 0; c < columns.Length; c++)

@@ -63,6 +63,7 @@ public static class ItemsLayout
     private static Node Panel(Node canvas, ITEM_Manager items, GoogleAds ads, ITEMFUYASU_sc more)
     {
         var panel = Modal(canvas, "ITEM_Panel", 980, out var card);
+        ShellLayout.EscapeDoes(panel, items.Push_ItemStopButton, nameof(ITEM_Manager.Push_ItemStopButton));
         Ui.Label(card, "Item_title", "Bullet boosters", 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
         var body = Ui.Label(card, "Item_text",
             "Each booster you apply raises every level (shots, green, red and speed) by one when your next battle " +
@@ -89,6 +90,7 @@ public static class ItemsLayout
     private static Node Notice(Node canvas, ITEM_Manager items)
     {
         var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card);
+        ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
         Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
         Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
