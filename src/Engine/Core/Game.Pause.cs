@@ -25,6 +25,7 @@ public sealed partial class Game
         {
             if (_paused == value) return;
             _paused = value;
+            Clock.Paused = value;
             if (value) PauseAudio();
             else ResumeAudio();
         }

@@ -41,10 +41,10 @@ public sealed partial class Game : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Focus = new KeyboardFocus(this);
         Pointer = new PointerRouter(this);
         Ads = new Services.AdvertisingSystem(this, options.Advertising ?? new Services.FakeAdvertising());
         Ranking = new Services.RankingSystem(this, options.Ranking ?? new Services.FakeRanking());
-        Focus = new KeyboardFocus(this);
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -84,16 +84,18 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, the keyboard
-    /// focus and key bindings, fixed physics steps (components' step callbacks, the simulation, then its
-    /// contact callbacks), per-frame steps, due
+    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, fixed
+    /// physics steps (components' step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
-    /// While paused only the scene starts and frame steps of nodes that run while paused are left,
-    /// with the frame's real time.
     /// </summary>
+    /// <remarks>
+    /// The keyboard focus and the screen's key bindings act right after the scene starts, where the
+    /// host's pointer events have acted before the frame. While paused only the scene starts and
+    /// the frame steps of nodes that run while paused are left, with the frame's real time.
+    /// </remarks>
     public void RunFrame(float dt)
     {
-        Clock.BeginFrame(dt, _paused);
+        Clock.BeginFrame(dt);
         RunPosted();
         RunPendingStarts();
         Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps

@@ -24,11 +24,14 @@ public sealed class Clock
     /// <summary>The time a step sees: the physics step inside fixed steps, the frame's game time otherwise.</summary>
     public float DeltaTime => InPhysicsStep ? Game.PhysicsStep : FrameTime;
 
-    internal void BeginFrame(float dt, bool paused)
+    /// <summary>Set by the game while it is paused.</summary>
+    internal bool Paused { get; set; }
+
+    internal void BeginFrame(float dt)
     {
         RealFrameTime = dt;
         RealTime += dt;
-        FrameTime = paused ? 0 : dt;
-        if (!paused) Time += dt;
+        FrameTime = Paused ? 0 : dt;
+        if (!Paused) Time += dt;
     }
 }

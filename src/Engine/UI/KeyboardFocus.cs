@@ -78,6 +78,8 @@ public sealed class KeyboardFocus
             return true;
         }
         var from = PointerRouter.Centre(current);
+        var fromSize = SizeOf(current);
+        var vertical = direction is FocusDirection.Up or FocusDirection.Down;
         Node? best = null;
         var bestScore = float.MaxValue;
         foreach (var n in _order)
@@ -91,7 +93,11 @@ public sealed class KeyboardFocus
                 FocusDirection.Up => (d.Y, d.X), // canvas y points up
                 _ => (-d.Y, d.X),
             };
-            if (along <= 1) continue;
+            // Only a control past half the smaller of the two boxes lies that way; one that is
+            // mostly beside this one (a button a little lower in the next column) does not.
+            var size = SizeOf(n);
+            var half = vertical ? MathF.Min(fromSize.Y, size.Y) / 2 : MathF.Min(fromSize.X, size.X) / 2;
+            if (along <= MathF.Max(half, 1)) continue;
             // Straight ahead beats nearer but off to the side.
             var score = along + 2 * MathF.Abs(across);
             if (score < bestScore) { bestScore = score; best = n; }
@@ -134,7 +140,8 @@ public sealed class KeyboardFocus
 
         Array.Clear(_consumed);
         var typing = _game.Pointer.FocusedTextInput != null;
-        if (!typing) RunBindings(keys);
+        // A pad button that also holds a bound key (Start as Escape) must not press the focus as well.
+        var bound = !typing && RunBindings(keys);
 
         if (WentDown(keys, Key.Tab))
         {
@@ -155,6 +162,7 @@ public sealed class KeyboardFocus
 
         foreach (var key in Activators)
         {
+            if (bound) break;
             if (key == Key.Space && !spacePresses) continue;
             if (!WentDown(keys, key)) continue;
             PressByKey();
@@ -162,16 +170,20 @@ public sealed class KeyboardFocus
         }
     }
 
-    private void RunBindings(KeyState keys)
+    /// <returns>True when a binding ran.</returns>
+    private bool RunBindings(KeyState keys)
     {
+        var ran = false;
         foreach (var key in KeyState.All)
         {
             if (!keys.WentDown(key)) continue;
             var handler = Binding(key, out var owner) ?? (key == Key.GamepadB ? Binding(Key.Escape, out owner) : null);
             if (handler == null) continue;
             _consumed[(int)key] = true;
+            ran = true;
             _game.RaiseEach(owner, "key handler", handler);
         }
+        return ran;
     }
 
     private Action? Binding(Key key, out ScreenKeys? owner)
@@ -338,6 +350,12 @@ public sealed class KeyboardFocus
 
     private static readonly IComparer<(Node Node, Vector2 Centre, float Height)> ByX =
         Comparer<(Node Node, Vector2 Centre, float Height)>.Create(static (a, b) => a.Centre.X.CompareTo(b.Centre.X));
+
+    private static Vector2 SizeOf(Node n)
+    {
+        var (lo, hi) = PointerRouter.Bounds(n);
+        return hi - lo;
+    }
 
     private void CollectCanvases(Node? node)
     {

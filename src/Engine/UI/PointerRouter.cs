@@ -89,7 +89,7 @@ public sealed class PointerRouter
         // Only the mouse hovers; a finger is over a control only while it touches it.
         if (finger == Mouse)
         {
-            var hover = HandlerAt(f.Position)?.Get<Button>();
+            var hover = ControlAt(f.Position)?.Get<Button>();
             if (!ReferenceEquals(hover, _hoverButton))
             {
                 if (_hoverButton != null) _hoverButton.IsHovered = false;
@@ -105,7 +105,7 @@ public sealed class PointerRouter
         var f = Get(finger);
         if (f.IsDown) return;
         f.IsDown = true;
-        var target = HandlerAt(f.Position);
+        var target = ControlAt(f.Position);
         f.PressedOn = target;
         var input = target?.Get<TextInput>();
         if (_focused != null && !ReferenceEquals(_focused, input)) _focused.IsFocused = false;
@@ -155,7 +155,7 @@ public sealed class PointerRouter
         button.IsHeld = StillHeld(button);
         button.IsSelected = true;
         if (!button.Node.IsRemoved) button.RaiseReleased();
-        var over = HandlerAt(f.Position)?.Get<Button>();
+        var over = ControlAt(f.Position)?.Get<Button>();
         if (ReferenceEquals(over, button) && button.CanInteract) button.RaiseClicked();
     }
 
@@ -177,6 +177,13 @@ public sealed class PointerRouter
     }
 
     internal bool IsHeldByFinger(Button button) => StillHeld(button);
+
+    /// <summary>The control a finger acts on at a point: while paused, only one that runs while paused (the overlay's).</summary>
+    private Node? ControlAt(Vector2 p)
+    {
+        var n = HandlerAt(p);
+        return n != null && _game.Paused && !n.RunsWhilePaused ? null : n;
+    }
 
     private bool StillHeld(Component control)
     {
@@ -290,11 +297,7 @@ public sealed class PointerRouter
         if (float.IsNaN(p.X)) return null;
         var top = TopmostAt(p);
         for (var n = top; n != null; n = n.Parent)
-        {
-            if (n.Get<Button>() == null && n.Get<Slider>() is not { DisplayOnly: false } && n.Get<TextInput>() == null) continue;
-            // While paused only controls that run while paused (the overlay's) take the pointer.
-            return _game.Paused && !n.RunsWhilePaused ? null : n;
-        }
+            if (n.Get<Button>() != null || n.Get<Slider>() is { DisplayOnly: false } || n.Get<TextInput>() != null) return n;
         return null;
     }
 

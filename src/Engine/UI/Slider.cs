@@ -50,17 +50,6 @@ public sealed class Slider : Component
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The step an arrow key moves the value by.</summary>
-    public float KeyStep
-    {
-        get
-        {
-            if (Step > 0) return Step;
-            var range = MathF.Abs(_max - _min);
-            return _wholeNumbers ? MathF.Max(1, MathF.Round(range / 20)) : range / 20;
-        }
-    }
-
     public bool CanInteract => !DisplayOnly && Interactable && Node.IsShown && CanvasGroup.AllowsInteraction(Node);
 
     public Slider OnChange(Action<float> handler, string? name = null)
@@ -78,6 +67,17 @@ public sealed class Slider : Component
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
+
+    /// <summary>The step an arrow key moves the value by.</summary>
+    public float KeyStep
+    {
+        get
+        {
+            if (Step > 0) return Step;
+            var range = MathF.Abs(_max - _min);
+            return _wholeNumbers ? MathF.Max(1, MathF.Round(range / 20)) : range / 20;
+        }
+    }
 
     private void Set(float value, bool notify)
     {

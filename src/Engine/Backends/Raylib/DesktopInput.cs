@@ -77,7 +77,7 @@ internal sealed class DesktopInput
         foreach (var (key, main, other) in Keys)
         {
             var held = (main != KeyboardKey.Null && IsDown(main)) || (other != KeyboardKey.Null && IsDown(other));
-            if (pad && !held) held = PadHolds(key);
+            if (pad && !held) held = PadHolds(key) || PadButtonHolds(key);
             keys.SetHeld(key, held);
         }
 
@@ -116,6 +116,15 @@ internal sealed class DesktopInput
 
     private bool IsDown(KeyboardKey key) => RL.IsKeyDown(key) || WasTapped(key);
 
+    /// <summary>The pad's buttons that are keys of their own (the focus presses with A, goes back with B).</summary>
+    private static bool PadButtonHolds(Key key) => key switch
+    {
+        Key.GamepadA => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+        Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+        _ => false,
+    };
+
     private static bool PadHolds(Key key) => key switch
     {
         Key.Left => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) < -StickDeadZone,
@@ -123,9 +132,6 @@ internal sealed class DesktopInput
         Key.Up => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) < -StickDeadZone,
         Key.Down => RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) > StickDeadZone,
         Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-        Key.GamepadA => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-        Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
-        Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         _ => false,
     };
 }

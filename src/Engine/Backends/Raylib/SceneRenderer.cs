@@ -81,8 +81,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var item in _list.World) _widgets.Paint(item);
         _widgets.Begin(ScreenMapping.Canvas(view), clip);
         foreach (var item in _list.Screen) _widgets.Paint(item);
-        if (_game.Focus is { RingVisible: true, Focused: { IsShown: true } focused }) _widgets.PaintFocusRing(focused);
         RL.EndScissorMode();
+        FocusRing.Paint(_game.Focus, view);
     }
 
     private ScreenMapping WorldMapping(CanvasView view)

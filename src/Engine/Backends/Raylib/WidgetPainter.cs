@@ -149,30 +149,6 @@ internal sealed class WidgetPainter
         if (rotated) Rlgl.PopMatrix();
     }
 
-    private static readonly RColor FocusRing = new(255, 206, 84, 255);
-    private static readonly RColor FocusRingShadow = new(10, 12, 18, 200);
-
-    /// <summary>The keyboard focus ring: a bright band with a dark rim just outside the control's box, over everything.</summary>
-    public void PaintFocusRing(Node node)
-    {
-        var p = node.WorldPosition;
-        var scale = node.WorldScale;
-        var size = node.Placement.Size;
-        var w = MathF.Abs(size.X * scale.X) * _map.Scale;
-        var h = MathF.Abs(size.Y * scale.Y) * _map.Scale;
-        if (w <= 0 || h <= 0) return;
-        var centre = _map.ToScreen(p.X, p.Y);
-        var gap = 4 * _map.Scale;
-        var band = MathF.Max(2, 5 * _map.Scale);
-        var rim = MathF.Max(1, 2 * _map.Scale);
-        var corner = (node.Get<UiImage>()?.CornerRadius ?? 0) * MathF.Abs(scale.X) * _map.Scale;
-        var reach = gap + band + rim;
-        var outer = new Rectangle(centre.X - w / 2 - reach, centre.Y - h / 2 - reach, w + 2 * reach, h + 2 * reach);
-        Shapes.RoundedBoxEdge(outer, corner + reach, rim, FocusRingShadow);
-        var ring = new Rectangle(outer.X + rim, outer.Y + rim, outer.Width - 2 * rim, outer.Height - 2 * rim);
-        Shapes.RoundedBoxEdge(ring, corner + gap + band, band, FocusRing);
-    }
-
     // ---- widgets -----------------------------------------------------------
 
     private void PaintImage(UiImage image, Rectangle box, Vector2 o, float sx, RColor tint, float alpha, bool flipX, bool flipY)
