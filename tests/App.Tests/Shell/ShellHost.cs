@@ -32,7 +32,7 @@ internal static class ShellHost
             writer.Prefs.Flush();
         }
         var scenes = AppSetup.Scenes();
-        if (!scenes.Contains(Battle.Name)) scenes.Add(Battle);
+        scenes.Add(Battle); // always the stand-in, so these tests never depend on the battle itself
         scenes.Add(Interstitial);
         var host = new HeadlessHost(new GameOptions
         {
