@@ -1,9 +1,8 @@
 using Engine;
-using Engine.Input;
 
 namespace App.Battle.Hud;
 
-/// <summary>Shows and hides the retry/title panel; the battle goes on behind it. Escape toggles it too.</summary>
+/// <summary>Shows and hides the retry/title panel; the battle goes on behind it.</summary>
 public sealed class RetryTittleManager_sc : Component
 {
     public Node? RetryTittlePanel;
@@ -21,10 +20,5 @@ public sealed class RetryTittleManager_sc : Component
             RetryTittlePanel?.Show();
             panel_on_off = true;
         }
-    }
-
-    protected override void OnFrame(float dt)
-    {
-        if (Game.Keys.WentDown(Key.Escape)) PushRetryTittleON_OFF_Button();
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using App.Battle.Sound;
 
@@ -52,7 +54,7 @@ public sealed partial class Player_Script : Component
     public bool ufo_destroy_bool;
     public float ufo_time_settei;
     public float ufo_time;
-    public Node? ufo_ob;
+    [MayStayEmpty] public Node? ufo_ob; // nothing reads or writes it
     public Node? SE_Manager_ob;
     public SE_Manager_sc? se_manager;
     public Node? LV5WhitePowerEffect;
@@ -80,4 +82,93 @@ public sealed partial class Player_Script : Component
     public Template? GreenPlusEffect_UI;
     public Template? RedPlusEffect_UI;
     public Template? BluePlusEffect_UI;
+
+    /// <summary>The leftmost and rightmost x from which a step right (left) may start.</summary>
+    public const int MaxLevel = 5;
+
+    public const float RightStepFrom = 70, RightStepTo = 960, LeftStepFrom = 130, LeftStepTo = 1100;
+
+    // ---- set-up ------------------------------------------------------------
+
+    protected override void OnSceneStart()
+    {
+        item_level = Game.Prefs.GetInt("ITEM_BULLET_LEVEL", 0);
+        if (item_level > MaxLevel)
+        {
+            // Only a hand-edited store holds more than five boosters; levels above five would never overflow.
+            Log($"[ship] stored booster level {item_level} is more than {MaxLevel}; {MaxLevel} is applied");
+            item_level = MaxLevel;
+        }
+        if (item_level >= 1)
+        {
+            white_bullet_level = item_level;
+            green_bullet_level = item_level;
+            red_bullet_level = item_level;
+            speed_level = item_level;
+        }
+        // Applied boosters serve this battle only, even if it is left at once.
+        Game.Prefs.SetInt("ITEM_BULLET_LEVEL", 0);
+        Game.Prefs.Flush();
+
+        player_spped = player_first_spped + player_up_spped * speed_level;
+        GreenBullet_LV_Change();
+        RedBullet_LV_Change();
+        White_Bullet_LV_Change();
+        ufo_time = ufo_time_settei;
+        SE_Manager_ob = FindByTag("PlayerBulletSE");
+        se_manager = SE_Manager_ob?.Get<SE_Manager_sc>();
+        Get_UI_Gauge_SYOKIKA();
+        PowerEffectSYOKIKA();
+        freeze_time = 0;
+    }
+
+    // ---- the once-per-frame routine ----------------------------------------
+
+    protected override void OnFrame(float dt)
+    {
+        var keys = Game.Keys;
+        if (keys.IsHeld(Key.Right)) Move_Right();
+        if (keys.IsHeld(Key.Left)) Move_Left();
+        if (keys.IsHeld(Key.Space)) Shot_Button_Push();
+        if (keys.IsHeld(Key.S)) Special_Shot_Button_Push();
+
+        if (Right_bool) Move_Right();
+        else if (Left_bool) Move_Left();
+
+        leftCoolTime -= dt;
+        RunTripleShotBonusTimer(dt);
+        Sp_button_on_off();
+
+        freeze_time -= dt;
+        if (freeze_time > 0)
+        {
+            Right_bool = false;
+            Left_bool = false;
+        }
+
+        if (Shot_bool) Shot_Button_Push();
+    }
+
+    // ---- movement ----------------------------------------------------------
+
+    public void Move_Right()
+    {
+        if (player == null) return;
+        var x = player.WorldPosition.X;
+        if (x >= RightStepFrom && x <= RightStepTo)
+            player.WorldPosition += new Vector3(player_spped * Game.Clock.FrameTime, 0, 0);
+    }
+
+    public void Move_Left()
+    {
+        if (player == null) return;
+        var x = player.WorldPosition.X;
+        if (x >= LeftStepFrom && x <= LeftStepTo)
+            player.WorldPosition -= new Vector3(player_spped * Game.Clock.FrameTime, 0, 0);
+    }
+
+    public void Right_Button_PushDown() => Right_bool = true;
+    public void Right_Button_PushUp() => Right_bool = false;
+    public void Left_Button_PushDown() => Left_bool = true;
+    public void Left_Button_PushUp() => Left_bool = false;
 }

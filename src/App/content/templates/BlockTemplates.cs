@@ -31,47 +31,55 @@ public static class BlockTemplates
 
     private static string Suffix(BlockSpeed speed) => speed.ToString().ToLowerInvariant();
 
-    public static Template Flash(BlockSpeed speed)
+    private static readonly TemplateFamily<BlockSpeed> Flashing = new(s => "FlashBlock_" + Suffix(s), BuildFlash);
+    private static readonly TemplateFamily<BlockSpeed> Shuttling = new(s => "OufukuBlock_" + Suffix(s), BuildOufuku);
+
+    public static Template Flash(BlockSpeed speed) => Flashing[speed];
+
+    public static Template Oufuku(BlockSpeed speed) => Shuttling[speed];
+
+    private static Node BuildFlash(BlockSpeed speed)
     {
         var name = "FlashBlock_" + Suffix(speed);
-        return new Template(name, () =>
+        var root = new Node(name, "Block");
+        root.Placement.Size = new Vector2(Size, Size);
+        // A faint trace stays while the body is hidden, so the player sees where it comes back.
+        root.Add<SpriteRenderer>(s =>
         {
-            var root = new Node(name, "Block");
-            root.Placement.Size = new Vector2(Size, Size);
-            var body = root.CreateChild("Block", "Block");
-            body.Placement.Size = new Vector2(Size, Size);
-            body.Add<SpriteRenderer>(s => s.Order = 10);
-            body.Add<SpritePicture>(p => p.PictureName = BattlePictures.FlashBlock);
-            body.Add<BoxCollider2D>(c =>
-            {
-                c.IsTrigger = true;
-                c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
-            });
-            root.Add<FlashBlock_sc>(f =>
-            {
-                f.Block = body;
-                f.interval = FlashInterval(speed);
-            });
-            return root;
+            s.Order = 9;
+            s.MaterialColor = new Color(255, 255, 255, 40);
         });
+        root.Add<SpritePicture>(p => p.PictureName = BattlePictures.FlashBlock);
+        var body = root.CreateChild("Block", "Block");
+        body.Placement.Size = new Vector2(Size, Size);
+        body.Add<SpriteRenderer>(s => s.Order = 10);
+        body.Add<SpritePicture>(p => p.PictureName = BattlePictures.FlashBlock);
+        body.Add<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
+        });
+        root.Add<FlashBlock_sc>(f =>
+        {
+            f.Block = body;
+            f.interval = FlashInterval(speed);
+        });
+        return root;
     }
 
-    public static Template Oufuku(BlockSpeed speed)
+    private static Node BuildOufuku(BlockSpeed speed)
     {
         var name = "OufukuBlock_" + Suffix(speed);
-        return new Template(name, () =>
+        var root = new Node(name, "Block");
+        root.Placement.Size = new Vector2(Size, Size);
+        root.Add<SpriteRenderer>(s => s.Order = 10);
+        root.Add<SpritePicture>(p => p.PictureName = BattlePictures.OufukuBlock);
+        root.Add<BoxCollider2D>(c =>
         {
-            var root = new Node(name, "Block");
-            root.Placement.Size = new Vector2(Size, Size);
-            root.Add<SpriteRenderer>(s => s.Order = 10);
-            root.Add<SpritePicture>(p => p.PictureName = BattlePictures.OufukuBlock);
-            root.Add<BoxCollider2D>(c =>
-            {
-                c.IsTrigger = true;
-                c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
-            });
-            root.Add<OufukuBlock_sc>(o => o.speed = OufukuSpeed(speed));
-            return root;
+            c.IsTrigger = true;
+            c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
         });
+        root.Add<OufukuBlock_sc>(o => o.speed = OufukuSpeed(speed));
+        return root;
     }
 }

@@ -11,14 +11,15 @@ namespace App.Content.Templates;
 
 /// <summary>
 /// Damage read-outs, HP and DF bars and the plus marks, spawned at a world position. Each one's
-/// first child is a small canvas that stands over that point and shakes with the camera; the
-/// child carries the component the spawner calls.
+/// first child is a small world canvas over that point, drawn through the camera (so it shakes
+/// with it) above the sprites; the child carries the component the spawner calls.
 /// </summary>
 public static class HudTemplates
 {
     public const float ReadoutLifetime = 3.2f; // covers the 1.5 s rise and the fade from 1 s to 3 s
     public const float BarLifetime = 0.9f;
     public const float PlusLifetime = 0.8f;
+    public const int WorldOrder = 60; // over ships, enemies, blocks and bullets
     public static readonly Color HpInk = new(255, 236, 120);
     public static readonly Color DfInk = new(120, 230, 255);
 
@@ -65,8 +66,12 @@ public static class HudTemplates
     public static Template RedPlus() => Plus(PrismColor.Red);
     public static Template BluePlus() => Plus(PrismColor.Blue);
 
+    private static readonly TemplateFamily<PrismColor> PlusMarks = new(c => $"{c}PlusEffect_UI", BuildPlus);
+
     /// <summary>"+" beside the colour's mark, shown where a level rose.</summary>
-    public static Template Plus(PrismColor color) => new($"{color}PlusEffect_UI", () =>
+    public static Template Plus(PrismColor color) => PlusMarks[color];
+
+    private static Node BuildPlus(PrismColor color)
     {
         var root = new Node($"{color}PlusEffect_UI");
         root.Add<DestroyTime_sc>(d => d.lefttime = PlusLifetime);
@@ -87,16 +92,19 @@ public static class HudTemplates
             t.Shadow = new Color(0, 0, 0, 200);
         });
         return root;
-    });
+    }
 
     // ---- parts -------------------------------------------------------------
 
     private static Node WorldCanvas(Node root, string name)
     {
         var canvas = root.CreateChild(name);
-        canvas.Add<UiCanvas>(c => c.SortOrder = 5);
-        canvas.Add<CanvasGroup>(g => g.BlocksPointer = false);
-        canvas.Add<WorldCanvasAnchor>();
+        canvas.Add<UiCanvas>(c =>
+        {
+            c.Space = CanvasSpace.World;
+            c.SortOrder = WorldOrder;
+        });
+        canvas.Add<CanvasGroup>();
         return canvas;
     }
 
@@ -127,7 +135,7 @@ public static class HudTemplates
         bar.Placement.Size = new Vector2(110, 14);
         var slider = bar.Add<Slider>(s =>
         {
-            s.HandleSize = 0;
+            s.DisplayOnly = true;
             s.FillColor = fill;
             s.TrackColor = new Color(30, 32, 44, 220);
         });
