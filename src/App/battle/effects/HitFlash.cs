@@ -16,6 +16,7 @@ public sealed class HitFlash : Component
     public Node? Sprite;
 
     /// <summary>The renderer that flashes bright; none for a target that colours itself every frame.</summary>
+    [MayStayEmpty]
     public SpriteRenderer? Renderer;
     public float Seconds = 0.09f;
     public float Swell = 1.12f;

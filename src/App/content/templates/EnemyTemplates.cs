@@ -46,7 +46,7 @@ public static class EnemyTemplates
 
         // Muzzles along the underside; a white boss fires from all five, other bosses from three.
         var muzzles = new Node[5];
-        float[] spread = boss ? [0, -26, 26, -50, 50] : [0, 0, 0, 0, 0];
+        float[] spread = boss ? [0, -36, 36, -72, 72] : [0, 0, 0, 0, 0];
         for (var i = 0; i < muzzles.Length; i++)
         {
             muzzles[i] = node.CreateChild(i == 0 ? "Enemy_ShotPoint" : $"Enemy_ShotPoint{i}");
