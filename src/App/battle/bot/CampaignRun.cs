@@ -16,7 +16,11 @@ public static class CampaignRun
     /// <summary>A battle the bot has not won in this much game time counts as not cleared.</summary>
     public const double GiveUpSeconds = 900;
 
-    public static StageOutcome Play(int stage, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null)
+    public static StageOutcome Play(int stage, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null) =>
+        Play(stage, new Autoplay(), seed, frameTime, contentRoot);
+
+    /// <param name="player">The bot, or the careless <see cref="Sweeper"/>.</param>
+    public static StageOutcome Play(int stage, IFrameScript player, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null)
     {
         var options = new GameOptions
         {
@@ -24,7 +28,7 @@ public static class CampaignRun
             Seed = seed,
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
         };
-        using var host = new HeadlessHost(options, frameTime) { Script = new Autoplay() };
+        using var host = new HeadlessHost(options, frameTime) { Script = player };
         var game = host.Game;
         AppSetup.Prepare(game);
         game.Prefs.SetInt("STAGE_SELECT_SAVE", stage - 1);

@@ -4,10 +4,11 @@ namespace App.Battle.Bot;
 /// The bot's judgement, made afresh from each look at the screen. In order of preference: with
 /// the special button lit, go under the lane with the most enemies and press it; otherwise catch
 /// a falling bullet whose colour's gauge is not full; otherwise follow a UFO that an open lane
-/// lets it shoot at; otherwise stand under the nearest enemy its shots can reach. Fire is held
-/// all the time, except while a bullet it wants to catch is right above it (white shots would
-/// erase it). Whatever the goal, a step that would catch a bullet of a full gauge (which would
-/// empty it) is swapped for one that does not.
+/// lets it shoot at; otherwise stand under the nearest enemy its shots can reach. A bullet is
+/// caught on the side of the ship, off the line of its shots (white shots would erase it), so
+/// fire is held all the time but for the moments a wanted bullet crosses that line. Whatever the
+/// goal, a step that would catch a bullet of a full gauge (which would empty it) is swapped for
+/// one that does not.
 /// </summary>
 internal sealed class Pilot
 {
@@ -16,6 +17,7 @@ internal sealed class Pilot
 
     private const float Horizon = 0.7f, Step = 1f / 30f;
     private const float ShotHalfWidth = 14;
+    private const float CatchOffset = 0.6f;     // of the ship's half width, off the bullet's line
     private const float CatchFrom = 1.3f;       // seconds before arrival a bullet becomes worth running for
     private const float SpecialPatience = 2.5f; // seconds the lit button waits for a good lane
     private const float UfoHeightGuard = 40;
@@ -48,8 +50,10 @@ internal sealed class Pilot
             _litFor = 0;
             if (BulletToCatch(v) is { } catchIt)
             {
-                goal = catchIt.X;
-                if (MathF.Abs(catchIt.X - ship.X) < ship.HalfWidth * 0.6f) fire = false;
+                // Take it on the side of the ship, so that the shots rising from the nose pass it by.
+                var side = ship.X >= catchIt.X ? 1 : -1;
+                goal = catchIt.X + side * ship.HalfWidth * CatchOffset;
+                if (MathF.Abs(catchIt.X - ship.X) < ShotHalfWidth + catchIt.HalfWidth) fire = false;
             }
             else goal = UfoAim(v) ?? EnemyLane(v);
         }
