@@ -32,14 +32,22 @@ internal static class ClearRun
         game.FindByName("Timer")!.Require<Timer_sc>().totalTime = clockSeconds;
     }
 
-    /// <summary>A battle cleared at <paramref name="seconds"/> and run on for <paramref name="after"/> seconds of result.</summary>
-    public static HeadlessHost ClearedAt(float seconds, Action<PreferenceStore>? saved = null, double after = 8)
+    /// <summary>A battle cleared at <paramref name="seconds"/>: the clear frame, then <paramref name="after"/> seconds of result.</summary>
+    public static HeadlessHost ClearedAt(float seconds, Action<PreferenceStore>? saved = null, double after = 8) =>
+        ClearedAt(_ => seconds, saved, after);
+
+    /// <param name="seconds">The clear time, from the stage's thresholds as the scene holds them.</param>
+    public static HeadlessHost ClearedAt(Func<ClearManager_sc, float> seconds, Action<PreferenceStore>? saved = null, double after = 8)
     {
         var host = Open(saved);
-        EmptyTheField(host.Game, seconds);
+        EmptyTheField(host.Game, seconds(Manager(host.Game)));
+        host.RunFrame();
         host.RunSeconds(after);
         return host;
     }
+
+    /// <summary>An S clear of the stage being played.</summary>
+    public static float Fast(ClearManager_sc m) => m.S_RankJudgeTime[m.StageSelectNo] / 2;
 
     public static ClearManager_sc Manager(Game game) => game.FindByName("ClearManager")!.Require<ClearManager_sc>();
 
