@@ -33,24 +33,27 @@ internal static class BattleResult
         var effect = ClearEffect(canvas);
         var banner = Banner(canvas);
 
-        var panel = Ui.Place(canvas.CreateChild("ResultPanel"), 0, -40, 880, 980);
+        var panel = Ui.Place(canvas.CreateChild("ResultPanel"), 0, 0, 880, 900);
         panel.Add<Image>(i => { i.Color = PanelFill; i.CornerRadius = 40; i.Outline = Ui.PanelEdge; });
-        var timeCaption = Ui.Label(panel, "ClearTime_text", "CLEAR TIME", 0, 360, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
-        var timeValue = Ui.Label(panel, "Result_Timer_t", "00:00", 0, 240, 700, 150, fontSize: 130);
-        var rankCaption = Ui.Label(panel, "Rank_text", "RANK", 0, 90, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
-        var rankValue = Ui.Label(panel, "Result_Rank", "B", 0, -70, 400, 230, fontSize: 220, color: RankInk);
+        var timeCaption = Ui.Label(panel, "ClearTime_text", "CLEAR TIME", 0, 330, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var timeValue = Ui.Label(panel, "Result_Timer_t", "00:00", 0, 210, 700, 150, fontSize: 130);
+        var rankCaption = Ui.Label(panel, "Rank_text", "RANK", 0, 70, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var rankValue = Ui.Label(panel, "Result_Rank", "B", 0, -80, 400, 230, fontSize: 220, color: RankInk);
         rankValue.Shadow = new Color(0, 0, 0, 160);
-        var retryButton = Ui.Button(panel, "Retry_button", "Retry", -215, -350, 380, 140, retry.Push_Stage_button,
+        var retryButton = Ui.Button(panel, "Retry_button", "Retry", -215, -320, 380, 140, retry.Push_Stage_button,
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
-        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -350, 380, 140, stageSelect.Push_StageSelect_button,
+        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.Push_StageSelect_button,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(StageSelectScene.Push_StageSelect_button)).Node;
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton }) n.Hide();
         panel.Hide();
 
-        var hint = Ui.HelpBalloon(canvas, "Hint_ob", "", 0, -700, 980, 240);
+        // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
+        var hint = Ui.HelpBalloon(canvas, "Hint_ob", "", 0, -595, 960, 250);
         var hintText = hint.FindChild("Text")!.Require<Text>();
-        hintText.FontSize = 40;
+        hintText.FontSize = 46;
         hintText.Wrap = false;
+        hintText.Node.LocalPosition = new Vector3(30, -14, 0);
+        Ui.Label(hint, "Hint_caption", "HINT", -400, 96, 140, 44, fontSize: 34, color: Ui.Caution);
 
         var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
         var newStage = NewStagePanel(canvas, manager);
@@ -146,12 +149,14 @@ internal static class BattleResult
     {
         var panel = Notice(canvas, "NewShipOnlyPanel", 660);
         Ui.Label(panel, "Title_text", "NEW SHIP!", 0, 240, 760, 100, fontSize: 80, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Twenty S ranks in a row of stages:\na new fighter joins the ship select.", 0, 130, 800, 110, fontSize: 40);
+        Ui.Label(panel, "Body_text", "Rank S on all twenty stages of a block:\na new fighter joins the ship select.", 0, 130, 800, 110, fontSize: 40);
+        var row = Ui.Place(panel.CreateChild("Ship_row"), 0, -50, 800, 200);
+        row.Add<ShownInRow>();
         var pictures = new Node[5];
         for (var i = 0; i < pictures.Length; i++)
         {
             var ship = i + 2;
-            var slot = Ui.Place(panel.CreateChild($"Ship_Image{ship}"), -320 + 160 * i, -50, 150, 150);
+            var slot = Ui.Place(row.CreateChild($"Ship_Image{ship}"), 0, 0, 150, 150);
             slot.Add<Image>(im => im.RaycastTarget = false);
             // Only ships 1 to 3 have pictures; the later ones are drawn as ship 1 until they get their own.
             slot.Add<SpritePicture>(p => p.PictureName = BattlePictures.Ship(Math.Min(ship, ShooterKeys.ShipCount)));
