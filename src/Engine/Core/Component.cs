@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
 using Engine.Timing;
 
 namespace Engine;
@@ -55,4 +57,7 @@ public abstract class Component
     public void Remove(Node node, float delaySeconds = 0) => Game.Remove(node, delaySeconds);
 
     public void Log(string line) => Game.Log.Write(line);
+
+    /// <summary>Writes an interpolated line, built in the log's own buffer: no string is made for it.</summary>
+    public void Log([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Log.Finish(ref line);
 }
