@@ -62,10 +62,9 @@ internal sealed class BareBusy
             PhysicsStep();
         }
 
-        var enemies = _byTag["Enemy"];
         for (var s = 0; s < BusyScene.Searchers; s++)
         {
-            if (enemies.Count > 0) Found++;
+            if (_byTag["Enemy"].Count > 0) Found++;
             Found += _byTag["PlayerBullet"].Count;
         }
 

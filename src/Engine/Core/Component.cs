@@ -22,6 +22,12 @@ public abstract class Component
     internal bool Started;
     internal bool Removed;
 
+    // Whether this type has frame or physics steps of its own: the frame loop passes over the
+    // others without looking at their nodes. Found once per type.
+    internal readonly bool StepsEachFrame, StepsEachPhysicsStep;
+
+    protected Component() => (StepsEachFrame, StepsEachPhysicsStep) = StepOverrides.Of(GetType());
+
     /// <summary>True when the component should receive frame and step callbacks.</summary>
     public bool IsActive => Enabled && Created && !Removed && Node.IsShown;
 
