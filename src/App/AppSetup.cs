@@ -11,5 +11,7 @@ public static class AppSetup
     {
         Shell.Ranking.RankingPackage.Attach(game);
         Content.Pictures.MaruPictures.Register(game.Assets);
+        Content.Pictures.BattlePictures.Register(game.Assets);
+        Content.Pictures.CombatPictures.Register(game.Assets);
     }
 }
