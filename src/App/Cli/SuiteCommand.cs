@@ -67,6 +67,7 @@ public static class SuiteCommand
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {
+            Ranking = new Shell.Ranking.RankingPackage(),
             Scenes = scenes,
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),

@@ -89,7 +89,7 @@ public sealed class ParticleBurst : Graphic
         var count = Math.Max(0, Count);
         if (count == 0) { Finish(); return; }
         _particles = ArrayPool<Particle>.Shared.Rent(count);
-        var random = Game.Random;
+        var random = EffectRandom.Of(Game);
         var life = MathF.Max(0, Duration);
         var jitter = Math.Clamp(LifeJitter, 0, 1);
         for (var i = 0; i < count; i++)

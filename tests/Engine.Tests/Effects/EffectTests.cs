@@ -58,6 +58,10 @@ public class EffectTests
             Assert.InRange(p.Tint.A, 120, 135);
         }
 
+        // Sparks draw from their own numbers: the game's sequence is what it would be without them.
+        using (var quiet = Empty())
+            Assert.Equal(quiet.Game.Random.Range(0, 1000), host.Game.Random.Range(0, 1000));
+
         // A palette picks each particle's start colour from it.
         Color[] palette = [new(255, 255, 0), new(0, 255, 255)];
         var sparkle = host.Game.Spawn(ParticleBurst.Template("Sparkle", b => { b.Count = 40; b.Palette = palette; }), Vector3.Zero)
