@@ -1,11 +1,11 @@
 using Engine;
+using Engine.Services;
 
 namespace App.Shell;
 
 /// <summary>
 /// The full-screen advertisement on the way to the stage select screen: shown when loaded, and
-/// the screen changes when it closes; skipped when it has not loaded. The network's events are
-/// handed to the main thread before the handlers run, since they load scenes.
+/// the screen changes when it closes; skipped when it has not loaded.
 /// </summary>
 public sealed class AdMobInterstitial : Component
 {
@@ -19,17 +19,16 @@ public sealed class AdMobInterstitial : Component
 
     public void RequestInterstitial()
     {
-        var network = AdNetwork.For(Game);
-        interstitial = network.CreateInterstitial(network.Settings.InterstitialUnitId);
-        interstitial.OnAdLoaded += (s, e) => network.Post(() => Guarded(() => HandleOnAdLoaded(s, e)));
-        interstitial.OnAdFailedToLoad += (s, e) => network.Post(() => Guarded(() => HandleOnAdFailedToLoad(s, e)));
-        interstitial.OnAdClosed += (s, e) => network.Post(() => Guarded(() => HandleOnAdClosed(s, e)));
-        interstitial.LoadAd(new AdRequest());
+        interstitial = Game.Ads.CreateInterstitial(AdSettings.For(Game).InterstitialUnitId);
+        interstitial.Loaded += HandleOnAdLoaded;
+        interstitial.FailedToLoad += HandleOnAdFailedToLoad;
+        interstitial.Closed += HandleOnAdClosed;
+        interstitial.Load();
     }
 
     public void ShowAdMobInterstitial()
     {
-        if (interstitial != null && interstitial.IsLoaded())
+        if (interstitial is { IsLoaded: true })
         {
             interstitial.Show();
             Log("広告表示");
@@ -39,23 +38,16 @@ public sealed class AdMobInterstitial : Component
         Game.LoadScene(ShellScenes.StageSelectScene1);
     }
 
-    public void HandleOnAdLoaded(object? sender, EventArgs args) => Log("インタースティシャル読み込み完了");
+    public void HandleOnAdLoaded() => Log("インタースティシャル読み込み完了");
 
-    public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
-        Log("インタースティシャル読み込み失敗" + args.Message);
+    public void HandleOnAdFailedToLoad(string message) => Log("インタースティシャル読み込み失敗" + message);
 
-    public void HandleOnAdClosed(object? sender, EventArgs args)
+    public void HandleOnAdClosed()
     {
         Log("インタースティシャル広告終了");
         interstitial?.Destroy();
         RequestInterstitial();
         Log("インタースティシャル広告再読み込み");
         Game.LoadScene(ShellScenes.StageSelectScene1);
-    }
-
-    private void Guarded(Action handler)
-    {
-        if (Node.IsRemoved) return;
-        handler();
     }
 }

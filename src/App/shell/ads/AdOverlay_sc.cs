@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Services;
 using Engine.UI;
 
 namespace App.Shell;
@@ -15,9 +16,8 @@ public sealed class AdOverlay_sc : Component
     public float progress_width;
     public float watch_seconds;
 
-    internal SimulatedAd? Ad;
-    internal AdSettings? Settings;
-    internal Action? Closed;
+    internal Advertisement? Ad;
+    internal DesktopAdvertising? Service;
 
     private float _elapsed;
     private bool _earned;
@@ -26,7 +26,7 @@ public sealed class AdOverlay_sc : Component
 
     protected override void OnFrame(float dt)
     {
-        if (_closed || Ad == null || !Ad.IsRewarded || _earned) return;
+        if (_closed || Ad is not RewardedAd rewarded || _earned) return;
         _elapsed += dt;
         if (Progress_fill != null)
         {
@@ -37,7 +37,7 @@ public sealed class AdOverlay_sc : Component
         if (_elapsed >= watch_seconds)
         {
             _earned = true;
-            Ad.RaiseEarned(new AdReward("Bullet booster", Settings?.ReportedRewardAmount ?? 1));
+            Service?.Earned(rewarded);
             if (Countdown_text != null) Countdown_text.Content = "Reward earned. Close the advertisement to collect it.";
             return;
         }
@@ -53,7 +53,6 @@ public sealed class AdOverlay_sc : Component
         if (_closed) return;
         _closed = true;
         Game.RemoveNow(Node);
-        Closed?.Invoke();
-        Ad?.RaiseClosed();
+        if (Ad != null) Service?.Closed(Ad);
     }
 }

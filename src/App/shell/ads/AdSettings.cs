@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace App.Shell;
 
@@ -24,6 +25,12 @@ public sealed record AdSettings
 
     /// <summary>The reward amount the network reports; the screen pays its own five whatever this says.</summary>
     public int ReportedRewardAmount { get; init; } = 10;
+
+    private static AdSettings? _fromEnvironment;
+
+    /// <summary>The settings a game's advertisements use: the desktop network's, else those of the environment.</summary>
+    public static AdSettings For(Game game) =>
+        (game.Ads.Service as DesktopAdvertising)?.Settings ?? (_fromEnvironment ??= FromEnvironment());
 
     public static AdSettings FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 

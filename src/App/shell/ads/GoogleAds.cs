@@ -1,11 +1,12 @@
 using Engine;
+using Engine.Services;
 
 namespace App.Shell;
 
 /// <summary>
-/// The rewarded advertisement of a menu screen. The network's events arrive on worker threads
-/// and are handed to the main thread before any handler runs; the earned-reward handler only
-/// raises <see cref="isRewarded"/>, and the next frame step pays five boosters.
+/// The rewarded advertisement of a menu screen. The engine brings the network's events to the
+/// main thread; the earned-reward handler only raises <see cref="isRewarded"/>, and the next
+/// frame step pays five boosters, whatever amount the network reports.
 /// </summary>
 public sealed class GoogleAds : Component
 {
@@ -15,12 +16,11 @@ public sealed class GoogleAds : Component
     public int item_stock;
     public bool item_get_bool;
 
-    /// <summary>Boosters paid per advertisement watched to the end, whatever the network reports.</summary>
     public const int RewardBoosters = 5;
 
     protected override void OnSceneStart()
     {
-        adUnitId = AdNetwork.For(Game).Settings.RewardedUnitId;
+        adUnitId = AdSettings.For(Game).RewardedUnitId;
         CreateAndLoadRewardedAd();
     }
 
@@ -33,33 +33,31 @@ public sealed class GoogleAds : Component
 
     public void CreateAndLoadRewardedAd()
     {
-        var network = AdNetwork.For(Game);
-        rewardedAd = network.CreateRewarded(adUnitId);
-        rewardedAd.OnAdLoaded += (s, e) => network.Post(() => Guarded(() => HandleRewardedAdLoaded(s, e)));
-        rewardedAd.OnAdFailedToLoad += (s, e) => network.Post(() => Guarded(() => HandleRewardedAdFailedToLoad(s, e)));
-        rewardedAd.OnAdClosed += (s, e) => network.Post(() => Guarded(() => HandleRewardedAdClosed(s, e)));
-        rewardedAd.OnUserEarnedReward += (s, e) => network.Post(() => Guarded(() => HandleUserEarnedReward(s, e)));
-        rewardedAd.LoadAd(new AdRequest());
+        rewardedAd = Game.Ads.CreateRewarded(adUnitId);
+        rewardedAd.Loaded += HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
+        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.UserEarnedReward += HandleUserEarnedReward;
+        rewardedAd.Load();
     }
 
     /// <summary>The watch button: shows the advertisement when one is loaded, otherwise nothing.</summary>
     public void UserChoseToWatchAd()
     {
-        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
+        if (rewardedAd is { IsLoaded: true }) rewardedAd.Show();
     }
 
-    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log("リワード広告読み込み完了");
+    public void HandleRewardedAdLoaded() => Log("リワード広告読み込み完了");
 
-    public void HandleRewardedAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
-        Log("リワード広告読み込み失敗" + args.Message);
+    public void HandleRewardedAdFailedToLoad(string message) => Log("リワード広告読み込み失敗" + message);
 
-    public void HandleRewardedAdClosed(object? sender, EventArgs args)
+    public void HandleRewardedAdClosed()
     {
         Log("リワード広告閉じられる");
         CreateAndLoadRewardedAd();
     }
 
-    public void HandleUserEarnedReward(object? sender, AdReward args)
+    public void HandleUserEarnedReward(AdReward reward)
     {
         Log("報酬受け取り");
         isRewarded = true;
@@ -75,11 +73,4 @@ public sealed class GoogleAds : Component
     }
 
     public void ITEM_bool_Change() => item_get_bool = false;
-
-    /// <summary>Events posted from the network land after a scene change too; a component gone with its scene ignores them.</summary>
-    private void Guarded(Action handler)
-    {
-        if (Node.IsRemoved) return;
-        handler();
-    }
 }

@@ -1,5 +1,6 @@
 using App.Content.Layout;
 using Engine;
+using Engine.Services;
 using Engine.UI;
 
 namespace App.Shell;
@@ -14,20 +15,19 @@ internal static class HouseAdLayout
     private static readonly Color TrainerColor = new(78, 204, 164);
     private static readonly Color CardInk = new(20, 24, 36);
 
-    public static Node Build(Game game, SimulatedAd ad, AdSettings settings, Action closed)
+    public static Node Build(Game game, Advertisement ad, AdSettings settings, DesktopAdvertising service)
     {
         var root = new Node("Ad_overlay");
         game.PersistentRoot.AddChild(root);
         root.Add<UiCanvas>(c => c.SortOrder = 1000);
         var overlay = root.Add<AdOverlay_sc>();
         overlay.Ad = ad;
-        overlay.Settings = settings;
-        overlay.Closed = closed;
+        overlay.Service = service;
         overlay.watch_seconds = settings.WatchSeconds;
 
         // Catches the pointer everywhere, so nothing below can be pressed while it shows.
         Ui.Box(root, "Ad_backdrop", 0, 0, 1080, 1920, Backdrop, cornerRadius: 0, catchesPointer: true);
-        Ui.Label(root, "Ad_label", ad.IsRewarded ? "Advertisement · reward" : "Advertisement", -250, 880, 540, 60,
+        Ui.Label(root, "Ad_label", ad is RewardedAd ? "Advertisement · reward" : "Advertisement", -250, 880, 540, 60,
             fontSize: 34, color: Ui.InkDim, align: TextAlign.Left);
 
         var card = Ui.Box(root, "Ad_card", 0, 60, 940, 1180, TrainerColor, cornerRadius: 48).Node;
@@ -42,7 +42,7 @@ internal static class HouseAdLayout
             "Stretch, squats and movement: three short exercises with a timer.\nOpen them from the launcher, in this same program.",
             0, -230, 840, 200, fontSize: 40, color: CardInk);
 
-        if (ad.IsRewarded)
+        if (ad is RewardedAd)
         {
             var track = Ui.Box(root, "Ad_progress", 0, -700, 860, 28, Ui.Panel, cornerRadius: 14).Node;
             overlay.Progress_fill = Ui.Box(track, "Ad_progress_fill", -430, 0, 0, 28, Ui.Caution, cornerRadius: 14).Node;
@@ -52,6 +52,7 @@ internal static class HouseAdLayout
         var close = Ui.Button(root, "Ad_close_button", "Close  ✕", 360, 880, 260, 96, overlay.Push_Ad_close_button,
             color: Ui.Ink, fontSize: 40, handlerName: nameof(AdOverlay_sc.Push_Ad_close_button));
         close.Node.Require<Image>().Outline = Ui.PanelEdge;
+        root.Add<ScreenKeys>().Bind(Engine.Input.Key.Escape, overlay.Push_Ad_close_button, nameof(AdOverlay_sc.Push_Ad_close_button));
         return root;
     }
 }

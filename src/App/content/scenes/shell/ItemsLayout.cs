@@ -63,6 +63,7 @@ public static class ItemsLayout
     private static Node Panel(Node canvas, ITEM_Manager items, GoogleAds ads, ITEMFUYASU_sc more)
     {
         var panel = Modal(canvas, "ITEM_Panel", 980, out var card);
+        ShellLayout.EscapeDoes(panel, items.Push_ItemStopButton, nameof(ITEM_Manager.Push_ItemStopButton));
         Ui.Label(card, "Item_title", "Bullet boosters", 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
         var body = Ui.Label(card, "Item_text",
             "Each booster you apply raises every level (shots, green, red and speed) by one when your next battle " +
@@ -73,9 +74,15 @@ public static class ItemsLayout
             nameof(ITEM_Manager.Push_ItemUseButton));
         Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -245, 700, 100, more.ItemFUYASU,
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 700, 40, fontSize: 28, color: Ui.InkDim);
+        card.Add<AdStatus_sc>(a =>
+        {
+            a.google_ads_sc = ads;
+            a.Status_text = status;
+        });
+        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
             nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
-        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -390, 320, 100, items.Push_ItemStopButton,
+        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -395, 320, 100, items.Push_ItemStopButton,
             nameof(ITEM_Manager.Push_ItemStopButton), 42);
         return panel;
     }
@@ -83,6 +90,7 @@ public static class ItemsLayout
     private static Node Notice(Node canvas, ITEM_Manager items)
     {
         var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card);
+        ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
         Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
         Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);

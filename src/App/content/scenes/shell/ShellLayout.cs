@@ -3,6 +3,7 @@ using App.Content.Scenes.Launcher;
 using App.Shell;
 using Engine;
 using Engine.Audio;
+using Engine.Input;
 using Engine.UI;
 
 namespace App.Content.Scenes.Shell;
@@ -20,8 +21,8 @@ public static class ShellLayout
     public static readonly Color SRank = new(255, 206, 84);
 
     public const float HeaderY = 820;
-    public const string MainTrackPath = "sounds/music/prismfall_main.wav";
-    public const string GameTrackPath = "sounds/music/prismfall_battle.wav";
+    public const string MainTrackPath = "sounds/" + ShellMusic.MainTrack + ".wav";
+    public const string GameTrackPath = "sounds/" + ShellMusic.GameTrack + ".wav";
 
     /// <summary>
     /// The master object and the music player. Every shooter screen brings a copy, so any of them
@@ -99,10 +100,15 @@ public static class ShellLayout
         return sw;
     }
 
-    /// <summary>The top-left button that leads back to the title.</summary>
+    /// <summary>Escape (the gamepad's B) runs <paramref name="back"/> while <paramref name="node"/> is shown.</summary>
+    public static void EscapeDoes(Node node, Action back, string name) =>
+        node.Add<ScreenKeys>().Bind(Key.Escape, back, name);
+
+    /// <summary>The top-left button that leads back to the title, also on Escape.</summary>
     public static Button HomeButton(Node canvas, Node nav)
     {
         var home = nav.Add<GoHomeScene>();
+        EscapeDoes(nav, home.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
         return QuietButton(canvas, "Home_button", "< Title", -380, HeaderY + 70, 250, 80, home.Push_Home_button,
             nameof(GoHomeScene.Push_Home_button), 36);
     }

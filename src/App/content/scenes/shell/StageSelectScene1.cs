@@ -13,7 +13,7 @@ namespace App.Content.Scenes.Shell;
 /// </summary>
 public sealed class StageSelectScene1 : SceneDefinition
 {
-    public const string SelectClipPath = "sounds/ui/stage_select.wav";
+    public const string SelectClipPath = "sounds/" + ShellMusic.StageSelectClick + ".wav";
 
     public override string Name => "StageSelectScene1";
     public override Color Background => ShellLayout.Background;
@@ -75,6 +75,15 @@ public sealed class StageSelectScene1 : SceneDefinition
             button.Node.Hide();
         }
         foreach (var panel in panels) panel.Hide();
+
+        var marker = Ui.Box(area, "Stage_marker", 0, 0, 222, 147, new Color(0, 0, 0, 0), 32);
+        marker.Outline = ShellLayout.Brand;
+        marker.OutlineWidth = 8;
+        area.Add<StageMarker_sc>(m =>
+        {
+            m.stage_select_sc = select;
+            m.Marker = marker.Node;
+        });
     }
 
     private static void PageArrows(Node canvas, StageSelect_sc select)

@@ -26,6 +26,7 @@ public sealed class Title_Scene : SceneDefinition
         var toLauncher = nav.Add<GoLauncher_sc>();
 
         ShellLayout.MusicSwitch(canvas);
+        ShellLayout.EscapeDoes(nav, toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button));
         ShellLayout.QuietButton(canvas, "Launcher_button", "< Launcher", -380, ShellLayout.HeaderY + 70, 250, 80,
             toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button), 36);
 
@@ -45,7 +46,7 @@ public sealed class Title_Scene : SceneDefinition
         var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", "Delete saved data", 0, -760, 520, 90,
             wipe.Push_SaveDelete_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_button), 36);
         delete.Node.FindChild("Text")!.Require<Text>().Color = Ui.Stop;
-        Ui.Label(canvas, "Keys_text", "Tab moves between buttons · Enter presses", 0, -880, 1000, 50, fontSize: 30,
+        Ui.Label(canvas, "Keys_text", "Tab or arrows move · Enter presses · Esc goes back", 0, -880, 1000, 50, fontSize: 30,
             color: Ui.InkDim);
 
         // Built last so that they draw over the buttons and cover them while open.
@@ -85,6 +86,7 @@ public sealed class Title_Scene : SceneDefinition
     private static Node ConfirmPanel(Node canvas, SaveDeleteConfirm_sc wipe)
     {
         var modal = Modal(canvas, "Confirm_Panel", 900, Ui.Stop);
+        ShellLayout.EscapeDoes(modal, wipe.Push_SaveDelete_No_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
         var card = modal.FindChild("Card")!;
         Ui.Label(card, "Confirm_title", "Delete all saved data?", 0, 360, 860, 90, fontSize: 62, color: Ui.Stop);
         var body = Ui.Label(card, "Confirm_text",
@@ -105,6 +107,7 @@ public sealed class Title_Scene : SceneDefinition
     private static Node DeletedPanel(Node canvas, SaveDeleteConfirm_sc wipe)
     {
         var modal = Modal(canvas, "Deleted_Panel", 420, Ui.PanelEdge);
+        ShellLayout.EscapeDoes(modal, wipe.Push_Deleted_OK_button, nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         var card = modal.FindChild("Card")!;
         Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 110, 860, 80, fontSize: 56);
         Ui.Label(card, "Deleted_text", "Both activities start afresh.", 0, 20, 860, 60, fontSize: 38, color: Ui.InkDim);
