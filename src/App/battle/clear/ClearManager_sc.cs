@@ -76,6 +76,7 @@ public sealed partial class ClearManager_sc : Component
     public const float BannerMoveSeconds = 1.5f;
 
     private Timer_sc? _clock;
+    private Rng? _shimmer;
     private Tween? _bannerMove;
     private bool _clearReported;
     private int _shownClearWhole = -1;
@@ -83,6 +84,7 @@ public sealed partial class ClearManager_sc : Component
     protected override void OnSceneStart()
     {
         _clock = Timer_text?.Get<Timer_sc>();
+        _shimmer = LookRandom.For(Game, 0xC1EA);
         LoadProgress();
     }
 
@@ -102,7 +104,7 @@ public sealed partial class ClearManager_sc : Component
             CallLater(nameof(ResultRank_set), 7.5f);
             CallLater(nameof(NewShipGet), 7.5f);
         }
-        green = Game.Random.Range(0.8f, 1.0f);
+        green = _shimmer!.Range(0.8f, 1.0f);
     }
 
     /// <summary>The battle clock's time; it stands still from the clear on.</summary>

@@ -13,6 +13,10 @@ public sealed class ClearTextColor_sc : Component
     public float touka;
     public float hyouji_time;
 
+    private Rng? _look;
+
+    protected override void OnSceneStart() => _look = LookRandom.For(Game, 0xF11C);
+
     protected override void OnFrame(float dt)
     {
         hyouji_time -= Game.Clock.FrameTime;
@@ -21,9 +25,10 @@ public sealed class ClearTextColor_sc : Component
 
     public void ColorChange()
     {
-        red = Game.Random.Range(0.7f, 1.0f);
-        green = Game.Random.Range(0.7f, 1.0f);
-        blue = Game.Random.Range(0.7f, 1.0f);
+        _look ??= LookRandom.For(Game, 0xF11C);
+        red = _look.Range(0.7f, 1.0f);
+        green = _look.Range(0.7f, 1.0f);
+        blue = _look.Range(0.7f, 1.0f);
         touka = 1;
         if (clear_text_color != null) clear_text_color.Color = Color.FromFloats(red, green, blue, touka);
     }
