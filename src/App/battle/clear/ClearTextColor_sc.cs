@@ -15,8 +15,6 @@ public sealed class ClearTextColor_sc : Component
 
     private Rng? _look;
 
-    protected override void OnSceneStart() => _look = LookRandom.For(Game, 0xF11C);
-
     protected override void OnFrame(float dt)
     {
         hyouji_time -= Game.Clock.FrameTime;
