@@ -35,7 +35,7 @@ public sealed class How_to_play_Scene : SceneDefinition
             "Enemy bullets never harm your ship: fly into them. Each one you catch raises the level of its colour. " +
             "A sixth catch of a colour overflows it back to its lowest level, so choose what you catch.", 0, -30);
 
-        var colours = Section(canvas, "Colour_area", 210, 350, "The four colours");
+        var colours = Section(canvas, "Colour_area", 210, 350, "The four colours and their bullet shapes");
         for (var i = 0; i < Colours.Length; i++)
         {
             var (colour, name, shape, does) = Colours[i];
@@ -91,7 +91,7 @@ public sealed class How_to_play_Scene : SceneDefinition
         [
             ("Keys", "← → move\nSpace fire\nS special beam\nEsc retry / title"),
             ("Gamepad", "D-pad or stick move\nA fire\nX or RB special beam\nStart retry / title"),
-            ("Screen", "hold ◀ ▶ to move\nhold SHOT to fire\ntap SPECIAL"),
+            ("Screen", "hold < > to move\nhold SHOT to fire\nSP special beam\nII retry / title"),
         ];
         for (var c = 0; c < columns.Length; c++)
         {
