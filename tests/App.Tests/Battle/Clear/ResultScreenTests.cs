@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Battle.Clear;
 using App.Shell;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.UI;
 using static App.Tests.Battle.Clear.ClearRun;
 
@@ -175,5 +176,30 @@ public class ResultScreenTests
             Assert.Equal(scene, host.Game.ActiveScene!.Name);
             Assert.NotSame(before, host.Game.ActiveScene);
         }
+    }
+
+    [Fact]
+    public void By_keys_or_pad_the_arrows_reach_the_notice_first_then_the_result_buttons()
+    {
+        using var host = ClearedAt(500); // a first clear: the new-stage notice is open
+        var game = host.Game;
+        void Tap(Key key)
+        {
+            game.Keys.SetHeld(key, true);
+            host.RunFrame();
+            game.Keys.SetHeld(key, false);
+            host.RunFrame();
+        }
+        Tap(Key.Right);
+        Assert.Equal("OK_button", game.Focus.Focused?.Name);
+        Tap(Key.GamepadA);
+        Assert.False(Shown(game, "NewStageClearOnlyPanel"));
+        Tap(Key.Left);
+        Assert.Equal("Retry_button", game.Focus.Focused?.Name);
+        Tap(Key.Right);
+        Assert.Equal("Stage_select_button", game.Focus.Focused?.Name);
+        Tap(Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal("StageSelectScene1", game.ActiveScene!.Name);
     }
 }

@@ -7,6 +7,7 @@ using App.Content.Pictures;
 using App.Shell;
 using Engine;
 using Engine.Effects;
+using Engine.Input;
 using Engine.UI;
 
 namespace App.Content.Scenes.Battle;
@@ -58,6 +59,7 @@ internal static class BattleResult
         var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
         var newStage = NewStagePanel(canvas, manager);
         var (newShip, pictures) = NewShipPanel(canvas, manager);
+        ResultKeys(panel, game, retryButton, selectButton, newStage, newShip);
 
         var thresholds = StageThresholds.Load(game);
         manager.Clear_text = banner;
@@ -87,6 +89,28 @@ internal static class BattleResult
         manager.Ship_Image5_ob = pictures[3];
         manager.Ship_Image6_ob = pictures[4];
         return manager;
+    }
+
+    /// <summary>
+    /// The battle keeps the arrows for the ship, so the focus never walks by them there. Once the
+    /// result shows, left and right put the focus on Retry and Stage select (on an open notice's OK
+    /// first), and Enter or the pad's A presses it.
+    /// </summary>
+    private static void ResultKeys(Node panel, Game game, Node retry, Node stageSelect, Node newStage, Node newShip)
+    {
+        void FocusOn(Node button)
+        {
+            if (newShip.IsShown) button = newShip.FindChild("NewShip_OK_button")!;
+            else if (newStage.IsShown) button = newStage.FindChild("OK_button")!;
+            game.Focus.Set(button);
+        }
+        var keys = panel.CreateChild("ResultKeys").Add<ScreenKeys>(k =>
+        {
+            k.ArrowsMoveFocus = false;
+            k.SpacePresses = false;
+        });
+        keys.Bind(Key.Left, () => FocusOn(retry), "FocusRetry");
+        keys.Bind(Key.Right, () => FocusOn(stageSelect), "FocusStageSelect");
     }
 
     /// <summary>"STAGE CLEAR", flickering in light colours for a few seconds once shown.</summary>
