@@ -11,5 +11,6 @@ public static class AppSetup
     {
         Shell.Ranking.RankingPackage.Attach(game);
         Content.Pictures.MaruPictures.Register(game.Assets);
+        Content.Scenes.Trainer.ReminderPrompt.Attach(game);
     }
 }

@@ -50,9 +50,7 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         var rawDisplay = raw.Add<RawImage>(i => i.RaycastTarget = false);
 
         var clock = TrainingLayout.Header(canvas, "Eye movement", nav.Push_back_stretch_button, "Push_back_stretch_button",
-            nav.Push_home_button, "Push_home_button");
-        var state = TrainingLayout.RunButtons(canvas, exercise.Push_start_button, exercise.Push_Pause_button, exercise.Push_Stop_button,
-            "Head still: follow the picture with your eyes.");
+            nav.Push_home_button, "Push_home_button", "Head still: follow the picture with your eyes.");
 
         exercise.wall_hit_sc_image = image.Require<Movement_wall_hit_script>();
         exercise.wall_hit_sc_rawimage = raw.Require<Movement_wall_hit_script>();
@@ -65,6 +63,8 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         exercise.image_component = imageDisplay;
         exercise.RawImage_component = rawDisplay;
         exercise.Time_text = clock;
+        exercise.Picture_notice_text = TrainingLayout.Notice(canvas);
+        var state = TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button");
         canvas.Add<Run_state_script>(r => { r.State_text = state; r.movement = exercise; });
     }
 
