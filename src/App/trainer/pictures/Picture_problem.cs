@@ -11,7 +11,7 @@ public static class Picture_problem
         if (e.Contains("folder", StringComparison.Ordinal)) return "That is a folder, not a picture file.";
         if (e.Contains("empty", StringComparison.Ordinal)) return "That file is empty.";
         if (e.Contains("limit", StringComparison.Ordinal)) return "That picture is too large.";
-        if (e.Contains("known format", StringComparison.Ordinal)) return "That file is not a picture (use PNG, JPEG, BMP, GIF or TGA).";
+        if (e.Contains("known format", StringComparison.Ordinal)) return "That file is not a picture: use a PNG, JPEG, BMP, GIF or TGA file.";
         if (e.Contains("damaged", StringComparison.Ordinal)) return "That picture is damaged.";
         if (e.Contains("server answered", StringComparison.Ordinal)) return "The web page gave no picture.";
         if (e.Contains("download", StringComparison.Ordinal) || e.Contains("answer within", StringComparison.Ordinal))

@@ -19,9 +19,11 @@ public sealed class Break_reminder_script : Component
 
     public static Break_reminder_script? instance;
 
-    public Node Prompt = null!;
-    public Text Prompt_text = null!;
-    public Text Start_text = null!;
+    /// <summary>Builds the prompt the first time it is needed and returns its node; the builder fills the two texts.</summary>
+    public Func<Break_reminder_script, Node> Prompt_builder = null!;
+    [MayStayEmpty] public Node? Prompt;
+    [MayStayEmpty] public Text? Prompt_text;
+    [MayStayEmpty] public Text? Start_text;
 
     /// <summary>Real seconds since the last break (or since the reminder was switched on).</summary>
     public double Elapsed;
@@ -31,7 +33,7 @@ public sealed class Break_reminder_script : Component
 
     private bool _wasOn;
 
-    public bool Prompt_shown => Prompt.ShownSelf;
+    public bool Prompt_shown => Prompt is { ShownSelf: true };
 
     protected override void OnCreate()
     {
@@ -41,15 +43,13 @@ public sealed class Break_reminder_script : Component
 
     protected override void OnRemove() => SingleInstance.Release(ref instance, this);
 
-    protected override void OnSceneStart() => Prompt.Hide();
-
     protected override void OnFrame(float dt)
     {
         var on = Game.Prefs.GetInt(Key_on, 0) == 1;
         if (!on)
         {
             _wasOn = false;
-            if (Prompt.ShownSelf) Prompt.Hide();
+            Hide();
             return;
         }
         if (!_wasOn)
@@ -58,10 +58,11 @@ public sealed class Break_reminder_script : Component
             Restart();
         }
         Elapsed += Game.Clock.RealFrameTime;
-        if (Prompt.ShownSelf || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
+        if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
         var last = Training_history.For(Game).LastExercise ?? "stretch";
-        Start_text.Content = "Start " + Trainer_scenes.Title(last);
-        Prompt_text.Content = $"Time for an eye break: {Minutes()} minutes have passed.\nA few minutes of training rests your eyes.";
+        Prompt ??= Prompt_builder(this);
+        Start_text!.Content = "Start " + Trainer_scenes.Title(last);
+        Prompt_text!.Content = $"Time for an eye break: {Minutes()} minutes have passed.\nA few minutes of training rests your eyes.";
         Prompt.Show();
         Game.Window.BringToFront();
         Log("[reminder] break prompt shown");
@@ -69,21 +70,26 @@ public sealed class Break_reminder_script : Component
 
     public void Push_reminder_start_button()
     {
-        Prompt.Hide();
+        Hide();
         Restart();
         Game.LoadScene(Trainer_scenes.Training_scene(Training_history.For(Game).LastExercise ?? "stretch"));
     }
 
     public void Push_reminder_snooze_button()
     {
-        Prompt.Hide();
+        Hide();
         Due_after = Elapsed + Snooze_minutes * 60;
     }
 
     public void Push_reminder_later_button()
     {
-        Prompt.Hide();
+        Hide();
         Restart();
+    }
+
+    private void Hide()
+    {
+        if (Prompt is { ShownSelf: true }) Prompt.Hide();
     }
 
     private void Restart()

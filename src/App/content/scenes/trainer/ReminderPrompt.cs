@@ -11,7 +11,13 @@ public static class ReminderPrompt
     public static void Attach(Game game)
     {
         var node = new Node("Break_reminder");
-        var canvas = node.CreateChild("Reminder_canvas");
+        node.Add<Break_reminder_script>(r => r.Prompt_builder = Build);
+        game.PersistentRoot.AddChild(node);
+    }
+
+    private static Node Build(Break_reminder_script reminder)
+    {
+        var canvas = reminder.Node.CreateChild("Reminder_canvas");
         canvas.Add<UiCanvas>(c => c.SortOrder = 100);
         var prompt = Ui.Place(canvas.CreateChild("Reminder_prompt"), 0, 0, 940, 480);
         prompt.Add<Image>(i =>
@@ -25,7 +31,6 @@ public static class ReminderPrompt
         Ui.Label(prompt, "Reminder_title", "Eye break", 0, 170, 860, 70, 56);
         var text = Ui.Label(prompt, "Reminder_text", "", 0, 50, 860, 150, 36, Ui.Ink);
         text.Wrap = true;
-        var reminder = node.Add<Break_reminder_script>();
         var start = Ui.Button(prompt, "Reminder_start_button", "Start", -250, -150, 380, 100,
             reminder.Push_reminder_start_button, Ui.Go, 40, "Push_reminder_start_button");
         Ui.Button(prompt, "Reminder_snooze_button", "In 5 min", 170, -150, 240, 100, reminder.Push_reminder_snooze_button,
@@ -35,7 +40,6 @@ public static class ReminderPrompt
         reminder.Prompt = prompt;
         reminder.Prompt_text = text;
         reminder.Start_text = start.Node.FindChild("Text")!.Require<Text>();
-        prompt.Hide();
-        game.PersistentRoot.AddChild(node);
+        return prompt;
     }
 }

@@ -250,6 +250,7 @@ public static class TrainerLayout
         catcher.Add<Image>(i => { i.Color = new Color(0, 0, 0, 60); i.RaycastTarget = true; });
         var group = canvas.CreateChild("Balloons").Add<Balloon_group_script>();
         group.Catcher = catcher;
+        catcher.Hide();
         catcher.Add<Button>(b => b.Colors = ButtonColors.Default).OnClick(group.Push_close_button, "Push_close_button");
         return group;
     }
@@ -258,11 +259,11 @@ public static class TrainerLayout
 
     /// <summary>The panel's help balloon "Fukidashi1", over the right-hand column.</summary>
     public static Node PanelBalloon(Balloon_group_script group, string content) =>
-        Balloon(group, "Fukidashi1", content, 610, -10, 600, 700);
+        Balloon(group, "Fukidashi1", content, 610, -60, 600, 560);
 
     /// <summary>The right-hand column's help balloon "Fukidashi2", over the panel.</summary>
     public static Node SideBalloon(Balloon_group_script group, string content) =>
-        Balloon(group, "Fukidashi2", content, -330, 40, 1100, 480);
+        Balloon(group, "Fukidashi2", content, -330, -40, 1100, 440);
 
     /// <summary>A help balloon with a close button, hidden until its help button shows it; it lies wholly inside the canvas.</summary>
     public static Node Balloon(Balloon_group_script group, string name, string content, float x, float y, float width, float height)
@@ -299,6 +300,7 @@ public static class TrainerLayout
     public static void ScreenshotNote(Node canvas)
     {
         var note = Ui.Place(canvas.CreateChild("Screenshot_note"), 0, -510, 1900, 52);
+        note.Hide();
         Ui.Box(note, "Backdrop", 0, 0, 1900, 52, new Color(8, 12, 18, 235), 10);
         var text = Ui.Label(note, "Screenshot_note_text", "", 0, 0, 1880, 48, 32, Ui.Ink);
         canvas.Add<Screenshot_note_script>(s => { s.Note = note; s.Note_text = text; });

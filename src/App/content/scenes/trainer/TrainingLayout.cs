@@ -57,6 +57,7 @@ public static class TrainingLayout
         var state = Ui.Label(canvas, "State_text", "", 765, RunButtonsY, 370, 110, 34);
 
         lead.Count_text = Ui.Label(canvas, "Count_text", "", 0, 0, 400, 300, 260, Ui.Ink);
+        lead.Count_text.Node.Hide();
 
         var end = EndOverlay(root, canvas, run, back, backHandler, lead);
         var keys = canvas.Add<Trainer_keys_script>(k => { k.Back = back; k.Run = run; k.Lead_in = lead; k.End = end; });
@@ -85,6 +86,7 @@ public static class TrainingLayout
         var panel = TrainerLayout.Area(overlay, "End_panel", 0, 0, 960, 520);
         var message = Ui.Label(panel, "End_text", "", 0, 90, 880, 220, 56);
         message.Wrap = true;
+        overlay.Hide();
         var end = canvas.CreateChild("Run_end").Add<Run_end_script>();
         Ui.Button(panel, "Again_button", "Again", -210, -150, 360, 110, end.Push_again_button, Ui.Go, 50, "Push_again_button");
         Ui.Button(panel, "End_back_button", "Back", 210, -150, 360, 110, end.Push_end_back_button, TrainerLayout.BackColor, 50,
