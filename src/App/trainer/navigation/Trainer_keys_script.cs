@@ -29,6 +29,11 @@ public sealed class Trainer_keys_script : Component
 
     public void Push_escape()
     {
+        if (Reminder.Break_reminder_script.instance is { Prompt_shown: true } reminder)
+        {
+            reminder.Push_reminder_later_button();
+            return;
+        }
         if (Balloons != null && Balloons.Close_all()) return;
         if (Game.Window.IsFullScreen)
         {
