@@ -226,3 +226,35 @@ public class PanelsTests
         Assert.Equal(after, TextOf(game, "Time_text"));
     }
 }
+
+public class TrainingTimeTests
+{
+    [Fact]
+    public void Holding_plus_repeats_and_a_preset_jumps_and_every_change_is_on_disk()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = AppHost.Start("Eye_stretch_Scene", path);
+        host.RunFrame();
+        var game = host.Game;
+        int Stored() => new PreferenceStore(path, new DiagnosticLog(null)).GetInt("TRAINING_TIME", -1);
+        string Shown() => ControlDriver.FindControl(game, "Time_text")!.Require<Text>().Content;
+
+        Assert.True(ControlDriver.Press(game, "Time_plus_button"));
+        host.RunSeconds(0.45);
+        Assert.Equal(-1, Stored()); // no step before the repeat begins: the click comes on release
+        host.RunSeconds(1.0); // repeats at 0.5, 0.6, ... 1.4 s: ten steps
+        Assert.True(ControlDriver.Release(game, "Time_plus_button"));
+        host.RunFrame();
+        Assert.Equal(180 + 10 * 30, Stored());
+        Assert.Equal("8:00", Shown());
+
+        ControlDriver.Click(game, "Time_plus_button"); // a click alone is one step
+        host.RunFrame();
+        Assert.Equal(510, Stored());
+
+        ControlDriver.Click(game, "Preset60_button");
+        host.RunFrame();
+        Assert.Equal(60, Stored());
+        Assert.Equal("1:00", Shown());
+    }
+}
