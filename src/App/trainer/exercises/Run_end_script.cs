@@ -59,6 +59,10 @@ public sealed class Run_end_script : Component
         Overlay.Hide();
     }
 
-    private static string Minutes(int seconds) =>
-        seconds % 60 == 0 ? $"{seconds / 60} min" : $"{seconds / 60}:{seconds % 60:00} min";
+    private static string Minutes(int seconds) => seconds switch
+    {
+        < 60 => seconds == 1 ? "1 second" : $"{seconds} seconds",
+        _ when seconds % 60 == 0 => seconds == 60 ? "1 minute" : $"{seconds / 60} minutes",
+        _ => $"{seconds / 60}:{seconds % 60:00} minutes",
+    };
 }

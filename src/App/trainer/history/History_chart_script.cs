@@ -13,6 +13,9 @@ public sealed class History_chart_script : Component
     public Text[] Day_texts = new Text[Days];
     public Text Streak_text = null!;
 
+    /// <summary>Where the middle of the bars' tracks lies; bars grow up from the tracks' foot.</summary>
+    public float Track_y;
+
     protected override void OnSceneStart()
     {
         var history = Training_history.For(Game);
@@ -26,14 +29,14 @@ public sealed class History_chart_script : Component
             var h = seconds[i] == 0 ? 4 : MathF.Max(10, Bar_height * seconds[i] / most);
             bar.Size = new System.Numerics.Vector2(bar.Size.X, h);
             var p = bar.LocalPosition;
-            bar.LocalPosition = new System.Numerics.Vector3(p.X, -Bar_height / 2 + h / 2, 0);
+            bar.LocalPosition = new System.Numerics.Vector3(p.X, Track_y - Bar_height / 2 + h / 2, 0);
             var day = today.AddDays(i - (Days - 1));
-            Day_texts[i].Content = i == Days - 1 ? "today" : day.DayOfWeek.ToString()[..2];
+            Day_texts[i].Content = day.DayOfWeek.ToString()[..2];
         }
         var streak = history.Streak();
         var total = 0;
         foreach (var s in seconds) total += s;
         Streak_text.Content = (streak == 0 ? "No streak yet" : streak == 1 ? "1 day in a row" : $"{streak} days in a row")
-            + $"\n{total / 60} min this week";
+            + (total is > 0 and < 60 ? "\n< 1 min this week" : $"\n{total / 60} min this week");
     }
 }

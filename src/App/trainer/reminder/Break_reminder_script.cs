@@ -62,7 +62,7 @@ public sealed class Break_reminder_script : Component
         var last = Training_history.For(Game).LastExercise ?? "stretch";
         Prompt ??= Prompt_builder(this);
         Start_text!.Content = "Start " + Trainer_scenes.Title(last);
-        Prompt_text!.Content = $"Time for an eye break: {Minutes()} minutes have passed.\nA few minutes of training rests your eyes.";
+        Prompt_text!.Content = $"Time for an eye break: {Minutes()} {(Minutes() == 1 ? "minute has" : "minutes have")} passed.\nA few minutes of training rest your eyes.";
         Prompt.Show();
         Game.Window.BringToFront();
         Log("[reminder] break prompt shown");

@@ -31,12 +31,12 @@ public static class ReminderPrompt
         Ui.Label(prompt, "Reminder_title", "Eye break", 0, 170, 860, 70, 56);
         var text = Ui.Label(prompt, "Reminder_text", "", 0, 50, 860, 150, 36, Ui.Ink);
         text.Wrap = true;
-        var start = Ui.Button(prompt, "Reminder_start_button", "Start", -250, -150, 380, 100,
+        var start = Ui.Button(prompt, "Reminder_start_button", "Start", -270, -150, 340, 100,
             reminder.Push_reminder_start_button, Ui.Go, 40, "Push_reminder_start_button");
-        Ui.Button(prompt, "Reminder_snooze_button", "In 5 min", 170, -150, 240, 100, reminder.Push_reminder_snooze_button,
+        Ui.Button(prompt, "Reminder_snooze_button", "In 5 min", 75, -150, 290, 100, reminder.Push_reminder_snooze_button,
             Ui.Caution, 40, "Push_reminder_snooze_button");
-        Ui.Button(prompt, "Reminder_later_button", "Not now", 370, -150, 150, 100, reminder.Push_reminder_later_button,
-            Content.Scenes.Trainer.TrainerLayout.BackColor, 34, "Push_reminder_later_button");
+        Ui.Button(prompt, "Reminder_later_button", "Not now", 330, -150, 200, 100, reminder.Push_reminder_later_button,
+            TrainerLayout.BackColor, 36, "Push_reminder_later_button");
         reminder.Prompt = prompt;
         reminder.Prompt_text = text;
         reminder.Start_text = start.Node.FindChild("Text")!.Require<Text>();

@@ -25,7 +25,7 @@ public sealed class TitleScene : SceneDefinition
             0, 320, 1600, 56, 38, Ui.InkDim);
 
         Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
-            "Two pictures slowly move apart to the edges. Follow them without turning your head.",
+            "Two pictures slowly move apart to the edges. Follow them with your eyes only.",
             nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
         Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
             "Two pictures swing apart and back together at the speed you set.",
@@ -44,17 +44,17 @@ public sealed class TitleScene : SceneDefinition
     private static void HistoryChart(Node canvas)
     {
         var area = TrainerLayout.Area(canvas, "History_panel", -20, -432, 680, 200);
-        var chart = area.Add<History_chart_script>();
-        Ui.Label(area, "History_heading", "Last 7 days", -170, 70, 300, 44, 32, Ui.InkDim, TextAlign.Left);
+        var chart = area.Add<History_chart_script>(c => c.Track_y = -10);
+        Ui.Label(area, "History_heading", "Last 7 days", -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
         for (var i = 0; i < History_chart_script.Days; i++)
         {
-            var x = -300 + i * 56;
+            var x = -300 + i * 52;
             Ui.Box(area, $"Day{i}_track", x, -10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
             chart.Bars[i] = Ui.Box(area, $"Day{i}_bar", x, -10, 36, 4, Ui.Go, 6);
-            chart.Day_texts[i] = Ui.Label(area, $"Day{i}_text", "", x, -78, 80, 36, 24 + 8, Ui.InkDim);
+            chart.Day_texts[i] = Ui.Label(area, $"Day{i}_text", "", x, -76, 48, 36, 32, i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
         }
         chart.Bars[^1].Color = Ui.Accent;
-        chart.Streak_text = Ui.Label(area, "Streak_text", "", 170, -10, 300, 120, 32, Ui.Ink, TextAlign.Left);
+        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, -10, 280, 120, 32, Ui.Ink, TextAlign.Left);
         chart.Streak_text.Wrap = true;
     }
 

@@ -263,7 +263,7 @@ public static class TrainerLayout
 
     /// <summary>The right-hand column's help balloon "Fukidashi2", over the panel.</summary>
     public static Node SideBalloon(Balloon_group_script group, string content) =>
-        Balloon(group, "Fukidashi2", content, -330, -40, 1100, 440);
+        Balloon(group, "Fukidashi2", content, -330, 0, 1100, 360);
 
     /// <summary>A help balloon with a close button, hidden until its help button shows it; it lies wholly inside the canvas.</summary>
     public static Node Balloon(Balloon_group_script group, string name, string content, float x, float y, float width, float height)
@@ -381,7 +381,7 @@ public static class TrainerTexts
     public const string PointHelp =
         "Start point: how far out from the middle the two pictures begin (0 % = side by side in the middle).\n" +
         "End point: how far out they go (100 % = the edges of the screen).\n" +
-        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move a slider: 1, 5 or 10.";
 
     public const string TimeHelp =
         "Training time: how long the exercise runs; the clock counts it down.\n" +
@@ -391,7 +391,7 @@ public static class TrainerTexts
     public const string SpeedHelp =
         "Speed: how fast the pictures swing between the start and end points.\n" +
         "100 % is the usual pace. Start slowly and go faster as it gets easy.\n" +
-        "The step button sets how much - and + move the slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move the slider: 1, 5 or 10.";
 
     public const string SquatsTimeHelp =
         "Training time: how long the exercise runs; set it on the previous screen (press < Points).\n" +
@@ -400,14 +400,15 @@ public static class TrainerTexts
     public const string RampHelp =
         "Start speed: how fast the picture moves when the training starts.\n" +
         "End speed: how fast it moves when the time is up; it speeds up (or slows down) steadily in between.\n" +
-        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move a slider: 1, 5 or 10.";
 
     public const string MovementTimeHelp =
         "Training time: how long the picture moves; the clock counts it down.\n" +
         "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
         "How it works: a short explanation of this exercise.";
 
-    public const string SharedNote = "Stretch and Squats share these points and this training time.";
+    public const string StretchSharedNote = "Squats shares points and time.\nChanges are saved at once.";
+    public const string SquatsSharedNote = "Stretch shares points and time.\nChanges are saved at once.";
 
     public const string PictureSubtitle = "The picture you choose is used by all three exercises.";
 
