@@ -11,6 +11,9 @@ public static class AppSetup
     {
         Shell.Ranking.RankingPackage.Attach(game);
         Content.Pictures.MaruPictures.Register(game.Assets);
+        Content.Pictures.BattlePictures.Register(game.Assets);
+        Content.Pictures.CombatPictures.Register(game.Assets);
+        if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
         Content.Scenes.Trainer.ReminderPrompt.Attach(game);
     }
 }

@@ -72,6 +72,8 @@ public static class SuiteCommand
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
+            // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
+            Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
         return o.Headless
             ? RunHeadless(o, options, script)

@@ -112,7 +112,7 @@ public sealed partial class Game : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var c = _live[i];
-                if (!c.Started || !c.IsActive) continue;
+                if (!c.StepsEachPhysicsStep || !c.Started || !c.IsActive) continue;
                 try { c.OnPhysicsStep(PhysicsStep); }
                 catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
             }
@@ -126,7 +126,7 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _live[i];
-            if (!c.Started || !c.IsActive || !RunsNow(c)) continue;
+            if (!c.StepsEachFrame || !c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }

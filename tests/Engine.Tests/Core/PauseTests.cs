@@ -10,7 +10,7 @@ using Engine.UI;
 namespace Engine.Tests.Core;
 
 /// <summary>Counts its frame steps and the time they were given.</summary>
-internal sealed class Ticker : Component
+internal sealed class FrameCounter : Component
 {
     public int Frames;
     public double Seconds;
@@ -57,14 +57,14 @@ public class PauseTests
         var ball = root.CreateChild("Ball");
         ball.Add<Body2D>(b => { b.GravityScale = 0; b.Velocity = new Vector2(60, 0); });
         ball.Add<CircleCollider2D>(c => c.Radius = 5);
-        root.CreateChild("Ticker").Add<Ticker>();
+        root.CreateChild("Ticker").Add<FrameCounter>();
     });
 
     private static (float TweenX, float BallX, int Pings, int Steps, double Time, int Frames) Snapshot(Game g)
     {
         var timers = g.FindByName("Timers")!.Require<Timers>();
         return (timers.Node.LocalPosition.X, g.FindByName("Ball")!.WorldPosition.X, timers.Pings, timers.RoutineSteps,
-            g.Clock.Time, g.FindByName("Ticker")!.Require<Ticker>().Frames);
+            g.Clock.Time, g.FindByName("Ticker")!.Require<FrameCounter>().Frames);
     }
 
     [Fact]
@@ -112,15 +112,15 @@ public class PauseTests
             Button(canvas, "Shot_button", -300);
             var overlay = canvas.CreateChild("Pause_overlay");
             overlay.KeepRunningWhilePaused = true;
-            overlay.Add<Ticker>();
+            overlay.Add<FrameCounter>();
             Button(overlay, "Resume_button", 300);
-            root.CreateChild("Battle_clock").Add<Ticker>();
+            root.CreateChild("Battle_clock").Add<FrameCounter>();
         }), Fixture.Scene("Title", _ => { }));
         var game = host.Game;
         host.RunFrame();
         var music = game.ActiveScene!.Root.Require<AudioSource>();
-        var overlay = game.FindByName("Pause_overlay")!.Require<Ticker>();
-        var clock = game.FindByName("Battle_clock")!.Require<Ticker>();
+        var overlay = game.FindByName("Pause_overlay")!.Require<FrameCounter>();
+        var clock = game.FindByName("Battle_clock")!.Require<FrameCounter>();
 
         game.Paused = true;
         Assert.True(music.IsPaused);
