@@ -15,12 +15,12 @@ public class ChimeTests
     [Fact]
     public void The_chime_file_matches_its_recipe_and_is_soft_with_a_quiet_tail()
     {
-        var made = End_chime.Wav(new Bell_tones());
+        var made = End_chime.Wav();
         var path = SourceFile();
         if (Environment.GetEnvironmentVariable("SUITE_WRITE_SOUNDS") == "1") File.WriteAllBytes(path, made);
         Assert.Equal(made, File.ReadAllBytes(path));
 
-        var samples = End_chime.Make(new Bell_tones());
+        var samples = End_chime.Make();
         var peak = samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.5f, 0.75f); // well below clipping
         var tail = samples[^(samples.Length / 20)..].Max(MathF.Abs);

@@ -75,7 +75,7 @@ public class HistoryAndReminderTests
         Training_history.For(host.Game).Time = new FixedTime(Wednesday);
         host.RunFrame();
         Assert.Equal("1 day in a row\n5 min this week", ControlDriver.FindControl(host.Game, "Streak_text")!.Require<Text>().Content);
-        Assert.Equal("today", ControlDriver.FindControl(host.Game, "Day6_text")!.Require<Text>().Content);
+        Assert.Equal("We", ControlDriver.FindControl(host.Game, "Day6_text")!.Require<Text>().Content);
         var bar = ControlDriver.FindControl(host.Game, "Day5_bar")!;
         Assert.True(bar.Placement.Size.Y > ControlDriver.FindControl(host.Game, "Day6_bar")!.Placement.Size.Y);
     }
