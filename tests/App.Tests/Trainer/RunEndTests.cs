@@ -143,3 +143,21 @@ public class RunEndTests
         Assert.Equal(back, host.Game.ActiveScene!.Name);
     }
 }
+
+public class ScreenshotNoteTests
+{
+    [Fact]
+    public void A_saved_screenshot_is_named_on_screen_for_a_few_seconds()
+    {
+        using var host = ExerciseRun.Start("Eye_squats_setting2_Scene");
+        var note = ControlDriver.FindControl(host.Game, "Screenshot_note")!;
+        Assert.False(note.IsShown);
+        host.Game.Window.ScreenshotSaved("/home/me/Pictures/Suite-1.png", host.Game.Clock.Time);
+        host.RunFrame();
+        Assert.True(note.IsShown);
+        Assert.Equal("Saved to /home/me/Pictures/Suite-1.png",
+            ControlDriver.FindControl(host.Game, "Screenshot_note_text")!.Require<Engine.UI.Text>().Content);
+        host.RunSeconds(App.Trainer.Screenshot_note_script.Shown_seconds + 0.1);
+        Assert.False(note.IsShown);
+    }
+}

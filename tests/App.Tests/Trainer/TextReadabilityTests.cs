@@ -48,7 +48,13 @@ public class TextReadabilityTests
             reminder.Start_text!.Content = "Start Movement";
             reminder.Prompt.Show();
         }
-        else if (opened != "") ControlDriver.FindControl(game, opened)!.Show();
+        else if (opened != "")
+        {
+            var shown = ControlDriver.FindControl(game, opened)!;
+            shown.Show();
+            var (lo, hi) = PointerRouter.Bounds(shown); // whatever opens lies wholly inside the window
+            Assert.True(lo.X >= -960 && lo.Y >= -540 && hi.X <= 960 && hi.Y <= 540, $"{opened} reaches {lo}..{hi}");
+        }
         foreach (var n in game.ActiveScene!.Root.SelfAndDescendants())
             if (n.Get<Text>() is { } t && t.Content.Length == 0 && n.Name is "Screenshot_note_text" or "End_text" or "Count_text"
                 or "Picture_notice_text")

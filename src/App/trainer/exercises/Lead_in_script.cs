@@ -19,7 +19,7 @@ public sealed class Lead_in_script : Component
     public bool Lead_in_on;
 
     private float _left = -1;
-    private string _shown = "";
+    private int _shown = -1;
 
     public bool Counting => _left > 0;
 
@@ -39,6 +39,7 @@ public sealed class Lead_in_script : Component
             return;
         }
         _left = Seconds;
+        _shown = -1;
         Count_text.Node.Show();
         Show_count();
     }
@@ -74,10 +75,10 @@ public sealed class Lead_in_script : Component
 
     private void Show_count()
     {
-        var text = ((int)MathF.Ceiling(_left)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (text == _shown) return;
-        _shown = text;
-        Count_text.Content = text;
+        var count = (int)MathF.Ceiling(_left);
+        if (count == _shown) return;
+        _shown = count;
+        Count_text.Content = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void ShowSwitch() => Switch_text.Content = Lead_in_on ? "3-2-1 first: on" : "3-2-1 first: off";

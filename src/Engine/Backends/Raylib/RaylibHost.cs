@@ -226,6 +226,7 @@ public sealed class RaylibHost : IDisposable
         var x = (int)MathF.Round(at.X + (w - wanted.W) / 2f);
         var y = (int)MathF.Round(at.Y + (h - wanted.H) / 2f);
         RL.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
+        Game.Log.Write($"[screen] window turned to {wanted.W}x{wanted.H}, centre kept at ({x + wanted.W / 2}, {y + wanted.H / 2})");
     }
 
     /// <summary>540x960 for portrait canvases, 960x540 for landscape, shrunk on a monitor too small for that.</summary>
