@@ -194,7 +194,7 @@ public sealed class RaylibHost : IDisposable
         {
             var recent = DateTime.UtcNow.AddSeconds(-5);
             foreach (var file in Directory.EnumerateFiles(_startFolder, "screenshot???.png"))
-                if (File.GetLastWriteTimeUtc(file) >= recent) File.Delete(file);
+                if (File.GetLastWriteTimeUtc(file) >= recent) { File.Delete(file); Game.Log.Write($"[screen] removed the window library's own capture {file}"); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -296,13 +296,15 @@ public static class TrainerLayout
         ScreenshotNote(canvas);
     }
 
-    /// <summary>"Saved to …" for a few seconds after F12, along the bottom edge.</summary>
+    /// <summary>"Saved to …" for a few seconds after F12, just under the header.</summary>
     public static void ScreenshotNote(Node canvas)
     {
-        var note = Ui.Place(canvas.CreateChild("Screenshot_note"), 0, -510, 1900, 52);
+        var note = Ui.Place(canvas.CreateChild("Screenshot_note"), 0, 370, 1500, 64);
         note.Hide();
-        Ui.Box(note, "Backdrop", 0, 0, 1900, 52, new Color(8, 12, 18, 235), 10);
-        var text = Ui.Label(note, "Screenshot_note_text", "", 0, 0, 1880, 48, 32, Ui.Ink);
+        var back = Ui.Box(note, "Backdrop", 0, 0, 1500, 64, new Color(8, 12, 18), 16);
+        back.Outline = Ui.Accent;
+        back.OutlineWidth = 3;
+        var text = Ui.Label(note, "Screenshot_note_text", "", 0, 0, 1460, 56, 32, Ui.Ink);
         canvas.Add<Screenshot_note_script>(s => { s.Note = note; s.Note_text = text; });
     }
 
