@@ -121,6 +121,7 @@ public sealed partial class Game : IDisposable
         Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
+        Prefs.RetryFailedSave();
         ProcessRemovals();
         ApplyPendingLoad();
         Log.EndFrame();
