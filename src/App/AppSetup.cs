@@ -10,5 +10,6 @@ public static class AppSetup
     public static void Prepare(Game game)
     {
         Content.Pictures.MaruPictures.Register(game.Assets);
+        Content.Layout.StoreNotice.AddTo(game);
     }
 }
