@@ -120,6 +120,16 @@ public sealed partial class PreferenceStore
         return System.IO.Path.Combine(dataHome, appName, "prefs.json");
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> cannot hold a store (it is a FIFO, a device or a socket, itself
+    /// or at the end of its links), or null when it can, or does not exist yet.
+    /// </summary>
+    public static string? NotAStoreFile(string path)
+    {
+        try { return FileKind.Special(FileTarget(path)) is { } kind ? $"it is {kind}, not a regular file" : null; }
+        catch (Exception e) when (IsFileProblem(e)) { return null; } // the store reports what it cannot reach
+    }
+
     // ---- reads and writes ------------------------------------------------
 
     /// <summary>The integer under <paramref name="key"/>; the default when missing or stored with another type.</summary>

@@ -81,6 +81,7 @@ public class InputScriptParseTests
     [InlineData("0 type", 1, "type needs the text")]
     [InlineData("0 screenshot", 1, "screenshot needs a file path")]
     [InlineData("\r\n# ok\r\n1 quit now", 3, "quit takes nothing after it")]
+    [InlineData("0 click A\n1 screenshot shot\0.png", 2, "the screenshot path contains a NUL character")]
     public void Malformed_lines_name_their_line(string text, int line, string problem)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
