@@ -225,6 +225,17 @@ public class InputScriptRunTests
     }
 
     [Fact]
+    public void Typed_text_arrives_in_its_own_frame_so_a_click_in_the_next_frame_keeps_it()
+    {
+        using var f = new Fixture("0 click Path_input\n0.1 type /tmp/a.png\n0.2 click Go_button");
+        f.Host.RunFrames(2);
+        Assert.Equal("/tmp/a.png", f.Input.Value); // in the frame of the type line
+        f.Host.RunFrames(1);
+        Assert.Equal("/tmp/a.png", f.Input.Value); // the click that takes the focus away costs nothing
+        Assert.Equal(["Go"], f.Clicks);
+    }
+
+    [Fact]
     public void Screenshots_go_to_the_callback_and_quit_asks_the_host_to_stop()
     {
         using var f = new Fixture("0.2 screenshot a.png\n0.4 quit\n0.6 screenshot b.png");

@@ -45,7 +45,7 @@ internal sealed class DesktopInput
     {
         var keys = game.Keys;
 
-        // Characters typed since the last frame go in before BeginFrame so that this frame sees them.
+        // Characters typed since the last frame; the host publishes them (and a script's) before the frame.
         _typed.Clear();
         Span<char> utf16 = stackalloc char[2];
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
@@ -56,7 +56,6 @@ internal sealed class DesktopInput
             _typed.Append(utf16[..n]);
         }
         if (_typed.Length > 0) keys.Type(_typed.ToString());
-        keys.BeginFrame();
 
         // A key pressed and released between two frames is down in neither; raylib's press
         // queue still has it, and holding it for this one frame makes it a press for the game.

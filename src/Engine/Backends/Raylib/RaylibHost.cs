@@ -90,6 +90,7 @@ public sealed class RaylibHost : IDisposable
             _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
             WindowKeys();
             _options.Script?.BeforeFrame(Game);
+            Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
 
             var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
             Game.RunFrame(dt);
