@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
 using Engine.Diagnostics;
@@ -295,6 +296,9 @@ public sealed class AssetLibrary
     internal static (Texture?, string?) Decode(byte[] bytes, string source)
     {
         if (bytes.Length == 0) return (null, "the file is empty");
+        // The decoder's header probe gives up on sizes it could never decode; such a file is still a picture, only too large.
+        if (PngSize(bytes) is var (pw, ph) && (pw > MaxPictureSide || ph > MaxPictureSide))
+            return (null, $"the picture is {pw}x{ph}, over the limit of {MaxPictureSide} pixels on a side");
         ImageInfo? header;
         try
         {
@@ -313,6 +317,16 @@ public sealed class AssetLibrary
         if (image?.Data == null || image.Width <= 0 || image.Height <= 0 || image.Data.Length < image.Width * image.Height * 4)
             return (null, "the picture is damaged (no pixel data)");
         return (new Texture(source, image.Width, image.Height, image.Data), null);
+    }
+
+    /// <summary>Width and height from a PNG file's header chunk, or null when the bytes are no PNG.</summary>
+    private static (long Width, long Height)? PngSize(byte[] bytes)
+    {
+        ReadOnlySpan<byte> b = bytes;
+        if (b.Length < 24 || !b.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
+            || !b[12..16].SequenceEqual("IHDR"u8))
+            return null;
+        return (BinaryPrimitives.ReadUInt32BigEndian(b[16..]), BinaryPrimitives.ReadUInt32BigEndian(b[20..]));
     }
 
     /// <summary>The decoder's messages can be blank or padded with NULs; log lines must stay plain text.</summary>
