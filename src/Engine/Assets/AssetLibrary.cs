@@ -216,7 +216,7 @@ public sealed class AssetLibrary
             return;
         }
         var error = f.Error ?? "unknown failure";
-        _log.Write($"{LogPrefix} texture request \"{f.Request.Path}\" failed: {error}");
+        if (!f.Request.IsCancelled) _log.Write($"{LogPrefix} texture request \"{f.Request.Path}\" failed: {error}");
         f.Request.Complete(Texture.CreatePlaceholder(f.Request.Path, error), error);
     }
 
@@ -235,7 +235,8 @@ public sealed class AssetLibrary
 
     private static async Task<Finished> Download(TextureRequest request, Uri address)
     {
-        using var timeout = new CancellationTokenSource(DownloadTimeout);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.CancelToken);
+        timeout.CancelAfter(DownloadTimeout);
         try
         {
             using var response = await Http.Value.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
@@ -257,6 +258,10 @@ public sealed class AssetLibrary
             }
             var (texture, error) = Decode(buffer.ToArray(), address.ToString());
             return new Finished(request, texture, error);
+        }
+        catch (OperationCanceledException) when (request.IsCancelled)
+        {
+            return new Finished(request, null, "the download was cancelled");
         }
         catch (OperationCanceledException)
         {

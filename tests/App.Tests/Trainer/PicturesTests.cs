@@ -125,6 +125,84 @@ public class PicturesTests
         Assert.Equal("/tmp/dropped picture.jpg", ControlDriver.FindControl(game, "Path_input")!.Require<TextInput>().Value);
     }
 
+    /// <summary>
+    /// A local server whose every answer is an endless body, trickled out until the client hangs up
+    /// (at most 40 answers, each for at most 15 s). Counts the answers still being sent.
+    /// </summary>
+    private sealed class EndlessServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
+        private int _open;
+
+        public EndlessServer()
+        {
+            _listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Address => $"http://127.0.0.1:{((System.Net.IPEndPoint)_listener.LocalEndpoint).Port}/endless.png";
+        public int Open => Volatile.Read(ref _open);
+
+        private async Task Serve()
+        {
+            for (var i = 0; i < 40 && !_stop.IsCancellationRequested; i++)
+            {
+                System.Net.Sockets.TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                catch (Exception) { return; }
+                _ = Task.Run(() => Answer(client));
+            }
+        }
+
+        private async Task Answer(System.Net.Sockets.TcpClient client)
+        {
+            Interlocked.Increment(ref _open);
+            try
+            {
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n"u8.ToArray());
+                    var chunk = new byte[16 * 1024];
+                    var until = DateTime.UtcNow.AddSeconds(15);
+                    while (DateTime.UtcNow < until && !_stop.IsCancellationRequested)
+                    {
+                        await stream.WriteAsync(chunk);
+                        await Task.Delay(5);
+                    }
+                }
+            }
+            catch (Exception) { /* the client hung up */ }
+            finally { Interlocked.Decrement(ref _open); }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void Pressing_Use_again_cancels_the_download_it_replaces()
+    {
+        using var server = new EndlessServer();
+        using var host = Open("Gazou_setting_Scene");
+        TypeInto(host, "Path_input", server.Address);
+
+        for (var i = 0; i < 30; i++)
+        {
+            ControlDriver.Click(host.Game, "Use_button");
+            host.RunFrames(2);
+        }
+        Assert.True(SpinWait.SpinUntil(() => { host.RunFrame(); return server.Open <= 1; }, TimeSpan.FromSeconds(5)),
+            $"{server.Open} downloads still running");
+        Assert.True(SpinWait.SpinUntil(() => { host.RunFrame(); return host.Game.Assets.PendingRequests <= 1; }, TimeSpan.FromSeconds(5)));
+        Assert.Equal("Loading the picture...", TextOf(host.Game, "Own_status")); // the newest one is still on its way
+        Assert.DoesNotContain(host.Game.Log.Lines, l => l.Contains("cancelled"));
+    }
+
     /// <summary>A small opaque RGBA picture file.</summary>
     private static byte[] Png(int width, int height)
     {
