@@ -67,6 +67,12 @@ public class LauncherWindowTests
         var windowed = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], noDisplay);
         Assert.Equal(1, windowed.ExitCode);
         Assert.Contains("no display", windowed.Stderr);
+
+        // A display that is named but not there: the same message, not a crash of the window layer.
+        var absent = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+        var missing = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], absent);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("no display to open a window on (DISPLAY \":987\" cannot be opened)", missing.Stderr);
         Directory.Delete(dir, recursive: true);
     }
 }

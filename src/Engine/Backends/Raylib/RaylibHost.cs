@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
+        if (X11Display.Problem() is { } noDisplay)
+            throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
