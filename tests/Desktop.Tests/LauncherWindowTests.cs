@@ -4,6 +4,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The built program in a real window: a scripted run, checked through its screenshots.</summary>
+[Collection(WindowCollection.Name)]
 public class LauncherWindowTests
 {
     private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);

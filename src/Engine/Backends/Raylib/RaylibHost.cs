@@ -200,6 +200,7 @@ public sealed class RaylibHost : IDisposable
         Game.ActiveSceneChanged -= OnSceneChanged;
         Game.Dispose(); // closes the audio device with the game's audio system
         _renderer.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 }
