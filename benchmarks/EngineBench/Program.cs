@@ -1,25 +1,36 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Hosting;
 using EngineBench;
 
-// Cost of one frame of a busy scene, in the steady state, headless at a fixed frame time.
-// Run with: dotnet run -c Release --project benchmarks/EngineBench [frames]
-var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
-using var host = new HeadlessHost(new GameOptions { Scenes = new SceneCatalog().Add(BusyScene.Create()), Seed = 42 });
-host.Start("Busy");
-host.RunFrames(600); // warm up: JIT, pools, contact pairs
+// Cost of one frame in the steady state, ours against the same work written bare, headless at a
+// fixed frame time. Run with: dotnet run -c Release --project benchmarks/EngineBench [frames]
+var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1000;
+const int WarmUp = 600, Rounds = 5;
+const float Dt = 1f / 60f;
 
-GC.Collect();
-var collections = GC.CollectionCount(0);
-var allocated = GC.GetTotalAllocatedBytes(precise: true);
-var watch = Stopwatch.StartNew();
-host.RunFrames(frames);
-watch.Stop();
-var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+HeadlessHost Host(InlineScene scene)
+{
+    var host = new HeadlessHost(new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 42 }, Dt);
+    host.Start(scene.Name);
+    return host;
+}
 
-Console.WriteLine($"scene: {BusyScene.Searchers} tag searchers, {BusyScene.Bodies} moving trigger bodies, {BusyScene.Tweeners} tweens");
-Console.WriteLine($"frames: {frames}");
-Console.WriteLine($"time per frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
-Console.WriteLine($"bytes allocated per frame: {(double)bytes / frames:F1}");
-Console.WriteLine($"gen0 collections during the run: {GC.CollectionCount(0) - collections}");
+using var busy = Host(BusyScene.Create());
+var bareBusy = new BareBusy(42);
+using var churn = Host(ChurnScene.Create());
+var bareChurn = new BareChurn(42);
+
+Report($"busy: {BusyScene.Searchers} tag searchers, {BusyScene.Bodies} moving trigger bodies, {BusyScene.Tweeners} tweens",
+    Measure.Run(busy.RunFrame, WarmUp, frames, Rounds), Measure.Run(() => bareBusy.Frame(Dt), WarmUp, frames, Rounds));
+Report($"churn: {ChurnScene.SpawnsPerFrame} shots spawned and {ChurnScene.SpawnsPerFrame} removed a frame over {ChurnScene.Targets} trigger targets, " +
+       $"{ChurnScene.Tickers} delayed calls by name a frame, {ChurnScene.Texts} texts changing",
+    Measure.Run(churn.RunFrame, WarmUp, frames, Rounds), Measure.Run(() => bareChurn.Frame(Dt), WarmUp, frames, Rounds));
+Console.WriteLine($"({frames} frames a round, best of {Rounds} rounds after {WarmUp} frames of warm-up)");
+
+static void Report(string title, Figures ours, Figures bare)
+{
+    Console.WriteLine(title);
+    Console.WriteLine($"  engine: {ours.MicrosPerFrame,8:F1} µs/frame {ours.BytesPerFrame,9:F1} B/frame  gen0 {ours.Gen0}");
+    Console.WriteLine($"  bare:   {bare.MicrosPerFrame,8:F1} µs/frame {bare.BytesPerFrame,9:F1} B/frame  gen0 {bare.Gen0}");
+    Console.WriteLine($"  ratio:  {ours.MicrosPerFrame / bare.MicrosPerFrame,8:F2}×");
+}

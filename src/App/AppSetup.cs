@@ -9,7 +9,11 @@ public static class AppSetup
 
     public static void Prepare(Game game)
     {
+        Shell.Ranking.RankingPackage.Attach(game);
         Content.Pictures.MaruPictures.Register(game.Assets);
+        Content.Pictures.BattlePictures.Register(game.Assets);
+        Content.Pictures.CombatPictures.Register(game.Assets);
+        if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
         Content.Layout.StoreNotice.AddTo(game);
     }
 }

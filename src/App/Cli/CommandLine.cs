@@ -45,7 +45,7 @@ public static class CommandLine
                                 (headless default: 1/60; windowed default: real time)
           --frames N            stop after N frames
           --input FILE          a script of timed actions fed to the game (see README, "Scripted runs")
-          --list-controls       print the controls of the first scene (name, kind, handler) and exit
+          --list-controls       print the first scene's controls (path, kind, shown, enabled, handler) and exit
           --screenshot PATH     write the last frame to a PNG file (needs a window)
           -h, --help            show this help and exit
 

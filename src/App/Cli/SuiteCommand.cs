@@ -69,10 +69,13 @@ public static class SuiteCommand
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {
+            Ranking = new Shell.Ranking.RankingPackage(),
             Scenes = scenes,
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
+            // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
+            Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
         return o.Headless
             ? RunHeadless(o, options, script)
@@ -119,24 +122,63 @@ public static class SuiteCommand
 
     private static int ListControls(RunOptions o, SceneCatalog scenes, TextWriter stdout)
     {
-        // Built headless with the store in memory unless one is named, so listing changes nothing on disk.
-        using var host = new HeadlessHost(new GameOptions
+        // The screen runs its first frame so that what its components show or hide from the
+        // stored state (--prefs) is in the list. It runs on a copy of the store, so listing
+        // never changes anything on disk, whatever the screen's set-up writes.
+        var copy = CopyOfStore(o.PrefsPath);
+        try
         {
-            Scenes = scenes,
-            Seed = o.Seed ?? 0,
-            PreferencesPath = o.PrefsPath,
-        });
-        AppSetup.Prepare(host.Game);
-        host.Start(o.Scene);
-        var rows = ControlDriver.ListControls(host.Game).ToList();
-        stdout.WriteLine($"Controls of scene \"{o.Scene}\": {rows.Count}");
-        if (rows.Count == 0) return Ok;
-        var nameWidth = Math.Max(4, rows.Max(r => r.Name.Length));
-        var kindWidth = Math.Max(4, rows.Max(r => r.Kind.Length));
-        stdout.WriteLine($"{"NAME".PadRight(nameWidth)}  {"KIND".PadRight(kindWidth)}  HANDLER");
-        foreach (var (name, kind, handler) in rows)
-            stdout.WriteLine($"{name.PadRight(nameWidth)}  {kind.PadRight(kindWidth)}  {handler}".TrimEnd());
-        return Ok;
+            using var host = new HeadlessHost(new GameOptions
+            {
+                Scenes = scenes,
+                Seed = o.Seed ?? 0,
+                PreferencesPath = copy,
+            });
+            AppSetup.Prepare(host.Game);
+            host.Start(o.Scene);
+            host.RunFrame();
+            var rows = ControlDriver.ListControls(host.Game);
+            stdout.WriteLine($"Controls of scene \"{o.Scene}\": {rows.Count}");
+            if (rows.Count == 0) return Ok;
+            var nameWidth = Math.Max(4, rows.Max(r => r.Path.Length));
+            var kindWidth = Math.Max(4, rows.Max(r => r.Kind.Length));
+            stdout.WriteLine($"{"NAME".PadRight(nameWidth)}  {"KIND".PadRight(kindWidth)}  SHOWN  ENABLED  HANDLER");
+            foreach (var r in rows)
+                stdout.WriteLine($"{r.Path.PadRight(nameWidth)}  {r.Kind.PadRight(kindWidth)}  {YesNo(r.Shown),-5}  {YesNo(r.Enabled),-7}  {r.Handler}".TrimEnd());
+            return Ok;
+        }
+        finally
+        {
+            if (copy != null) TryDeleteFolder(Path.GetDirectoryName(copy)!);
+        }
+    }
+
+    private static string YesNo(bool b) => b ? "yes" : "no";
+
+    /// <summary>A copy of the store file in a folder of its own, or null (a store in memory) when there is none to copy.</summary>
+    private static string? CopyOfStore(string? path)
+    {
+        if (path == null || !File.Exists(path)) return null;
+        var dir = Path.Combine(Path.GetTempPath(), "suite-list-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var copy = Path.Combine(dir, Path.GetFileName(path));
+            File.Copy(path, copy);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable store is listed as a fresh one; the program itself would say why at start.
+            TryDeleteFolder(dir);
+            return null;
+        }
+    }
+
+    private static void TryDeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a temp folder left behind costs nothing */ }
     }
 
     /// <summary>

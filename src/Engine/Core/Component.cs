@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
 using Engine.Timing;
 
 namespace Engine;
@@ -19,6 +21,12 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool Removed;
+
+    // Whether this type has frame or physics steps of its own: the frame loop passes over the
+    // others without looking at their nodes. Found once per type.
+    internal readonly bool StepsEachFrame, StepsEachPhysicsStep;
+
+    protected Component() => (StepsEachFrame, StepsEachPhysicsStep) = StepOverrides.Of(GetType());
 
     /// <summary>True when the component should receive frame and step callbacks.</summary>
     public bool IsActive => Enabled && Created && !Removed && Node.IsShown;
@@ -55,4 +63,7 @@ public abstract class Component
     public void Remove(Node node, float delaySeconds = 0) => Game.Remove(node, delaySeconds);
 
     public void Log(string line) => Game.Log.Write(line);
+
+    /// <summary>Writes an interpolated line, built in the log's own buffer: no string is made for it.</summary>
+    public void Log([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Log.Finish(ref line);
 }

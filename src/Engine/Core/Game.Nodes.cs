@@ -102,16 +102,35 @@ public sealed partial class Game
 
     internal void OnNodeShown(Node node) => Activate(node);
 
-    /// <summary>Creates every not-yet-created component of a shown subtree, parents first.</summary>
+    /// <summary>
+    /// Creates every not-yet-created component of a shown subtree, parents first. What to create
+    /// is collected before any of it runs: a creation may move its node out of its parent's
+    /// children (a survivor kept across loads, a later copy removing itself), and a walk by
+    /// index over the live children would then skip the next sibling.
+    /// </summary>
     private void Activate(Node node)
     {
         if (!node.IsShown) return;
-        for (var i = 0; i < node.Components.Count; i++)
+        // One shared list; a creation that attaches more nodes activates them beyond this call's range.
+        var start = _activating.Count;
+        CollectUncreated(node, _activating);
+        var end = _activating.Count;
+        for (var i = start; i < end; i++)
         {
-            Create(node.Components[i]);
-            if (node.IsRemoved) return; // a single-instance copy removed itself
+            var c = _activating[i];
+            if (c.Node.IsShown) Create(c); // a creation before it may have hidden or removed it
         }
-        for (var i = 0; i < node.Children.Count; i++) Activate(node.Children[i]);
+        _activating.RemoveRange(start, end - start);
+    }
+
+    private static void CollectUncreated(Node node, List<Component> into)
+    {
+        if (!node.ShownSelf) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].Created && !components[i].Removed) into.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectUncreated(children[i], into);
     }
 
     private void Create(Component c)
@@ -129,17 +148,4 @@ public sealed partial class Game
         try { call(c); }
         catch (Exception e) when (!_rethrow) { ReportFailure(c, "removal", e); }
     }
-
-    /// <summary>
-    /// A failing component must not stop the game: the failure is logged (once per component
-    /// and callback, so a fault in a per-frame step doesn't flood the log) and the frame goes on.
-    /// </summary>
-    internal void ReportFailure(Component c, string callback, Exception e)
-    {
-        if (!_reportedFailures.Add((c, callback))) return;
-        var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
-        Log.Write($"[engine] {c.GetType().Name} on \"{c.Node.Name}\" failed in its {callback}: {e.GetType().Name}: {e.Message} {at}");
-    }
-
-    internal bool RethrowComponentErrors => _rethrow;
 }

@@ -32,6 +32,7 @@ public sealed partial class Game
     {
         var def = Scenes.Get(name) ?? throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
         var previous = ActiveScene;
+        Paused = false; // a pause belongs to the scene it froze
         if (previous != null) UnloadScene(previous);
 
         var root = new Node(name);
@@ -39,7 +40,7 @@ public sealed partial class Game
         var scene = new Scene(name, def.Canvas, root) { Background = def.Background };
         ActiveScene = scene;
         Attach(root);
-        ActiveSceneChanged?.Invoke(previous, scene);
+        RaiseEach(null, "scene-changed handler", ActiveSceneChanged, previous, scene);
     }
 
     private void ApplyPendingLoad()

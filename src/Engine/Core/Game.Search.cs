@@ -25,32 +25,17 @@ public sealed partial class Game
         return null;
     }
 
-    /// <summary>The first shown node with this tag, served from the tag index.</summary>
-    public Node? FindByTag(string tag)
-    {
-        var list = Index.WithTag(tag);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsShown) return list[i];
-        return null;
-    }
+    /// <summary>The first shown node with this tag (the one shown longest), served from the tag index.</summary>
+    public Node? FindByTag(string tag) => Index.FirstShownWithTag(tag);
 
     /// <summary>Fills <paramref name="into"/> with every shown node with this tag; returns how many.</summary>
     public int FindAllByTag(string tag, List<Node> into)
     {
         into.Clear();
-        var list = Index.WithTag(tag);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsShown) into.Add(list[i]);
+        for (var n = Index.FirstShownWithTag(tag); n != null; n = n.TagNext) into.Add(n);
         return into.Count;
     }
 
-    /// <summary>How many shown nodes carry this tag, without allocating.</summary>
-    public int CountByTag(string tag)
-    {
-        var n = 0;
-        var list = Index.WithTag(tag);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsShown) n++;
-        return n;
-    }
+    /// <summary>How many shown nodes carry this tag: one lookup, kept as nodes are shown, hidden and removed.</summary>
+    public int CountByTag(string tag) => Index.ShownCountWithTag(tag);
 }

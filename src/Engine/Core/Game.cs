@@ -22,11 +22,11 @@ public sealed partial class Game : IDisposable
     private readonly List<Component> _live = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
+    private readonly List<Component> _activating = new();
     private readonly List<(Node Node, double Due)> _timedRemovals = new();
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
-    private readonly HashSet<(Component, string)> _reportedFailures = new();
 
     public Game(GameOptions options)
     {
@@ -41,7 +41,10 @@ public sealed partial class Game : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Focus = new KeyboardFocus(this);
         Pointer = new PointerRouter(this);
+        Ads = new Services.AdvertisingSystem(this, options.Advertising ?? new Services.FakeAdvertising());
+        Ranking = new Services.RankingSystem(this, options.Ranking ?? new Services.FakeRanking());
         PersistentRoot = new Node("(persistent)");
         Attach(PersistentRoot);
     }
@@ -59,6 +62,9 @@ public sealed partial class Game : IDisposable
     public PhysicsWorld Physics { get; }
     public KeyState Keys { get; } = new();
     public PointerRouter Pointer { get; }
+
+    /// <summary>The keyboard focus and the screen's key bindings.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>Parent of every node marked to survive scene loads.</summary>
     public Node PersistentRoot { get; }
@@ -78,17 +84,24 @@ public sealed partial class Game : IDisposable
     // ---- the frame -------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame. The order is fixed: scene starts, fixed physics steps (components'
-    /// step callbacks, the simulation, then its contact callbacks), per-frame steps, due
+    /// Runs one frame. The order is fixed: calls posted from other threads, scene starts, fixed
+    /// physics steps (components' step callbacks, the simulation, then its contact callbacks), per-frame steps, due
     /// delayed calls, routines, tweens, end-of-frame removals, and last a requested scene load.
     /// </summary>
+    /// <remarks>
+    /// The keyboard focus and the screen's key bindings act right after the scene starts, where the
+    /// host's pointer events have acted before the frame. While paused only the scene starts and
+    /// the frame steps of nodes that run while paused are left, with the frame's real time.
+    /// </remarks>
     public void RunFrame(float dt)
     {
         Clock.BeginFrame(dt);
+        RunPosted();
         RunPendingStarts();
+        Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps
 
-        _physicsAccumulator += dt;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7)
+        if (!_paused) _physicsAccumulator += dt;
+        while (!_paused && _physicsAccumulator >= PhysicsStep - 1e-7)
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
@@ -96,7 +109,7 @@ public sealed partial class Game : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var c = _live[i];
-                if (!c.Started || !c.IsActive) continue;
+                if (!c.StepsEachPhysicsStep || !c.Started || !c.IsActive) continue;
                 try { c.OnPhysicsStep(PhysicsStep); }
                 catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
             }
@@ -110,15 +123,15 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _live[i];
-            if (!c.Started || !c.IsActive) continue;
+            if (!c.StepsEachFrame || !c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
 
-        Delayed.RunDue(Clock.Time);
+        if (!_paused) Delayed.RunDue(Clock.Time);
         Assets.Update();
-        Routines.Update();
-        Tweens.Update(dt);
+        if (!_paused) Routines.Update();
+        if (!_paused) Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
         Prefs.RetryFailedSave();
@@ -136,6 +149,7 @@ public sealed partial class Game : IDisposable
             var c = _pendingStart[i];
             if (c.Removed || c.Started) continue;
             if (!c.Node.IsShown) continue; // started once shown again
+            if (!RunsNow(c)) continue;    // started when the game resumes
             c.Started = true;
             try { c.OnSceneStart(); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "scene start", e); }

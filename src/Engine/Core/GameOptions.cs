@@ -18,6 +18,12 @@ public sealed class GameOptions
 
     public Audio.IAudioDevice? AudioDevice { get; init; }
 
+    /// <summary>Fetches and shows advertisements; null gives the headless fake that tests and scripts steer.</summary>
+    public Services.IAdvertisingService? Advertising { get; init; }
+
+    /// <summary>The online ranking; null gives the headless fake that only records the calls.</summary>
+    public Services.IRankingService? Ranking { get; init; }
+
     /// <summary>
     /// Tests set this so a failing component fails the test; the program leaves it off so a
     /// faulty component is logged and the game keeps running.

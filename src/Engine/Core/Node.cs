@@ -13,6 +13,11 @@ public sealed class Node
     private string _tag = "";
     private string _name;
     private bool _shownSelf = true;
+    private bool _shownInTree = true; // this node's and every ancestor's own flag
+
+    // The node's place among the shown nodes of its tag; kept by the game's index.
+    internal Node? TagPrevious, TagNext;
+    internal bool InTagList;
 
     public Node(string name, string tag = "")
     {
@@ -33,6 +38,23 @@ public sealed class Node
     public bool IsRemoved { get; internal set; }
     internal bool SurvivesLoads { get; set; }
 
+    /// <summary>
+    /// Keeps this node and everything below it running while the game is paused (a pause
+    /// overlay): its components get frame steps on real time, its controls take the pointer and keys.
+    /// </summary>
+    public bool KeepRunningWhilePaused { get; set; }
+
+    /// <summary>True when this node or one of its parents keeps running while the game is paused.</summary>
+    public bool RunsWhilePaused
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (n.KeepRunningWhilePaused) return true;
+            return false;
+        }
+    }
+
     public string Name
     {
         get => _name;
@@ -49,21 +71,26 @@ public sealed class Node
     public bool ShownSelf => _shownSelf;
 
     /// <summary>True when the node and all its ancestors are shown.</summary>
-    public bool IsShown
-    {
-        get
-        {
-            for (var n = this; n != null; n = n.Parent)
-                if (!n._shownSelf) return false;
-            return !IsRemoved;
-        }
-    }
+    public bool IsShown => _shownInTree && !IsRemoved;
 
     public void SetShown(bool shown)
     {
         if (_shownSelf == shown) return;
         _shownSelf = shown;
+        UpdateShownInTree();
         if (shown && IsShown) Game?.OnNodeShown(this);
+    }
+
+    // Brings the cached flag of this subtree in line with its own and its ancestors' flags; a
+    // subtree whose flag doesn't change is left alone, so hiding and showing costs only the
+    // nodes that change.
+    private void UpdateShownInTree()
+    {
+        var inTree = _shownSelf && (Parent == null || Parent._shownInTree);
+        if (inTree == _shownInTree) return;
+        _shownInTree = inTree;
+        Game?.Index.ShownChanged(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].UpdateShownInTree();
     }
 
     public void Show() => SetShown(true);
@@ -76,6 +103,7 @@ public sealed class Node
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        child.UpdateShownInTree();
         if (Game != null && child.Game == null) Game.Attach(child);
         return child;
     }
@@ -87,6 +115,7 @@ public sealed class Node
     {
         Parent?._children.Remove(this);
         Parent = null;
+        UpdateShownInTree();
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Panel/Gauge/On".</summary>

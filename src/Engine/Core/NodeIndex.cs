@@ -1,42 +1,85 @@
 namespace Engine;
 
-/// <summary>Live nodes by name and by tag, so that searches don't walk the tree.</summary>
+/// <summary>
+/// Live nodes by name, and the shown nodes of each tag, so that searches don't walk the tree.
+/// A tag's shown nodes form a list threaded through the nodes themselves, in the order they
+/// came to be shown; a node joins it when it (and its ancestors) are shown and leaves it when it
+/// or an ancestor is hidden, or when it is removed. Counting a tag is then one lookup, and a
+/// search touches shown nodes only.
+/// </summary>
 internal sealed class NodeIndex
 {
-    private readonly Dictionary<string, List<Node>> _byTag = new(StringComparer.Ordinal);
+    private sealed class TagList
+    {
+        public Node? First, Last;
+        public int Count;
+    }
+
+    private readonly Dictionary<string, TagList> _shownByTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Node>> _byName = new(StringComparer.Ordinal);
 
     public void Add(Node node)
     {
-        Bucket(_byName, node.Name).Add(node);
-        if (node.Tag.Length > 0) Bucket(_byTag, node.Tag).Add(node);
+        if (!_byName.TryGetValue(node.Name, out var named)) _byName[node.Name] = named = new List<Node>();
+        named.Add(node);
+        if (node.IsShown) Link(node, node.Tag);
     }
 
     public void Remove(Node node)
     {
         if (_byName.TryGetValue(node.Name, out var n)) n.Remove(node);
-        if (node.Tag.Length > 0 && _byTag.TryGetValue(node.Tag, out var t)) t.Remove(node);
+        Unlink(node, node.Tag);
     }
 
     public void Rename(Node node, string oldName, string newName)
     {
         if (_byName.TryGetValue(oldName, out var n)) n.Remove(node);
-        Bucket(_byName, newName).Add(node);
+        if (!_byName.TryGetValue(newName, out var named)) _byName[newName] = named = new List<Node>();
+        named.Add(node);
     }
 
     public void Retag(Node node, string oldTag, string newTag)
     {
-        if (oldTag.Length > 0 && _byTag.TryGetValue(oldTag, out var t)) t.Remove(node);
-        if (newTag.Length > 0) Bucket(_byTag, newTag).Add(node);
+        Unlink(node, oldTag);
+        if (node.IsShown) Link(node, newTag);
     }
 
-    public IReadOnlyList<Node> WithTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l : Array.Empty<Node>();
+    /// <summary>Called when a node of the game becomes shown or hidden in the tree.</summary>
+    public void ShownChanged(Node node)
+    {
+        if (node.IsRemoved) return;
+        if (node.IsShown) Link(node, node.Tag);
+        else Unlink(node, node.Tag);
+    }
+
+    public Node? FirstShownWithTag(string tag) => _shownByTag.TryGetValue(tag, out var l) ? l.First : null;
+
+    public int ShownCountWithTag(string tag) => _shownByTag.TryGetValue(tag, out var l) ? l.Count : 0;
 
     public IReadOnlyList<Node> WithName(string name) => _byName.TryGetValue(name, out var l) ? l : Array.Empty<Node>();
 
-    private static List<Node> Bucket(Dictionary<string, List<Node>> map, string key)
+    private void Link(Node node, string tag)
     {
-        if (!map.TryGetValue(key, out var list)) map[key] = list = new List<Node>();
-        return list;
+        if (node.InTagList || tag.Length == 0) return;
+        if (!_shownByTag.TryGetValue(tag, out var list)) _shownByTag[tag] = list = new TagList();
+        node.TagPrevious = list.Last;
+        node.TagNext = null;
+        if (list.Last != null) list.Last.TagNext = node;
+        else list.First = node;
+        list.Last = node;
+        list.Count++;
+        node.InTagList = true;
+    }
+
+    private void Unlink(Node node, string tag)
+    {
+        if (!node.InTagList || !_shownByTag.TryGetValue(tag, out var list)) return;
+        if (node.TagPrevious != null) node.TagPrevious.TagNext = node.TagNext;
+        else list.First = node.TagNext;
+        if (node.TagNext != null) node.TagNext.TagPrevious = node.TagPrevious;
+        else list.Last = node.TagPrevious;
+        list.Count--;
+        node.TagPrevious = node.TagNext = null;
+        node.InTagList = false;
     }
 }

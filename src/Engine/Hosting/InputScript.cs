@@ -17,9 +17,12 @@ namespace Engine.Hosting;
 /// <item><c>press NAME</c>, <c>release NAME</c>, <c>click NAME</c></item>
 /// <item><c>drag NAME VALUE</c>: drags a slider to a value</item>
 /// <item><c>type TEXT</c>: the rest of the line, typed into the focused text field</item>
+/// <item><c>ad loaded</c>, <c>ad fail MESSAGE</c>, <c>ad reward</c>, <c>ad closed</c>: the advertising service's answers</item>
 /// <item><c>screenshot PATH</c>, <c>quit</c></item>
 /// </list>
-/// <c>release</c> lets go of whatever the last <c>hold</c> or <c>press</c> of that name took;
+/// Each <c>press</c> puts a new finger down (the mouse is finger 0 and stays free), so several
+/// controls can be held at once; <c>release</c> lets go of whatever the last <c>hold</c> or
+/// <c>press</c> of that name took;
 /// with neither before it, a key name means the key and anything else a control.
 /// </remarks>
 public sealed class InputScript : IFrameScript
@@ -31,6 +34,7 @@ public sealed class InputScript : IFrameScript
     private readonly Action<string>? _screenshot;
     private readonly List<Key> _tapped = new();
     private readonly HashSet<Key> _held = new();
+    private readonly Dictionary<string, int> _fingers = new(StringComparer.Ordinal);
     private int _next;
 
     private InputScript(List<InputScriptAction> actions, Action<string>? screenshot)
@@ -47,7 +51,7 @@ public sealed class InputScript : IFrameScript
     /// <summary>True when the script ends the run by itself.</summary>
     public bool HasQuit => _actions.Exists(a => a.Verb == InputScriptVerb.Quit);
 
-    public static string[] Verbs { get; } = ["hold", "release", "tap", "press", "click", "drag", "type", "screenshot", "quit"];
+    public static string[] Verbs { get; } = ["hold", "release", "tap", "press", "click", "drag", "type", "screenshot", "ad", "quit"];
 
     /// <summary>Largest script file read, in bytes: the whole file is read before the run.</summary>
     public const int MaxBytes = 1024 * 1024;
@@ -154,12 +158,34 @@ public sealed class InputScript : IFrameScript
                 Need(number, verb, args, "a file path for the PNG");
                 if (args.Contains('\0')) throw new InputScriptException(number, "the screenshot path contains a NUL character");
                 return new(time, number, InputScriptVerb.Screenshot, args);
+            case "ad":
+                return ParseAd(number, time, args);
             case "quit":
                 if (args.Length > 0) throw new InputScriptException(number, $"quit takes nothing after it, found \"{args}\"");
                 return new(time, number, InputScriptVerb.Quit);
             default:
                 throw new InputScriptException(number, $"unknown action \"{verb}\" (one of: {string.Join(", ", Verbs)})");
         }
+    }
+
+    // "ad loaded", "ad fail MESSAGE", "ad reward", "ad closed": what the advertising service would answer.
+    private static InputScriptAction ParseAd(int number, double time, string args)
+    {
+        var (what, message) = SplitFirst(args);
+        InputScriptVerb? verb = what.ToLowerInvariant() switch
+        {
+            "loaded" => InputScriptVerb.AdLoaded,
+            "fail" => InputScriptVerb.AdFail,
+            "reward" => InputScriptVerb.AdReward,
+            "closed" => InputScriptVerb.AdClosed,
+            _ => null,
+        };
+        if (verb == null) throw new InputScriptException(number, $"ad needs one of: loaded, fail MESSAGE, reward, closed; found \"{args}\"");
+        if (verb == InputScriptVerb.AdFail && message.Length == 0)
+            throw new InputScriptException(number, "ad fail needs the error message, e.g. \"ad fail No fill\"");
+        if (verb != InputScriptVerb.AdFail && message.Length > 0)
+            throw new InputScriptException(number, $"ad {what} takes nothing after it, found \"{message}\"");
+        return new(time, number, verb.Value, message);
     }
 
     private static void Need(int number, string verb, string args, string what)
@@ -228,15 +254,15 @@ public sealed class InputScript : IFrameScript
                 _tapped.Add(a.Key);
                 break;
             case InputScriptVerb.Press:
-                if (!ControlDriver.Press(game, a.Target)) Missing(game, a);
+                // Each press takes a finger of its own, so several controls can be held at once.
+                if (_fingers.Remove(a.Target, out var again)) game.Pointer.Release(again);
+                if (ControlDriver.Press(game, a.Target, out var finger)) _fingers[a.Target] = finger;
+                else Missing(game, a);
                 break;
             case InputScriptVerb.ReleaseControl:
-                if (!ControlDriver.Release(game, a.Target))
-                {
-                    Missing(game, a);
-                    // A finger lifts whether or not the control is still there.
-                    game.Pointer.Release();
-                }
+                // The finger that pressed the name lifts whether or not the control is still there.
+                if (_fingers.Remove(a.Target, out var pressed)) game.Pointer.Release(pressed);
+                else if (!ControlDriver.Release(game, a.Target)) Missing(game, a);
                 break;
             case InputScriptVerb.Click:
                 if (!ControlDriver.Click(game, a.Target)) Missing(game, a);
@@ -257,11 +283,27 @@ public sealed class InputScript : IFrameScript
                 if (_screenshot == null) game.Log.Write($"{where}: screenshot skipped: no window ({a.Target})");
                 else _screenshot(a.Target);
                 break;
+            case InputScriptVerb.AdLoaded or InputScriptVerb.AdFail or InputScriptVerb.AdReward or InputScriptVerb.AdClosed:
+                Advertise(game, a);
+                break;
             case InputScriptVerb.Quit:
                 game.Log.Write($"{where}: quit");
                 game.Quit();
                 break;
         }
+    }
+
+    private static void Advertise(Game game, InputScriptAction a)
+    {
+        var (signal, what, none) = a.Verb switch
+        {
+            InputScriptVerb.AdLoaded => (Services.AdSignal.Loaded, "ad loaded", "is loading"),
+            InputScriptVerb.AdFail => (Services.AdSignal.Failed, "ad fail", "is loading"),
+            InputScriptVerb.AdReward => (Services.AdSignal.Reward, "ad reward", "rewarded one is on screen"),
+            _ => (Services.AdSignal.Closed, "ad closed", "is on screen"),
+        };
+        if (game.Ads.Signal(signal, a.Target) == 0)
+            game.Log.Write($"[script] line {a.Line}: no advertisement {none}; {what} skipped");
     }
 
     private static void Missing(Game game, InputScriptAction a)

@@ -19,6 +19,14 @@ public enum InputScriptVerb
     Drag,
     Type,
     Screenshot,
+    /// <summary>The advertisements loading have loaded.</summary>
+    AdLoaded,
+    /// <summary>The advertisements loading failed, with the message in the target.</summary>
+    AdFail,
+    /// <summary>The rewarded advertisements on screen earned their reward.</summary>
+    AdReward,
+    /// <summary>The advertisements on screen were closed.</summary>
+    AdClosed,
     Quit,
 }
 

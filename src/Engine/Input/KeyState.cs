@@ -1,10 +1,22 @@
 namespace Engine.Input;
 
+/// <summary>
+/// Keys the game reads. A gamepad's D-pad and left stick hold the arrow keys; its face buttons
+/// and Start are keys of their own (scripts tap them like any key).
+/// </summary>
 public enum Key
 {
     Left, Right, Up, Down, Space, Enter, Escape, Backspace, Tab,
     A, D, S, W, Z, X, P, R,
     F11, F12,
+    /// <summary>Either shift key.</summary>
+    Shift,
+    /// <summary>The gamepad's lower face button: presses the focused control.</summary>
+    GamepadA,
+    /// <summary>The gamepad's right face button: does what the screen binds to Escape unless it binds this.</summary>
+    GamepadB,
+    /// <summary>The gamepad's Start button: presses the focused control unless the screen binds it.</summary>
+    GamepadStart,
 }
 
 /// <summary>Held keys, fed each frame by a backend or a script.</summary>
@@ -18,6 +30,14 @@ public sealed class KeyState
 
     /// <summary>True in the first frame a key is held.</summary>
     public bool WentDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
+
+    /// <summary>True in the first frame a key is no longer held.</summary>
+    public bool WentUp(Key key) => !_held[(int)key] && _heldLastFrame[(int)key];
+
+    /// <summary>Every key, for walking them without allocating.</summary>
+    public static ReadOnlySpan<Key> All => AllKeys;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public void SetHeld(Key key, bool held) => _held[(int)key] = held;
 

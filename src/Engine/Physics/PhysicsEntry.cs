@@ -32,8 +32,12 @@ internal sealed class PhysicsEntry
     public Vector2 LastPosition;
     public float LastRotation;
 
-    /// <summary>Placed anew this step (moved by code, shown, built): its own overlaps need a fresh look.</summary>
-    public bool Moved;
+    /// <summary>
+    /// The step in which it was last placed anew (moved by code or by its velocity, shown, built):
+    /// in that step its own overlaps need a fresh look. A step number rather than a flag, so
+    /// nothing has to clear it afterwards.
+    /// </summary>
+    public long MovedInStep = -1;
 
     /// <summary>
     /// A dynamic body with only triggers: nothing pushes it, so this world moves it itself (the

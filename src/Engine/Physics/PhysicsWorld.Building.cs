@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         entry.FreeVelocity = SimVector.Zero;
         entry.LastPosition = position;
         entry.LastRotation = rotation;
-        entry.Moved = true;
+        entry.MovedInStep = _step;
 
         var scale = Abs(node.WorldScale);
         foreach (var slot in entry.Colliders) BuildFixture(slot, sim, scale);

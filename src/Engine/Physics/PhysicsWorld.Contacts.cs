@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SimTransform = nkast.Aether.Physics2D.Common.Transform;
 using SimVector = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -56,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _near.Count;)
         {
             var pair = _near[i];
-            if (!pair.Fresh && !pair.A.Entry.Moved && !pair.B.Entry.Moved)
+            if (!pair.Fresh && pair.A.Entry.MovedInStep != _step && pair.B.Entry.MovedInStep != _step)
             {
                 i++;
                 continue;
@@ -77,7 +78,6 @@ public sealed partial class PhysicsWorld
             _near[i] = pair;
             i++;
         }
-        for (var i = 0; i < _entries.Count; i++) _entries[i].Moved = false;
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -91,12 +91,17 @@ public sealed partial class PhysicsWorld
         if (fa == null || fb == null || simA == null || simB == null || !simA.Enabled || !simB.Enabled) return false;
         simA.GetTransform(out var xfA);
         simB.GetTransform(out var xfB);
+        if (fa.Shape is CircleShape circleA && fb.Shape is CircleShape circleB)
+        {
+            // Two circles touch when their centres are nearer than their radii together: the
+            // same test the simulation makes, without building a contact manifold.
+            var d = SimTransform.Multiply(circleB.Position, ref xfB) - SimTransform.Multiply(circleA.Position, ref xfA);
+            var reach = circleA.Radius + circleB.Radius;
+            return d.LengthSquared() <= reach * reach;
+        }
         var manifold = default(Manifold);
         switch (fa.Shape, fb.Shape)
         {
-            case (CircleShape ca, CircleShape cb):
-                AetherCollision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB);
-                break;
             case (PolygonShape pa, CircleShape cb):
                 AetherCollision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB);
                 break;

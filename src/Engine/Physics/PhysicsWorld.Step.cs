@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        _step++;
         BuildAwaiting();
 
         var anyPlaced = false;
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld
                     DropOverlaps(entry);
                     continue;
                 }
-                entry.Moved = true;
+                entry.MovedInStep = _step;
                 anyPlaced = true;
             }
             if (!shown) continue;
@@ -55,11 +56,11 @@ public sealed partial class PhysicsWorld
                 sim.SetTransformIgnoreContacts(ref p, rotation * RadiansPerDegree);
                 entry.LastPosition = position;
                 entry.LastRotation = rotation;
-                entry.Moved = true;
+                entry.MovedInStep = _step;
                 anyPlaced = true;
             }
 
-            if (entry.Free) MoveFree(entry, sim, gravity, dt);
+            if (entry.Free) MoveFree(entry, sim, gravity, dt, world.Z);
             else if (entry.IsDynamic)
             {
                 var scale = entry.Settings?.GravityScale ?? 1f;
@@ -84,7 +85,7 @@ public sealed partial class PhysicsWorld
     /// the way the simulation would (gravity, then drag, at most 2 m a step) and placed, which
     /// spares the solver a body.
     /// </summary>
-    private static void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt)
+    private void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt, float z)
     {
         var settings = entry.Settings!;
         var v = entry.FreeVelocity + gravity * (settings.GravityScale * dt);
@@ -96,6 +97,19 @@ public sealed partial class PhysicsWorld
         if (v == SimVector.Zero) return;
         var p = sim.Position + v * dt;
         sim.SetTransformIgnoreContacts(ref p, sim.Rotation);
+        // Nothing in the simulation's step moves it again, so the node follows at once.
+        FollowBody(entry, new Vector2(p.X * UnitsPerMetre, p.Y * UnitsPerMetre), z);
+    }
+
+    /// <summary>Puts the node where its body is, at depth <paramref name="z"/>.</summary>
+    private void FollowBody(PhysicsEntry entry, Vector2 position, float z)
+    {
+        if (position == entry.LastPosition) return;
+        var node = entry.Node;
+        node.WorldPosition = new Vector3(position.X, position.Y, z);
+        var back = node.WorldPosition;
+        entry.LastPosition = new Vector2(back.X, back.Y);
+        entry.MovedInStep = _step;
     }
 
     private void BuildAwaiting()
@@ -139,7 +153,7 @@ public sealed partial class PhysicsWorld
         {
             var entry = _entries[i];
             var sim = entry.Body!;
-            if (!sim.Enabled) continue;
+            if (!sim.Enabled || entry.Free) continue; // a free body's node followed it when it moved
 
             var kinematicMoving = entry.BuiltKind == BodyType.Kinematic
                 && (sim.LinearVelocity != SimVector.Zero || sim.AngularVelocity != 0);
@@ -147,15 +161,7 @@ public sealed partial class PhysicsWorld
             {
                 var node = entry.Node;
                 var p = sim.Position;
-                var position = new Vector2(p.X * unitsPerMetre, p.Y * unitsPerMetre);
-                if (position != entry.LastPosition)
-                {
-                    var z = node.WorldPosition.Z;
-                    node.WorldPosition = new Vector3(position.X, position.Y, z);
-                    var back = node.WorldPosition;
-                    entry.LastPosition = new Vector2(back.X, back.Y);
-                    entry.Moved = true;
-                }
+                FollowBody(entry, new Vector2(p.X * unitsPerMetre, p.Y * unitsPerMetre), node.WorldPosition.Z);
                 if (!(entry.Settings?.FixedRotation ?? false))
                 {
                     var degrees = sim.Rotation / RadiansPerDegree;
@@ -163,7 +169,7 @@ public sealed partial class PhysicsWorld
                     {
                         node.Placement.LocalRotation = degrees - (node.Parent?.WorldRotation ?? 0f);
                         entry.LastRotation = node.WorldRotation;
-                        entry.Moved = true;
+                        entry.MovedInStep = _step;
                     }
                 }
             }

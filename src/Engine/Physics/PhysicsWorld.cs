@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Proximity> _near = new();
     private readonly HashSet<long> _nearKeys = new();
     private int _nextSlotId;
+    private long _step;
 
     private readonly Game _game;
 

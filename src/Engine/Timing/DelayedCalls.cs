@@ -3,79 +3,122 @@ using System.Reflection;
 namespace Engine.Timing;
 
 /// <summary>
-/// Calls of a component's public parameterless method by name after some game time.
-/// Methods are looked up once per type and name; calls are never cancelled and are dropped
-/// when their component goes away (with its scene).
+/// Calls of a component's public parameterless method by name after some game time. Each type
+/// and name is looked up once and kept as one delegate that takes the component, so scheduling
+/// a call allocates nothing; calls wait in a queue ordered by due time, then by the order they
+/// were asked for. Calls are never cancelled and are dropped when their component goes away
+/// (with its scene).
 /// </summary>
 public sealed class DelayedCalls
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    /// <summary>A method found by name: the call and the name failures are reported under.</summary>
+    private sealed record Target(Action<Component> Call, string Callback);
+
+    private static readonly Dictionary<(Type, string), Target?> Targets = new();
+    private static readonly MethodInfo OpenCallOf =
+        typeof(DelayedCalls).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Game _game;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    private readonly PriorityQueue<Entry, Key> _queue = new(KeyOrder.Instance);
+    private readonly List<(Entry, Key)> _setAside = new();
     private long _sequence;
 
     internal DelayedCalls(Game game) => _game = game;
 
-    public int PendingCount => _entries.Count;
+    public int PendingCount => _queue.Count;
 
     public void Schedule(Component owner, string methodName, float seconds)
     {
-        var method = Resolve(owner.GetType(), methodName);
-        if (method == null)
+        var target = Resolve(owner.GetType(), methodName);
+        if (target == null)
         {
             _game.Log.Write($"[engine] {owner.GetType().Name} has no public parameterless method \"{methodName}\" to call later");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        var entry = new Entry(_game.Clock.Time + Math.Max(0f, seconds), _sequence++, owner, action);
-        // Keep entries sorted by due time, then by the order they were asked for.
-        var at = _entries.Count;
-        while (at > 0 && Compare(_entries[at - 1], entry) > 0) at--;
-        _entries.Insert(at, entry);
+        var due = _game.Clock.Time + Math.Max(0f, seconds);
+        _queue.Enqueue(new Entry(owner, target), new Key(due, _sequence++));
     }
 
+    /// <summary>
+    /// Runs every call due by <paramref name="now"/> that was asked for before this pass; one
+    /// that a running call asks for waits for the next frame, even with no delay, so a method
+    /// that calls itself again at once can't hold the frame up.
+    /// </summary>
     internal void RunDue(double now)
     {
-        if (_entries.Count == 0 || _entries[0].Due > now + 1e-9) return;
-        _due.Clear();
-        var n = 0;
-        while (n < _entries.Count && _entries[n].Due <= now + 1e-9) _due.Add(_entries[n++]);
-        _entries.RemoveRange(0, n);
-        foreach (var e in _due)
+        var askedBefore = _sequence;
+        try
         {
-            if (e.Owner.Removed) continue;
-            try { e.Action(); }
-            catch (Exception ex)
+            while (_queue.TryPeek(out var entry, out var key) && key.Due <= now + 1e-9)
             {
-                _game.Log.Write($"[engine] delayed call on {e.Owner.GetType().Name} failed: {ex.Message}");
+                _queue.Dequeue();
+                if (key.Sequence >= askedBefore)
+                {
+                    _setAside.Add((entry, key));
+                    continue;
+                }
+                var owner = entry.Owner;
+                if (owner.Removed) continue;
+                try { entry.Target.Call(owner); }
+                catch (Exception ex) when (!_game.RethrowComponentErrors)
+                {
+                    _game.ReportFailure(owner, entry.Target.Callback, ex);
+                }
             }
         }
-        _due.Clear();
+        finally { PutBackSetAside(); }
     }
 
-    internal void DropRemoved() => _entries.RemoveAll(e => e.Owner.Removed);
-
-    private static MethodInfo? Resolve(Type type, string name)
+    internal void DropRemoved()
     {
-        lock (Methods)
+        foreach (var item in _queue.UnorderedItems)
+            if (!item.Element.Owner.Removed) _setAside.Add(item);
+        _queue.Clear();
+        PutBackSetAside();
+    }
+
+    private void PutBackSetAside()
+    {
+        if (_setAside.Count == 0) return;
+        foreach (var (entry, key) in _setAside) _queue.Enqueue(entry, key);
+        _setAside.Clear();
+    }
+
+    private static Target? Resolve(Type type, string name)
+    {
+        lock (Targets)
         {
-            if (!Methods.TryGetValue((type, name), out var m))
+            if (Targets.TryGetValue((type, name), out var target)) return target;
+            var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+            if (method != null && method.ReturnType == typeof(void))
             {
-                m = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-                if (m != null && m.ReturnType != typeof(void)) m = null;
-                Methods[(type, name)] = m;
+                var call = (Action<Component>)OpenCallOf.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+                target = new Target(call, $"delayed call {name}");
             }
-            return m;
+            Targets[(type, name)] = target;
+            return target;
         }
     }
 
-    private static int Compare(Entry a, Entry b)
+    // One delegate per method that calls it on whichever component it is given.
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : class
     {
-        var c = a.Due.CompareTo(b.Due);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)(object)owner);
     }
 
-    private readonly record struct Entry(double Due, long Sequence, Component Owner, Action Action);
+    private readonly record struct Key(double Due, long Sequence);
+
+    private readonly record struct Entry(Component Owner, Target Target);
+
+    private sealed class KeyOrder : IComparer<Key>
+    {
+        public static readonly KeyOrder Instance = new();
+
+        public int Compare(Key a, Key b)
+        {
+            var c = a.Due.CompareTo(b.Due);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
 }

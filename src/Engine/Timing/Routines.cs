@@ -78,8 +78,10 @@ public sealed class RoutineRunner
         try { more = r.Steps.MoveNext(); }
         catch (Exception e)
         {
-            _game.Log.Write($"[engine] routine of {r.Owner.GetType().Name} failed: {e.Message}");
-            more = false;
+            r.IsFinished = true;
+            if (_game.RethrowComponentErrors) throw;
+            _game.ReportFailure(r.Owner, "routine", e);
+            return;
         }
         if (!more) { r.IsFinished = true; return; }
         switch (r.Steps.Current)

@@ -73,7 +73,7 @@ public abstract class Tween
     {
         if (!IsRunning) return;
         if (TargetGone) { Kill(); return; }
-        Finish();
+        Finish()?.Invoke();
     }
 
     /// <summary>True when the driven object no longer exists.</summary>
@@ -91,23 +91,26 @@ public abstract class Tween
         return Ease == Ease.Linear ? t : t * (2f - t);
     }
 
-    internal void Step(double now)
+    /// <summary>Advances to game time <paramref name="now"/>; returns the completion callback to run when it just ended.</summary>
+    internal Action? Step(double now)
     {
-        if (!IsRunning) return;
-        if (TargetGone) { Kill(); return; }
+        if (!IsRunning) return null;
+        if (TargetGone) { Kill(); return null; }
         var elapsed = now - StartTime;
-        if (elapsed + 1e-9 >= Duration) { Finish(); return; }
+        if (elapsed + 1e-9 >= Duration) return Finish();
         Elapsed = (float)Math.Max(0, elapsed);
         Apply(Elapsed);
+        return null;
     }
 
-    private void Finish()
+    /// <summary>Writes the end value and hands back the completion callback for the caller to run under its guard.</summary>
+    internal Action? Finish()
     {
         Elapsed = Duration;
         IsComplete = true;
         ApplyEnd();
         var callback = _onComplete;
         _onComplete = null;
-        callback?.Invoke();
+        return callback;
     }
 }

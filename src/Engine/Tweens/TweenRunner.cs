@@ -81,8 +81,9 @@ public sealed class TweenRunner
         if (tween.TargetGone) { tween.Kill(); return tween; }
         if (tween.Duration <= 0)
         {
-            try { tween.Complete(); }
-            catch (Exception e) { Report(tween, e); }
+            // Made with no duration: lands now, inside the call that made it; a callback bound
+            // later through OnComplete runs at once there.
+            Run(tween, tween.Finish());
             return tween;
         }
         _live.Add(tween);
@@ -98,15 +99,28 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var t = _live[i];
-            try { t.Step(now); }
+            Action? done;
+            try { done = t.Step(now); }
             catch (Exception e)
             {
-                Report(t, e);
                 t.Kill();
+                if (_game.RethrowComponentErrors) throw;
+                Report(t, e);
+                continue;
             }
+            Run(t, done);
         }
         Compact();
     }
+
+    private void Run(Tween t, Action? callback)
+    {
+        if (callback == null) return;
+        // A callback of no component is charged to the first component of the tween's node.
+        _game.RaiseEach(FirstComponent(t.Target), "tween callback", callback);
+    }
+
+    private static Component? FirstComponent(Node node) => node.Components.Count > 0 ? node.Components[0] : null;
 
     /// <summary>Drops tweens whose nodes went away (with a scene) and those that ended.</summary>
     internal void DropRemoved()
@@ -127,6 +141,7 @@ public sealed class TweenRunner
         if (kept < _live.Count) _live.RemoveRange(kept, _live.Count - kept);
     }
 
+    // A value write that throws (a slider's handlers run under their own guard) is the tween's own fault.
     private void Report(Tween t, Exception e) =>
-        _game.Log.Write($"[engine] tween on \"{t.Target.Name}\" failed: {e.Message}");
+        _game.Log.Write($"[engine] tween on \"{t.Target.Name}\" failed: {e.GetType().Name}: {e.Message}");
 }

@@ -50,9 +50,9 @@ public sealed class Button : Component
     public Button OnPress(Action handler) { Pressed += handler; return this; }
     public Button OnRelease(Action handler) { Released += handler; return this; }
 
-    internal void RaiseClicked() => Clicked?.Invoke();
-    internal void RaisePressed() => Pressed?.Invoke();
-    internal void RaiseReleased() => Released?.Invoke();
+    internal void RaiseClicked() => Game.RaiseEach(this, "click handler", Clicked);
+    internal void RaisePressed() => Game.RaiseEach(this, "press handler", Pressed);
+    internal void RaiseReleased() => Game.RaiseEach(this, "release handler", Released);
 
     protected internal override void OnCreate()
     {

@@ -4,46 +4,113 @@ using Engine.Input;
 namespace Engine.UI;
 
 /// <summary>
-/// Takes the pointer (a mouse acting as a finger, or a script) in canvas units and turns it
-/// into button presses, releases and clicks, slider drags, text focus and hover states.
-/// A control that is hidden, disabled or covered by another graphic does not get the event.
+/// Takes fingers (the mouse is finger 0; touches and script presses are fingers 1 and up) in
+/// canvas units and turns them into button presses, releases and clicks, slider drags, text
+/// focus and hover states. Each finger holds its own control, so a move button and the shot
+/// button can be held at once. A control that is hidden, disabled or covered by another
+/// graphic does not get the event. The calls without a finger id act on the mouse.
 /// </summary>
 public sealed class PointerRouter
 {
+    /// <summary>The mouse's finger id.</summary>
+    public const int Mouse = 0;
+
     private readonly Game _game;
     private readonly List<Node> _walk = new();
-    private Button? _heldButton;
-    private Slider? _draggedSlider;
+    private readonly List<Finger> _fingers = new();
     private Button? _hoverButton;
     private TextInput? _focused;
 
-    internal PointerRouter(Game game) => _game = game;
-
-    public Vector2 Position { get; private set; } = new(float.NaN, float.NaN);
-    public bool IsDown { get; private set; }
-
-    public void MoveTo(Vector2 canvasPosition)
+    internal PointerRouter(Game game)
     {
-        if (canvasPosition == Position) return;
-        Position = canvasPosition;
-        var hover = HandlerAt(Position)?.Get<Button>();
-        if (!ReferenceEquals(hover, _hoverButton))
-        {
-            if (_hoverButton != null) _hoverButton.IsHovered = false;
-            _hoverButton = hover;
-            if (hover != null) hover.IsHovered = true;
-        }
-        if (_draggedSlider != null) DragTo(_draggedSlider, Position);
+        _game = game;
+        _fingers.Add(new Finger(Mouse));
     }
 
-    public void Press()
+    private sealed class Finger(int id)
     {
-        if (IsDown) return;
-        IsDown = true;
-        var target = HandlerAt(Position);
+        public readonly int Id = id;
+        public Vector2 Position = new(float.NaN, float.NaN);
+        public bool IsDown;
+        public Button? Held;
+        public Slider? Dragged;
+        /// <summary>The control the finger went down on, to lift the right finger by control.</summary>
+        public Node? PressedOn;
+    }
+
+    /// <summary>Where the mouse is.</summary>
+    public Vector2 Position => _fingers[0].Position;
+    public bool IsDown => _fingers[0].IsDown;
+
+    /// <summary>The text field that takes typed keys, if any.</summary>
+    public TextInput? FocusedTextInput => _focused;
+
+    public Vector2 PositionOf(int finger) => Find(finger)?.Position ?? new Vector2(float.NaN, float.NaN);
+    public bool IsFingerDown(int finger) => Find(finger)?.IsDown ?? false;
+
+    /// <summary>How many fingers are down, the mouse's button included.</summary>
+    public int DownCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _fingers.Count; i++) if (_fingers[i].IsDown) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The button a finger holds, if any.</summary>
+    public Button? HeldBy(int finger) => Find(finger)?.Held;
+
+    /// <summary>The finger that went down on <paramref name="control"/> and is still down, or -1.</summary>
+    public int FingerOn(Node control)
+    {
+        for (var i = 0; i < _fingers.Count; i++)
+            if (_fingers[i].IsDown && ReferenceEquals(_fingers[i].PressedOn, control)) return _fingers[i].Id;
+        return -1;
+    }
+
+    /// <summary>The lowest finger id above the mouse's that is not down: a new finger for a touch.</summary>
+    public int FreeFinger()
+    {
+        for (var id = Mouse + 1; ; id++)
+            if (!IsFingerDown(id)) return id;
+    }
+
+    public void MoveTo(Vector2 canvasPosition) => MoveTo(Mouse, canvasPosition);
+    public void Press() => Press(Mouse);
+    public void Release() => Release(Mouse);
+
+    public void MoveTo(int finger, Vector2 canvasPosition)
+    {
+        var f = Get(finger);
+        if (canvasPosition == f.Position) return;
+        f.Position = canvasPosition;
+        // Only the mouse hovers; a finger is over a control only while it touches it.
+        if (finger == Mouse)
+        {
+            var hover = ControlAt(f.Position)?.Get<Button>();
+            if (!ReferenceEquals(hover, _hoverButton))
+            {
+                if (_hoverButton != null) _hoverButton.IsHovered = false;
+                _hoverButton = hover;
+                if (hover != null) hover.IsHovered = true;
+            }
+        }
+        if (f.Dragged != null) DragTo(f.Dragged, f.Position);
+    }
+
+    public void Press(int finger)
+    {
+        var f = Get(finger);
+        if (f.IsDown) return;
+        f.IsDown = true;
+        var target = ControlAt(f.Position);
+        f.PressedOn = target;
         var input = target?.Get<TextInput>();
         if (_focused != null && !ReferenceEquals(_focused, input)) _focused.IsFocused = false;
         _focused = null;
+        _game.Focus.PointerPressed(target);
         if (target == null) return;
 
         var button = target.Get<Button>();
@@ -51,7 +118,7 @@ public sealed class PointerRouter
         {
             foreach (var c in _game.LiveComponents)
                 if (c is Button b) b.IsSelected = false;
-            _heldButton = button;
+            f.Held = button;
             button.IsHeld = true;
             button.RaisePressed();
             return;
@@ -59,9 +126,9 @@ public sealed class PointerRouter
         var slider = target.Get<Slider>();
         if (slider != null && slider.CanInteract)
         {
-            _draggedSlider = slider;
+            f.Dragged = slider;
             slider.IsDragging = true;
-            DragTo(slider, Position);
+            DragTo(slider, f.Position);
             return;
         }
         if (input != null && input.Interactable)
@@ -71,26 +138,28 @@ public sealed class PointerRouter
         }
     }
 
-    public void Release()
+    public void Release(int finger)
     {
-        if (!IsDown) return;
-        IsDown = false;
-        if (_draggedSlider != null)
+        var f = Find(finger);
+        if (f == null || !f.IsDown) return;
+        f.IsDown = false;
+        f.PressedOn = null;
+        if (f.Dragged != null)
         {
-            _draggedSlider.IsDragging = false;
-            _draggedSlider = null;
+            f.Dragged.IsDragging = StillHeld(f.Dragged);
+            f.Dragged = null;
         }
-        var button = _heldButton;
+        var button = f.Held;
         if (button == null) return;
-        _heldButton = null;
-        button.IsHeld = false;
+        f.Held = null;
+        button.IsHeld = StillHeld(button);
         button.IsSelected = true;
         if (!button.Node.IsRemoved) button.RaiseReleased();
-        var over = HandlerAt(Position)?.Get<Button>();
+        var over = ControlAt(f.Position)?.Get<Button>();
         if (ReferenceEquals(over, button) && button.CanInteract) button.RaiseClicked();
     }
 
-    /// <summary>A full click at a point: move there, press, release.</summary>
+    /// <summary>A full click at a point with the mouse: move there, press, release.</summary>
     public void ClickAt(Vector2 canvasPosition)
     {
         MoveTo(canvasPosition);
@@ -98,12 +167,60 @@ public sealed class PointerRouter
         Release();
     }
 
+    /// <summary>Gives typed keys to a text field (the keyboard focus reached it), or to none.</summary>
+    internal void FocusText(TextInput? input)
+    {
+        if (ReferenceEquals(input, _focused)) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = input;
+        if (input != null) input.IsFocused = true;
+    }
+
+    internal bool IsHeldByFinger(Button button) => StillHeld(button);
+
+    /// <summary>The control a finger acts on at a point: while paused, only one that runs while paused (the overlay's).</summary>
+    private Node? ControlAt(Vector2 p)
+    {
+        var n = HandlerAt(p);
+        return n != null && _game.Paused && !n.RunsWhilePaused ? null : n;
+    }
+
+    private bool StillHeld(Component control)
+    {
+        for (var i = 0; i < _fingers.Count; i++)
+            if (ReferenceEquals(_fingers[i].Held, control) || ReferenceEquals(_fingers[i].Dragged, control)) return true;
+        return false;
+    }
+
+    private Finger? Find(int id)
+    {
+        for (var i = 0; i < _fingers.Count; i++)
+            if (_fingers[i].Id == id) return _fingers[i];
+        return null;
+    }
+
+    private Finger Get(int id)
+    {
+        if (id < 0) throw new ArgumentOutOfRangeException(nameof(id), id, "finger ids are 0 (the mouse) and up");
+        var f = Find(id);
+        if (f != null) return f;
+        f = new Finger(id);
+        _fingers.Add(f);
+        return f;
+    }
+
     internal void Update(float dt)
     {
-        if (_heldButton != null && (_heldButton.Node.IsRemoved || !_heldButton.Node.IsShown))
+        for (var i = 0; i < _fingers.Count; i++)
         {
-            _heldButton.IsHeld = false;
-            _heldButton = null;
+            var f = _fingers[i];
+            if (f.Held != null && (f.Held.Node.IsRemoved || !f.Held.Node.IsShown))
+            {
+                var gone = f.Held;
+                f.Held = null;
+                gone.IsHeld = StillHeld(gone);
+            }
+            if (f.Dragged != null && f.Dragged.Node.IsRemoved) f.Dragged = null;
         }
         if (_focused != null)
         {
@@ -180,7 +297,7 @@ public sealed class PointerRouter
         if (float.IsNaN(p.X)) return null;
         var top = TopmostAt(p);
         for (var n = top; n != null; n = n.Parent)
-            if (n.Get<Button>() != null || n.Get<Slider>() != null || n.Get<TextInput>() != null) return n;
+            if (n.Get<Button>() != null || n.Get<Slider>() is { DisplayOnly: false } || n.Get<TextInput>() != null) return n;
         return null;
     }
 
@@ -199,7 +316,11 @@ public sealed class PointerRouter
     private static void CollectCanvases(Node? node, List<Node> into)
     {
         if (node == null || !node.IsShown) return;
-        if (node.Get<UiCanvas>() != null) { into.Add(node); return; }
+        if (node.Get<UiCanvas>() is { } canvas)
+        {
+            if (!canvas.InWorld) into.Add(node); // world canvases show, they never take the pointer
+            return;
+        }
         foreach (var c in node.Children) CollectCanvases(c, into);
     }
 
@@ -219,7 +340,7 @@ public sealed class PointerRouter
         foreach (var c in node.Components)
         {
             if (c is Graphic g && g.RaycastTarget) return true;
-            if (c is Button or Slider or TextInput) return true;
+            if (c is Button or Slider { DisplayOnly: false } or TextInput) return true;
         }
         return false;
     }

@@ -16,10 +16,19 @@ public sealed class Slider : Component
     public SliderDirection Direction = SliderDirection.LeftToRight;
     public bool Interactable = true;
 
+    /// <summary>
+    /// A bar: shows its value with no handle, at full strength, and never catches the pointer, so a
+    /// bar laid over a button leaves the button pressable. Code and tweens still set its value.
+    /// </summary>
+    public bool DisplayOnly;
+
     public Color TrackColor = new(60, 64, 80);
     public Color FillColor = new(90, 170, 255);
     public Color HandleColor = Color.White;
     public float HandleSize = 56;
+
+    /// <summary>How far one arrow key press moves the focused slider; 0 for a twentieth of the range (whole numbers: at least 1).</summary>
+    public float Step;
 
     public event Action<float>? ValueChanged;
 
@@ -41,7 +50,7 @@ public sealed class Slider : Component
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
-    public bool CanInteract => Interactable && Node.IsShown && CanvasGroup.AllowsInteraction(Node);
+    public bool CanInteract => !DisplayOnly && Interactable && Node.IsShown && CanvasGroup.AllowsInteraction(Node);
 
     public Slider OnChange(Action<float> handler, string? name = null)
     {
@@ -59,6 +68,17 @@ public sealed class Slider : Component
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
+    /// <summary>The step an arrow key moves the value by.</summary>
+    public float KeyStep
+    {
+        get
+        {
+            if (Step > 0) return Step;
+            var range = MathF.Abs(_max - _min);
+            return _wholeNumbers ? MathF.Max(1, MathF.Round(range / 20)) : range / 20;
+        }
+    }
+
     private void Set(float value, bool notify)
     {
         var lo = Math.Min(_min, _max);
@@ -67,6 +87,10 @@ public sealed class Slider : Component
         if (_wholeNumbers) v = MathF.Round(v);
         if (v == _value) return;
         _value = v;
-        if (notify) ValueChanged?.Invoke(v);
+        if (!notify || ValueChanged == null) return;
+        // While a scene is being built the slider is in no game yet; its handlers run as plain calls.
+        var game = Node?.Game;
+        if (game == null) ValueChanged(v);
+        else game.RaiseEach(this, "value-change handler", ValueChanged, v);
     }
 }

@@ -20,19 +20,30 @@ public sealed class TextInput : Component
         if (next.Length > MaxLength) next = next[..MaxLength];
         if (next == Value) return;
         Value = next;
-        Changed?.Invoke(Value);
+        RaiseChanged();
     }
 
     internal void Backspace()
     {
         if (Value.Length == 0) return;
         Value = Value[..^1];
-        Changed?.Invoke(Value);
+        RaiseChanged();
+    }
+
+    private void RaiseChanged()
+    {
+        if (Changed == null) return;
+        var game = Node?.Game;
+        if (game == null) Changed(Value);
+        else game.RaiseEach(this, "change handler", Changed, Value);
     }
 
     public void Submit()
     {
         IsFocused = false;
-        Submitted?.Invoke(Value);
+        if (Submitted == null) return;
+        var game = Node?.Game;
+        if (game == null) Submitted(Value);
+        else game.RaiseEach(this, "submit handler", Submitted, Value);
     }
 }

@@ -161,14 +161,29 @@ public class SuiteCommandTests
         Assert.Equal("", err);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal("Controls of scene \"Launcher\": 3", lines[0]);
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Prismfall_button", "button", "Push_Prismfall_button"]);
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Eye_trainer_button", "button", "Push_Eye_trainer_button"]);
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Quit_button", "button", "Push_Quit_button"]);
+        Assert.Equal(["NAME", "KIND", "SHOWN", "ENABLED", "HANDLER"], lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Prismfall_button", "button", "yes", "yes", "Push_Prismfall_button"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Eye_trainer_button", "button", "yes", "yes", "Push_Eye_trainer_button"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Quit_button", "button", "yes", "yes", "Push_Quit_button"]);
 
         var (code2, output2, _) = Run("--list-controls", "--scene", "Title_Scene");
         Assert.Equal(0, code2);
         Assert.Contains("Launcher_button", output2);
         Assert.Contains("Push_Launcher_button", output2);
+    }
+
+    [Fact]
+    public void List_controls_reads_the_named_store_and_leaves_its_folder_as_it_was()
+    {
+        var prefs = Support.AppHost.TempPrefsPath();
+        const string stored = """{ "format": 1, "values": { "START_POINT": { "type": "float", "value": 20 } } }""";
+        File.WriteAllText(prefs, stored);
+        var (code, output, err) = Run("--list-controls", "--scene", "Eye_stretch_Scene", "--prefs", prefs);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Contains(output.Split('\n'), l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["L_start_Slider", "slider", "yes", "yes", _]);
+        Assert.Equal(stored, File.ReadAllText(prefs));
+        Assert.Equal([prefs], Directory.GetFiles(Path.GetDirectoryName(prefs)!));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class InputScriptParseTests
     [InlineData("0.5", 1, "an action is missing")]
     [InlineData("0.5 clik A", 1, "unknown action \"clik\"")]
     [InlineData("0 hold", 1, "hold needs one key name")]
-    [InlineData("0 hold Shift", 1, "unknown key \"Shift\"")]
+    [InlineData("0 hold Ctrl", 1, "unknown key \"Ctrl\"")]
     [InlineData("0 hold 3", 1, "unknown key \"3\"")]
     [InlineData("0 tap Left Right", 1, "tap needs one key name")]
     [InlineData("0 click", 1, "click needs a control name")]
@@ -197,22 +197,57 @@ public class InputScriptRunTests
         Assert.Contains("[script] line 4: \"Go_button\" is not a slider; drag skipped", f.Log);
 
         f.Host.RunFrames(1);
-        Assert.True(f.Host.Game.Pointer.IsDown);
+        Assert.Equal(1, f.Host.Game.Pointer.DownCount);
         Assert.Empty(f.Clicks);
         f.Host.RunFrames(2);
         Assert.Equal(["Go"], f.Clicks);
-        Assert.False(f.Host.Game.Pointer.IsDown);
+        Assert.Equal(0, f.Host.Game.Pointer.DownCount);
         Assert.Equal(10, f.Slider.Value);
     }
 
     [Fact]
-    public void A_release_whose_control_is_gone_still_lifts_the_pointer()
+    public void A_release_whose_control_is_gone_still_lifts_its_finger_and_an_unknown_one_is_logged()
     {
-        using var f = new Fixture("0 press Go_button\n0.1 release Gone_button");
-        f.Host.RunFrames(2);
-        Assert.False(f.Host.Game.Pointer.IsDown);
+        using var f = new Fixture("0 press Go_button\n0.1 release Go_button\n0.2 release Gone_button");
+        f.Host.RunFrames(1);
+        f.Host.Game.RemoveNow(f.Host.Game.FindByName("Go_button")!);
+        f.Host.RunFrames(1);
+        Assert.Equal(0, f.Host.Game.Pointer.DownCount);
+        Assert.Empty(f.Clicks);
+        f.Host.RunFrames(1);
         Assert.Contains(f.Log, l => l.Contains("no control named \"Gone_button\"") && l.EndsWith("release skipped"));
-        Assert.Equal(["Go"], f.Clicks); // the finger lifts over Go_button, so its press completes as a click
+    }
+
+    [Fact]
+    public void Each_press_takes_a_finger_of_its_own_so_two_controls_are_held_at_once()
+    {
+        // A move button and the shot button, held together and let go one at a time.
+        var log = new List<string>();
+        var scene = new InlineScene("Pad", (root, _) =>
+        {
+            var canvas = Ui.Canvas(root);
+            foreach (var (name, x) in new[] { ("Left_button", -300f), ("Shot_button", 300f) })
+            {
+                var b = Ui.Button(canvas, name, name, x, -600, 240, 240, () => log.Add(name + " click"));
+                b.OnPress(() => log.Add(name + " down")).OnRelease(() => log.Add(name + " up"));
+            }
+        });
+        using var host = new HeadlessHost(new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, CaptureLog = true,
+            RethrowComponentErrors = true }, 0.1f);
+        host.Script = InputScript.Parse("0 press Left_button\n0.1 press Shot_button\n0.2 release Left_button\n0.3 release Shot_button");
+        host.Start("Pad");
+        var pointer = host.Game.Pointer;
+
+        host.RunFrames(2);
+        Assert.Equal(2, pointer.DownCount);
+        Assert.True(host.Game.FindByName("Left_button")!.Require<Button>().IsHeld);
+        Assert.True(host.Game.FindByName("Shot_button")!.Require<Button>().IsHeld);
+        host.RunFrames(1);
+        Assert.False(host.Game.FindByName("Left_button")!.Require<Button>().IsHeld);
+        Assert.True(host.Game.FindByName("Shot_button")!.Require<Button>().IsHeld);
+        host.RunFrames(1);
+        Assert.Equal(["Left_button down", "Shot_button down", "Left_button up", "Left_button click", "Shot_button up", "Shot_button click"], log);
+        Assert.False(pointer.IsDown); // the mouse stayed free all along
     }
 
     [Fact]

@@ -47,6 +47,23 @@ public class StoreTests
     }
 
     [Fact]
+    public void The_picture_choice_object_after_the_store_is_created_and_survives_later_loads()
+    {
+        using var host = AppHost.Start("TitleScene", AppHost.TempPrefsPath());
+        host.RunFrames(1);
+        var first = Stretch_Choose_Rawimage_script.instance;
+        Assert.NotNull(first);
+
+        host.Game.LoadScene("Eye_stretch_Scene");
+        host.RunFrames(2);
+
+        Assert.Same(first, Stretch_Choose_Rawimage_script.instance);
+        Assert.Same(first!.Node, host.Game.FindByName("Stretch_Choose_Rawimage"));
+        Assert.Equal(1, host.Game.PersistentRoot.SelfAndDescendants().Concat(host.Game.ActiveScene!.Root.SelfAndDescendants())
+            .Count(n => n.Get<Stretch_Choose_Rawimage_script>() != null));
+    }
+
+    [Fact]
     public void Deleting_every_saved_value_returns_the_fields_to_their_defaults_within_a_frame()
     {
         using var host = AppHost.Start("Eye_movement_setting_Scene", AppHost.TempPrefsPath());

@@ -90,12 +90,13 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_layout_is_reused_only_for_the_same_string_size_box_and_atlas()
+    public void A_layout_is_reused_only_for_the_same_characters_size_box_and_atlas()
     {
         var text = "abc";
         var layout = Lay(text, 100);
         Assert.True(layout.Matches(text, 10, 100, true, TextAlign.Center, 1));
-        Assert.False(layout.Matches(new string(text.AsSpan()), 10, 100, true, TextAlign.Center, 1));
+        Assert.True(layout.Matches(new string(text.AsSpan()), 10, 100, true, TextAlign.Center, 1));
+        Assert.False(layout.Matches("abd", 10, 100, true, TextAlign.Center, 1));
         Assert.False(layout.Matches(text, 12, 100, true, TextAlign.Center, 1));
         Assert.False(layout.Matches(text, 10, 100, true, TextAlign.Center, 2));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Diagnostics;
 
 namespace Engine.Tests.Core;
@@ -17,5 +18,77 @@ public class LogTests
         Assert.Contains("later lines of this run are not kept", written[^1]);
         Assert.Equal(5, written.Length);
         Assert.Equal(10, log.Lines.Count);
+    }
+
+    private sealed class Named(string name)
+    {
+        public override string ToString() => name;
+    }
+
+    [Fact]
+    public void Interpolated_lines_read_as_invariant_interpolation_would()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var log = new DiagnosticLog(null, capture: true);
+            float f = -179.98334f;
+            int n = 42;
+            string? none = null;
+            var big = new string('x', 700);
+            var cases = new (Action Write, string Expected)[]
+            {
+                (() => log.Write($"plain"), "plain"),
+                (() => log.Write($"計算用変数{f}"), string.Create(CultureInfo.InvariantCulture, $"計算用変数{f}")),
+                (() => log.Write($"{f:G7} {1.5:F2} {n:000}"), "-179.9833 1.50 042"),
+                (() => log.Write($"[{n,5}|{n,-5}|{"ab",3}]"), "[   42|42   | ab]"),
+                (() => log.Write($"{none}-{"span".AsSpan()}-{new Named("obj")}-{DayOfWeek.Friday}"), "-span-obj-Friday"),
+                (() => log.Write($"{big}{n}{big}"), big + "42" + big),
+            };
+            foreach (var (write, expected) in cases)
+            {
+                write();
+                Assert.Equal(expected, log.Lines[^1]);
+            }
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void A_hole_that_logs_or_throws_leaves_every_line_whole()
+    {
+        var log = new DiagnosticLog(null, capture: true);
+        string Inner()
+        {
+            log.Write($"inner {7}");
+            return "value";
+        }
+        string Throws() => throw new InvalidOperationException();
+
+        log.Write($"outer {1} {Inner()} end");
+        Assert.Throws<InvalidOperationException>(() => log.Write($"broken {2} {Throws()}"));
+        log.Write($"after {3}");
+        log.EndFrame();
+        log.Write($"next frame {4}");
+
+        Assert.Equal(new[] { "inner 7", "outer 1 value end", "after 3", "next frame 4" }, log.Lines);
+    }
+
+    [Fact]
+    public void Writing_interpolated_lines_to_a_file_allocates_nothing()
+    {
+        using var writer = new StreamWriter(Stream.Null);
+        using var log = new DiagnosticLog(writer);
+        for (var i = 0; i < 100; i++) log.Write($"warm {i} {i * 0.5f}");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2000; i++)
+        {
+            log.Write($"計算用変数{i * 0.25f:G7} at {i}");
+            log.EndFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2100, log.LineCount);
     }
 }

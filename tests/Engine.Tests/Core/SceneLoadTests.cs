@@ -55,6 +55,30 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void The_object_right_after_a_survivor_is_created_on_the_first_load_and_on_later_ones()
+    {
+        // The survivor leaves its parent's children when it claims the slot (first load) or
+        // removes itself (later loads); the sibling after it must still be created.
+        var calls = new List<string>();
+        InlineScene Screen(string name) => Fixture.Scene(name, root =>
+        {
+            root.CreateChild("Master").Add<Keeper>();
+            root.CreateChild("Next").Add<Recorder>(r => { r.Calls = calls; r.Label = name; r.Frames = false; });
+            var panel = root.CreateChild("Panel");
+            panel.CreateChild("Inner").Add<Keeper>();
+            panel.CreateChild("InnerNext").Add<Recorder>(r => { r.Calls = calls; r.Label = name + "/inner"; r.Frames = false; });
+        });
+        using var host = Fixture.Host(Screen("A"), Screen("B"));
+        host.RunFrame();
+        host.Game.LoadScene("B");
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "A:create", "A/inner:create", "A:start", "A/inner:start",
+            "B:create", "B/inner:create", "B:start", "B/inner:start" }, calls.Where(c => !c.EndsWith(":remove")));
+        Assert.Single(host.Game.PersistentRoot.Children);
+    }
+
+    [Fact]
     public void Delayed_calls_of_an_unloaded_scene_are_dropped()
     {
         var calls = new List<string>();

@@ -218,18 +218,20 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_failing_slider_handler_is_logged_and_stops_only_its_tween()
+    public void A_failing_slider_handler_is_logged_once_and_the_slide_goes_on()
     {
+        // The handler runs under its own guard: the value is written, the fault is the handler's.
         Slider? slider = null;
         var (host, node) = Setup(n => slider = n.Add<Slider>());
         using var _ = host;
         slider!.OnChange(_ => throw new InvalidOperationException("boom"));
         var slide = host.Game.Tweens.SlideTo(slider, 1, 1);
         var move = host.Game.Tweens.MoveLocal(node, Vector3.One, 0.5f);
-        host.RunFrames(40);
-        Assert.True(slide.IsKilled);
+        host.RunFrames(70);
+        Assert.True(slide.IsComplete);
         Assert.True(move.IsComplete);
-        Assert.Contains(host.Game.Log.Lines, l => l.Contains("tween") && l.Contains("boom"));
+        Assert.Equal(1, slider.Value);
+        Assert.Single(host.Game.Log.Lines, l => l.Contains("value-change handler") && l.Contains("boom"));
     }
 
     [Fact]

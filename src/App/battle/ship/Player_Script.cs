@@ -1,8 +1,174 @@
+using System.Numerics;
 using Engine;
+using Engine.Input;
+using Engine.UI;
+using App.Battle.Sound;
 
 namespace App.Battle;
 
 /// <summary>The player's ship: fields, set-up, the per-frame routine and movement.</summary>
 public sealed partial class Player_Script : Component
 {
+    public Node? camera_ob;
+    public Node? player;
+    public bool Right_bool;
+    public bool Left_bool;
+    public bool Shot_bool;
+    public Node? ShotPoint;
+    public Node? ShotPoint2;
+    public Node? ShotPoint3;
+    public Node? RightSpecialShotPoint;
+    public Node? LeftSpecialShotPoint;
+    public Node? SpecialShotPoint;
+    public Template? SpecialBeamPrefab;
+    public Template? white_bulletPrefab;
+    public Template? LV1White_bulletPrefab;
+    public Template? LV2White_bulletPrefab;
+    public Template? LV3White_bulletPrefab;
+    public Template? LV4White_bulletPrefab;
+    public Template? LV5White_bulletPrefab;
+    public Template? Green_bullet;
+    public Template? LV1Green_bulletPrefab;
+    public Template? LV2Green_bulletPrefab;
+    public Template? LV3Green_bulletPrefab;
+    public Template? LV4Green_bulletPrefab;
+    public Template? LV5Green_bulletPrefab;
+    public Template? Red_bullet;
+    public Template? LV1Red_bulletPrefab;
+    public Template? LV2Red_bulletPrefab;
+    public Template? LV3Red_bulletPrefab;
+    public Template? LV4Red_bulletPrefab;
+    public Template? LV5Red_bulletPrefab;
+    public float coolTime;
+    public float leftCoolTime;
+    public float RensyaTime;
+    public float player_spped;
+    public float player_first_spped;
+    public float player_up_spped;
+    public int shot_number = 1;
+    public int white_bullet_level = 1;
+    public int green_bullet_level;
+    public int red_bullet_level;
+    public int speed_level;
+    public int item_level;
+    public bool ufo_destroy_bool;
+    public float ufo_time_settei;
+    public float ufo_time;
+    [MayStayEmpty] public Node? ufo_ob; // nothing reads or writes it
+    public Node? SE_Manager_ob;
+    public SE_Manager_sc? se_manager;
+    public Node? LV5WhitePowerEffect;
+    public Node? LV5RedPowerEffect;
+    public Node? LV5GreenPowerEffect;
+    public Node? LV5BluePowerEffect;
+    public Node? LV5WhitePowerEffect_tr;
+    public Node? LV5RedPowerEffect_tr;
+    public Node? LV5GreenPowerEffect_tr;
+    public Node? LV5BluePowerEffect_tr;
+    public Image? Sp_button_image;
+    public Node? canvas_ob;
+    public Node? white_gauge_on_group_ob;
+    public Node? green_gauge_on_group_ob;
+    public Node? red_gauge_on_group_ob;
+    public Node? blue_gauge_on_group_ob;
+    public List<Node> white_gauge_on_List = new();
+    public List<Node> green_gauge_on_List = new();
+    public List<Node> red_gauge_on_List = new();
+    public List<Node> blue_gauge_on_List = new();
+    public bool sp_button_se_hantei = true;
+    public float freeze_time_syoki;
+    public float freeze_time;
+    public Template? WhitePlusEffect_UI;
+    public Template? GreenPlusEffect_UI;
+    public Template? RedPlusEffect_UI;
+    public Template? BluePlusEffect_UI;
+
+    /// <summary>The leftmost and rightmost x from which a step right (left) may start.</summary>
+    public const int MaxLevel = 5;
+
+    public const float RightStepFrom = 70, RightStepTo = 960, LeftStepFrom = 130, LeftStepTo = 1100;
+
+    // ---- set-up ------------------------------------------------------------
+
+    protected override void OnSceneStart()
+    {
+        item_level = Game.Prefs.GetInt("ITEM_BULLET_LEVEL", 0);
+        if (item_level > MaxLevel)
+        {
+            // Only a hand-edited store holds more than five boosters; levels above five would never overflow.
+            Log($"[ship] stored booster level {item_level} is more than {MaxLevel}; {MaxLevel} is applied");
+            item_level = MaxLevel;
+        }
+        if (item_level >= 1)
+        {
+            white_bullet_level = item_level;
+            green_bullet_level = item_level;
+            red_bullet_level = item_level;
+            speed_level = item_level;
+        }
+        // Applied boosters serve this battle only, even if it is left at once.
+        Game.Prefs.SetInt("ITEM_BULLET_LEVEL", 0);
+        Game.Prefs.Flush();
+
+        player_spped = player_first_spped + player_up_spped * speed_level;
+        GreenBullet_LV_Change();
+        RedBullet_LV_Change();
+        White_Bullet_LV_Change();
+        ufo_time = ufo_time_settei;
+        SE_Manager_ob = FindByTag("PlayerBulletSE");
+        se_manager = SE_Manager_ob?.Get<SE_Manager_sc>();
+        Get_UI_Gauge_SYOKIKA();
+        PowerEffectSYOKIKA();
+        freeze_time = 0;
+    }
+
+    // ---- the once-per-frame routine ----------------------------------------
+
+    protected override void OnFrame(float dt)
+    {
+        var keys = Game.Keys;
+        if (keys.IsHeld(Key.Right)) Move_Right();
+        if (keys.IsHeld(Key.Left)) Move_Left();
+        if (keys.IsHeld(Key.Space)) Shot_Button_Push();
+        if (keys.IsHeld(Key.S)) Special_Shot_Button_Push();
+
+        if (Right_bool) Move_Right();
+        else if (Left_bool) Move_Left();
+
+        leftCoolTime -= dt;
+        RunTripleShotBonusTimer(dt);
+        Sp_button_on_off();
+
+        freeze_time -= dt;
+        if (freeze_time > 0)
+        {
+            Right_bool = false;
+            Left_bool = false;
+        }
+
+        if (Shot_bool) Shot_Button_Push();
+    }
+
+    // ---- movement ----------------------------------------------------------
+
+    public void Move_Right()
+    {
+        if (player == null) return;
+        var x = player.WorldPosition.X;
+        if (x >= RightStepFrom && x <= RightStepTo)
+            player.WorldPosition += new Vector3(player_spped * Game.Clock.FrameTime, 0, 0);
+    }
+
+    public void Move_Left()
+    {
+        if (player == null) return;
+        var x = player.WorldPosition.X;
+        if (x >= LeftStepFrom && x <= LeftStepTo)
+            player.WorldPosition -= new Vector3(player_spped * Game.Clock.FrameTime, 0, 0);
+    }
+
+    public void Right_Button_PushDown() => Right_bool = true;
+    public void Right_Button_PushUp() => Right_bool = false;
+    public void Left_Button_PushDown() => Left_bool = true;
+    public void Left_Button_PushUp() => Left_bool = false;
 }

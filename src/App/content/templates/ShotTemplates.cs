@@ -1,14 +1,79 @@
+using System.Numerics;
+using App.Battle;
+using App.Content.Pictures;
+using App.Content.Tuning;
+using App.Battle.Hazards;
+using App.Battle.Look;
 using Engine;
+using Engine.Physics;
+using Engine.UI;
 
 namespace App.Content.Templates;
 
-/// <summary>The ship's shot and beam templates, per ship (1 to 3) and level (1 to 5).</summary>
+/// <summary>
+/// The ship's shot and beam templates, per ship (1 to 3) and level (1 to 5). Only white shots
+/// carry "PlayerBullet", the tag enemy bullets vanish on: white shots erase bullets, green and red
+/// shots pass through them.
+/// </summary>
 public static class ShotTemplates
 {
-    public static Template White(int ship, int level) => Stub($"LV{level}White_bullet_{ship}");
-    public static Template Green(int ship, int level) => Stub($"LV{level}Green_bullet_{ship}");
-    public static Template Red(int ship, int level) => Stub($"LV{level}Red_bullet_{ship}");
-    public static Template SpecialBeam(int ship) => Stub($"SpecialBeam_{ship}");
+    /// <summary>Tag of green and red shots: not one that enemy bullets react to.</summary>
+    public const string ColourShotTag = "PlayerColourShot";
 
-    private static Template Stub(string name) => new(name, () => new Node(name, "PlayerBullet"));
+    /// <summary>Draw order of shots and beams: over enemies, under effects.</summary>
+    public const int Order = 10;
+
+    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = new(
+        k => $"LV{k.Level}{k.Color}_bullet_{k.Ship}",
+        k => Shot($"LV{k.Level}{k.Color}_bullet", k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag, k.Color, k.Level));
+
+    private static readonly TemplateFamily<int> Beams = new(ship => $"SpecialBeam_{ship}", Beam);
+
+    public static Template White(int ship, int level) => Shots[(PrismColor.White, ship, level)];
+    public static Template Green(int ship, int level) => Shots[(PrismColor.Green, ship, level)];
+    public static Template Red(int ship, int level) => Shots[(PrismColor.Red, ship, level)];
+    public static Template SpecialBeam(int ship) => Beams[ship];
+
+    private static Node Beam(int ship)
+    {
+        var tuning = BattleTuning.Ship(ship);
+        var node = new Node("SpecialBeam", "PlayerBeam");
+        node.Placement.Size = new Vector2(150, 480);
+        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(130, 480); });
+        node.Add<Body2D>(b => { b.GravityScale = 0; b.FixedRotation = true; b.Velocity = new Vector2(0, BattleTuning.BeamSpeed); });
+        Glow(node, "Halo", new Vector2(150, 480), new Color(255, 214, 120, 200));
+        Glow(node, "Core", new Vector2(60, 480), new Color(255, 252, 236));
+        node.Add<SpecialBeamManager_sc>(s => { s.HP_attack = tuning.BeamHp; s.DF_attack = tuning.BeamDf; });
+        node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.BeamLifetime);
+        return node;
+    }
+
+    private static Node Shot(string name, string tag, PrismColor color, int level)
+    {
+        var attack = BattleTuning.Shot(color, level);
+        // Stronger levels make visibly bigger shots.
+        var width = 16f + 3f * level + (color == PrismColor.Red ? 6f : color == PrismColor.Green ? 3f : 0f);
+        var height = 42f + 4f * level;
+        var node = new Node(name, tag);
+        node.Placement.Size = new Vector2(width, height);
+        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(width, height); });
+        node.Add<Body2D>(b => { b.GravityScale = 0; b.FixedRotation = true; });
+        Glow(node, "Glow", new Vector2(width, height), BattlePictures.Of(color));
+        node.Add<BulletManager>(m =>
+        {
+            m.Bullet_Speed = BattleTuning.ShotSpeed;
+            m.HP_attack_base = attack.Hp;
+            m.DF_attack_base = attack.Df;
+        });
+        node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.ShotLifetime);
+        return node;
+    }
+
+    private static void Glow(Node parent, string name, Vector2 size, Color tint)
+    {
+        var glow = parent.CreateChild(name);
+        glow.Placement.Size = size;
+        glow.Add<SpriteRenderer>(r => { r.MaterialColor = tint; r.Order = Order; });
+        glow.Add<SpritePicture>(p => p.PictureName = name == "Glow" ? CombatPictures.Shot : CombatPictures.Beam);
+    }
 }

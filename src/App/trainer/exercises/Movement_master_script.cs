@@ -148,7 +148,7 @@ public sealed class Movement_master_script : Component
             Keisan_Time -= Game.Clock.DeltaTime * Pause_button;
             shown = Keisan_Time;
         }
-        Time_text.Content = Training_rules.Clock_text(shown, out minute, out second);
+        Training_rules.Show_clock(Time_text, shown, out minute, out second);
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>

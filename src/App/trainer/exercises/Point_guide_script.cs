@@ -9,8 +9,8 @@ namespace App.Trainer;
 /// </summary>
 public sealed class Point_guide_script : Component
 {
-    public Stretch_master_script? stretch;
-    public Squats_master_script? squats;
+    [MayStayEmpty] public Stretch_master_script? stretch;
+    [MayStayEmpty] public Squats_master_script? squats;
     public Node Left_start_mark = null!;
     public Node Right_start_mark = null!;
     public Node Left_end_mark = null!;

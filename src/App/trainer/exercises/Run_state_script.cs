@@ -7,9 +7,9 @@ namespace App.Trainer;
 public sealed class Run_state_script : Component
 {
     public Text State_text = null!;
-    public Stretch_master_script? stretch;
-    public Squats_master_script? squats;
-    public Movement_master_script? movement;
+    [MayStayEmpty] public Stretch_master_script? stretch;
+    [MayStayEmpty] public Squats_master_script? squats;
+    [MayStayEmpty] public Movement_master_script? movement;
 
     public static readonly Color Ready = new(88, 178, 255);
     public static readonly Color Running = new(72, 200, 120);

@@ -129,7 +129,7 @@ public sealed class Squats_master_script : Component
         var start_x = -100 - Start_settei_hosei_position;
         var end_x = End_settei_hosei_position - 900;
         var x = Left_image.LocalPosition.X;
-        Log(Training_rules.Num(x));
+        Log($"{x:G7}");
         if (!gazouidou_on_off_switch) return;
         if (Keisan_Time >= 0)
         {
@@ -163,8 +163,9 @@ public sealed class Squats_master_script : Component
     /// <summary>The clock step: counts the remaining time down and shows it.</summary>
     public void Countdown()
     {
-        Log("初期設定用変数" + Training_rules.Num(Settei_Time));
-        Log("計算用変数" + Training_rules.Num(Keisan_Time));
+        // Every frame: written in the log's own buffer, in the format of Training_rules.Num.
+        Log($"初期設定用変数{Settei_Time:G7}");
+        Log($"計算用変数{Keisan_Time:G7}");
         float shown;
         if (Stop_button) shown = Settei_Time;
         else
@@ -177,7 +178,7 @@ public sealed class Squats_master_script : Component
             Keisan_Time -= Game.Clock.DeltaTime * Pause_button;
             shown = Keisan_Time;
         }
-        Time_text.Content = Training_rules.Clock_text(shown, out minute, out second);
+        Training_rules.Show_clock(Time_text, shown, out minute, out second);
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>

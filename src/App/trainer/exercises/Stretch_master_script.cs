@@ -120,7 +120,7 @@ public sealed class Stretch_master_script : Component
     /// <summary>The motion step: moves both pictures outward until the left one passes its end point.</summary>
     public void Image_idou()
     {
-        Log(Training_rules.Num(Left_image.LocalPosition.X));
+        Log($"{Left_image.LocalPosition.X:G7}");
         if (!gazouidou_on_off_switch) return;
         var target = End_settei_hosei_position - 900;
         if (Left_image.LocalPosition.X >= target)
@@ -140,8 +140,9 @@ public sealed class Stretch_master_script : Component
     /// <summary>The clock step: counts the remaining time down and shows it.</summary>
     public void Countdown()
     {
-        Log("初期設定用変数" + Training_rules.Num(Settei_Time));
-        Log("計算用変数" + Training_rules.Num(Keisan_Time));
+        // Every frame: written in the log's own buffer, in the format of Training_rules.Num.
+        Log($"初期設定用変数{Settei_Time:G7}");
+        Log($"計算用変数{Keisan_Time:G7}");
         float shown;
         if (Stop_button) shown = Settei_Time;
         else
@@ -154,7 +155,7 @@ public sealed class Stretch_master_script : Component
             Keisan_Time -= Game.Clock.DeltaTime * Pause_button;
             shown = Keisan_Time;
         }
-        Time_text.Content = Training_rules.Clock_text(shown, out minute, out second);
+        Training_rules.Show_clock(Time_text, shown, out minute, out second);
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>

@@ -28,11 +28,33 @@ public static class Training_rules
     /// </summary>
     public static string Clock_text(float seconds, out int minute, out int second)
     {
+        Span<char> text = stackalloc char[ClockLength];
+        return new string(Clock_chars(seconds, text, out minute, out second));
+    }
+
+    /// <summary>
+    /// Shows the clock text for <paramref name="seconds"/> in <paramref name="display"/>; a new
+    /// string is made only when the time shown changes, so a running clock costs one a second.
+    /// </summary>
+    public static void Show_clock(Text display, float seconds, out int minute, out int second)
+    {
+        Span<char> text = stackalloc char[ClockLength];
+        var shown = Clock_chars(seconds, text, out minute, out second);
+        if (!shown.SequenceEqual(display.Content)) display.Content = new string(shown);
+    }
+
+    private const int ClockLength = 16; // the most minutes an int holds, ":" and two digits
+
+    private static Span<char> Clock_chars(float seconds, Span<char> text, out int minute, out int second)
+    {
         // Below -1 the rule would give "0:-01"; a long frame at the end of a run can get there.
         if (!(seconds > 0)) seconds = 0;
         minute = (int)(seconds / 60f);
         second = (int)(seconds % 60f);
-        return minute.ToString(CultureInfo.InvariantCulture) + ":" + second.ToString("00", CultureInfo.InvariantCulture);
+        minute.TryFormat(text, out var n, default, CultureInfo.InvariantCulture);
+        text[n++] = ':';
+        second.TryFormat(text[n..], out var m, "00", CultureInfo.InvariantCulture);
+        return text[..(n + m)];
     }
 
     /// <summary>A point in percent, kept within 0..100 (a non-number counts as 0).</summary>

@@ -32,6 +32,10 @@ internal sealed class DesktopInput : IDisposable
         (Key.R, KeyboardKey.R, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+        (Key.GamepadA, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadB, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadStart, KeyboardKey.Null, KeyboardKey.Null),
     ];
 
     private const float StickDeadZone = 0.5f;
@@ -73,8 +77,8 @@ internal sealed class DesktopInput : IDisposable
         var pad = RL.IsGamepadAvailable(0);
         foreach (var (key, main, other) in Keys)
         {
-            var held = IsDown(main) || (other != KeyboardKey.Null && IsDown(other));
-            if (pad && !held) held = PadHolds(key);
+            var held = (main != KeyboardKey.Null && IsDown(main)) || (other != KeyboardKey.Null && IsDown(other));
+            if (pad && !held) held = PadHolds(key) || PadButtonHolds(key);
             keys.SetHeld(key, held);
         }
 
@@ -131,6 +135,15 @@ internal sealed class DesktopInput : IDisposable
     public bool WasTapped(KeyboardKey key) => (int)key > 0 && (int)key < _tapped.Length && _tapped[(int)key];
 
     private bool IsDown(KeyboardKey key) => RL.IsKeyDown(key) || WasTapped(key);
+
+    /// <summary>The pad's buttons that are keys of their own (the focus presses with A, goes back with B).</summary>
+    private static bool PadButtonHolds(Key key) => key switch
+    {
+        Key.GamepadA => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+        Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+        _ => false,
+    };
 
     private static bool PadHolds(Key key) => key switch
     {

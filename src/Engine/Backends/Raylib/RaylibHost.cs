@@ -53,6 +53,8 @@ public sealed class RaylibHost : IDisposable
                 CaptureLog = options.CaptureLog,
                 ContentRoot = options.ContentRoot,
                 AudioDevice = device,
+                Advertising = options.Advertising,
+                Ranking = options.Ranking,
                 RethrowComponentErrors = options.RethrowComponentErrors,
             });
             if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = Game.Log.Write;

@@ -10,7 +10,7 @@ internal struct PlacedGlyph
 }
 
 /// <summary>
-/// A text broken into lines and placed in its box, kept until the text, its size, its box
+/// A text broken into lines and placed in its box, kept until the text's characters, its size, its box
 /// width or the atlas changes, so that drawing an unchanged text costs no work and no garbage.
 /// Lines break at '\n' and, when wrapping, between words or before any CJK character
 /// (closing marks such as 。 stay with the character before them).
@@ -58,8 +58,12 @@ internal sealed class TextLayout
     public float EndX { get; private set; }
     public float EndLineTop { get; private set; }
 
+    /// <summary>
+    /// True when this layout is what the arguments would build. The text is compared by its
+    /// characters: a read-out set every frame to a freshly made but equal string is not laid out again.
+    /// </summary>
     public bool Matches(string content, float fontSize, float boxWidth, bool wrap, TextAlign align, int generation) =>
-        ReferenceEquals(content, Content) && fontSize == FontSize && boxWidth == BoxWidth && wrap == Wrap &&
+        string.Equals(content, Content, StringComparison.Ordinal) && fontSize == FontSize && boxWidth == BoxWidth && wrap == Wrap &&
         align == Align && generation == Generation;
 
     /// <summary>The start and end (exclusive) of line <paramref name="line"/> among the text's characters, for tests.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Effects;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,9 +10,11 @@ using UiImage = Engine.UI.Image;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// Paints the widgets of one UI node inside its box. Boxes are in canvas units, centred on the
-/// node, scaled by its world scale and turned by its world rotation; a graphic's colour times
-/// its state tint times the canvas groups' alpha gives its final tint.
+/// Paints what one node draws inside its box: sprites, images, raw images, texts, sliders and
+/// text fields, in the node's component order. Boxes are in the pass's units (canvas units on a
+/// screen canvas, world units in the world), centred on the node, scaled by its world scale and
+/// turned by its world rotation; a graphic's colour times its state tint times the canvas
+/// groups' alpha gives its final tint.
 /// </summary>
 internal sealed class WidgetPainter
 {
@@ -33,7 +36,7 @@ internal sealed class WidgetPainter
     private readonly GlyphAtlas _atlas;
     private readonly GpuTextures _textures;
     private readonly ConditionalWeakTable<Component, TextCache> _texts = new();
-    private CanvasView _view;
+    private ScreenMapping _map;
     private Rectangle _clip;
 
     public WidgetPainter(GlyphAtlas atlas, GpuTextures textures)
@@ -43,7 +46,7 @@ internal sealed class WidgetPainter
     }
 
     /// <summary>Queues the characters of this frame's texts that the atlas lacks, so it is rebuilt once before drawing.</summary>
-    public void Prepare(List<UiEntry> entries)
+    public void Prepare(List<DrawItem> entries)
     {
         foreach (var entry in entries)
         {
@@ -74,23 +77,24 @@ internal sealed class WidgetPainter
 
     private TextCache CacheOf(Component c) => _texts.GetValue(c, static _ => new TextCache());
 
-    public void Begin(CanvasView view, Rectangle clip)
+    /// <summary>Starts a pass: every node painted until the next call maps its units to pixels this way.</summary>
+    public void Begin(ScreenMapping map, Rectangle clip)
     {
-        _view = view;
+        _map = map;
         _clip = clip;
     }
 
-    public void Paint(UiEntry entry)
+    public void Paint(DrawItem entry)
     {
         var node = entry.Node;
         var p = node.WorldPosition;
         var scale = node.WorldScale;
         var size = node.Placement.Size;
-        var sx = MathF.Abs(scale.X) * _view.Scale; // pixels per local unit
-        var sy = MathF.Abs(scale.Y) * _view.Scale;
+        var sx = MathF.Abs(scale.X) * _map.Scale; // pixels per local unit
+        var sy = MathF.Abs(scale.Y) * _map.Scale;
         var w = MathF.Abs(size.X) * sx;
         var h = MathF.Abs(size.Y) * sy;
-        var centre = _view.ToScreen(p.X, p.Y);
+        var centre = _map.ToScreen(p.X, p.Y);
         var rotation = node.WorldRotation;
         var rotated = rotation != 0;
         var o = centre;
@@ -114,6 +118,17 @@ internal sealed class WidgetPainter
             {
                 case UiImage image:
                     PaintImage(image, box, o, sx, Tint(image, entry.Alpha), entry.Alpha, flipX, flipY);
+                    break;
+                case SpriteRenderer sprite:
+                    PaintSprite(sprite, box, flipX, flipY, Tint(sprite, entry.Alpha));
+                    break;
+                case ParticleBurst burst:
+                    PaintBurst(burst, o, sx, sy, entry.Alpha);
+                    break;
+                case FrameAnimation animation:
+                    if (animation.Current is { } frame && _textures.TryGet(frame.Texture, out var sheet))
+                        RL.DrawTexturePro(sheet, Source(frame.X, frame.Y, frame.Width, frame.Height, flipX, flipY), box, Vector2.Zero, 0,
+                            Tint(animation, entry.Alpha));
                     break;
                 case RawImage raw:
                     if (raw.Texture != null && _textures.TryGet(raw.Texture, out var tex))
@@ -159,6 +174,44 @@ internal sealed class WidgetPainter
         }
     }
 
+    private void PaintSprite(SpriteRenderer sprite, Rectangle box, bool flipX, bool flipY, RColor tint)
+    {
+        if (sprite.Texture != null && _textures.TryGet(sprite.Texture, out var tex))
+            RL.DrawTexturePro(tex, Source(0, 0, tex.Width, tex.Height, flipX, flipY), box, Vector2.Zero, 0, tint);
+        else if (tint.A > 0)
+            RL.DrawRectangleRec(box, tint);
+    }
+
+    private static void PaintBurst(ParticleBurst burst, Vector2 o, float sx, float sy, float alpha)
+    {
+        var state = burst.StateTint;
+        var k = MathF.Sqrt(sx * sy);
+        foreach (ref readonly var p in burst.Particles)
+        {
+            var tint = ToRl(p.Tint * state, alpha);
+            if (tint.A == 0 || p.Size <= 0) continue;
+            var c = new Vector2(o.X + p.Position.X * sx, o.Y - p.Position.Y * sy);
+            var size = p.Size * k;
+            switch (burst.Shape)
+            {
+                case ParticleShape.Circle:
+                    Shapes.FillEllipse(c, size / 2, size / 2, tint);
+                    break;
+                case ParticleShape.Ring:
+                    Shapes.EllipseRing(c, size / 2, size / 2, MathF.Max(1, size * 0.12f), tint);
+                    break;
+                case ParticleShape.Streak:
+                    var tail = new Vector2(c.X - p.Velocity.X * sx * 0.05f, c.Y + p.Velocity.Y * sy * 0.05f);
+                    RL.DrawLineEx(tail, c, MathF.Max(1, size / 4), tint);
+                    break;
+                default:
+                    var turn = burst.Shape == ParticleShape.Diamond ? 45 : -p.Rotation;
+                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, size, size), new Vector2(size / 2, size / 2), turn, tint);
+                    break;
+            }
+        }
+    }
+
     private void PaintText(Text text, Vector2 o, float boxWidth, float sx, float sy, float alpha)
     {
         var content = text.Content;
@@ -187,12 +240,12 @@ internal sealed class WidgetPainter
 
     private static void PaintSlider(Slider slider, Rectangle box, Vector2 o, float sx, float alpha)
     {
-        if (!slider.CanInteract) alpha *= 0.5f;
+        if (!slider.DisplayOnly && !slider.CanInteract) alpha *= 0.5f;
         var horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
         var t = Math.Clamp(slider.Normalized, 0f, 1f);
         var length = horizontal ? box.Width : box.Height;
         var across = horizontal ? box.Height : box.Width;
-        var thickness = MathF.Min(across, MathF.Max(across * 0.35f, 8 * sx));
+        var thickness = slider.DisplayOnly ? across : MathF.Min(across, MathF.Max(across * 0.35f, 8 * sx));
         Rectangle track, fill;
         Vector2 handle;
         if (horizontal)
@@ -213,7 +266,7 @@ internal sealed class WidgetPainter
         }
         Shapes.FillRoundedBox(track, thickness / 2, ToRl(slider.TrackColor, alpha));
         Shapes.FillRoundedBox(fill, thickness / 2, ToRl(slider.FillColor, alpha));
-        var radius = slider.HandleSize * sx / 2;
+        var radius = slider.DisplayOnly ? 0 : slider.HandleSize * sx / 2;
         if (radius > 0)
         {
             Shapes.FillEllipse(handle, radius, radius, ToRl(slider.HandleColor, alpha));

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine;
+
+namespace App.Battle.Setup;
+
+/// <summary>
+/// Builds a battle: shows the chosen ship and its shot button, places the chosen stage's layout
+/// file on a grid, and sends the UFO at random intervals while enemies are left.
+/// </summary>
+public sealed class StageManager_sc : Component
+{
+    public int stage_number;
+    public Template? LV1_white_enemy_prefab;
+    public Template? LV2_white_enemy_prefab;
+    public Template? LV3_white_enemy_prefab;
+    public Template? LV1_green_enemy_prefab;
+    public Template? LV2_green_enemy_prefab;
+    public Template? LV3_green_enemy_prefab;
+    public Template? LV1_red_enemy_prefab;
+    public Template? LV2_red_enemy_prefab;
+    public Template? LV3_red_enemy_prefab;
+    public Template? LV1_blue_enemy_prefab;
+    public Template? LV2_blue_enemy_prefab;
+    public Template? LV3_blue_enemy_prefab;
+    public Template? LV1_white_enemy_boss_prefab;
+    public Template? LV1_green_enemy_boss_prefab;
+    public Template? LV1_red_enemy_boss_prefab;
+    public Template? LV1_blue_enemy_boss_prefab;
+    public Template? LV2_white_enemy_boss_prefab;
+    public Template? LV2_green_enemy_boss_prefab;
+    public Template? LV2_red_enemy_boss_prefab;
+    public Template? LV2_blue_enemy_boss_prefab;
+    public Template? FlashBlock_slow_prefab;
+    public Template? FlashBlock_normal_prefab;
+    public Template? FlashBlock_fast_prefab;
+    public Template? OufukuBlock_slow_prefab;
+    public Template? OufukuBlock_normal_prefab;
+    public Template? OufukuBlock_fast_prefab;
+    public Vector3 EnemyPosition;
+    public int rows;
+    public int columns;
+    public int enemy_space;
+    public float EnemyQuaternion;
+    public Template? UFO_Prefab;
+    public float ufo_minTime;
+    public float ufo_maxTime;
+    public float ufo_interval;
+    public float ufo_time;
+    public Vector3 UFO_Position;
+    public float UFO_Quaternion;
+    public List<Node> enemy_count = new();
+    /// <summary>Names of the stage layout text assets, element 0 for stage 1 ("stages/stage1.txt").</summary>
+    public string[] stageFile = [];
+    public int ship_number;
+    public Node[] Ship_ob = [];
+    public Node[] Shot_Button_ob = [];
+
+    private static readonly char[] LineBreaks = ['\r', '\n'];
+
+    protected override void OnSceneStart()
+    {
+        foreach (var ship in Ship_ob) ship.Hide();
+
+        ship_number = Game.Prefs.GetInt("PLAYER_SHIP_NO", 1);
+        // A hand-edited store can hold any number; the stored value is left as it is.
+        if (ship_number < 1 || ship_number > Math.Min(Ship_ob.Length, Shot_Button_ob.Length))
+        {
+            Log($"[stage] stored ship number {ship_number} is not a ship (1 to {Ship_ob.Length}); ship 1 flies instead");
+            ship_number = 1;
+        }
+        if (Ship_ob.Length > 0) Ship_ob[ship_number - 1].Show();
+        if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
+
+        stage_number = Game.Prefs.GetInt("STAGE_SELECT_SAVE", 0);
+        if (stage_number < 0 || stage_number >= stageFile.Length)
+        {
+            Log($"[stage] stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length}); stage 1 is played instead");
+            stage_number = 0;
+        }
+        else if (!StageFileReader.Exists(Game, stageFile[stage_number]))
+        {
+            Log($"[stage] layout file \"{stageFile[stage_number]}\" of stage {stage_number + 1} is missing; stage 1 is played instead");
+            stage_number = 0;
+        }
+
+        EnemyQuaternion = 0;
+        LoadEnemyData(stage_number);
+        ufo_interval = Game.Random.Range(ufo_minTime, ufo_maxTime);
+        UFO_Position = new Vector3(1279, 1642, 0);
+        UFO_Quaternion = 0;
+    }
+
+    protected override void OnFrame(float dt) => UFO_Time();
+
+    public void LoadEnemyData(int Stage_No)
+    {
+        if (Stage_No < 0 || Stage_No >= stageFile.Length) return;
+        var text = StageFileReader.Read(Game, stageFile[Stage_No]);
+        if (text == null) return;
+        var codes = CodeTable();
+        foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
+        {
+            EnemyPosition.Y -= enemy_space;
+            foreach (var cell in line.Split(','))
+            {
+                if (codes.TryGetValue(cell, out var template) && template != null)
+                    Game.Spawn(template, EnemyPosition, EnemyQuaternion);
+                EnemyPosition.X += enemy_space;
+            }
+            EnemyPosition.X -= enemy_space * (float)columns;
+        }
+    }
+
+    public void UFO_Time()
+    {
+        if (Game.FindAllByTag("Enemy", enemy_count) == 0) return;
+        ufo_time += Game.Clock.FrameTime;
+        if (ufo_time > ufo_interval)
+        {
+            if (UFO_Prefab != null) Game.Spawn(UFO_Prefab, UFO_Position, UFO_Quaternion);
+            ufo_time = 0;
+            ufo_interval = Game.Random.Range(ufo_minTime, ufo_maxTime);
+        }
+    }
+
+    /// <summary>The 26 cell codes and the templates they place; case and white space count.</summary>
+    private Dictionary<string, Template?> CodeTable() => new(StringComparer.Ordinal)
+    {
+        ["w1"] = LV1_white_enemy_prefab, ["w2"] = LV2_white_enemy_prefab, ["w3"] = LV3_white_enemy_prefab,
+        ["g1"] = LV1_green_enemy_prefab, ["g2"] = LV2_green_enemy_prefab, ["g3"] = LV3_green_enemy_prefab,
+        ["r1"] = LV1_red_enemy_prefab, ["r2"] = LV2_red_enemy_prefab, ["r3"] = LV3_red_enemy_prefab,
+        ["b1"] = LV1_blue_enemy_prefab, ["b2"] = LV2_blue_enemy_prefab, ["b3"] = LV3_blue_enemy_prefab,
+        ["w1b"] = LV1_white_enemy_boss_prefab, ["g1b"] = LV1_green_enemy_boss_prefab,
+        ["r1b"] = LV1_red_enemy_boss_prefab, ["b1b"] = LV1_blue_enemy_boss_prefab,
+        ["w2b"] = LV2_white_enemy_boss_prefab, ["g2b"] = LV2_green_enemy_boss_prefab,
+        ["r2b"] = LV2_red_enemy_boss_prefab, ["b2b"] = LV2_blue_enemy_boss_prefab,
+        ["fbs"] = FlashBlock_slow_prefab, ["fbn"] = FlashBlock_normal_prefab, ["fbf"] = FlashBlock_fast_prefab,
+        ["obs"] = OufukuBlock_slow_prefab, ["obn"] = OufukuBlock_normal_prefab, ["obf"] = OufukuBlock_fast_prefab,
+    };
+}

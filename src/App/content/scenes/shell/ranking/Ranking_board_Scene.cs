@@ -1,0 +1,112 @@
+using App.Content.Layout;
+using App.Shell.Ranking;
+using Engine;
+using Engine.UI;
+
+namespace App.Content.Scenes.Shell.Ranking;
+
+/// <summary>The ranking board: the top ten with places, names and times, the player's own place, and the ways on.</summary>
+public sealed class Ranking_board_Scene : SceneDefinition
+{
+    private const float FirstRowY = 400;
+    private const float RowHeight = 86;
+    private const float RowGap = 8;
+
+    public override string Name => RankingPackage.BoardScene;
+    public override Color Background => RankingLayout.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = Ui.Canvas(root);
+        var board = canvas.CreateChild("Ranking_board").Add<Ranking_board_sc>(b =>
+        {
+            b.Row_color = RankingLayout.Row;
+            b.Own_row_color = RankingLayout.OwnRow;
+        });
+        RankingLayout.Header(canvas, "Ranking");
+        board.Board_title_text = Ui.Label(canvas, "Board_title_text", "", 0, 650, 1000, 56, fontSize: 38, color: Ui.InkDim);
+
+        var list = RankingLayout.Area(canvas, "List_panel", 0, 80, 980, 1040);
+        Ui.Label(list, "Place_heading", "#", -400, 470, 100, 50, fontSize: 32, color: Ui.InkDim);
+        Ui.Label(list, "Name_heading", "Name", -80, 470, 500, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Left);
+        Ui.Label(list, "Time_heading", "Time", 320, 470, 240, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Right);
+        Rows(list, board);
+        board.Empty_text = Ui.Label(list, "Empty_text", "No scores on this board yet.\nBe the first!", 0, 0, 900, 140,
+            fontSize: 44, color: Ui.InkDim);
+        board.Empty_text.Node.Hide();
+        board.Spinner = Spinner(list);
+        board.Status_text = Ui.Label(canvas, "Status_text", "", 0, -485, 1000, 60, fontSize: 36, color: Ui.InkDim);
+
+        var you = RankingLayout.Area(canvas, "You_panel", 0, -580, 980, 100);
+        you.Require<Image>().Color = RankingLayout.OwnRow;
+        board.You_panel = you;
+        you.Hide();
+        board.You_text = Ui.Label(you, "You_text", "", 0, 0, 940, 70, fontSize: 42);
+
+        board.Name_button = Ui.Button(canvas, "Name_button", "Change name", -230, -740, 470, 110, board.Push_Name_button,
+            color: Ui.Accent, fontSize: 38, handlerName: nameof(Ranking_board_sc.Push_Name_button)).Node;
+        RankingLayout.QuietButton(canvas, "Back_button", "< Back", 265, -740, 400, 110, board.Push_Back_button,
+            nameof(Ranking_board_sc.Push_Back_button));
+
+        ProblemPanel(canvas, board);
+    }
+
+    private static void Rows(Node list, Ranking_board_sc board)
+    {
+        var count = RankingPackage.TopCount;
+        board.Rows = new Node[count];
+        board.Place_texts = new Text[count];
+        board.Name_texts = new Text[count];
+        board.Time_texts = new Text[count];
+        board.Row_frames = new Image[count];
+        for (var i = 0; i < count; i++)
+        {
+            var y = FirstRowY - i * (RowHeight + RowGap);
+            var frame = Ui.Box(list, $"Row_{i}", 0, y, 940, RowHeight, RankingLayout.Row, cornerRadius: 20);
+            var row = frame.Node;
+            board.Rows[i] = row;
+            board.Row_frames[i] = frame;
+            var placeColor = i switch { 0 => RankingLayout.Gold, 1 => new Color(210, 216, 230), 2 => new Color(222, 150, 96), _ => Ui.Ink };
+            board.Place_texts[i] = Ui.Label(row, "Place_text", "", -400, 0, 100, 70, fontSize: 44, color: placeColor);
+            board.Name_texts[i] = Ui.Label(row, "Name_text", "", -80, 0, 500, 70, fontSize: 44, align: TextAlign.Left);
+            board.Time_texts[i] = Ui.Label(row, "Time_text", "", 320, 0, 240, 70, fontSize: 44, color: RankingLayout.Gold,
+                align: TextAlign.Right);
+            row.Hide();
+        }
+    }
+
+    /// <summary>Twelve dots in a ring; the board component shows it while it waits.</summary>
+    private static Node Spinner(Node list)
+    {
+        var node = Ui.Place(list.CreateChild("Spinner"), 0, 40, 200, 200);
+        var dots = new Image[12];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var angle = MathF.PI / 2 - i * 2 * MathF.PI / dots.Length;
+            dots[i] = Ui.Box(node, $"Dot_{i}", 70 * MathF.Cos(angle), 70 * MathF.Sin(angle), 26, 26, Ui.Accent, cornerRadius: 13);
+        }
+        node.Add<Spinner_sc>(s =>
+        {
+            s.Dots = dots;
+            s.Bright = Ui.Accent;
+            s.Dim = new Color(Ui.Accent.R, Ui.Accent.G, Ui.Accent.B, 45);
+        });
+        return node;
+    }
+
+    /// <summary>Covers the list when the board cannot be reached: what happened, and Try again.</summary>
+    private static void ProblemPanel(Node canvas, Ranking_board_sc board)
+    {
+        var panel = RankingLayout.Area(canvas, "Problem_panel", 0, 90, 900, 520);
+        var frame = panel.Require<Image>();
+        frame.Outline = Ui.Caution;
+        frame.OutlineWidth = 5;
+        frame.RaycastTarget = true;
+        board.Problem_heading_text = Ui.Label(panel, "Problem_heading", "Not sent yet", 0, 180, 820, 80, fontSize: 60, color: Ui.Caution);
+        board.Problem_text = Ui.Label(panel, "Problem_text", "", 0, 30, 820, 200, fontSize: 38);
+        Ui.Button(panel, "Retry_button", "Try again", 0, -170, 520, 130, board.Push_Retry_button, color: Ui.Caution,
+            fontSize: 56, handlerName: nameof(Ranking_board_sc.Push_Retry_button));
+        board.Problem_panel = panel;
+        panel.Hide();
+    }
+}

@@ -1,0 +1,43 @@
+using App.Content.Layout;
+using App.Shell.Ranking;
+using Engine;
+using Engine.UI;
+using Ranking.Storage;
+
+namespace App.Content.Scenes.Shell.Ranking;
+
+/// <summary>The ranking's name entry: the score to send, the name to show, send or just look at the board.</summary>
+public sealed class Ranking_name_Scene : SceneDefinition
+{
+    public override string Name => RankingPackage.NameScene;
+    public override Color Background => RankingLayout.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        var canvas = Ui.Canvas(root);
+        var entry = canvas.CreateChild("Ranking_name").Add<Ranking_name_sc>();
+        RankingLayout.Header(canvas, "Online ranking");
+
+        var score = RankingLayout.Area(canvas, "Score_panel", 0, 440, 900, 330);
+        Ui.Label(score, "Score_heading", "Your score", 0, 100, 820, 60, fontSize: 42, color: Ui.InkDim);
+        entry.Score_text = Ui.Label(score, "Score_text", "0:00:00", 0, 0, 820, 140, fontSize: 120, color: RankingLayout.Gold);
+        Ui.Label(score, "Score_about", "the sum of your best stage times · lower is better", 0, -110, 840, 50,
+            fontSize: 32, color: Ui.InkDim);
+
+        Ui.Label(canvas, "Name_heading", "Your name on the board", 0, 150, 900, 60, fontSize: 44);
+        var field = Ui.Place(canvas.CreateChild("Name_input"), 0, 40, 860, 120);
+        entry.Name_input = field.Add<TextInput>(t => t.Placeholder = "Click here and type your name");
+        Ui.Label(canvas, "Name_hint", $"Up to {EntryRules.MaxNameLetters} letters, in any script", 0, -60, 900, 50,
+            fontSize: 32, color: Ui.InkDim);
+        entry.Message_text = Ui.Label(canvas, "Message_text", "", 0, -140, 960, 60, fontSize: 36, color: Ui.Caution);
+
+        entry.Send_button = Ui.Button(canvas, "Send_button", "Send score", 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
+            fontSize: 64, handlerName: nameof(Ranking_name_sc.Push_Send_button));
+        Ui.Button(canvas, "Board_button", "View the board", 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
+            fontSize: 50, handlerName: nameof(Ranking_name_sc.Push_Board_button));
+        RankingLayout.QuietButton(canvas, "Back_button", "< Back", 0, -680, 400, 110, entry.Push_Back_button,
+            nameof(Ranking_name_sc.Push_Back_button));
+
+        entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 30, color: Ui.InkDim);
+    }
+}

@@ -1,0 +1,92 @@
+using App.Battle;
+using App.Battle.Hazards;
+using App.Content.Pictures;
+using Engine;
+using Engine.Effects;
+
+namespace App.Content.Templates;
+
+/// <summary>
+/// Explosions of dying enemies, bosses and the UFO, and the spark of a hit: layered particle
+/// bursts (a white-hot flash, a shock ring, coloured debris and sparks), each removing itself.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>Draw order of effects: over enemies, shots and bullets.</summary>
+    public const int Order = 40;
+
+    /// <summary>The hot core every explosion starts from.</summary>
+    public static readonly Color Flash = new(255, 246, 214);
+
+    private static readonly TemplateFamily<(PrismColor Color, bool Boss)> Explosions = new(
+        k => k.Boss ? $"BossExplosion_{k.Color}" : $"Explosion_{k.Color}",
+        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f));
+
+    private static readonly Template UfoBlast = new("UfoExplosion", () => Blast("UfoExplosion",
+        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f));
+
+    private static readonly Template Spark = new("HitSpark", BuildSpark);
+
+    public static Template Explosion(PrismColor color, bool boss = false) => Explosions[(color, boss)];
+
+    public static Template UfoExplosion() => UfoBlast;
+
+    /// <summary>The small spark where a shot strikes: a flash and a spray of streaks.</summary>
+    public static Template HitSpark() => Spark;
+
+    private static Node BuildSpark()
+    {
+        var root = new Node("HitSpark");
+        Layer(root, "Flash", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 34; b.EndSize = 56;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.1f; b.LifeJitter = 0; b.Color = Flash;
+        });
+        Layer(root, "Sparks", b =>
+        {
+            b.Count = 6; b.Shape = ParticleShape.Streak; b.Size = 4; b.EndSize = 2;
+            b.SpeedMin = 260; b.SpeedMax = 620; b.Direction = 270; b.Spread = 150; b.Drag = 6;
+            b.Duration = 0.22f; b.Color = Flash;
+        });
+        root.Add<DestroyTime_sc>(d => d.lefttime = 0.3f);
+        return root;
+    }
+
+    private static Node Blast(string name, Color[] palette, float size)
+    {
+        var root = new Node(name);
+        Layer(root, "Flash", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 80 * size; b.EndSize = 170 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.16f; b.LifeJitter = 0; b.Color = Flash;
+        });
+        Layer(root, "Ring", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 40 * size; b.EndSize = 280 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.5f; b.LifeJitter = 0; b.Color = palette[0];
+        });
+        Layer(root, "Debris", b =>
+        {
+            b.Count = (int)(22 * size); b.Shape = ParticleShape.Diamond; b.Size = 24 * size; b.EndSize = 3;
+            b.SpeedMin = 140 * size; b.SpeedMax = 520 * size; b.Drag = 2.5f; b.Gravity = 260;
+            b.Duration = 0.9f; b.Palette = palette; b.Radius = 14 * size;
+        });
+        Layer(root, "Sparks", b =>
+        {
+            b.Count = (int)(14 * size); b.Shape = ParticleShape.Streak; b.Size = 5; b.EndSize = 1;
+            b.SpeedMin = 420 * size; b.SpeedMax = 900 * size; b.Drag = 4; b.Duration = 0.4f; b.Color = Flash;
+        });
+        root.Add<DestroyTime_sc>(d => d.lefttime = 1f);
+        return root;
+    }
+
+    private static void Layer(Node root, string name, Action<ParticleBurst> setup)
+    {
+        var layer = root.CreateChild(name);
+        layer.Add<ParticleBurst>(b =>
+        {
+            b.Order = Order;
+            setup(b);
+        });
+    }
+}

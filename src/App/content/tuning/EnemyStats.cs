@@ -1,0 +1,4 @@
+namespace App.Content.Tuning;
+
+/// <summary>Starting hit points and defence of one enemy template.</summary>
+public readonly record struct EnemyStats(int Hp, int Df);

@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Services;
+using Ranking.Storage;
+
+namespace App.Shell.Ranking;
+
+/// <summary>
+/// The program's ranking package, behind the engine's ranking seam: takes a score for a board,
+/// then runs its own screens (the name entry, posting, the board). It keeps the player's record
+/// identifier and the last name entered in the preference store, and a post the board has not
+/// taken yet until it goes through.
+/// </summary>
+public sealed class RankingPackage : IRankingService, IDisposable
+{
+    public const string RecordKey = "RANKING_RECORD_ID";
+    public const string LastNameKey = "RANKING_LAST_NAME";
+    public const string NameScene = "Ranking_name_Scene";
+    public const string BoardScene = "Ranking_board_Scene";
+
+    /// <summary>The service's address (http or https); unset, the board is kept on this computer.</summary>
+    public const string ServiceAddressVariable = "SUITE_RANKING_URL";
+
+    public const string DatabaseFileName = "ranking.db";
+    public const int TopCount = 10;
+
+    /// <summary>Packages for games whose host passed another ranking service (tools, other tests), so the screens still open.</summary>
+    private static readonly ConditionalWeakTable<Game, RankingPackage> Standalone = new();
+
+    private Game? _game;
+    private IBoardClient? _client;
+
+    /// <param name="client">The board to use; null chooses it on first use from the environment and the store's folder.</param>
+    public RankingPackage(IBoardClient? client = null) => _client = client;
+
+    public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
+
+    private Game Game => _game ?? throw new InvalidOperationException("the ranking package is not attached to a game");
+
+    public IBoardClient Client => _client ??= DefaultClient(Game);
+
+    /// <summary>The score handed over last, the board it is for and the screen to go back to.</summary>
+    public TimeSpan Score { get; private set; }
+    public int Board { get; private set; }
+    public string? ReturnScene { get; private set; }
+
+    /// <summary>The post waiting to be sent; kept through failures and sent again on the next press.</summary>
+    public PendingPost? Pending { get; private set; }
+
+    /// <summary>True once a score has been handed over; without one there is nothing to send.</summary>
+    public bool HasScore { get; private set; }
+
+    /// <summary>Connects the package the host passed in to its game; every program host calls this once the game exists.</summary>
+    public static void Attach(Game game)
+    {
+        if (game.Ranking.Service is RankingPackage package) package._game = game;
+    }
+
+    /// <summary>The game's package: the one behind its ranking seam, else one of its own.</summary>
+    public static RankingPackage Of(Game game) =>
+        game.Ranking.Service is RankingPackage { _game: not null } package
+            ? package
+            : Standalone.GetValue(game, g => new RankingPackage { _game = g });
+
+    private static IBoardClient DefaultClient(Game game)
+    {
+        var address = Environment.GetEnvironmentVariable(ServiceAddressVariable);
+        if (!string.IsNullOrWhiteSpace(address))
+        {
+            if (Uri.TryCreate(address.Trim().TrimEnd('/') + "/", UriKind.Absolute, out var uri)
+                && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
+                game.Log.Write($"[ranking] boards at {uri}");
+                return new HttpBoardClient(uri);
+            }
+            game.Log.Write($"[ranking] {ServiceAddressVariable} '{address}' is not an http or https address; " +
+                "using the board on this computer");
+        }
+        if (game.Prefs.Path is not { } prefs)
+        {
+            game.Log.Write("[ranking] boards on this computer, in memory like the settings");
+            return new LocalBoardClient(null);
+        }
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, DatabaseFileName);
+        game.Log.Write($"[ranking] boards on this computer, in {path}");
+        return new LocalBoardClient(path);
+    }
+
+    /// <summary>Takes the score for the board; it is sent once the player has entered a name.</summary>
+    public void PostScore(int board, TimeSpan score)
+    {
+        Score = score;
+        Board = board;
+        HasScore = true;
+    }
+
+    /// <summary>Opens the name entry when a score was handed over, else the board itself.</summary>
+    public void ShowBoard(int board)
+    {
+        Board = board;
+        var current = Game.ActiveScene?.Name;
+        if (current != NameScene && current != BoardScene) ReturnScene = current;
+        Game.LoadScene(HasScore ? NameScene : BoardScene);
+    }
+
+    /// <summary>The last name entered, or empty.</summary>
+    public string LastName => Game.Prefs.GetString(LastNameKey, "") ?? "";
+
+    /// <summary>This player's record identifier, made and stored on first use (and again after a wipe).</summary>
+    public string Record()
+    {
+        if (EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
+        var made = Guid.NewGuid().ToString("D");
+        Game.Prefs.SetString(RecordKey, made);
+        Game.Prefs.Flush();
+        return made;
+    }
+
+    /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
+    public void Submit(string name)
+    {
+        if (!HasScore) throw new InvalidOperationException("no score has been handed over to send");
+        Game.Prefs.SetString(LastNameKey, name);
+        Game.Prefs.Flush();
+        Pending = new PendingPost(Board, name, (long)Score.TotalSeconds);
+        Game.LoadScene(BoardScene);
+    }
+
+    /// <summary>Opens the board without sending anything.</summary>
+    public void OpenBoard() => Game.LoadScene(BoardScene);
+
+    /// <summary>
+    /// Sends a waiting post. Once the board has taken it, it stops waiting even if the player
+    /// has left the board screen meanwhile (the result comes back through the frame loop).
+    /// </summary>
+    public Task<PostOutcome> Send(PendingPost post)
+    {
+        var game = Game;
+        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds));
+        sending.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) game.Post(() => Sent(post));
+        }, TaskScheduler.Default);
+        return sending;
+    }
+
+    /// <summary>Called when the board has taken <paramref name="sent"/> (or refused it for good); a newer post made meanwhile stays.</summary>
+    public void Sent(PendingPost sent)
+    {
+        if (ReferenceEquals(Pending, sent)) Pending = null;
+    }
+
+    public void Leave() => Game.LoadScene(ReturnScene ?? "Title_Scene");
+
+    public void Dispose() => _client?.Dispose();
+}

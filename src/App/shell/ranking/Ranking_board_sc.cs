@@ -1,0 +1,166 @@
+using Engine;
+using Engine.UI;
+using Ranking.Storage;
+
+namespace App.Shell.Ranking;
+
+/// <summary>
+/// The board screen: sends the waiting post if there is one, then shows the top of the board
+/// and the player's place. While it waits a spinner turns; when the board cannot be reached it
+/// says so, keeps the post, and sends it again on Try again.
+/// </summary>
+public sealed class Ranking_board_sc : Component
+{
+    public Text? Board_title_text;
+    public Node? Spinner;
+    public Text? Status_text;
+    public Node[] Rows = [];
+    public Text[] Place_texts = [];
+    public Text[] Name_texts = [];
+    public Text[] Time_texts = [];
+    public Image[] Row_frames = [];
+    public Text? Empty_text;
+    public Node? You_panel;
+    public Text? You_text;
+    public Node? Problem_panel;
+    public Text? Problem_heading_text;
+    public Text? Problem_text;
+    public Node? Name_button;
+    public Color Row_color;
+    public Color Own_row_color;
+
+    private RankingPackage _package = null!;
+    private Task<PostOutcome>? _posting;
+    private PendingPost? _sending;
+    private Task<BoardView>? _reading;
+    private string _afterPost = "";
+
+    protected override void OnSceneStart()
+    {
+        _package = RankingPackage.Of(Game);
+        if (!_package.HasScore) Name_button?.Hide();
+        Begin();
+    }
+
+    /// <summary>Sends the waiting post, or reads the board when nothing waits.</summary>
+    private void Begin()
+    {
+        Problem_panel?.Hide();
+        Spinner?.Show();
+        if (_package.Pending is { } pending)
+        {
+            _sending = pending;
+            Say("Sending your score…");
+            Log($"[ranking] posting board {pending.Board}: {RankingTime.Text(pending.Seconds)} as \"{pending.Name}\"");
+            _posting = _package.Send(pending);
+        }
+        else
+        {
+            Read();
+        }
+    }
+
+    private void Read()
+    {
+        Say("Loading the board…");
+        _reading = _package.Client.ReadAsync(_package.Board, _package.Record(), RankingPackage.TopCount);
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        if (_posting is { IsCompleted: true } posting)
+        {
+            _posting = null;
+            if (posting.IsCompletedSuccessfully) Posted(posting.Result);
+            else Failed(posting.Exception?.InnerException, sending: true);
+        }
+        if (_reading is { IsCompleted: true } reading)
+        {
+            _reading = null;
+            if (reading.IsCompletedSuccessfully) Shown(reading.Result);
+            else Failed(reading.Exception?.InnerException, sending: false);
+        }
+    }
+
+    private void Posted(PostOutcome outcome)
+    {
+        _package.Sent(_sending!);
+        Log($"[ranking] board {outcome.Board} took the post: place {outcome.Entry.Place} of {outcome.Total}");
+        _afterPost = outcome.Improved
+            ? "Your score is on the board."
+            : $"Sent. Your earlier {RankingTime.Text(outcome.Entry.Seconds)} is better and stays on the board.";
+        Read();
+    }
+
+    private void Shown(BoardView view)
+    {
+        Spinner?.Hide();
+        Say(_afterPost);
+        if (Board_title_text != null) Board_title_text.Content = view.Title;
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            if (i >= view.Top.Count)
+            {
+                Rows[i].Hide();
+                continue;
+            }
+            var entry = view.Top[i];
+            Place_texts[i].Content = entry.Place.ToString();
+            Name_texts[i].Content = entry.Name;
+            Time_texts[i].Content = RankingTime.Text(entry.Seconds);
+            Row_frames[i].Color = entry == view.You ? Own_row_color : Row_color;
+            Rows[i].Show();
+        }
+        if (view.Top.Count == 0) Empty_text?.Node.Show();
+        else Empty_text?.Node.Hide();
+        You_panel?.Show();
+        if (You_text != null)
+            You_text.Content = view.You is { } you
+                ? $"Your place: {you.Place} of {view.Total}   ·   {RankingTime.Text(you.Seconds)}"
+                : "You are not on this board yet.";
+    }
+
+    private void Failed(Exception? error, bool sending)
+    {
+        Spinner?.Hide();
+        Say("");
+        string message;
+        if (error is BoardRefusedException refused && sending)
+        {
+            // The same post would be refused again: it is dropped, and the board is still shown.
+            _package.Sent(_sending!);
+            message = $"The board did not take the score: {refused.Message}.";
+            Log($"[ranking] post refused ({refused.Status}): {refused.Message}");
+        }
+        else if (error is BoardRefusedException other)
+        {
+            message = $"The board cannot be shown: {other.Message}.";
+            Log($"[ranking] read refused ({other.Status}): {other.Message}");
+        }
+        else
+        {
+            message = $"Cannot reach {_package.Client.Where}." +
+                (_package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
+            Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
+        }
+        if (Problem_heading_text != null)
+            Problem_heading_text.Content = _package.Pending != null ? "Not sent yet" : "Board not shown";
+        if (Problem_text != null) Problem_text.Content = message;
+        Problem_panel?.Show();
+    }
+
+    public void Push_Retry_button()
+    {
+        if (_posting != null || _reading != null) return;
+        Begin();
+    }
+
+    public void Push_Name_button() => Game.LoadScene(RankingPackage.NameScene);
+
+    public void Push_Back_button() => _package.Leave();
+
+    private void Say(string line)
+    {
+        if (Status_text != null) Status_text.Content = line;
+    }
+}

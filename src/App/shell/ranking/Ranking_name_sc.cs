@@ -1,0 +1,75 @@
+using Engine;
+using Engine.UI;
+using Ranking.Storage;
+
+namespace App.Shell.Ranking;
+
+/// <summary>
+/// The name entry: shows the score handed over, takes the name to show on the board (the last
+/// one entered to start with, at most <see cref="EntryRules.MaxNameLetters"/> letters, any script)
+/// and sends, or opens the board without sending.
+/// </summary>
+public sealed class Ranking_name_sc : Component
+{
+    public Text? Score_text;
+    public TextInput? Name_input;
+    public Text? Message_text;
+    public Text? Where_text;
+    public Button? Send_button;
+
+    private RankingPackage _package = null!;
+
+    protected override void OnSceneStart()
+    {
+        _package = RankingPackage.Of(Game);
+        if (Score_text != null) Score_text.Content = _package.HasScore ? RankingTime.Text(_package.Score) : "–:––:––";
+        if (Where_text != null) Where_text.Content = "Board kept on " + _package.Client.Where;
+        if (Name_input != null)
+        {
+            Name_input.MaxLength = EntryRules.MaxNameChars;
+            Name_input.Value = _package.LastName;
+            Name_input.Changed += KeepToLetterLimit;
+            Name_input.Submitted += _ => Push_Send_button();
+        }
+        if (!_package.HasScore)
+        {
+            // Opened without a score (from the board, or by name): there is nothing to send, and a blank would post 0 s.
+            if (Send_button != null) Send_button.Interactable = false;
+            Say("Open the ranking from the title screen to send your score.");
+        }
+        else if (_package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
+    }
+
+    private void KeepToLetterLimit(string value)
+    {
+        if (EntryRules.Letters(value) > EntryRules.MaxNameLetters)
+        {
+            Name_input!.Value = EntryRules.FirstLetters(value, EntryRules.MaxNameLetters);
+            Say($"Names are up to {EntryRules.MaxNameLetters} letters.");
+        }
+        else if (Message_text is { Content.Length: > 0 }) Say("");
+    }
+
+    public void Push_Send_button()
+    {
+        if (!_package.HasScore) return;
+        var name = EntryRules.NormalizeName(Name_input?.Value, out var problem);
+        if (name == null)
+        {
+            Say(problem == "name is empty" ? "Enter the name to show on the board." : Capitalised(problem!) + ".");
+            return;
+        }
+        _package.Submit(name);
+    }
+
+    public void Push_Board_button() => _package.OpenBoard();
+
+    public void Push_Back_button() => _package.Leave();
+
+    private void Say(string line)
+    {
+        if (Message_text != null) Message_text.Content = line;
+    }
+
+    private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+}

@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Templates that differ only by parameters (an enemy of a colour and a level, a block of a
+/// speed): one build function over a key, and one <see cref="Template"/> per key, made the first
+/// time it is asked for and the same object every time after, so content can ask for a template
+/// wherever it needs one without piling up copies. Safe to share between games and threads.
+/// </summary>
+/// <example>
+/// <code>
+/// static readonly TemplateFamily&lt;(PrismColor Color, int Level)&gt; Enemies =
+///     new(k => $"LV{k.Level}_{k.Color}_enemy", k => BuildEnemy(k.Color, k.Level));
+/// public static Template Enemy(PrismColor color, int level) => Enemies[(color, level)];
+/// </code>
+/// </example>
+public sealed class TemplateFamily<TKey> where TKey : notnull
+{
+    private readonly Func<TKey, string> _name;
+    private readonly Func<TKey, Node> _build;
+    private readonly ConcurrentDictionary<TKey, Template> _made = new();
+
+    /// <param name="name">The template's (and usually its root node's) name for a key.</param>
+    /// <param name="build">Builds a fresh node tree for a key; called at every spawn.</param>
+    public TemplateFamily(Func<TKey, string> name, Func<TKey, Node> build)
+    {
+        _name = name;
+        _build = build;
+    }
+
+    /// <summary>The template for <paramref name="key"/>, the same object on every call.</summary>
+    public Template this[TKey key] => _made.GetOrAdd(key, static (k, family) => family.Make(k), this);
+
+    /// <summary>How many keys have been asked for so far.</summary>
+    public int Count => _made.Count;
+
+    /// <summary>The templates made so far, with their keys.</summary>
+    public IEnumerable<KeyValuePair<TKey, Template>> Made => _made;
+
+    private Template Make(TKey key) => new(_name(key), () => _build(key));
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Text;
+using App.Battle.Setup;
+using Engine;
+
+namespace App.Tests.Battle;
+
+public class StageLayoutTests
+{
+    private static readonly string[] Codes =
+    [
+        "w1", "w2", "w3", "g1", "g2", "g3", "r1", "r2", "r3", "b1", "b2", "b3",
+        "w1b", "g1b", "r1b", "b1b", "w2b", "g2b", "r2b", "b2b",
+        "fbs", "fbn", "fbf", "obs", "obn", "obf",
+    ];
+
+    /// <summary>A stage manager whose 26 templates each place a plain node named by its code, under the scene root.</summary>
+    private static StageManager_sc Manager(Node root, int columns, string file = "stages/stage1.txt")
+    {
+        Template T(string code) => new(code, () => new Node(code, code.StartsWith('f') || code.StartsWith('o') ? "Block" : "Enemy"));
+        var s = root.CreateChild("StageManager").Add<StageManager_sc>();
+        s.LV1_white_enemy_prefab = T("w1"); s.LV2_white_enemy_prefab = T("w2"); s.LV3_white_enemy_prefab = T("w3");
+        s.LV1_green_enemy_prefab = T("g1"); s.LV2_green_enemy_prefab = T("g2"); s.LV3_green_enemy_prefab = T("g3");
+        s.LV1_red_enemy_prefab = T("r1"); s.LV2_red_enemy_prefab = T("r2"); s.LV3_red_enemy_prefab = T("r3");
+        s.LV1_blue_enemy_prefab = T("b1"); s.LV2_blue_enemy_prefab = T("b2"); s.LV3_blue_enemy_prefab = T("b3");
+        s.LV1_white_enemy_boss_prefab = T("w1b"); s.LV1_green_enemy_boss_prefab = T("g1b");
+        s.LV1_red_enemy_boss_prefab = T("r1b"); s.LV1_blue_enemy_boss_prefab = T("b1b");
+        s.LV2_white_enemy_boss_prefab = T("w2b"); s.LV2_green_enemy_boss_prefab = T("g2b");
+        s.LV2_red_enemy_boss_prefab = T("r2b"); s.LV2_blue_enemy_boss_prefab = T("b2b");
+        s.FlashBlock_slow_prefab = T("fbs"); s.FlashBlock_normal_prefab = T("fbn"); s.FlashBlock_fast_prefab = T("fbf");
+        s.OufukuBlock_slow_prefab = T("obs"); s.OufukuBlock_normal_prefab = T("obn"); s.OufukuBlock_fast_prefab = T("obf");
+        s.EnemyPosition = Vector3.Zero;
+        s.columns = columns;
+        s.enemy_space = 10;
+        s.stageFile = [file];
+        s.UFO_Prefab = new Template("UFO", () => new Node("UFO", "UFO"));
+        s.ufo_minTime = s.ufo_maxTime = 1f;
+        return s;
+    }
+
+    /// <summary>What the file placed: "code@x,y" in placement order.</summary>
+    private static string Placed(string file, int columns)
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", Encoding.UTF8.GetBytes(file)));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, columns), content);
+        host.RunFrames(1);
+        return string.Join(" ", host.Game.ActiveScene!.Root.Children
+            .Where(n => n.Name != "StageManager")
+            .Select(n => $"{n.Name}@{n.LocalPosition.X},{n.LocalPosition.Y}"));
+    }
+
+    public static TheoryData<string, int, string> Files => new()
+    {
+        // The worked example: an empty cell and an unknown code are gaps.
+        { "w1,,r2\nb1b,fbn,x", 3, "w1@0,-10 r2@20,-10 b1b@0,-20 fbn@10,-20" },
+        // CR LF, lone CR and blank lines all give the same two rows.
+        { "w1\r\n\r\n\r\ng1\r\n", 1, "w1@0,-10 g1@0,-20" },
+        { "w1\rg1\n\n", 1, "w1@0,-10 g1@0,-20" },
+        // A line of commas is a row of gaps and pushes the next row down.
+        { ",,\nw1,,", 3, "w1@0,-20" },
+        // Case and spaces count, and w4 is no code; each still takes its column.
+        { "W1, w1,w1 ,w4,g1", 5, "g1@40,-10" },
+        // A short row shifts every later row left by the missing cells, a long one right.
+        { "w1\ng1\nr1", 3, "w1@0,-10 g1@-20,-20 r1@-40,-30" },
+        { "w1,,,,\ng1", 3, "w1@0,-10 g1@20,-20" },
+        // Nothing but gaps.
+        { "x,y\n,,\n", 2, "" },
+        { "", 2, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_layout_file_places_what_its_cells_say(string file, int columns, string expected) =>
+        Assert.Equal(expected, Placed(file, columns));
+
+    [Fact]
+    public void Every_one_of_the_26_codes_places_its_own_template()
+    {
+        var expected = string.Join(" ", Codes.Select((c, i) => $"{c}@{i * 10},-10"));
+        Assert.Equal(expected, Placed(string.Join(",", Codes), Codes.Length));
+    }
+
+    [Fact]
+    public void The_first_UFO_comes_on_the_first_frame_past_the_drawn_interval_and_none_once_the_enemies_are_gone()
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", "w1"u8.ToArray()));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, 1), content, frameTime: 0.25f);
+        var game = host.Game;
+        host.RunFrames(4); // 1.0 s counted: not yet past the 1 s interval
+        Assert.Null(game.FindByTag("UFO"));
+        host.RunFrames(1);
+        var ufo = game.FindByTag("UFO");
+        Assert.NotNull(ufo);
+        Assert.Equal(new Vector3(1279, 1642, 0), ufo!.LocalPosition);
+
+        game.Remove(game.FindByTag("Enemy")!);
+        host.RunFrames(20);
+        Assert.Single(game.ActiveScene!.Root.Children, n => n.Tag == "UFO"); // the one on screen stays
+        Assert.Equal(0.25f, game.FindByName("StageManager")!.Require<StageManager_sc>().ufo_time, 3);
+    }
+
+    [Fact]
+    public void Without_enemies_the_UFO_never_comes()
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", "fbn,x"u8.ToArray()));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, 2), content, frameTime: 0.25f);
+        host.RunFrames(40);
+        Assert.Null(host.Game.FindByTag("UFO"));
+    }
+}

@@ -1,0 +1,62 @@
+using App.Tests.Support;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Storage;
+using Engine.UI;
+
+namespace App.Tests.Trainer;
+
+/// <summary>The trainer's menus driven by the keyboard alone.</summary>
+public class KeyboardTests
+{
+    private static void Tap(HeadlessHost host, Key key, Key? with = null)
+    {
+        var keys = host.Game.Keys;
+        if (with is { } w) keys.SetHeld(w, true);
+        keys.SetHeld(key, true);
+        host.RunFrame();
+        keys.SetHeld(key, false);
+        if (with is { } w2) keys.SetHeld(w2, false);
+        host.RunFrame();
+    }
+
+    /// <summary>Tabs on until <paramref name="name"/> has the focus; fails if a whole round of the screen's controls never reaches it.</summary>
+    private static void TabTo(HeadlessHost host, string name)
+    {
+        var rounds = host.Game.Focus.Order().Count + 1;
+        for (var i = 0; i < rounds && host.Game.Focus.Focused?.Name != name; i++) Tap(host, Key.Tab);
+        Assert.Equal(name, host.Game.Focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void The_title_and_the_stretch_settings_are_used_by_keys_alone_and_the_store_file_shows_it()
+    {
+        var prefs = AppHost.TempPrefsPath();
+        using var host = AppHost.Start("TitleScene", prefs);
+        var game = host.Game;
+        host.RunFrames(2);
+
+        Tap(host, Key.Tab);
+        Assert.Equal("Stretch_button", game.Focus.Focused?.Name); // the first control from the top
+        Assert.True(game.Focus.RingVisible);
+        Tap(host, Key.Enter);
+        Assert.True(host.RunUntil(() => game.ActiveScene!.Name == "Eye_stretch_Scene", 60));
+
+        TabTo(host, "L_start_Slider");
+        Tap(host, Key.Right);
+        Tap(host, Key.Right);
+        var slider = game.Focus.Focused!.Require<Slider>();
+        Assert.Equal(2 * slider.KeyStep, new PreferenceStore(prefs, new DiagnosticLog(null)).GetFloat("START_POINT", -1));
+        Assert.Equal($"Start {2 * slider.KeyStep:0} %", ControlDriver.FindControl(game, "Start_point_text")!.Require<Text>().Content);
+
+        Tap(host, Key.Tab, with: Key.Shift);
+        Assert.Equal("Start_minus_button", game.Focus.Focused?.Name); // the control to the slider's left, in reading order
+
+        TabTo(host, "Back_button");
+        Tap(host, Key.Space);
+        host.RunFrames(1);
+        Assert.Equal("TitleScene", game.ActiveScene!.Name);
+    }
+}

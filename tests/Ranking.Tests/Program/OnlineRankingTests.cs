@@ -1,0 +1,80 @@
+using App.Content.Layout;
+using App.Shell.Ranking;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Services;
+using Engine.Storage;
+using Ranking.Tests.Support;
+
+namespace Ranking.Tests.Program;
+
+/// <summary>The score the ranking button hands over: the 32-bit sum of best times in stage order, truncated to whole seconds.</summary>
+public class OnlineRankingTests
+{
+    /// <summary>A screen with the component as a scene would fill it, and a ranking button bound to it.</summary>
+    private static InlineScene Fixture(int count) => new("Ranking_fixture", (root, _) =>
+    {
+        var ranking = root.CreateChild("OnlineRanking").Add<OnlineRanking_sc>(r =>
+        {
+            r.RankingCountStage = count;
+            r.best_time_key = new string[Math.Max(count, 1)];
+        });
+        var canvas = Ui.Canvas(root);
+        Ui.Button(canvas, "Ranking_button", "Ranking", 0, 0, 400, 120, ranking.PushRankingButton,
+            handlerName: nameof(OnlineRanking_sc.PushRankingButton));
+    });
+
+    private static string Saved(params float[] bests)
+    {
+        var path = RankingHost.TempPrefsPath();
+        var prefs = new PreferenceStore(path, new DiagnosticLog(null));
+        for (var i = 0; i < bests.Length; i++) prefs.SetFloat("BEST_TIME_KEY_STAGE" + (i + 1), bests[i]);
+        prefs.Flush();
+        return path;
+    }
+
+    // Stages summed, best times stored (stage 1 first), the duration as the log shows it, its seconds.
+    public static TheoryData<int, float[], string, int> Scores => new()
+    {
+        { 40, [], "66:39:20", 239960 },               // a fresh store: forty stages at the 5999 s default
+        { 2, [10.6f, 10.6f], "0:00:21", 21 },         // summed before truncation: 21, not 20
+        { 0, [10.6f], "0:00:00", 0 },                 // nothing summed
+        { 3, [754.9f], "3:32:32", 754 + 2 * 5999 },   // uncleared stages count 5999 s each
+    };
+
+    [Theory]
+    [MemberData(nameof(Scores))]
+    public void The_ranking_button_sends_board_0_the_truncated_sum_as_a_duration(int count, float[] bests, string shown, int seconds)
+    {
+        using var host = RankingHost.Start("Ranking_fixture", prefsPath: Saved(bests), package: false, extra: Fixture(count));
+
+        host.Click("Ranking_button");
+
+        var duration = new TimeSpan(0, 0, 0, seconds, 0);
+        Assert.Equal([(RankingCallKind.PostScore, 0, duration), (RankingCallKind.ShowBoard, 0, TimeSpan.Zero)],
+            host.Game.Ranking.History.Select(c => (c.Kind, c.Board, c.Score)));
+        Assert.Contains($"[ranking] score {shown} posted to board 0", host.Game.Log.Lines);
+        Assert.Equal(seconds, ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>().ranking_score_seconds);
+    }
+
+    [Fact]
+    public void The_package_opens_the_name_entry_with_that_score_and_each_press_sends_the_same_total()
+    {
+        using var host = RankingHost.Start("Ranking_fixture", new LocalBoardClient(null),
+            extra: Fixture(3));
+        var component = ControlDriver.FindControl(host.Game, "OnlineRanking")!.Require<OnlineRanking_sc>();
+        Assert.Equal(["BEST_TIME_KEY_STAGE1", "BEST_TIME_KEY_STAGE2", "BEST_TIME_KEY_STAGE3"], component.best_time_key);
+
+        component.PushRankingButton();
+        host.Click("Ranking_button");
+        host.RunFrame();
+
+        Assert.Equal(RankingPackage.NameScene, host.Scene());
+        Assert.Equal("4:59:57", host.TextOf("Score_text"));
+        Assert.Equal(2, host.Game.Log.Lines.Count(l => l == "[ranking] score 4:59:57 posted to board 0"));
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Ranking_fixture", host.Scene());
+    }
+}

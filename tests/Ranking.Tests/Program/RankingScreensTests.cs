@@ -1,0 +1,192 @@
+using App.Shell.Ranking;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.UI;
+using Engine.Storage;
+using Ranking.Storage;
+using Ranking.Tests.Support;
+
+namespace Ranking.Tests.Program;
+
+/// <summary>The name entry and the board screens, driven through the pointer and keys against a real service or the board on this computer.</summary>
+public class RankingScreensTests : IAsyncLifetime
+{
+    private readonly SqliteServer _server = new();
+    private readonly SwitchableHandler _network = new();
+
+    public Task InitializeAsync() => _server.InitializeAsync();
+    public Task DisposeAsync() => _server.DisposeAsync();
+
+    private HttpBoardClient Client() => new(_server.Address, _network);
+
+    private static PreferenceStore OnDisk(string path) => new(path, new DiagnosticLog(null));
+
+    private static void Handed(Engine.Hosting.HeadlessHost host, int seconds)
+    {
+        host.Game.Ranking.PostScoreAndShow(0, TimeSpan.FromSeconds(seconds));
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public async Task A_name_and_a_score_sent_show_on_the_board_with_the_players_place_and_the_record_is_kept()
+    {
+        await _server.Post(BoardServer.NewRecord(), "Mika", 9000);
+        var prefs = RankingHost.TempPrefsPath();
+        using var host = RankingHost.Start("Title_Scene", Client(), prefs);
+        Handed(host, 239960);
+        Assert.Equal("66:39:20", host.TextOf("Score_text"));
+
+        host.TypeInto("Name_input", "そら");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+
+        Assert.Equal(["1 Mika 2:30:00", "2 そら 66:39:20"], host.Rows());
+        Assert.Equal("Your place: 2 of 2   ·   66:39:20", host.TextOf("You_text"));
+        Assert.False(host.Shown("Spinner"));
+        var disk = OnDisk(prefs);
+        Assert.Equal("そら", disk.GetString(RankingPackage.LastNameKey));
+        var record = disk.GetString(RankingPackage.RecordKey);
+        Assert.NotNull(EntryRules.NormalizeRecord(record));
+
+        // The same record again, under a new name and with a better time: still one entry, in first place.
+        Handed(host, 8000);
+        Assert.Equal("そら", ControlDriver.FindControl(host.Game, "Name_input")!.Require<TextInput>().Value);
+        host.TypeInto("Name_input", "!");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board again");
+        Assert.Equal(["1 そら! 2:13:20", "2 Mika 2:30:00"], host.Rows());
+        Assert.Equal(record, OnDisk(prefs).GetString(RankingPackage.RecordKey));
+
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Title_Scene", host.Scene());
+    }
+
+    [Fact]
+    public async Task When_the_service_cannot_be_reached_the_post_is_kept_and_Try_again_sends_it()
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 754);
+        _network.Down = true;
+        host.TypeInto("Name_input", "Kai");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("Problem_panel"), "the problem panel");
+
+        Assert.StartsWith($"Cannot reach the ranking service at {_server.Address.GetLeftPart(UriPartial.Authority)}.",
+            host.TextOf("Problem_text"));
+        Assert.Contains("Your score is kept", host.TextOf("Problem_text"));
+        Assert.False(host.Shown("Spinner"));
+        Assert.Equal(new PendingPost(0, "Kai", 754), RankingPackage.Of(host.Game).Pending);
+        Assert.Equal(0, (await _server.Read()).Total);
+
+        _network.Down = false;
+        host.Click("Retry_button");
+        Assert.True(host.Shown("Spinner"));
+        host.RunUntil(() => host.Shown("You_panel"), "the board after Try again");
+
+        Assert.False(host.Shown("Problem_panel"));
+        Assert.Equal(["1 Kai 0:12:34"], host.Rows());
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    [Fact]
+    public async Task A_post_still_on_its_way_when_the_player_leaves_lands_and_stops_waiting()
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 600);
+        _network.Hold = new TaskCompletionSource();
+        host.TypeInto("Name_input", "Quick");
+        host.Click("Send_button");
+        host.RunFrames(3);
+        Assert.True(host.Shown("Spinner"));
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Title_Scene", host.Scene());
+
+        _network.Hold.SetResult();
+        host.RunUntil(() => RankingPackage.Of(host.Game).Pending == null, "the post to stop waiting");
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    [Fact]
+    public void A_post_the_board_refuses_says_why_and_is_not_sent_again()
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, (int)EntryRules.MaxSeconds + 1);
+        host.TypeInto("Name_input", "Over");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Shown("Problem_panel"), "the refusal");
+
+        Assert.Contains("score must be between 0 and 599900 seconds", host.TextOf("Problem_text"));
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        host.Click("Retry_button");
+        host.RunUntil(() => host.Shown("You_panel"), "the board");
+        Assert.Equal("You are not on this board yet.", host.TextOf("You_text"));
+    }
+
+    // Typed into the name field, and the message the entry shows instead of sending.
+    [Theory]
+    [InlineData("", "Enter the name to show on the board.")]
+    [InlineData("   ", "Enter the name to show on the board.")]
+    [InlineData("bell\u0007", "Name must not contain control characters or line breaks.")]
+    public void A_name_the_board_would_refuse_is_caught_before_sending(string typed, string message)
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 100);
+        host.TypeInto("Name_input", typed);
+        host.Click("Send_button");
+        host.RunFrames(2);
+        Assert.Equal(RankingPackage.NameScene, host.Scene());
+        Assert.Equal(message, host.TextOf("Message_text"));
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+    }
+
+    [Fact]
+    public async Task Opened_without_a_score_the_screens_send_nothing()
+    {
+        using var host = RankingHost.Start(RankingPackage.NameScene, Client());
+        Assert.Equal("–:––:––", host.TextOf("Score_text"));
+        host.TypeInto("Name_input", "Nobody");
+        host.Click("Send_button");
+        host.RunFrames(2);
+        Assert.Equal(RankingPackage.NameScene, host.Scene());
+
+        host.Click("Board_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+        Assert.False(host.Shown("Name_button"));
+        Assert.Equal("You are not on this board yet.", host.TextOf("You_text"));
+        Assert.Equal(0, (await _server.Read()).Total);
+    }
+
+    [Fact]
+    public void The_name_field_stops_at_sixteen_letters_without_splitting_one()
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 100);
+        host.TypeInto("Name_input", string.Concat(Enumerable.Repeat("e\u0301", 20)));
+        var value = ControlDriver.FindControl(host.Game, "Name_input")!.Require<TextInput>().Value;
+        Assert.Equal(string.Concat(Enumerable.Repeat("e\u0301", 16)), value);
+        Assert.Equal("Names are up to 16 letters.", host.TextOf("Message_text"));
+    }
+
+    [Fact]
+    public void With_no_service_address_board_0_is_kept_in_a_SQLite_file_beside_the_preferences()
+    {
+        Skip.If(Environment.GetEnvironmentVariable(RankingPackage.ServiceAddressVariable) != null);
+        var prefs = RankingHost.TempPrefsPath();
+        using (var host = RankingHost.Start("Title_Scene", prefsPath: prefs))
+        {
+            Handed(host, 3600);
+            Assert.Equal("Board kept on this computer", host.TextOf("Where_text"));
+            host.TypeInto("Name_input", "Solo");
+            host.Click("Send_button");
+            host.RunUntil(() => host.Shown("You_panel"), "the board");
+            Assert.Equal(["1 Solo 1:00:00"], host.Rows());
+            RankingPackage.Of(host.Game).Dispose();
+        }
+
+        using var store = SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db")).Result;
+        Assert.Equal([new BoardEntry(1, "Solo", 3600)], store.ReadAsync(0, 10, null).Result.Top);
+    }
+}

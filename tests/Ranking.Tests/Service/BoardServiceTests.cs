@@ -1,0 +1,157 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json;
+using Ranking.Storage;
+using Ranking.Tests.Support;
+
+namespace Ranking.Tests.Service;
+
+/// <summary>The service's operations and refusals over HTTP, once per storage; each test gets a fresh server and database.</summary>
+public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer : BoardServer, new()
+{
+    protected TServer Server { get; } = new();
+
+    public Task InitializeAsync() => Server.InitializeAsync();
+    public Task DisposeAsync() => Server.DisposeAsync();
+
+    private void SkipWhenUnavailable() => Skip.If(Server.Unavailable != null, Server.Unavailable);
+
+    [SkippableFact]
+    public async Task Entries_rank_by_time_ties_share_a_place_and_a_record_keeps_its_best()
+    {
+        SkipWhenUnavailable();
+        string a = BoardServer.NewRecord(), b = BoardServer.NewRecord(), c = BoardServer.NewRecord(), d = BoardServer.NewRecord();
+        // Record, name, seconds, whether the post improved the record's entry.
+        (string, string, long, bool)[] posts =
+        [
+            (a, "Aki", 800, true), (b, "Ben", 700, true), (c, "Cho", 750, true), (d, "Dee", 900, true),
+            (a, "Aki2", 750, true),   // better: takes the new time
+            (b, "Ben2", 710, false),  // worse: keeps 700, takes the new name
+        ];
+        foreach (var (record, name, seconds, improved) in posts)
+        {
+            var response = await Server.Post(record, name, seconds);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            var outcome = (await response.Content.ReadFromJsonAsync<PostOutcome>())!;
+            Assert.Equal(improved, outcome.Improved);
+            Assert.Equal(name, outcome.Entry.Name);
+        }
+
+        var view = await Server.Read(d);
+        Assert.Equal(4, view.Total);
+        Assert.Equal(
+            [new BoardEntry(1, "Ben2", 700), new BoardEntry(2, "Cho", 750), new BoardEntry(2, "Aki2", 750), new BoardEntry(4, "Dee", 900)],
+            view.Top);
+        Assert.Equal(new BoardEntry(4, "Dee", 900), view.You);
+        Assert.Equal([new BoardEntry(1, "Ben2", 700)], (await Server.Read(count: 1)).Top);
+        Assert.Null((await Server.Read(BoardServer.NewRecord())).You);
+
+        var own = await Server.Http.GetFromJsonAsync<BoardEntry>($"/boards/0/entries/{c}");
+        Assert.Equal(new BoardEntry(2, "Cho", 750), own);
+        Assert.Equal(HttpStatusCode.NotFound, (await Server.Http.GetAsync($"/boards/0/entries/{BoardServer.NewRecord()}")).StatusCode);
+    }
+
+    // What a refused post sends: path, content type, body; the status and a word of the message it gets.
+    public static TheoryData<string, string, string, int, string> RefusedPosts
+    {
+        get
+        {
+            var data = new TheoryData<string, string, string, int, string>();
+            void Row(string body, int status, string says, string path = "/boards/0/entries", string type = "application/json") =>
+                data.Add(path, type, body, status, says);
+            string Body(string name, string seconds = "600") => $$"""{"record":"{{Seeded}}","name":{{name}},"seconds":{{seconds}}}""";
+
+            Row(Body(JsonSerializer.Serialize(new string('x', 2000))), 413, "larger than");
+            Row(Body(JsonSerializer.Serialize(new string('字', 17))), 400, "longer than 16");
+            Row(Body("\"   \""), 400, "empty");
+            Row(Body("\"\""), 400, "empty");
+            Row(Body("\"bell\\u0007\""), 400, "control");
+            Row(Body("\"two\\nlines\""), 400, "control");
+            Row(Body("\"a\\u2028b\""), 400, "control");
+            Row(Body("\"lone\\ud800\""), 400, "not valid text");
+            Row(Body("42"), 400, "name must be a text");
+            Row(Body("\"Neg\"", "-1"), 400, "between 0 and 599900");
+            Row(Body("\"Big\"", "599901"), 400, "between 0 and 599900");
+            Row(Body("\"Frac\"", "12.5"), 400, "whole number");
+            Row(Body("\"Str\"", "\"12\""), 400, "whole number");
+            Row("""{"name":"NoRecord","seconds":5}""", 400, "record");
+            Row("""{"record":"not-a-guid","name":"X","seconds":5}""", 400, "record");
+            Row("{\"record\":", 400, "not valid JSON");
+            Row("[1,2]", 400, "JSON object");
+            Row("", 400, "not valid JSON");
+            Row(Body("\"Board7\""), 404, "no board 7", path: "/boards/7/entries");
+            Row(Body("\"Plain\""), 415, "JSON", type: "text/plain");
+            return data;
+        }
+    }
+
+    private const string Seeded = "0b3e8c6a-4a8e-4a55-9d1e-7c2f1f0f3a11";
+
+    [SkippableTheory]
+    [MemberData(nameof(RefusedPosts))]
+    public async Task A_refused_post_says_why_and_changes_nothing_stored(string path, string type, string body, int status,
+        string says)
+    {
+        SkipWhenUnavailable();
+        Assert.Equal(HttpStatusCode.OK, (await Server.Post(Seeded, "Keeper", 1234)).StatusCode);
+
+        var response = await Server.Http.PostAsync(path, new StringContent(body, Encoding.UTF8, type));
+
+        Assert.Equal(status, (int)response.StatusCode);
+        var error = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString();
+        Assert.Contains(says, error);
+        var view = await Server.Read(Seeded);
+        Assert.Equal([new BoardEntry(1, "Keeper", 1234)], view.Top);
+    }
+
+    [SkippableTheory]
+    [InlineData("/boards/0?count=0", 400, "count")]
+    [InlineData("/boards/0?count=101", 400, "count")]
+    [InlineData("/boards/0?record=1;DROP", 400, "record")]
+    [InlineData("/boards/9", 404, "no board 9")]
+    [InlineData("/boards/0/entries/xyz", 400, "record")]
+    public async Task A_refused_read_says_why(string path, int status, string says)
+    {
+        SkipWhenUnavailable();
+        var response = await Server.Http.GetAsync(path);
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Contains(says, (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
+    [SkippableFact]
+    public async Task Names_in_any_script_and_text_that_looks_like_SQL_are_stored_as_sent()
+    {
+        SkipWhenUnavailable();
+        // Sent, stored (composed and trimmed).
+        (string, string)[] names =
+        [
+            ("あきら", "あきら"), ("Ærøskøbing", "Ærøskøbing"), ("Олег", "Олег"), ("';DROP TABLE x--", "';DROP TABLE x--"),
+            (new string('字', 16), new string('字', 16)), ("  Jose\u0301  ", "José"), ("👩‍💻 dev", "👩‍💻 dev"),
+        ];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var response = await Server.Post(BoardServer.NewRecord(), names[i].Item1, 100 + i);
+            Assert.True(response.IsSuccessStatusCode, $"{names[i].Item1}: {await response.Content.ReadAsStringAsync()}");
+        }
+
+        var view = await Server.Read();
+        Assert.Equal(names.Select(n => n.Item2), view.Top.Select(e => e.Name));
+    }
+
+    [SkippableFact]
+    public async Task Posts_sent_all_at_once_all_land()
+    {
+        SkipWhenUnavailable();
+        var posts = Enumerable.Range(0, 60).Select(i => Server.Post(BoardServer.NewRecord(), $"P{i}", 1000 + i)).ToArray();
+        var responses = await Task.WhenAll(posts);
+        Assert.All(responses, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        var view = await Server.Read(count: 100);
+        Assert.Equal(60, view.Total);
+        Assert.Equal(Enumerable.Range(1, 60), view.Top.Select(e => e.Place));
+    }
+}
+
+public sealed class SqliteBoardServiceTests : BoardServiceTests<SqliteServer>;
+
+public sealed class PostgresBoardServiceTests : BoardServiceTests<PostgresServer>;

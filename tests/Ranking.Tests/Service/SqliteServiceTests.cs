@@ -1,0 +1,67 @@
+using System.Net;
+using System.Text.Json;
+using System.Net.Http.Json;
+using Ranking.Storage;
+using Ranking.Tests.Support;
+
+namespace Ranking.Tests.Service;
+
+/// <summary>What holds across restarts of the service and under one client's flood, on the default SQLite storage.</summary>
+public class SqliteServiceTests
+{
+    private sealed class LimitedServer : SqliteServer
+    {
+        protected override int PostsPerMinute => 3;
+    }
+
+    [Fact]
+    public async Task A_restart_on_the_same_file_keeps_the_entries_and_migrates_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "suite-ranking-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "ranking.db");
+        var record = BoardServer.NewRecord();
+        var first = new SameFileServer(path);
+        await first.InitializeAsync();
+        await first.Post(record, "Stays", 4321);
+        await first.DisposeAsync();
+
+        var second = new SameFileServer(path);
+        await second.InitializeAsync();
+        Assert.Equal(new BoardEntry(1, "Stays", 4321), (await second.Read(record)).You);
+        await second.DisposeAsync();
+
+        using var store = await SqliteRanking.OpenAsync(path);
+        Assert.Equal(Migrations.Latest, await store.SchemaVersionAsync());
+        Assert.Equal(1, (await store.ReadAsync(0, 10, null)).Total);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task One_address_that_floods_is_refused_with_429_and_keeps_what_it_stored()
+    {
+        var server = new LimitedServer();
+        await server.InitializeAsync();
+        try
+        {
+            for (var i = 0; i < 3; i++)
+                Assert.Equal(HttpStatusCode.OK, (await server.Post(BoardServer.NewRecord(), $"N{i}", 100 + i)).StatusCode);
+
+            var refused = await server.Post(BoardServer.NewRecord(), "Flood", 1);
+
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.Contains("too many requests",
+                (await refused.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+            Assert.Equal(["N0", "N1", "N2"], (await server.Read()).Top.Select(e => e.Name));
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private sealed class SameFileServer(string path) : BoardServer
+    {
+        protected override Task<string[]?> StorageSettingsAsync() => Task.FromResult<string[]?>([$"--Ranking:Sqlite={path}"]);
+    }
+}

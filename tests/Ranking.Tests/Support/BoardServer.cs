@@ -1,0 +1,55 @@
+using System.Net.Http.Json;
+using Microsoft.AspNetCore.Builder;
+using Ranking;
+using Ranking.Storage;
+
+namespace Ranking.Tests.Support;
+
+/// <summary>The real service on a free loopback port, on a database of its own, stopped with the test class.</summary>
+public abstract class BoardServer : IAsyncLifetime
+{
+    private WebApplication? _app;
+
+    public HttpClient Http { get; private set; } = null!;
+    public Uri Address { get; private set; } = null!;
+
+    /// <summary>Why this storage cannot be tested here, or null when it can.</summary>
+    public string? Unavailable { get; protected set; }
+
+    /// <summary>The settings that choose the storage (and any other setting a test class needs).</summary>
+    protected abstract Task<string[]?> StorageSettingsAsync();
+
+    protected virtual int PostsPerMinute => 100_000;
+
+    public async Task InitializeAsync()
+    {
+        var storage = await StorageSettingsAsync();
+        if (storage == null) return;
+        _app = await RankingServer.CreateAsync(
+        [
+            "--Ranking:Host=127.0.0.1", "--Ranking:Port=0",
+            $"--Ranking:PostsPerMinute={PostsPerMinute}", "--Ranking:ReadsPerMinute=100000",
+            "--Logging:LogLevel:Default=Warning", .. storage,
+        ]);
+        await _app.StartAsync();
+        Address = new Uri(RankingServer.Addresses(_app)[0]);
+        Http = new HttpClient { BaseAddress = Address };
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        Http?.Dispose();
+        if (_app != null) await _app.DisposeAsync();
+    }
+
+    public async Task<HttpResponseMessage> Post(string record, string name, long seconds, int board = 0) =>
+        await Http.PostAsJsonAsync($"/boards/{board}/entries", new PostRequest(record, name, seconds));
+
+    public async Task<BoardView> Read(string? record = null, int count = 10)
+    {
+        var query = record == null ? $"?count={count}" : $"?count={count}&record={record}";
+        return (await Http.GetFromJsonAsync<BoardView>("/boards/0" + query))!;
+    }
+
+    public static string NewRecord() => Guid.NewGuid().ToString("D");
+}

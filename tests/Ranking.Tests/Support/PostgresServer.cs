@@ -1,0 +1,61 @@
+using Npgsql;
+
+namespace Ranking.Tests.Support;
+
+/// <summary>
+/// The service on PostgreSQL, in a schema of its own that is dropped afterwards. The server is
+/// named by RANKING_TEST_POSTGRES or by the file .ci/postgres.conn that .ci/postgres writes.
+/// </summary>
+public sealed class PostgresServer : BoardServer
+{
+    private string? _admin;
+    private readonly string _schema = "ranking_test_" + Guid.NewGuid().ToString("N")[..12];
+
+    public static string? ConnectionString()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("RANKING_TEST_POSTGRES");
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return fromEnv.Trim();
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var file = Path.Combine(dir.FullName, ".ci", "postgres.conn");
+            if (File.Exists(file)) return File.ReadAllText(file).Trim();
+            if (File.Exists(Path.Combine(dir.FullName, "Suite.slnx"))) break;
+        }
+        return null;
+    }
+
+    protected override async Task<string[]?> StorageSettingsAsync()
+    {
+        _admin = ConnectionString();
+        if (_admin == null)
+        {
+            Unavailable = "no PostgreSQL server named: set RANKING_TEST_POSTGRES or run .ci/postgres";
+            return null;
+        }
+        try
+        {
+            await using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_admin) { Timeout = 3 }.ToString());
+            await connection.OpenAsync();
+            await using var create = new NpgsqlCommand($"CREATE SCHEMA {_schema}", connection);
+            await create.ExecuteNonQueryAsync();
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException or ArgumentException)
+        {
+            Unavailable = $"the PostgreSQL server named by the tests is not reachable: {e.Message}";
+            return null;
+        }
+        var scoped = new NpgsqlConnectionStringBuilder(_admin) { SearchPath = _schema }.ToString();
+        return [$"--ConnectionStrings:Postgres={scoped}"];
+    }
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        if (_admin == null || Unavailable != null) return;
+        NpgsqlConnection.ClearAllPools();
+        await using var connection = new NpgsqlConnection(_admin);
+        await connection.OpenAsync();
+        await using var drop = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", connection);
+        await drop.ExecuteNonQueryAsync();
+    }
+}

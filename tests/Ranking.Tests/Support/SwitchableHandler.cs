@@ -1,0 +1,20 @@
+using System.Net.Sockets;
+
+namespace Ranking.Tests.Support;
+
+/// <summary>The network between the program and the service: forwards requests, or fails them as a dropped connection would while down.</summary>
+public sealed class SwitchableHandler() : DelegatingHandler(new SocketsHttpHandler())
+{
+    public volatile bool Down;
+
+    /// <summary>While set, requests wait for it before they go out, as on a slow network.</summary>
+    public volatile TaskCompletionSource? Hold;
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+    {
+        if (Hold is { } hold) await hold.Task.WaitAsync(cancel);
+        if (Down)
+            throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused));
+        return await base.SendAsync(request, cancel);
+    }
+}
