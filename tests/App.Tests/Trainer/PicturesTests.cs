@@ -137,6 +137,10 @@ public class PicturesTests
 
         public EndlessServer()
         {
+            // Many tests run at once and block their threads; the server's answers and the client's
+            // hang-ups must not wait for the pool to grow.
+            ThreadPool.GetMinThreads(out var workers, out var io);
+            ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
             _listener.Start();
             _ = Task.Run(Serve);
         }
@@ -157,20 +161,30 @@ public class PicturesTests
 
         private async Task Answer(System.Net.Sockets.TcpClient client)
         {
+            using var connection = client;
+            var stream = client.GetStream();
+            // Only a request is answered: a connection the client opened and then left unused carries no download.
+            var request = new List<byte>();
+            var one = new byte[1];
+            try
+            {
+                while (request.Count < 8192 && !(request.Count >= 4 && request[^4] == '\r' && request[^3] == '\n' && request[^2] == '\r' && request[^1] == '\n'))
+                {
+                    if (await stream.ReadAsync(one, _stop.Token) == 0) return;
+                    request.Add(one[0]);
+                }
+            }
+            catch (Exception) { return; }
             Interlocked.Increment(ref _open);
             try
             {
-                using (client)
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n"u8.ToArray());
+                var chunk = new byte[16 * 1024];
+                var until = DateTime.UtcNow.AddSeconds(15);
+                while (DateTime.UtcNow < until && !_stop.IsCancellationRequested)
                 {
-                    var stream = client.GetStream();
-                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n"u8.ToArray());
-                    var chunk = new byte[16 * 1024];
-                    var until = DateTime.UtcNow.AddSeconds(15);
-                    while (DateTime.UtcNow < until && !_stop.IsCancellationRequested)
-                    {
-                        await stream.WriteAsync(chunk);
-                        await Task.Delay(5);
-                    }
+                    await stream.WriteAsync(chunk);
+                    await Task.Delay(5);
                 }
             }
             catch (Exception) { /* the client hung up */ }
@@ -196,7 +210,8 @@ public class PicturesTests
             ControlDriver.Click(host.Game, "Use_button");
             host.RunFrames(2);
         }
-        Assert.True(SpinWait.SpinUntil(() => { host.RunFrame(); return server.Open <= 1; }, TimeSpan.FromSeconds(5)),
+        // Well within the downloads' own 10 s time limit, which would end them without any cancelling.
+        Assert.True(SpinWait.SpinUntil(() => { host.RunFrame(); return server.Open <= 1; }, TimeSpan.FromSeconds(8)),
             $"{server.Open} downloads still running");
         Assert.True(SpinWait.SpinUntil(() => { host.RunFrame(); return host.Game.Assets.PendingRequests <= 1; }, TimeSpan.FromSeconds(5)));
         Assert.Equal("Loading the picture...", TextOf(host.Game, "Own_status")); // the newest one is still on its way
