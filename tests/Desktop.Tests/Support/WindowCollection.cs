@@ -1,6 +1,9 @@
 namespace Desktop.Tests.Support;
 
-/// <summary>Tests that open windows on the one display take turns, so that no window covers another's.</summary>
+/// <summary>
+/// Tests that open windows take turns: a process has one raylib window at a time, and on the one
+/// display no window may cover another's.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
