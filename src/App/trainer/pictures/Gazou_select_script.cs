@@ -34,6 +34,7 @@ public sealed class Gazou_select_script : Component
     public static readonly Color NotChosen = new(70, 78, 104);
 
     private int _previewTicket;
+    private TextureRequest? _loading;
     private System.Numerics.Vector2? _previewBox;
 
     protected override void OnSceneStart()
@@ -117,13 +118,17 @@ public sealed class Gazou_select_script : Component
     private void Preview(string path, bool choose)
     {
         var ticket = ++_previewTicket;
-        SetStatus("Opening the picture...");
-        StartRoutine(LoadPreview(path, ticket, choose));
+        SetStatus("Loading the picture...");
+        // One download at a time: a picture asked for earlier is no longer wanted.
+        _loading?.Cancel();
+        _loading = Game.Assets.RequestTexture(path);
+        StartRoutine(LoadPreview(_loading, ticket, path, choose));
     }
 
-    private IEnumerator LoadPreview(string path, int ticket, bool choose)
+    protected override void OnRemove() => _loading?.Cancel();
+
+    private IEnumerator LoadPreview(TextureRequest request, int ticket, string path, bool choose)
     {
-        var request = Game.Assets.RequestTexture(path);
         yield return request;
         if (ticket != _previewTicket) yield break; // a newer choice came in meanwhile
         ShowPreview(request, path, choose);
