@@ -32,7 +32,7 @@ public static class BattlePictures
     /// <summary>Name of an enemy bullet of a colour: its mark with a bright core.</summary>
     public static string Bullet(PrismColor color) => "battle_bullet_" + color;
 
-    /// <summary>Name of the level-5 glow of a colour: a ring of its hue around the ship.</summary>
+    /// <summary>Name of the level-5 glow of a colour: an orb of its hue with its mark, beside the ship.</summary>
     public static string Glow(PrismColor color) => "battle_glow_" + color;
 
     public static string Ship(int ship) => "battle_ship_" + ship;
@@ -107,16 +107,13 @@ public static class BattlePictures
 
     private static (Color, float) GlowPixel(PrismColor c, Color hue, float x, float y)
     {
+        // An orb: the colour's mark at the heart of a soft halo of its hue.
+        var d = ShapeDistance(c, x / 0.5f, y / 0.5f) * 0.5f;
+        if (d < -0.04f) return (Mix(hue, Color.White, 0.45f), 1f);
+        if (d < 0) return (new Color(16, 18, 26), 1f);
         var r = MathF.Sqrt(x * x + y * y);
-        var ring = MathF.Max(0, 1f - MathF.Abs(r - 0.82f) / 0.14f);
-        var a = ring * 0.85f;
-        // Four small marks around the ring tell the colour by shape too.
-        foreach (var (mx, my) in new[] { (0f, 0.82f), (0.82f, 0f), (0f, -0.82f), (-0.82f, 0f) })
-        {
-            var d = ShapeDistance(c, (x - mx) / 0.16f, (y - my) / 0.16f);
-            if (d < 0) return (Mix(hue, Color.White, 0.3f), 1f);
-        }
-        return (hue, a);
+        var halo = MathF.Max(0, 1f - r);
+        return (Mix(hue, Color.White, 0.2f), halo * halo * 1.1f + (d < 0.07f ? 0.35f : 0f));
     }
 
     private static (Color, float) ShipPixel(int ship, Color hull, float x, float y)
