@@ -113,7 +113,7 @@ public static class BattlePictures
         if (d < 0) return (new Color(16, 18, 26), 1f);
         var r = MathF.Sqrt(x * x + y * y);
         var halo = MathF.Max(0, 1f - r);
-        return (Mix(hue, Color.White, 0.2f), halo * halo * 1.1f + (d < 0.07f ? 0.35f : 0f));
+        return (Mix(hue, Color.White, 0.2f), MathF.Pow(halo, 1.3f) * 1.05f + (d < 0.07f ? 0.35f : 0f));
     }
 
     private static (Color, float) ShipPixel(int ship, Color hull, float x, float y)

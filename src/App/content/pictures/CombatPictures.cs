@@ -108,7 +108,7 @@ public static class CombatPictures
     {
         if (edge < 0) return -1;
         if (edge < 0.08f) return 0.25f;
-        var light = 0.72f + 0.28f * Math.Clamp((-u + v) * 0.6f, -1, 1);
+        var light = 0.82f + 0.18f * Math.Clamp((-u + v) * 0.6f, -1, 1);
         return Math.Clamp(light, 0, 1);
     }
 

@@ -127,7 +127,7 @@ public static class HudTemplates
             t.Wrap = false;
             t.Outline = ReadoutEdge;
         });
-        textNode.Add<PopIn>();
+        textNode.Add<PopIn>(p => p.Settle = 0.7f);
         return (root, canvas, text);
     }
 
