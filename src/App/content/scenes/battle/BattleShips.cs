@@ -35,6 +35,14 @@ internal static class BattleShips
             c.Size = new Vector2(Size * 0.7f, Size * 0.6f);
         });
 
+        // The engine's flame, under the hull.
+        var flame = node.CreateChild("Thruster");
+        flame.LocalPosition = new Vector3(0, -Size * 0.42f, 0);
+        flame.Placement.Size = new Vector2(30, 56);
+        flame.Add<SpriteRenderer>(s => { s.Order = 29; s.MaterialColor = new Color(140, 210, 255); });
+        flame.Add<SpritePicture>(p => p.PictureName = CombatPictures.Shot);
+        flame.Add<Flicker>();
+
         Node Point(string name, float x, float y)
         {
             var p = node.CreateChild(name);
