@@ -45,7 +45,7 @@ public static class EnemyTemplates
         var sprite = node.CreateChild("Sprite");
         var pictureSide = boss ? BossPictureSide : side;
         sprite.Placement.Size = new Vector2(pictureSide, pictureSide);
-        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = BattlePictures.Of(color); r.Order = Order; });
+        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = Tint(color); r.Order = Order; });
         sprite.Add<SpritePicture>(p => p.PictureName = boss ? CombatPictures.Boss(color, level) : CombatPictures.Enemy(color, level));
 
         // Muzzles along the underside; a white boss fires from all five, other bosses from three.
@@ -83,4 +83,7 @@ public static class EnemyTemplates
         node.Add<HitFlash>(h => { h.Spark = EffectTemplates.HitSpark(); h.Sprite = sprite; h.Renderer = renderer; });
         return node;
     }
+
+    // The pictures are shaded greys; white enemies take pure white so their faces read white, not grey.
+    private static Color Tint(PrismColor color) => color == PrismColor.White ? Color.White : BattlePictures.Of(color);
 }

@@ -19,7 +19,7 @@ internal static class BattleShips
     public const float StartX = 540, StartY = 300, Size = 150;
 
     /// <summary>World units per unit of the glows' places; the side of a glow in world units.</summary>
-    public const float GlowScale = 40, GlowSide = 84;
+    public const float GlowScale = 40, GlowSide = 90;
 
     public static Node Build(Node root, int ship)
     {
