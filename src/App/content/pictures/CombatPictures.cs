@@ -187,7 +187,8 @@ public static class CombatPictures
     private static float Column(float u, float v)
     {
         var across = 1 - MathF.Abs(u);
-        var along = v > 0.85f ? 1 - (v - 0.85f) / 0.15f : 1;
+        // A rounded head and a long fading tail, so the beam reads as a bolt of light, not a block.
+        var along = v > 0.85f ? 1 - (v - 0.85f) / 0.15f : v < -0.4f ? (v + 1) / 0.6f : 1;
         var b = across * along;
         return b <= 0 ? -1 : MathF.Pow(b, 0.7f);
     }
