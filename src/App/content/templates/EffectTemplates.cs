@@ -8,7 +8,8 @@ namespace App.Content.Templates;
 
 /// <summary>
 /// Explosions of dying enemies, bosses and the UFO, and the spark of a hit: layered particle
-/// bursts (a white-hot flash, a shock ring, coloured debris and sparks), each removing itself.
+/// bursts (a fireball in the colour, a white-hot flash, a shock ring, debris in the colour's shape
+/// and sparks), each removing itself.
 /// </summary>
 public static class EffectTemplates
 {
@@ -23,10 +24,11 @@ public static class EffectTemplates
 
     private static readonly TemplateFamily<(PrismColor Color, bool Boss)> Explosions = new(
         k => k.Boss ? $"BossExplosion_{k.Color}" : $"Explosion_{k.Color}",
-        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f));
+        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f,
+            DebrisOf(k.Color)));
 
     private static readonly Template UfoBlast = new("UfoExplosion", () => Blast("UfoExplosion",
-        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f));
+        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f, ParticleShape.Diamond));
 
     private static readonly Template Spark = new("HitSpark", BuildSpark);
 
@@ -61,7 +63,15 @@ public static class EffectTemplates
         return root;
     }
 
-    private static Node Blast(string name, Color[] palette, float size)
+    // Debris in the colour's own shape where a particle can take it (there is no triangle).
+    private static ParticleShape DebrisOf(PrismColor color) => color switch
+    {
+        PrismColor.White => ParticleShape.Circle,
+        PrismColor.Red => ParticleShape.Square,
+        _ => ParticleShape.Diamond,
+    };
+
+    private static Node Blast(string name, Color[] palette, float size, ParticleShape debris)
     {
         var root = new Node(name);
         // A fireball in the enemy's own colour, under the white-hot flash: the colour of what died reads.
@@ -82,7 +92,7 @@ public static class EffectTemplates
         });
         Layer(root, "Debris", b =>
         {
-            b.Count = (int)(22 * size); b.Shape = ParticleShape.Diamond; b.Size = 24 * size; b.EndSize = 3;
+            b.Count = (int)(22 * size); b.Shape = debris; b.Size = 24 * size; b.EndSize = 3;
             b.SpeedMin = 140 * size; b.SpeedMax = 520 * size; b.Drag = 2.5f; b.Gravity = 260;
             b.Duration = 0.9f; b.Palette = palette; b.Radius = 14 * size;
         });
