@@ -228,8 +228,22 @@ internal sealed class WidgetPainter
             var d = MathF.Max(2f, text.FontSize * 0.06f);
             DrawGlyphs(layout, new Vector2(o.X + d * sx, o.Y + d * sy), sx, sy, ToRl(shadow, alpha));
         }
+        if (text.Outline is { } outline)
+        {
+            var d = MathF.Max(1.5f, text.FontSize * 0.06f);
+            var ink = ToRl(outline, alpha);
+            for (var i = 0; i < OutlineSteps.Length; i++)
+                DrawGlyphs(layout, new Vector2(o.X + OutlineSteps[i].X * d * sx, o.Y + OutlineSteps[i].Y * d * sy), sx, sy, ink);
+        }
         DrawGlyphs(layout, o, sx, sy, Tint(text, alpha));
     }
+
+    // Eight directions around a glyph, the diagonals shortened so the outline is round.
+    private static readonly Vector2[] OutlineSteps =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
 
     private void DrawGlyphs(TextLayout layout, Vector2 o, float sx, float sy, RColor tint)
     {
