@@ -45,7 +45,7 @@ public static class SuiteCommand
             {
                 script = InputScript.Load(o.InputPath, o.Headless ? null : screenshots.Take);
             }
-            catch (InputScriptException e)
+            catch (Exception e) when (e is InputScriptException or InvalidDataException)
             {
                 return Fail(stderr, $"--input {o.InputPath}: {e.Message}");
             }
@@ -54,6 +54,8 @@ public static class SuiteCommand
                 return Fail(stderr, $"--input: cannot read '{o.InputPath}': {e.Message}");
             }
         }
+        if (o.PrefsPath != null && Engine.Storage.PreferenceStore.NotAStoreFile(o.PrefsPath) is { } notAFile)
+            return Fail(stderr, $"--prefs: '{o.PrefsPath}' cannot hold the settings: {notAFile}");
         IFrameScript? feed = script;
         if (o.Autoplay) feed = script == null ? new Battle.Bot.Autoplay() : new ChainedScript(script, new Battle.Bot.Autoplay());
         if (o.Headless && o.Frames == null && script == null)
