@@ -14,5 +14,6 @@ public static class AppSetup
         Content.Pictures.BattlePictures.Register(game.Assets);
         Content.Pictures.CombatPictures.Register(game.Assets);
         if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
+        Shell.Settings.DesktopSettings.Apply(game);
     }
 }

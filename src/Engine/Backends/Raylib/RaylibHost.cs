@@ -91,6 +91,7 @@ public sealed class RaylibHost : IDisposable
             NoticeUserResize();
             _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
             WindowKeys();
+            FollowWindowState();
             _options.Script?.BeforeFrame(Game);
 
             var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
@@ -158,6 +159,31 @@ public sealed class RaylibHost : IDisposable
         }
         if (_input.WasTapped(KeyboardKey.F12))
             RequestScreenshot(Path.Combine(_options.ScreenshotFolder, $"{_options.Title}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    // Focus counts as lost only after the window has had it: under a bare X server no window ever does.
+    private bool _hadFocus;
+    private bool _fullScreenShown;
+
+    /// <summary>Tells the game about focus, and makes full screen what the game asks, or what F11 made it.</summary>
+    private void FollowWindowState()
+    {
+        var focused = RL.IsWindowFocused();
+        _hadFocus |= focused;
+        Game.HasWindowFocus = focused || !_hadFocus;
+
+        var shown = IsFullscreen;
+        if (shown != _fullScreenShown)
+        {
+            _fullScreenShown = shown;
+            Game.FullScreen = shown;
+        }
+        else if (Game.FullScreen != shown)
+        {
+            RL.ToggleBorderlessWindowed();
+            _fullScreenShown = IsFullscreen;
+            Game.Log.Write(_fullScreenShown ? "[screen] fullscreen" : "[screen] windowed");
+        }
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

@@ -56,6 +56,7 @@ public sealed class Stage1_Scene : SceneDefinition
         var title = nav.Add<GoHomeScene>();
         BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
             title.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
+        BattlePause.Build(canvas, retry, title);
 
         root.CreateChild("StageManager").Add<StageManager_sc>(s =>
         {
