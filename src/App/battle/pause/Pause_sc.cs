@@ -37,8 +37,9 @@ public sealed class Pause_sc : Component
         var focused = Game.HasWindowFocus;
         if (_hadFocus && !focused && !Game.Paused)
         {
-            Log("[battle] the window lost the focus: paused");
-            Push_Pause_button();
+            Log("[battle] the window lost the focus: pausing");
+            // At the start of the next frame, before anything steps, as the pause key does.
+            Game.Post(Push_Pause_button);
         }
         _hadFocus = focused;
     }
