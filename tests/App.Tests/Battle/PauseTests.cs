@@ -120,4 +120,38 @@ public class PauseTests
         Assert.Equal(loaded, loads > 0);
         Assert.False(host.Game.Paused);
     }
+
+    [Fact]
+    public void A_pause_key_changed_in_the_overlays_settings_pauses_and_resumes_this_battle_and_the_old_one_does_nothing()
+    {
+        using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath());
+        host.RunFrames(10);
+        void Tap(Key key)
+        {
+            host.Game.Keys.SetHeld(key, true);
+            host.RunFrame();
+            host.Game.Keys.SetHeld(key, false);
+            host.RunFrame();
+        }
+        void Click(string name)
+        {
+            Assert.True(ControlDriver.Click(host.Game, name), name);
+            host.RunFrame();
+        }
+        Tap(Key.P);
+        Click("Pause_Settings_button");
+        Click("Pause_key_button");
+        Tap(Key.K);
+        Click("Settings_Back_button");
+        Assert.True(host.Game.Paused);
+
+        Tap(Key.P);
+        Assert.True(host.Game.Paused);
+        Tap(Key.K);
+        Assert.False(host.Game.Paused);
+        Tap(Key.P);
+        Assert.False(host.Game.Paused);
+        Tap(Key.K);
+        Assert.True(host.Game.Paused);
+    }
 }
