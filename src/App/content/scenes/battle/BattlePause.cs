@@ -27,6 +27,8 @@ internal static class BattlePause
             k.SpacePresses = false;
         });
         battleKeys.Bind(Key.GamepadStart, pause.Push_Pause_button, nameof(Pause_sc.Push_Pause_button));
+        // The pad's A shoots (the ship reads it); it must not also press a HUD button a mouse click left focused.
+        battleKeys.Bind(Key.GamepadA, static () => { }, "Shot");
         pause.Battle_keys = battleKeys;
 
         var panel = Ui.Box(holder, "Pause_Panel", 0, 0, 1080, 1920, new Color(4, 6, 14, 200), cornerRadius: 0, catchesPointer: true).Node;
