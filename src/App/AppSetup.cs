@@ -14,6 +14,7 @@ public static class AppSetup
         Content.Pictures.BattlePictures.Register(game.Assets);
         Content.Pictures.CombatPictures.Register(game.Assets);
         if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
+        Content.Layout.StoreNotice.AddTo(game);
         Shell.Settings.DesktopSettings.Apply(game);
     }
 }

@@ -4,6 +4,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The built program in a real window: a scripted run, checked through its screenshots.</summary>
+[Collection(WindowCollection.Name)]
 public class LauncherWindowTests
 {
     private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
@@ -67,6 +68,12 @@ public class LauncherWindowTests
         var windowed = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], noDisplay);
         Assert.Equal(1, windowed.ExitCode);
         Assert.Contains("no display", windowed.Stderr);
+
+        // A display that is named but not there: the same message, not a crash of the window layer.
+        var absent = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+        var missing = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], absent);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("no display to open a window on (DISPLAY \":987\" cannot be opened)", missing.Stderr);
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -136,6 +136,7 @@ public sealed partial class Game : IDisposable
         if (!_paused) Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
+        Prefs.RetryFailedSave();
         ProcessRemovals();
         ApplyPendingLoad();
         Log.EndFrame();

@@ -188,8 +188,12 @@ public sealed class Stretch_master_script : Component
 
     public void Push_Stop_button()
     {
-        Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
-        Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
+        // Before the set-up (a click in the scene's first frame) no picture is chosen yet; the set-up puts them at the start.
+        if (Left_image != null && Right_image != null)
+        {
+            Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
+            Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
+        }
         Stop_button = true;
         Pause_button = 0;
     }

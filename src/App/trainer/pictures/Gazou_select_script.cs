@@ -34,6 +34,7 @@ public sealed class Gazou_select_script : Component
     public static readonly Color NotChosen = new(70, 78, 104);
 
     private int _previewTicket;
+    private TextureRequest? _loading;
     private System.Numerics.Vector2? _previewBox;
 
     protected override void OnSceneStart()
@@ -114,12 +115,16 @@ public sealed class Gazou_select_script : Component
     {
         var ticket = ++_previewTicket;
         SetStatus("Loading the picture...");
-        StartRoutine(LoadPreview(path, ticket));
+        // One download at a time: a picture asked for earlier is no longer wanted.
+        _loading?.Cancel();
+        _loading = Game.Assets.RequestTexture(path);
+        StartRoutine(LoadPreview(_loading, ticket));
     }
 
-    private IEnumerator LoadPreview(string path, int ticket)
+    protected override void OnRemove() => _loading?.Cancel();
+
+    private IEnumerator LoadPreview(TextureRequest request, int ticket)
     {
-        var request = Game.Assets.RequestTexture(path);
         yield return request;
         if (ticket != _previewTicket) yield break; // a newer choice came in meanwhile
         ShowPreview(request);

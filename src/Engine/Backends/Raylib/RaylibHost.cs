@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
+        if (X11Display.Problem() is { } noDisplay)
+            throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
@@ -93,6 +95,7 @@ public sealed class RaylibHost : IDisposable
             WindowKeys();
             FollowWindowState();
             _options.Script?.BeforeFrame(Game);
+            Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
 
             var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
             Game.RunFrame(dt);
@@ -225,6 +228,7 @@ public sealed class RaylibHost : IDisposable
         Game.ActiveSceneChanged -= OnSceneChanged;
         Game.Dispose(); // closes the audio device with the game's audio system
         _renderer.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 }

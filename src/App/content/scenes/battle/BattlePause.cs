@@ -27,8 +27,12 @@ internal static class BattlePause
             k.SpacePresses = false;
         });
         battleKeys.Bind(Key.GamepadStart, pause.Push_Pause_button, nameof(Pause_sc.Push_Pause_button));
-        // The pad's A shoots (the ship reads it); it must not also press a HUD button a mouse click left focused.
-        battleKeys.Bind(Key.GamepadA, static () => { }, "Shot");
+        // The pad's A shoots (the ship reads it held). It presses a control only where the ring
+        // shows (the result's buttons), never a HUD button that a mouse click left focused.
+        battleKeys.Bind(Key.GamepadA, () =>
+        {
+            if (canvas.Game!.Focus.RingVisible) canvas.Game.Focus.Activate();
+        }, "PressRingedControl");
         pause.Battle_keys = battleKeys;
 
         var panel = Ui.Box(holder, "Pause_Panel", 0, 0, 1080, 1920, new Color(4, 6, 14, 200), cornerRadius: 0, catchesPointer: true).Node;

@@ -41,7 +41,7 @@ public sealed class Stage1_Scene : SceneDefinition
 
         var canvas = BattleHud.Canvas(root);
         BattleHud.LevelGauges(canvas);
-        BattleHud.Clock(canvas);
+        var clock = BattleHud.Clock(canvas);
         BattleHud.MoveButtons(canvas, game);
         var special = BattleHud.SpecialButton(canvas, game);
         var shotButtons = new Node[ships.Length];
@@ -56,6 +56,8 @@ public sealed class Stage1_Scene : SceneDefinition
         var title = nav.Add<GoHomeScene>();
         BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
             title.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
+        BattleResult.Build(root, canvas, clock, game);
+        // Last, so that it covers everything, the result panel too.
         BattlePause.Build(canvas, retry, title);
 
         root.CreateChild("StageManager").Add<StageManager_sc>(s =>
