@@ -154,4 +154,33 @@ public class PauseTests
         Tap(Key.K);
         Assert.True(host.Game.Paused);
     }
+
+    [Fact]
+    public void The_stored_clear_time_leaves_a_pause_out()
+    {
+        // The same battle twice, one with half a minute of pause in the middle: its later actions come that much later.
+        var plain = ScriptedBattleTests.Stage1Script(240);
+        var withPause = new StringBuilder("10 tap P\n40 tap P\n");
+        foreach (var line in plain.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split(' ', 2);
+            var at = double.Parse(parts[0], CultureInfo.InvariantCulture);
+            withPause.Append(CultureInfo.InvariantCulture, $"{(at >= 10 ? at + 30 : at):0.0###} {parts[1]}\n");
+        }
+        var lines = withPause.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .OrderBy(l => double.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture));
+
+        float BestTime(string script)
+        {
+            using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath(), seed: 5);
+            host.Script = InputScript.Parse(script);
+            host.RunFrame();
+            Assert.True(host.RunUntil(() => host.Game.CountByTag("Enemy") == 0, 300 * 60), "stage 1 was not cleared");
+            host.RunSeconds(1);
+            return BattleHost.OnDisk(host.Game).GetFloat("BEST_TIME_KEY_STAGE1", -1);
+        }
+        var paused = BestTime(string.Join("\n", lines));
+        Assert.Equal(BestTime(plain), paused);
+        Assert.InRange(paused, 10, 200);
+    }
 }
