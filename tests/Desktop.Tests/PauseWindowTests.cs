@@ -5,6 +5,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The battle's pause overlay and its settings in a real window, checked through screenshots.</summary>
+[Collection(WindowCollection.Name)] // one window on the display at a time: another would take the focus and pause the battle
 public class PauseWindowTests
 {
     private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
