@@ -13,7 +13,7 @@ public enum Key
     F11, F12,
     /// <summary>Either shift key.</summary>
     Shift,
-    /// <summary>The gamepad's left face button.</summary>
+    /// <summary>The gamepad's left face button (or its right shoulder button).</summary>
     GamepadX,
     /// <summary>The D-pad or the left stick held left or right; they hold the arrow keys too, for the focus.</summary>
     GamepadLeft, GamepadRight,

@@ -173,7 +173,7 @@ internal sealed class DesktopInput : IDisposable
         Key.GamepadA => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
         Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
         Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
-        Key.GamepadX => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
+        Key.GamepadX => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) || RL.IsGamepadButtonDown(0, GamepadButton.RightTrigger1),
         Key.GamepadLeft => PadHolds(Key.Left),
         Key.GamepadRight => PadHolds(Key.Right),
         _ => false,
