@@ -15,6 +15,7 @@ public static class AppSetup
         Content.Pictures.CombatPictures.Register(game.Assets);
         if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
         Content.Layout.StoreNotice.AddTo(game);
+        Content.Scenes.Trainer.ReminderPrompt.Attach(game);
         Shell.Settings.DesktopSettings.Apply(game);
     }
 }

@@ -66,6 +66,9 @@ public sealed partial class Game : IDisposable
     /// <summary>The keyboard focus and the screen's key bindings.</summary>
     public KeyboardFocus Focus { get; }
 
+    /// <summary>The window's state and the requests made of it.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>Parent of every node marked to survive scene loads.</summary>
     public Node PersistentRoot { get; }
     public Scene? ActiveScene { get; private set; }

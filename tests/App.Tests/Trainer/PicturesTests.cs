@@ -77,52 +77,70 @@ public class PicturesTests
         TypeInto(host, "Path_input", "  \"" + picture + "\" ");
         ControlDriver.Click(game, "Use_button");
 
+        // Stored only once it has loaded.
+        Assert.False(OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
+        Assert.True(WaitForStatus(host, s => s.StartsWith("Picture in use")), TextOf(game, "Own_status"));
         var disk = OnDisk(game);
         Assert.Equal(picture, disk.GetString("STRETCH_GET_IMAGE"));
         Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
         Assert.Equal("In use: your own picture", TextOf(game, "Now_text"));
-        Assert.True(WaitForStatus(host, s => s.StartsWith("Picture loaded")), TextOf(game, "Own_status"));
         var preview = ControlDriver.FindControl(game, "Own_preview")!;
         Assert.True(preview.IsShown);
         Assert.Equal((6, 4), (preview.Require<RawImage>().Texture!.Width, preview.Require<RawImage>().Texture!.Height));
     }
 
-    [Fact]
-    public void A_path_that_cannot_be_loaded_is_kept_with_a_clear_message_and_the_exercise_still_runs()
+    // What cannot be opened is refused in plain words that fit the panel; the previous choice and the file stay as they were.
+    public static TheoryData<string, string> Refusals => new()
     {
-        var missing = Path.Combine(Path.GetDirectoryName(AppHost.TempPrefsPath())!, "nothing-here.png");
+        { "nothing-here.png", "There is no file at that place." },
+        { "not-a-picture.png", "That file is not a picture" },
+        { "https://", "That is not a web address" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_picture_that_cannot_be_opened_is_refused_and_the_previous_choice_stays(string name, string why)
+    {
+        var folder = Path.GetDirectoryName(AppHost.TempPrefsPath())!;
+        File.WriteAllText(Path.Combine(folder, "not-a-picture.png"), "hello");
+        var path = name.Contains("://") ? name : Path.Combine(folder, name);
         using var host = Open("Eye_movement_gazou_Scene");
         var game = host.Game;
+        ControlDriver.Click(game, "Maru4_button");
+        var before = File.ReadAllText(game.Prefs.Path!);
 
-        TypeInto(host, "Path_input", missing);
+        TypeInto(host, "Path_input", path);
         game.Keys.SetHeld(Engine.Input.Key.Enter, true); // Enter submits like the Use button
         host.RunFrames(1);
         game.Keys.SetHeld(Engine.Input.Key.Enter, false);
 
-        Assert.Equal(missing, OnDisk(game).GetString("STRETCH_GET_IMAGE"));
-        Assert.True(WaitForStatus(host, s => s.StartsWith("Can't load this picture: no such file")));
-
-        game.LoadScene("Eye_movement_training_Scene");
-        host.RunFrames(60);
-        Assert.Equal("Eye_movement_training_Scene", game.ActiveScene!.Name);
-        Assert.Equal(missing, Master_script.instance!.RawImage_Data_path);
+        Assert.True(WaitForStatus(host, s => s.StartsWith("Can't use this picture.")), TextOf(game, "Own_status"));
+        var status = TextOf(game, "Own_status");
+        Assert.Contains(why, status);
+        Assert.EndsWith("Your previous choice stays.", status);
+        Assert.DoesNotContain("(", status); // no exception text
+        Assert.Equal(before, File.ReadAllText(game.Prefs.Path!));
+        Assert.Equal("In use: circle picture 5", TextOf(game, "Now_text"));
     }
 
     [Fact]
     public void A_dropped_file_becomes_the_own_picture_and_an_empty_path_is_refused()
     {
+        var picture = Path.Combine(Path.GetDirectoryName(AppHost.TempPrefsPath())!, "dropped picture.png");
+        File.WriteAllBytes(picture, Png(3, 3));
         using var host = Open("Eye_squats_gazou_Scene");
         var game = host.Game;
         ControlDriver.Click(game, "Use_button");
         Assert.False(OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
         Assert.StartsWith("Type the path", TextOf(game, "Own_status"));
 
-        game.Keys.Drop(["/tmp/dropped picture.jpg"]);
+        game.Keys.Drop([picture]);
         host.RunFrames(1);
+        Assert.True(WaitForStatus(host, s => s.StartsWith("Picture in use")), TextOf(game, "Own_status"));
         var disk = OnDisk(game);
-        Assert.Equal("/tmp/dropped picture.jpg", disk.GetString("STRETCH_GET_IMAGE"));
+        Assert.Equal(picture, disk.GetString("STRETCH_GET_IMAGE"));
         Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
-        Assert.Equal("/tmp/dropped picture.jpg", ControlDriver.FindControl(game, "Path_input")!.Require<TextInput>().Value);
+        Assert.Equal(picture, ControlDriver.FindControl(game, "Path_input")!.Require<TextInput>().Value);
     }
 
     /// <summary>

@@ -67,6 +67,10 @@ internal sealed class DesktopInput : IDisposable
         (Key.GamepadA, KeyboardKey.Null, KeyboardKey.Null),
         (Key.GamepadB, KeyboardKey.Null, KeyboardKey.Null),
         (Key.GamepadStart, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl),
     ];
 
     private const float StickDeadZone = 0.5f;
@@ -91,6 +95,18 @@ internal sealed class DesktopInput : IDisposable
             typed(cp);
             var n = new System.Text.Rune(cp).EncodeToUtf16(utf16);
             _typed.Append(utf16[..n]);
+        }
+        // Ctrl+V (or Shift+Insert) pastes the clipboard as typed text; Ctrl+letters type nothing themselves.
+        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        if ((control && RL.IsKeyPressed(KeyboardKey.V)) || (shift && RL.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var pasted = RL.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted))
+            {
+                foreach (var rune in pasted.EnumerateRunes()) typed(rune.Value);
+                _typed.Append(pasted);
+            }
         }
         if (_typed.Length > 0) keys.Type(_typed.ToString());
 
