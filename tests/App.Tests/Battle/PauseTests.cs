@@ -82,7 +82,7 @@ public class PauseTests
     {
         using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath());
         host.RunFrames(10);
-        if (how == "focus") host.Game.HasWindowFocus = false;
+        if (how == "focus") host.Game.Window.HasFocus = false;
         else host.Script = InputScript.Parse($"0 tap {how[4..]}\n");
         host.RunFrames(3);
         Assert.True(host.Game.Paused);

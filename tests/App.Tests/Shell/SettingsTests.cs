@@ -126,13 +126,13 @@ public class SettingsTests
             Tap(host, Key.Left); // a step of 5 by keys
             Assert.Equal(0.95f, host.Game.Audio.MusicVolume, 3);
             Click(host, "FullScreen_button");
-            Assert.True(host.Game.FullScreen);
+            Assert.True(host.Game.Window.WillBeFullScreen);
         }
         using (var host = Start("Title_Scene", prefs))
         {
             Assert.Equal(0.4f, host.Game.Audio.MasterVolume, 3);
             Assert.Equal(0.95f, host.Game.Audio.MusicVolume, 3);
-            Assert.True(host.Game.FullScreen);
+            Assert.True(host.Game.Window.WillBeFullScreen);
 
             Click(host, "SaveDelete_button");
             Click(host, "SaveDelete_Yes_button");

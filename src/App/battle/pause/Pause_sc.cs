@@ -34,7 +34,7 @@ public sealed class Pause_sc : Component
 
     protected override void OnFrame(float dt)
     {
-        var focused = Game.HasWindowFocus;
+        var focused = Game.Window.HasFocus;
         if (_hadFocus && !focused && !Game.Paused)
         {
             Log("[battle] the window lost the focus: pausing");

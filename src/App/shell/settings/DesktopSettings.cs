@@ -27,7 +27,7 @@ public static class DesktopSettings
     public static void Apply(Game game)
     {
         ApplyVolumes(game);
-        game.FullScreen = FullScreen(game);
+        if (FullScreen(game)) game.Window.SetFullScreen(true);
     }
 
     public static void ApplyVolumes(Game game)
@@ -49,6 +49,6 @@ public static class DesktopSettings
     {
         game.Prefs.SetInt(DesktopKeys.DESKTOP_FULL_SCREEN, on ? 1 : 0);
         game.Prefs.Flush();
-        game.FullScreen = on;
+        game.Window.SetFullScreen(on);
     }
 }

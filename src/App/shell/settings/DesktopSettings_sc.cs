@@ -90,14 +90,14 @@ public sealed class DesktopSettings_sc : Component
 
     public void Push_FullScreen_button()
     {
-        DesktopSettings.SetFullScreen(Game, !Game.FullScreen);
+        DesktopSettings.SetFullScreen(Game, !Game.Window.WillBeFullScreen);
         ShowFullScreen();
     }
 
     protected override void OnFrame(float dt)
     {
         // The window's own F11 changes full screen too.
-        if (FullScreen_text != null && FullScreen_text.Content != FullScreenCaption(Game.FullScreen)) ShowFullScreen();
+        if (FullScreen_text != null && FullScreen_text.Content != FullScreenCaption(Game.Window.WillBeFullScreen)) ShowFullScreen();
         if (_waitingFor is not { } action) return;
         var keys = Game.Keys;
         foreach (var key in KeyState.All)
@@ -149,7 +149,7 @@ public sealed class DesktopSettings_sc : Component
 
     private void ShowFullScreen()
     {
-        if (FullScreen_text != null) FullScreen_text.Content = FullScreenCaption(Game.FullScreen);
+        if (FullScreen_text != null) FullScreen_text.Content = FullScreenCaption(Game.Window.WillBeFullScreen);
     }
 
     private static string FullScreenCaption(bool on) => on ? "Full screen: On" : "Full screen: Off";

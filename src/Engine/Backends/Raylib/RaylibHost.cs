@@ -208,27 +208,25 @@ public sealed class RaylibHost : IDisposable
 
     // Focus counts as lost only after the window has had it: under a bare X server no window ever does.
     private bool _hadFocus;
-    private bool _fullScreenShown;
 
-    /// <summary>Tells the game about focus, and makes full screen what the game asks, or what F11 made it.</summary>
+    /// <summary>Tells the game whether the window has the keyboard, and carries out a full-screen request.</summary>
     private void FollowWindowState()
     {
+        var window = Game.Window;
         var focused = RL.IsWindowFocused();
         _hadFocus |= focused;
-        Game.HasWindowFocus = focused || !_hadFocus;
+        window.HasFocus = focused || !_hadFocus;
 
-        var shown = IsFullscreen;
-        if (shown != _fullScreenShown)
+        if (window.FullScreenRequested is { } wanted)
         {
-            _fullScreenShown = shown;
-            Game.FullScreen = shown;
+            window.FullScreenSet();
+            if (wanted != IsFullscreen)
+            {
+                RL.ToggleBorderlessWindowed();
+                Game.Log.Write(IsFullscreen ? "[screen] fullscreen" : "[screen] windowed");
+            }
         }
-        else if (Game.FullScreen != shown)
-        {
-            RL.ToggleBorderlessWindowed();
-            _fullScreenShown = IsFullscreen;
-            Game.Log.Write(_fullScreenShown ? "[screen] fullscreen" : "[screen] windowed");
-        }
+        window.IsFullScreen = IsFullscreen;
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
