@@ -7,6 +7,9 @@ public sealed class AudioSource : Component
     public bool Loop;
     /// <summary>This source's own volume; the audio system's master and music or effects volumes scale it.</summary>
     public float Volume = 1f;
+
+    /// <summary>Scaled by the master volume only, not by the music or effects volume (a sound those settings are not about).</summary>
+    public bool MasterOnly;
     public bool PlayOnStart;
 
     public bool IsPlaying { get; private set; }

@@ -47,10 +47,10 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>The volume a source's main clip plays at: its own volume under the master and its kind's.</summary>
     public float MainVolume(AudioSource source) =>
-        source.Volume * _master * (source.Clip is { IsMusic: true } ? _music : _effects);
+        source.Volume * _master * (source.MasterOnly ? 1f : source.Clip is { IsMusic: true } ? _music : _effects);
 
     /// <summary>The volume a source's one-shot effects play at.</summary>
-    public float OneShotVolume(AudioSource source) => source.Volume * _master * _effects;
+    public float OneShotVolume(AudioSource source) => source.Volume * _master * (source.MasterOnly ? 1f : _effects);
 
     internal void Sounding(AudioSource source) => _sounding.Add(source);
 
