@@ -64,7 +64,7 @@ public class SettingsTests
             Tap(host, Key.Z);            // Shot's: refused, still waiting
             Tap(host, Key.Enter);        // a menu key: refused too
             Assert.True(Shown(host, "Waiting_Panel"));
-            Assert.Equal("Enter works the menus and can't be bound: press another key for Special", Text(host, "Status_text"));
+            Assert.Equal("Enter can't be bound: press another key for Special", Text(host, "Status_text"));
             Tap(host, Key.Escape);       // cancels, and does not leave the screen
             Assert.False(Shown(host, "Waiting_Panel"));
             Assert.Equal("Settings_Scene", host.Game.ActiveScene!.Name);

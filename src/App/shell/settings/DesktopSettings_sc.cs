@@ -114,7 +114,7 @@ public sealed class DesktopSettings_sc : Component
                     Say($"{KeyBindings.Caption(key)} is already {holder}: press another key for {action}");
                     break;
                 default:
-                    Say($"{KeyBindings.Caption(key)} works the menus and can't be bound: press another key for {action}");
+                    Say($"{KeyBindings.Caption(key)} can't be bound: press another key for {action}");
                     break;
             }
         }
