@@ -144,6 +144,7 @@ public class PauseTests
         Tap(Key.K);
         Click("Settings_Back_button");
         Assert.True(host.Game.Paused);
+        Assert.StartsWith("K or Start resumes", host.Game.FindByName("Pause_hint_text")!.Require<Engine.UI.Text>().Content);
 
         Tap(Key.P);
         Assert.True(host.Game.Paused);

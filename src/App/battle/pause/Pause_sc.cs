@@ -18,6 +18,7 @@ public sealed class Pause_sc : Component
     public DesktopSettings_sc? settings_sc;
     public Button? Resume_button;
     public Button? Settings_button;
+    public Text? Hint_text;
     public ScreenKeys? Battle_keys;
     public ScreenKeys? Menu_keys;
 
@@ -97,6 +98,7 @@ public sealed class Pause_sc : Component
         }
         _pauseKey = key;
         _pauseKeyBound = true;
+        if (Hint_text != null) Hint_text.Content = $"{KeyBindings.Caption(key)} or Start resumes · the clock is stopped";
         Battle_keys?.Bind(key, Push_Pause_button, nameof(Push_Pause_button));
         Menu_keys?.Bind(key, Push_Resume_button, nameof(Push_Resume_button));
     }

@@ -50,8 +50,7 @@ internal static class BattlePause
             nameof(GoHomeScene.Push_Home_button));
         pause.Settings_button = ShellLayout.QuietButton(menu, "Pause_Settings_button", "Settings", 0, -260, 600, 120,
             pause.Push_Settings_button, nameof(Pause_sc.Push_Settings_button), 52);
-        Ui.Label(menu, "Pause_hint_text", "P or Start resumes · the clock is stopped", 0, -400, 740, 60, fontSize: 34,
-            color: Ui.InkDim);
+        pause.Hint_text = Ui.Label(menu, "Pause_hint_text", "", 0, -400, 740, 60, fontSize: 34, color: Ui.InkDim);
         var menuKeys = menu.Add<ScreenKeys>();
         menuKeys.Bind(Key.Escape, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));
         menuKeys.Bind(Key.GamepadStart, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));

@@ -57,7 +57,7 @@ public static class SettingsLayout
             nameof(DesktopSettings_sc.Push_FullScreen_button));
         settings.FullScreen_text = full.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
-        Ui.Label(holder, "Pad_text", "Gamepad: D-pad moves · A shoots · X or RB fires the beam · Start pauses", 0, -790, 1040, 50,
+        Ui.Label(holder, "Pad_text", "Gamepad: D-pad moves · A shoots · X or RB beam · Start pauses", 0, -790, 1000, 50,
             fontSize: 30, color: Ui.InkDim);
 
         settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text);
