@@ -37,8 +37,16 @@ public sealed class KeyBindings
     /// Keys a player may bind: letters, digits, the arrows, Space and Shift. The menu keys (Enter,
     /// Escape, Tab, Backspace), F11, F12 and the gamepad's buttons keep their own jobs.
     /// </summary>
-    public static bool CanBind(Key key) =>
-        key is >= Key.Left and <= Key.Space or >= Key.A and <= Key.Digit9 or Key.Shift;
+    public static bool CanBind(Key key) => Bindable.Contains(key);
+
+    private static readonly HashSet<Key> Bindable = Enum.GetValues<Key>().Where(IsLetterDigitArrowOrSpace).ToHashSet();
+
+    private static bool IsLetterDigitArrowOrSpace(Key key)
+    {
+        var name = key.ToString();
+        return name.Length == 1 || name.StartsWith("Digit", StringComparison.Ordinal)
+            || key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Shift;
+    }
 
     /// <summary>The action <paramref name="key"/> is bound to, or null.</summary>
     public BattleAction? ActionOf(Key key)
