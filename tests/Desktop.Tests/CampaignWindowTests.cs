@@ -4,6 +4,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The program in a window, menus clicked by a script and stage 1 played by <c>--autoplay</c>.</summary>
+[Collection(WindowCollection.Name)] // one window on the display at a time: another would take the focus and pause the battle
 public class CampaignWindowTests
 {
     private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
