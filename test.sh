@@ -28,4 +28,11 @@ if [ ${#missing[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $sudo apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${missing[@]}"
 fi
 
-exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Suite.slnx "$@"
+# The headless suites run side by side first, then the window tests on their own: a test host
+# that opens a GL window while the other suites start up beside it has crashed inside the
+# window library's start-up.
+dotnet build Suite.slnx -v q -nologo
+status=0
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Suite.slnx --no-build --filter "FullyQualifiedName!~Desktop.Tests" "$@" || status=$?
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Desktop.Tests --no-build "$@" || status=$?
+exit $status
