@@ -28,6 +28,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
+        // Finding the font asks fontconfig in another process: it runs while the window opens.
+        var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
@@ -57,7 +60,8 @@ public sealed class RaylibHost : IDisposable
             });
             if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = Game.Log.Write;
 
-            var font = FontLocator.Choose(hostOptions.FontPath, Game.Log.Write);
+            var font = fontChoice.GetAwaiter().GetResult();
+            foreach (var note in fontNotes) Game.Log.Write(note);
             Game.Log.Write(GlyphAtlas.Describe(font));
             _renderer = new SceneRenderer(Game, new GlyphAtlas(font, Game.Log.Write));
             _typed = _renderer.Atlas.Require;
