@@ -39,7 +39,10 @@ public sealed partial class PreferenceStore
 
         using (doc)
         {
-            var problem = ReadDocument(doc.RootElement);
+            string? problem;
+            // Reading a name or text with a lone surrogate escape ("\ud800") throws here, not in the parse.
+            try { problem = ReadDocument(doc.RootElement); }
+            catch (InvalidOperationException e) { problem = $"it holds text that is not valid Unicode ({e.Message})"; }
             if (problem != null)
             {
                 _values.Clear();
@@ -60,15 +63,27 @@ public sealed partial class PreferenceStore
 
         foreach (var entry in values.EnumerateObject())
         {
-            var problem = ReadEntry(entry.Value, out var value);
-            if (problem != null)
+            string name;
+            string? problem;
+            Value value;
+            try
             {
-                _log.Write($"{LogPrefix} skipped the entry \"{entry.Name}\" in \"{Path}\": {problem}; the other entries are kept");
+                name = entry.Name;
+                problem = ReadEntry(entry.Value, out value);
+            }
+            catch (InvalidOperationException)
+            {
+                _log.Write($"{LogPrefix} skipped an entry in \"{Path}\": its name or text is not valid Unicode; the other entries are kept");
                 continue;
             }
-            if (_values.ContainsKey(entry.Name))
-                _log.Write($"{LogPrefix} the key \"{entry.Name}\" appears more than once in \"{Path}\"; the last one is kept");
-            _values[entry.Name] = value;
+            if (problem != null)
+            {
+                _log.Write($"{LogPrefix} skipped the entry \"{name}\" in \"{Path}\": {problem}; the other entries are kept");
+                continue;
+            }
+            if (_values.ContainsKey(name))
+                _log.Write($"{LogPrefix} the key \"{name}\" appears more than once in \"{Path}\"; the last one is kept");
+            _values[name] = value;
         }
         return null;
     }
