@@ -4,6 +4,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The built program in a real window: a scripted run, checked through its screenshots.</summary>
+[Collection(WindowCollection.Name)]
 public class LauncherWindowTests
 {
     private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
@@ -13,7 +14,7 @@ public class LauncherWindowTests
     {
         var dir = SuiteProcess.TempFolder();
         File.WriteAllText(Path.Combine(dir, "script.txt"), """
-            # into the shooter's placeholder title, a picture of it, and back to the launcher
+            # into the shooter's title, a picture of it, and back to the launcher
             0.3 click Prismfall_button
             0.6 screenshot title.png
             0.9 click Launcher_button
@@ -44,12 +45,12 @@ public class LauncherWindowTests
         Assert.True(shot.DarkShareInside(prismfall, upper.Min(), upper.Max()) > 0.02, "the Prismfall card carries its text");
         Assert.True(shot.DarkShareInside(trainer, lower.Min(), lower.Max()) > 0.02, "the Eye trainer card carries its text");
 
-        // The script's screenshot, taken on the shooter's placeholder title: no entry cards, one button low down.
+        // The script's screenshot, taken on the shooter's title: no entry cards, its Play button in the shooter's colour.
         var title = Picture.Load(Path.Combine(dir, "title.png"));
         Assert.Empty(title.RowsOf(trainer));
         var button = title.RowsOf(prismfall);
         Assert.NotEmpty(button);
-        Assert.True(button.Min() > title.Height / 2 && button.Count < title.Height * 0.15, "the back button, not an entry card");
+        Assert.True(button.Count < title.Height * 0.15, "a button, not an entry card");
 
         Directory.Delete(dir, recursive: true); // kept for a look when the test fails
     }
@@ -67,6 +68,12 @@ public class LauncherWindowTests
         var windowed = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], noDisplay);
         Assert.Equal(1, windowed.ExitCode);
         Assert.Contains("no display", windowed.Stderr);
+
+        // A display that is named but not there: the same message, not a crash of the window layer.
+        var absent = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+        var missing = SuiteProcess.Run(dir, ["--frames", "10", "--prefs", "prefs.json", "--log", "-"], absent);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("no display to open a window on (DISPLAY \":987\" cannot be opened)", missing.Stderr);
         Directory.Delete(dir, recursive: true);
     }
 }

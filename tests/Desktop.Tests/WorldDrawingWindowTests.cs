@@ -12,6 +12,7 @@ namespace Desktop.Tests;
 /// The world in a real window: world canvases drawn through the camera between sprites by order and
 /// faded by their groups, and effects. One class, since a process has one raylib window at a time.
 /// </summary>
+[Collection(WindowCollection.Name)] // with the other window tests: one raylib window per process at a time
 public class WorldDrawingWindowTests
 {
     private static readonly Color Red = new(230, 40, 40);

@@ -128,8 +128,11 @@ public static class CommandLine
             ? v
             : throw new UsageException($"--frames: '{s}' is not a whole number of frames, 1 or more");
 
+    /// <summary>The shortest frame time taken: shorter ones would make a script's seconds last for ever.</summary>
+    public const float MinFrameTime = 0.0001f;
+
     private static float ParseFrameTime(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0 && v <= 1
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= MinFrameTime && v <= 1
             ? v
-            : throw new UsageException($"--fixed-dt: '{s}' is not a frame time in seconds (more than 0, at most 1)");
+            : throw new UsageException($"--fixed-dt: '{s}' is not a frame time in seconds (from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to 1)");
 }

@@ -42,7 +42,7 @@ public static class SuiteCommand
             {
                 script = InputScript.Load(o.InputPath, o.Headless ? null : screenshots.Take);
             }
-            catch (InputScriptException e)
+            catch (Exception e) when (e is InputScriptException or InvalidDataException)
             {
                 return Fail(stderr, $"--input {o.InputPath}: {e.Message}");
             }
@@ -51,6 +51,8 @@ public static class SuiteCommand
                 return Fail(stderr, $"--input: cannot read '{o.InputPath}': {e.Message}");
             }
         }
+        if (o.PrefsPath != null && Engine.Storage.PreferenceStore.NotAStoreFile(o.PrefsPath) is { } notAFile)
+            return Fail(stderr, $"--prefs: '{o.PrefsPath}' cannot hold the settings: {notAFile}");
         if (o.Headless && o.Frames == null && script == null)
             return Fail(stderr, "a headless run cannot be closed by a user: give --frames N or an --input script");
 
@@ -72,6 +74,8 @@ public static class SuiteCommand
             Seed = seed,
             PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
+            // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
+            Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
         return o.Headless
             ? RunHeadless(o, options, script)

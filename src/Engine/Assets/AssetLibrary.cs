@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
 using Engine.Diagnostics;
@@ -230,7 +231,7 @@ public sealed class AssetLibrary
             return;
         }
         var error = f.Error ?? "unknown failure";
-        _log.Write($"{LogPrefix} texture request \"{f.Request.Path}\" failed: {error}");
+        if (!f.Request.IsCancelled) _log.Write($"{LogPrefix} texture request \"{f.Request.Path}\" failed: {error}");
         f.Request.Complete(Texture.CreatePlaceholder(f.Request.Path, error), error);
     }
 
@@ -249,7 +250,8 @@ public sealed class AssetLibrary
 
     private static async Task<Finished> Download(TextureRequest request, Uri address)
     {
-        using var timeout = new CancellationTokenSource(DownloadTimeout);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.CancelToken);
+        timeout.CancelAfter(DownloadTimeout);
         try
         {
             using var response = await Http.Value.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
@@ -271,6 +273,10 @@ public sealed class AssetLibrary
             }
             var (texture, error) = Decode(buffer.ToArray(), address.ToString());
             return new Finished(request, texture, error);
+        }
+        catch (OperationCanceledException) when (request.IsCancelled)
+        {
+            return new Finished(request, null, "the download was cancelled");
         }
         catch (OperationCanceledException)
         {
@@ -310,6 +316,9 @@ public sealed class AssetLibrary
     internal static (Texture?, string?) Decode(byte[] bytes, string source)
     {
         if (bytes.Length == 0) return (null, "the file is empty");
+        // The decoder's header probe gives up on sizes it could never decode; such a file is still a picture, only too large.
+        if (PngSize(bytes) is var (pw, ph) && (pw > MaxPictureSide || ph > MaxPictureSide))
+            return (null, $"the picture is {pw}x{ph}, over the limit of {MaxPictureSide} pixels on a side");
         ImageInfo? header;
         try
         {
@@ -328,6 +337,16 @@ public sealed class AssetLibrary
         if (image?.Data == null || image.Width <= 0 || image.Height <= 0 || image.Data.Length < image.Width * image.Height * 4)
             return (null, "the picture is damaged (no pixel data)");
         return (new Texture(source, image.Width, image.Height, image.Data), null);
+    }
+
+    /// <summary>Width and height from a PNG file's header chunk, or null when the bytes are no PNG.</summary>
+    private static (long Width, long Height)? PngSize(byte[] bytes)
+    {
+        ReadOnlySpan<byte> b = bytes;
+        if (b.Length < 24 || !b.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
+            || !b[12..16].SequenceEqual("IHDR"u8))
+            return null;
+        return (BinaryPrimitives.ReadUInt32BigEndian(b[16..]), BinaryPrimitives.ReadUInt32BigEndian(b[20..]));
     }
 
     /// <summary>The decoder's messages can be blank or padded with NULs; log lines must stay plain text.</summary>

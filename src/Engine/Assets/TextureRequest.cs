@@ -26,6 +26,22 @@ public sealed class TextureRequest : IAwaitable
     /// <summary>The library's update count when the request was made; it is published only by a later update.</summary>
     internal long IssuedAt;
 
+    private readonly CancellationTokenSource _cancel = new();
+
+    /// <summary>True once <see cref="Cancel"/> was called.</summary>
+    public bool IsCancelled => _cancel.IsCancellationRequested;
+
+    internal CancellationToken CancelToken => _cancel.Token;
+
+    /// <summary>
+    /// Stops a download that is no longer wanted (a newer picture was asked for); the request still
+    /// completes, on a later frame, with the placeholder.
+    /// </summary>
+    public void Cancel()
+    {
+        if (!IsDone) _cancel.Cancel();
+    }
+
     internal void Complete(Texture texture, string? error)
     {
         Texture = texture;

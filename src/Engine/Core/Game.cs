@@ -70,6 +70,9 @@ public sealed partial class Game : IDisposable
     /// <summary>The keyboard focus and the screen's key bindings.</summary>
     public KeyboardFocus Focus { get; }
 
+    /// <summary>The window's state and the requests made of it.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>Parent of every node marked to survive scene loads.</summary>
     public Node PersistentRoot { get; }
     public Scene? ActiveScene { get; private set; }
@@ -153,6 +156,7 @@ public sealed partial class Game : IDisposable
         if (!_paused) Tweens.Update(dt);
         Pointer.Update(dt);
         Audio.Update();
+        Prefs.RetryFailedSave();
         ProcessRemovals();
         ApplyPendingLoad();
         Log.EndFrame();

@@ -24,8 +24,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
-        Game.Keys.BeginFrame();
         Script?.BeforeFrame(Game);
+        Game.Keys.BeginFrame(); // after the script, so that text it types reaches this frame
         Game.RunFrame(FrameTime);
         Game.Keys.EndFrame();
     }

@@ -53,9 +53,28 @@ public sealed class InputScript : IFrameScript
 
     public static string[] Verbs { get; } = ["hold", "release", "tap", "press", "click", "drag", "type", "screenshot", "ad", "quit"];
 
-    /// <summary>Reads a script file; see <see cref="Parse"/>.</summary>
-    public static InputScript Load(string path, Action<string>? screenshot = null) =>
-        Parse(File.ReadAllText(path), screenshot);
+    /// <summary>Largest script file read, in bytes: the whole file is read before the run.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>Longest line read, in characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>Reads a script file (or a pipe); see <see cref="Parse"/>.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxBytes"/>.</exception>
+    public static InputScript Load(string path, Action<string>? screenshot = null)
+    {
+        var bytes = new byte[MaxBytes + 1];
+        var length = 0;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1))
+        {
+            // Stops at the limit: a device such as /dev/zero never ends.
+            for (int n; length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0;) length += n;
+        }
+        if (length > MaxBytes)
+            throw new InvalidDataException($"the script is larger than {MaxBytes / (1024 * 1024)} MB (it is read whole before the run)");
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader.ReadToEnd(), screenshot);
+    }
 
     /// <summary>
     /// Reads a whole script before anything runs.
@@ -72,6 +91,8 @@ public sealed class InputScript : IFrameScript
         for (var i = 0; i < lines.Length; i++)
         {
             var number = i + 1;
+            if (lines[i].Length > MaxLineLength)
+                throw new InputScriptException(number, $"the line is longer than {MaxLineLength} characters");
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
 
@@ -135,6 +156,7 @@ public sealed class InputScript : IFrameScript
                 return new(time, number, InputScriptVerb.Type, args);
             case "screenshot":
                 Need(number, verb, args, "a file path for the PNG");
+                if (args.Contains('\0')) throw new InputScriptException(number, "the screenshot path contains a NUL character");
                 return new(time, number, InputScriptVerb.Screenshot, args);
             case "ad":
                 return ParseAd(number, time, args);

@@ -17,6 +17,9 @@ public enum Key
     GamepadB,
     /// <summary>The gamepad's Start button: presses the focused control unless the screen binds it.</summary>
     GamepadStart,
+    Home, End, Delete,
+    /// <summary>Either control key.</summary>
+    Control,
 }
 
 /// <summary>Held keys, fed each frame by a backend or a script.</summary>

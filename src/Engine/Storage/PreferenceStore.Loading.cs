@@ -1,58 +1,143 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
+using System.Text;
 using System.Text.Json;
-using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
 /// <summary>Reading the store's file; a damaged file is moved aside and the store starts fresh.</summary>
 public sealed partial class PreferenceStore
 {
+    /// <summary>How long a file that another program holds is waited for before giving up on this try.</summary>
+    internal TimeSpan BusyWait { get; set; } = TimeSpan.FromSeconds(1);
+
     // ---- loading ---------------------------------------------------------
 
     private void Load(string path)
     {
-        byte[] bytes;
-        try
+        string target;
+        try { target = FileTarget(path); }
+        catch (Exception e) when (IsFileProblem(e))
         {
-            if (!File.Exists(path))
-            {
-                if (Directory.Exists(path))
-                    _log.Write($"{LogPrefix} \"{path}\" is a folder, not a preference file; starting with an empty store");
-                return; // a first start: nothing stored yet
-            }
-            bytes = File.ReadAllBytes(path);
+            _log.Write($"{LogPrefix} the preference file \"{path}\" cannot be reached ({e.Message}); starting with an empty store");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        if (FileKind.Special(target) is { } kind)
         {
-            SetAside(path, $"it could not be read ({e.Message})");
+            _log.Write($"{LogPrefix} \"{path}\" is {kind}, not a preference file; the store runs in memory and writes nothing");
             return;
         }
 
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, ReaderOptions); }
-        catch (JsonException e)
+        var read = ReadFile(target);
+        if (read.Damage != null)
         {
-            SetAside(path, $"it is not valid JSON ({e.Message})");
+            // Another program may be putting a good file in place right now: look again under the lock.
+            using var fileLock = TryLock(target);
+            read = ReadFile(target);
+            if (read.Damage != null)
+            {
+                SetAside(target, read.Damage, atStart: true);
+                return;
+            }
+        }
+        if (read.Busy != null)
+        {
+            _log.Write($"{LogPrefix} the preference file \"{path}\" stayed busy ({read.Busy}); starting with an empty store, " +
+                "and changes are merged into the file when they are saved");
             return;
         }
+        if (read.Contents != null) Adopt(read.Contents);
+    }
 
-        using (doc)
+    /// <summary>The file the store really reads and writes: the path with any symbolic links followed.</summary>
+    private static string FileTarget(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (info.LinkTarget == null) return full;
+        try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
+        catch (FileNotFoundException)
         {
-            string? problem;
-            // Reading a name or text with a lone surrogate escape ("\ud800") throws here, not in the parse.
-            try { problem = ReadDocument(doc.RootElement); }
-            catch (InvalidOperationException e) { problem = $"it holds text that is not valid Unicode ({e.Message})"; }
-            if (problem != null)
-            {
-                _values.Clear();
-                SetAside(path, problem);
-            }
+            // A link to a file not made yet: writing through it makes that file.
+            return System.IO.Path.GetFullPath(info.LinkTarget, System.IO.Path.GetDirectoryName(full)!);
         }
     }
 
-    /// <summary>Fills the store from a parsed file; returns why the file as a whole is unusable, or null.</summary>
-    private string? ReadDocument(JsonElement root)
+    /// <summary>What one read of the file found: its contents (null for no file), or why it is unusable or busy.</summary>
+    private readonly record struct FileRead(Contents? Contents, string? Damage, string? Busy);
+
+    /// <summary>A file's entries: the readable ones, the rest as raw JSON, and other top-level members.</summary>
+    private sealed class Contents
+    {
+        public readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Kept = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
+    }
+
+    private FileRead ReadFile(string target)
+    {
+        byte[]? bytes = null;
+        var giveUp = DateTime.UtcNow + BusyWait;
+        while (bytes == null)
+        {
+            try
+            {
+                if (!File.Exists(target))
+                {
+                    if (Directory.Exists(target) && _reported.Add("folder\0" + target))
+                        _log.Write($"{LogPrefix} \"{target}\" is a folder, not a preference file; starting with an empty store");
+                    return new FileRead(null, null, null); // a first start: nothing stored yet
+                }
+                bytes = File.ReadAllBytes(target);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return new FileRead(null, null, null);
+            }
+            catch (IOException e)
+            {
+                // Locked or busy (another program writing it, a slow disk): wait and look again.
+                if (DateTime.UtcNow >= giveUp) return new FileRead(null, null, e.Message);
+                Thread.Sleep(50);
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                return new FileRead(null, $"it could not be read ({e.Message})", null);
+            }
+        }
+
+        JsonDocument doc;
+        try { doc = Parse(bytes); }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        {
+            return new FileRead(null, $"it is not valid JSON ({e.Message})", null);
+        }
+        using (doc)
+        {
+            var contents = new Contents();
+            var problem = ReadDocument(doc.RootElement, contents);
+            return problem != null ? new FileRead(null, problem, null) : new FileRead(contents, null, null);
+        }
+    }
+
+    /// <summary>Parses UTF-8 with or without a byte-order mark, and UTF-16 as text editors save it.</summary>
+    private static JsonDocument Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> b = bytes;
+        if (b.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) return JsonDocument.Parse(bytes.AsMemory(3), ReaderOptions);
+        Encoding? utf16 = null;
+        var skip = 0;
+        if (b.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) (utf16, skip) = (Encoding.Unicode, 2);
+        else if (b.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) (utf16, skip) = (Encoding.BigEndianUnicode, 2);
+        else if (b.Length >= 2 && b[0] != 0 && b[1] == 0) utf16 = Encoding.Unicode;          // no mark: "{\0" ...
+        else if (b.Length >= 2 && b[0] == 0 && b[1] != 0) utf16 = Encoding.BigEndianUnicode; // no mark: "\0{" ...
+        if (utf16 == null) return JsonDocument.Parse(bytes, ReaderOptions);
+        var strict = (Encoding)utf16.Clone();
+        strict.DecoderFallback = DecoderFallback.ExceptionFallback;
+        return JsonDocument.Parse(strict.GetString(bytes, skip, bytes.Length - skip), ReaderOptions);
+    }
+
+    /// <summary>Reads a parsed file into <paramref name="into"/>; returns why the file as a whole is unusable, or null.</summary>
+    private string? ReadDocument(JsonElement root, Contents into)
     {
         if (root.ValueKind != JsonValueKind.Object) return $"its top level is {Describe(root.ValueKind)}, not an object";
         if (!root.TryGetProperty("format", out var format)) return "it has no \"format\"";
@@ -61,32 +146,32 @@ public sealed partial class PreferenceStore
         if (!root.TryGetProperty("values", out var values)) return "it has no \"values\"";
         if (values.ValueKind != JsonValueKind.Object) return $"its \"values\" is {Describe(values.ValueKind)}, not an object";
 
+        foreach (var member in root.EnumerateObject())
+            if (member.Name is not ("format" or "values")) into.Extra[member.Name] = member.Value.GetRawText();
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in values.EnumerateObject())
         {
-            string name;
-            string? problem;
-            Value value;
-            try
-            {
-                name = entry.Name;
-                problem = ReadEntry(entry.Value, out value);
-            }
-            catch (InvalidOperationException)
-            {
-                _log.Write($"{LogPrefix} skipped an entry in \"{Path}\": its name or text is not valid Unicode; the other entries are kept");
-                continue;
-            }
+            if (!seen.Add(entry.Name) && _reported.Add("twice\0" + entry.Name))
+                _log.Write($"{LogPrefix} the key \"{entry.Name}\" appears more than once in \"{Path}\"; the last one is kept");
+            var problem = ReadEntry(entry.Value, out var value);
             if (problem != null)
             {
-                _log.Write($"{LogPrefix} skipped the entry \"{name}\" in \"{Path}\": {problem}; the other entries are kept");
+                var raw = entry.Value.GetRawText();
+                // Logged once, not at every save that reads the file again.
+                if (_reported.Add(entry.Name + "\0" + raw))
+                    _log.Write($"{LogPrefix} cannot use the entry \"{entry.Name}\" in \"{Path}\": {problem}; it is kept in the file as it is");
+                into.Values.Remove(entry.Name);
+                into.Kept[entry.Name] = raw;
                 continue;
             }
-            if (_values.ContainsKey(name))
-                _log.Write($"{LogPrefix} the key \"{name}\" appears more than once in \"{Path}\"; the last one is kept");
-            _values[name] = value;
+            into.Kept.Remove(entry.Name);
+            into.Values[entry.Name] = value;
         }
         return null;
     }
+
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     private static string? ReadEntry(JsonElement e, out Value value)
     {
@@ -132,7 +217,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>Moves an unusable file out of the way so that its contents can still be looked at.</summary>
-    private void SetAside(string path, string why)
+    private void SetAside(string path, string why, bool atStart)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
@@ -141,12 +226,18 @@ public sealed partial class PreferenceStore
         {
             File.Move(path, target);
             _log.Write($"{LogPrefix} the preference file \"{path}\" was unusable: {why}; moved it to \"{target}\" and started with an empty store");
+            SetAsidePath = target;
+            SetAsideReason = why;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (IsFileProblem(e))
         {
             _log.Write($"{LogPrefix} the preference file \"{path}\" was unusable: {why}; it could not be moved aside ({e.Message}); started with an empty store");
+            if (atStart) SetAsideReason = why;
         }
     }
+
+    private static bool IsFileProblem(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

@@ -6,8 +6,8 @@ using Engine.Diagnostics;
 namespace Engine.Storage;
 
 /// <summary>
-/// Persistent integer, float and text values by key. Reads come from memory; a flush writes
-/// the whole store to one JSON file, atomically (a temporary file beside it, synced, then
+/// Persistent integer, float and text values by key. Reads come from memory; a flush merges
+/// this store's changes into one JSON file, atomically (a temporary file beside it, synced, then
 /// moved over the old one). A null path keeps the store in memory only.
 /// </summary>
 /// <remarks>
@@ -25,7 +25,14 @@ namespace Engine.Storage;
 /// Floats are written in their shortest exact form and read back bit for bit; the three
 /// non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity".
 /// Nothing here throws: a file that cannot be read is moved aside and the store starts
-/// empty, a flush that fails is logged and the values stay in memory.
+/// empty, a flush that fails is logged, the values stay in memory and saving is tried again.
+/// Entries this store cannot read (an unknown type, a value of the wrong type) stay in the file
+/// as they are.
+/// <para>
+/// Several programs may share one file: each flush takes a lock beside the file
+/// (<c>prefs.json.lock</c>), reads the file again, applies only the keys this store changed (and
+/// a wipe), and writes the result; the other program's keys are taken into memory at the same time.
+/// </para>
 /// </remarks>
 public sealed partial class PreferenceStore
 {
@@ -46,7 +53,14 @@ public sealed partial class PreferenceStore
         AllowTrailingCommas = true,
     };
 
-    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    // Entries of the file this store cannot read, as raw JSON, written back untouched.
+    private Dictionary<string, string> _kept = new(StringComparer.Ordinal);
+    // Other top-level members of the file than "format" and "values", kept the same way.
+    private Dictionary<string, string> _extra = new(StringComparer.Ordinal);
+    // Keys set or deleted since the last write, and whether the store was wiped since then.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _wiped;
     private readonly DiagnosticLog _log;
     private string? _lastFlushProblem;
 
@@ -56,6 +70,18 @@ public sealed partial class PreferenceStore
         _log = log;
         if (path != null) Load(path);
     }
+
+    /// <summary>
+    /// Why saving fails, or null while it works (and before the first save). Set by a failed
+    /// flush and cleared by the next one that succeeds; failed saves are retried every few seconds.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Where an unreadable store file found at start-up was moved, or null when there was none.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>Why the file that was moved aside could not be read, or null.</summary>
+    public string? SetAsideReason { get; private set; }
 
     /// <summary>The store's file, or null for a store kept in memory only.</summary>
     public string? Path { get; }
@@ -94,6 +120,16 @@ public sealed partial class PreferenceStore
         return System.IO.Path.Combine(dataHome, appName, "prefs.json");
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> cannot hold a store (it is a FIFO, a device or a socket, itself
+    /// or at the end of its links), or null when it can, or does not exist yet.
+    /// </summary>
+    public static string? NotAStoreFile(string path)
+    {
+        try { return FileKind.Special(FileTarget(path)) is { } kind ? $"it is {kind}, not a regular file" : null; }
+        catch (Exception e) when (IsFileProblem(e)) { return null; } // the store reports what it cannot reach
+    }
+
     // ---- reads and writes ------------------------------------------------
 
     /// <summary>The integer under <paramref name="key"/>; the default when missing or stored with another type.</summary>
@@ -108,6 +144,7 @@ public sealed partial class PreferenceStore
     public string? GetString(string key, string? defaultValue = null) =>
         _values.TryGetValue(key, out var v) && v.Type == ValueType.Text ? v.Text : defaultValue;
 
+    /// <summary>True when the key holds a value this store can read.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Put(key, new Value(ValueType.Int, value, 0, null));
@@ -118,16 +155,22 @@ public sealed partial class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) HasUnsavedChanges = true;
+        if (!_values.Remove(key) & !_kept.Remove(key)) return;
+        _changed.Add(key);
+        HasUnsavedChanges = true;
     }
 
     /// <summary>
-    /// Removes every key. The emptied store is written at once: callers wipe without
-    /// flushing, and a wipe that came back on the next start would be no wipe at all.
+    /// Removes every key, entries this store cannot read included. The emptied store is written
+    /// at once: callers wipe without flushing, and a wipe that came back on the next start would
+    /// be no wipe at all.
     /// </summary>
     public void DeleteAll()
     {
         _values.Clear();
+        _kept.Clear();
+        _changed.Clear();
+        _wiped = true;
         HasUnsavedChanges = true;
         if (Path != null) TryFlush();
     }
@@ -136,6 +179,8 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
+        _kept.Remove(key);
+        _changed.Add(key);
         HasUnsavedChanges = true;
     }
 

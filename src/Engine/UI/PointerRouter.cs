@@ -234,8 +234,14 @@ public sealed class PointerRouter
     private void FeedText(TextInput input)
     {
         var keys = _game.Keys;
+        if (keys.IsHeld(Key.Control) && keys.WentDown(Key.A)) input.SelectAll();
         input.Type(keys.TypedText);
         if (keys.WentDown(Key.Backspace)) input.Backspace();
+        if (keys.WentDown(Key.Delete)) input.Delete();
+        if (keys.WentDown(Key.Left)) input.MoveCaret(-1);
+        if (keys.WentDown(Key.Right)) input.MoveCaret(+1);
+        if (keys.WentDown(Key.Home)) input.CaretHome();
+        if (keys.WentDown(Key.End)) input.CaretEnd();
         if (keys.WentDown(Key.Enter)) { input.Submit(); _focused = null; }
         else if (keys.WentDown(Key.Escape)) { input.IsFocused = false; _focused = null; }
     }

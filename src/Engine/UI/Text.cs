@@ -14,4 +14,7 @@ public sealed class Text : Graphic
 
     /// <summary>Optional drop shadow for legibility over pictures.</summary>
     public Color? Shadow;
+
+    /// <summary>Optional outline drawn all around the glyphs, for numbers that must read over anything.</summary>
+    public Color? Outline;
 }

@@ -45,6 +45,8 @@ public class CommandLineTests
     [InlineData("--fixed-dt: '-0.1'", "--fixed-dt", "-0.1")]
     [InlineData("--fixed-dt: 'NaN'", "--fixed-dt", "NaN")]
     [InlineData("--fixed-dt: '2'", "--fixed-dt", "2")]
+    [InlineData("--fixed-dt: '1E-30'", "--fixed-dt", "1E-30")] // a script's seconds would never pass
+    [InlineData("--fixed-dt: '0.00009'", "--fixed-dt", "0.00009")]
     [InlineData("--fixed-dt: '0,016'", "--fixed-dt", "0,016")]
     [InlineData("--seed: '99999999999'", "--seed", "99999999999")]
     [InlineData("--log: the value is empty", "--log=")]
@@ -103,6 +105,33 @@ public class SuiteCommandTests
         Assert.Equal("", output);
         Assert.Contains(message, err);
         Assert.Contains("--help", err);
+    }
+
+    public static TheoryData<string, string> Unreadable_scripts => new()
+    {
+        { "/dev/zero", "the script is larger than 1 MB" }, // endless: read only up to the limit
+        { "long-line", "line 2: the line is longer than 4096 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable_scripts))]
+    public void Scripts_past_the_size_or_line_limits_are_refused_with_exit_2(string input, string message)
+    {
+        if (input == "long-line") input = TempFile("long.txt", "0 click A\n1 type " + new string('x', 5000) + "\n");
+        var (code, _, err) = Run("--headless", "--prefs", Support.AppHost.TempPrefsPath(), "--input", input);
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void A_prefs_path_at_a_fifo_is_refused_with_exit_2_and_left_as_it_is()
+    {
+        var prefs = Support.AppHost.TempPrefsPath();
+        System.Diagnostics.Process.Start("mkfifo", prefs).WaitForExit();
+        var (code, _, err) = Run("--headless", "--frames", "1", "--prefs", prefs, "--log", "-");
+        Assert.Equal(2, code);
+        Assert.Contains($"--prefs: '{prefs}' cannot hold the settings: it is a FIFO", err);
+        Assert.Equal([prefs], Directory.GetFileSystemEntries(Path.GetDirectoryName(prefs)!));
     }
 
     [Fact]

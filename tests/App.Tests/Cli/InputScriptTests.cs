@@ -81,6 +81,7 @@ public class InputScriptParseTests
     [InlineData("0 type", 1, "type needs the text")]
     [InlineData("0 screenshot", 1, "screenshot needs a file path")]
     [InlineData("\r\n# ok\r\n1 quit now", 3, "quit takes nothing after it")]
+    [InlineData("0 click A\n1 screenshot shot\0.png", 2, "the screenshot path contains a NUL character")]
     public void Malformed_lines_name_their_line(string text, int line, string problem)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
@@ -256,6 +257,17 @@ public class InputScriptRunTests
         f.Host.RunFrames(4);
         Assert.Equal("/tmp/a.png", f.Input.Value);
         Assert.Equal("/tmp/a.png", f.Submitted);
+    }
+
+    [Fact]
+    public void Typed_text_arrives_in_its_own_frame_so_a_click_in_the_next_frame_keeps_it()
+    {
+        using var f = new Fixture("0 click Path_input\n0.1 type /tmp/a.png\n0.2 click Go_button");
+        f.Host.RunFrames(2);
+        Assert.Equal("/tmp/a.png", f.Input.Value); // in the frame of the type line
+        f.Host.RunFrames(1);
+        Assert.Equal("/tmp/a.png", f.Input.Value); // the click that takes the focus away costs nothing
+        Assert.Equal(["Go"], f.Clicks);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using App.Trainer;
 
 namespace App.Tests.Trainer;
@@ -78,18 +79,26 @@ public class ExerciseBadValuesTests
     }
 
     [Theory]
-    [InlineData("Eye_stretch_training_Scene")]
-    [InlineData("Eye_movement_training_Scene")]
-    public void Without_a_stored_path_the_own_picture_shows_the_stand_in(string scene)
+    [InlineData("Eye_stretch_training_Scene", null)]
+    [InlineData("Eye_movement_training_Scene", "/no/such/picture.png")]
+    public void An_own_picture_that_cannot_be_opened_shows_a_circle_picture_and_says_so_once(string scene, string? path)
     {
-        using var host = ExerciseRun.Start(scene, p => p.SetInt("STRETCH_LEFT_TOGGLE", 0));
+        using var host = ExerciseRun.Start(scene, p =>
+        {
+            p.SetInt("STRETCH_LEFT_TOGGLE", 0);
+            if (path != null) p.SetString("STRETCH_GET_IMAGE", path);
+        });
         var display = host.Game.ActiveScene!.Root.FindDescendant(scene.Contains("movement") ? "RawImage" : "Left_RawImage")!;
         var raw = display.Require<Engine.UI.RawImage>();
         host.RunUntilLoaded(() => raw.Texture != null);
-        Assert.True(raw.Texture!.IsPlaceholder);
+        Assert.False(raw.Texture!.IsPlaceholder);
+        Assert.Same(host.Game.Assets.LoadPicture("maru7"), raw.Texture);
         Assert.True(display.IsShown);
+        Assert.StartsWith("Your own picture could not be opened:", ControlDriver.FindControl(host.Game, "Picture_notice_text")!
+            .Require<Engine.UI.Text>().Content);
         host.Click("Start_button");
         host.RunSeconds(1);
         Assert.NotEqual(0f, display.LocalPosition.X);
+        Assert.Single(host.Game.Log.Lines, l => l.Contains("自分の画像を読み込めません"));
     }
 }

@@ -37,12 +37,12 @@ public class PanelsTests
     // Screen, slider, value text, step label: what each panel shows when opened with an empty store.
     public static TheoryData<string, string, string, string, string> Openings => new()
     {
-        { "Eye_stretch_Scene", "L_start_Slider", "Start_point_text", "Start 0 %", "StartPoint×5" },
-        { "Eye_stretch_Scene", "L_end_Slider", "End_point_text", "End 100 %", "EndPoint×5" },
-        { "Eye_squats_setting1_Scene", "L_end_Slider", "End_point_text", "End 100 %", "EndPoint×5" },
-        { "Eye_squats_setting2_Scene", "Speed_Slider", "Speed_value_text", "100 %", "SpeedValue×5" },
-        { "Eye_movement_setting_Scene", "start_Slider", "Start_speed_text", "Start 50 %", "StartSpeed×5" },
-        { "Eye_movement_setting_Scene", "end_Slider", "End_speed_text", "End 150 %", "EndSpeed×5" },
+        { "Eye_stretch_Scene", "L_start_Slider", "Start_point_text", "Start 0 %", "Step: 5" },
+        { "Eye_stretch_Scene", "L_end_Slider", "End_point_text", "End 100 %", "Step: 5" },
+        { "Eye_squats_setting1_Scene", "L_end_Slider", "End_point_text", "End 100 %", "Step: 5" },
+        { "Eye_squats_setting2_Scene", "Speed_Slider", "Speed_value_text", "100 %", "Step: 5" },
+        { "Eye_movement_setting_Scene", "start_Slider", "Start_speed_text", "Start 50 %", "Step: 5" },
+        { "Eye_movement_setting_Scene", "end_Slider", "End_speed_text", "End 150 %", "Step: 5" },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public class PanelsTests
     {
         using var host = Open(screen, p => p.SetFloat(key, stored));
         var game = host.Game;
-        ControlDriver.Click(game, "End_bairitu_button"); // ×5 → ×10
+        ControlDriver.Click(game, "End_bairitu_button"); // 5 → 10
         ControlDriver.Click(game, "End_plus_button");
         Assert.Equal(expected, OnDisk(game).GetFloat(key, -1));
         Assert.Equal(shown, TextOf(game, text));
@@ -101,15 +101,14 @@ public class PanelsTests
     {
         using var host = Open(screen);
         var game = host.Game;
-        var prefix = TextOf(game, label)[..^2];
         var steps = new List<float>();
-        foreach (var suffix in new[] { "×10", "×1", "×5" })
+        foreach (var shown in new[] { "Step: 10", "Step: 1", "Step: 5" })
         {
             var before = SliderOf(game, slider).Value;
             ControlDriver.Click(game, raise);
             steps.Add(SliderOf(game, slider).Value - before);
             ControlDriver.Click(game, step);
-            Assert.Equal(prefix + suffix, TextOf(game, label));
+            Assert.Equal(shown, TextOf(game, label));
         }
         Assert.Equal([5f, 10f, 1f], steps);
     }
@@ -178,19 +177,36 @@ public class PanelsTests
         Assert.False(Shown(game, "Fukidashi2"));
     }
 
-    [Fact]
-    public void Speed_help_and_the_hint_button_each_toggle_their_own_balloon()
+    // How an open balloon closes: its close button, a click anywhere else, or Escape; another one opening closes it too.
+    [Theory]
+    [InlineData("Eye_squats_setting2_Scene", "close")]
+    [InlineData("Eye_squats_setting2_Scene", "elsewhere")]
+    [InlineData("Eye_stretch_Scene", "escape")]
+    [InlineData("Eye_movement_setting_Scene", "other")]
+    public void An_open_balloon_closes_by_its_button_a_click_elsewhere_Escape_or_another_opening(string screen, string how)
     {
-        using var host = Open("Eye_squats_setting2_Scene");
+        using var host = Open(screen);
         var game = host.Game;
         ControlDriver.Click(game, "Help1_button");
-        ControlDriver.Click(game, "Help2_button");
+        host.RunFrames(1);
         Assert.True(Shown(game, "Fukidashi1"));
-        Assert.True(Shown(game, "Fukidashi2"));
-        ControlDriver.Click(game, "Help1_button");
-        ControlDriver.Click(game, "Help2_button");
+        switch (how)
+        {
+            case "close": ControlDriver.Click(game, "Fukidashi1/Close_button"); break;
+            case "elsewhere": game.Pointer.ClickAt(new System.Numerics.Vector2(-700, -300)); break;
+            case "escape": game.Keys.SetHeld(Engine.Input.Key.Escape, true); host.RunFrames(1); game.Keys.SetHeld(Engine.Input.Key.Escape, false); break;
+            default: ControlDriver.Click(game, "Help2_button"); break; // a click elsewhere first, then the other "?"
+        }
+        host.RunFrames(1);
         Assert.False(Shown(game, "Fukidashi1"));
-        Assert.False(Shown(game, "Fukidashi2"));
+        Assert.Equal(screen, game.ActiveScene!.Name); // Escape closed the balloon and did not go back
+        if (how == "other")
+        {
+            ControlDriver.Click(game, "Help2_button");
+            host.RunFrames(1);
+            Assert.True(Shown(game, "Fukidashi2"));
+            Assert.False(Shown(game, "Fukidashi1"));
+        }
     }
 
     [Theory]
@@ -208,5 +224,37 @@ public class PanelsTests
         foreach (var b in presses) ControlDriver.Click(game, b);
         Assert.Equal(expected, OnDisk(game).GetInt(key, -1));
         Assert.Equal(after, TextOf(game, "Time_text"));
+    }
+}
+
+public class TrainingTimeTests
+{
+    [Fact]
+    public void Holding_plus_repeats_and_a_preset_jumps_and_every_change_is_on_disk()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = AppHost.Start("Eye_stretch_Scene", path);
+        host.RunFrame();
+        var game = host.Game;
+        int Stored() => new PreferenceStore(path, new DiagnosticLog(null)).GetInt("TRAINING_TIME", -1);
+        string Shown() => ControlDriver.FindControl(game, "Time_text")!.Require<Text>().Content;
+
+        Assert.True(ControlDriver.Press(game, "Time_plus_button"));
+        host.RunSeconds(0.45);
+        Assert.Equal(-1, Stored()); // no step before the repeat begins: the click comes on release
+        host.RunSeconds(1.0); // repeats at 0.5, 0.6, ... 1.4 s: ten steps
+        Assert.True(ControlDriver.Release(game, "Time_plus_button"));
+        host.RunFrame();
+        Assert.Equal(180 + 10 * 30, Stored());
+        Assert.Equal("8:00", Shown());
+
+        ControlDriver.Click(game, "Time_plus_button"); // a click alone is one step
+        host.RunFrame();
+        Assert.Equal(510, Stored());
+
+        ControlDriver.Click(game, "Preset60_button");
+        host.RunFrame();
+        Assert.Equal(60, Stored());
+        Assert.Equal("1:00", Shown());
     }
 }

@@ -136,6 +136,7 @@ public sealed class AssetLibraryTests : IDisposable
         { "ftp", "unsupported scheme \"ftp\"" },
         { "remote-file", "another host" },
         { "huge-header", "over the limit of 8192 pixels" },
+        { "giant-header", "the picture is 100000x100000, over the limit" }, // too large for the decoder even to probe
         { "huge-file", "over the 50 MB limit" },
     };
 
@@ -156,6 +157,7 @@ public sealed class AssetLibraryTests : IDisposable
             "ftp" => "ftp://example.invalid/p.png",
             "remote-file" => "file://otherhost/share/p.png",
             "huge-header" => Write("huge.png", PngFile.Encode(2, 2, PngFile.Pattern(2, 2), 9000, 2)),
+            "giant-header" => Write("giant.png", PngFile.Encode(2, 2, PngFile.Pattern(2, 2), 100000, 100000)),
             "huge-file" => HugeFile(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };

@@ -134,7 +134,7 @@ public sealed class PreferenceStoreTests : IDisposable
         again.Flush();
         Assert.Equal(2, Open().GetInt("A"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
-        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal([PrefsPath], Directory.GetFiles(_dir).Where(f => !f.EndsWith(".lock")));
     }
 
     [Fact]
@@ -158,8 +158,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(PrefsPath, line);
         Assert.Contains("No space left on device", line);
 
+        Assert.Equal("No space left on device", store.SaveProblem); // for the program to show
+
+        // Nobody flushes again, and the store still gets its change to disk once the disk takes it.
         store.ReplaceFile = (from, to) => File.Move(from, to, overwrite: true);
-        Assert.True(store.TryFlush());
+        store.RetryInterval = TimeSpan.Zero;
+        store.RetryFailedSave();
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasUnsavedChanges);
         Assert.Equal(2, Open().GetInt("A"));
     }
 
@@ -210,6 +216,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains(reason, line);
         Assert.Contains(aside, line);
+        Assert.Equal(aside, store.SetAsidePath); // for the program to tell the user
+        Assert.Contains(reason, store.SetAsideReason);
 
         store.SetInt("A", 5);
         store.Flush();
@@ -217,11 +225,12 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Bad_entries_in_a_good_file_are_logged_and_the_good_ones_kept()
+    public void Bad_entries_in_a_good_file_are_logged_once_and_kept_in_the_file_untouched()
     {
         File.WriteAllText(PrefsPath, """
             {
               "format": 1,
+              "note": "hand-edited",
               "values": {
                 "GOOD_INT": { "type": "int", "value": 3 },
                 "GOOD_FLOAT": { "type": "float", "value": 1.5 },
@@ -238,6 +247,8 @@ public sealed class PreferenceStoreTests : IDisposable
               }
             }
             """);
+        string[] bad = ["INT_AS_TEXT", "FRACTION", "TOO_BIG", "FLOAT_AS_BOOL", "TEXT_AS_NUMBER", "UNKNOWN_TYPE", "NO_VALUE", "BARE"];
+        var before = Entries();
 
         var store = Open();
 
@@ -245,12 +256,64 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1.5f, store.GetFloat("GOOD_FLOAT"));
         Assert.Equal("ok", store.GetString("GOOD_TEXT"));
         Assert.Equal(180, store.GetInt("WHOLE"));
+        Assert.Equal(7, store.GetInt("TOO_BIG", 7));
         Assert.Equal(4, store.Count);
         Assert.Equal(8, _log.Lines.Count);
-        foreach (var key in new[] { "INT_AS_TEXT", "FRACTION", "TOO_BIG", "FLOAT_AS_BOOL", "TEXT_AS_NUMBER", "UNKNOWN_TYPE", "NO_VALUE", "BARE" })
+        foreach (var key in bad)
             Assert.Contains(_log.Lines, l => l.Contains($"\"{key}\""));
-        Assert.True(File.Exists(PrefsPath));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+
+        // Saving other keys keeps the user's entries byte for byte, and logs nothing more.
+        store.SetInt("GOOD_INT", 4);
+        store.Flush();
+        store.SetInt("NEW", 1);
+        store.Flush();
+        var after = Entries();
+        foreach (var key in bad) Assert.Equal(before[key], after[key]);
+        Assert.Contains("\"note\": \"hand-edited\"", File.ReadAllText(PrefsPath));
+        Assert.Equal(8, _log.Lines.Count);
+        Assert.Equal(4, Open().GetInt("GOOD_INT"));
+
+        // Writing a key of its own replaces the user's entry; a wipe removes them all.
+        store.SetInt("TOO_BIG", 5);
+        store.Flush();
+        Assert.Equal(5, Open().GetInt("TOO_BIG"));
+        store.DeleteAll();
+        Assert.Empty(Entries());
+    }
+
+    private Dictionary<string, string> Entries()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetRawText());
+    }
+
+    public static TheoryData<string> Encodings => new() { "utf-8-bom", "utf-16le-bom", "utf-16be-bom", "utf-16le" };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_file_saved_by_an_editor_with_a_byte_order_mark_or_in_utf16_is_read(string encoding)
+    {
+        const string text = "{ \"format\": 1, \"values\": { \"NAME\": { \"type\": \"text\", \"value\": \"写真\" }, \"N\": { \"type\": \"int\", \"value\": 2 } } }";
+        byte[] bytes = encoding switch
+        {
+            "utf-8-bom" => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)],
+            "utf-16le-bom" => [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(text)],
+            "utf-16be-bom" => [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes(text)],
+            _ => System.Text.Encoding.Unicode.GetBytes(text),
+        };
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        var store = Open();
+
+        Assert.Equal("写真", store.GetString("NAME"));
+        Assert.Equal(2, store.GetInt("N"));
+        Assert.Empty(_log.Lines);
+        Assert.Null(store.SetAsidePath);
+        store.SetInt("N", 3);
+        store.Flush();
+        Assert.Equal("写真", Open().GetString("NAME")); // written back as plain UTF-8
+        Assert.Equal((byte)'{', File.ReadAllBytes(PrefsPath)[0]);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public static class BattlePictures
     /// <summary>Name of an enemy bullet of a colour: its mark with a bright core.</summary>
     public static string Bullet(PrismColor color) => "battle_bullet_" + color;
 
-    /// <summary>Name of the level-5 glow of a colour: a ring of its hue around the ship.</summary>
+    /// <summary>Name of the level-5 glow of a colour: a ring of its hue round its mark, beside the ship.</summary>
     public static string Glow(PrismColor color) => "battle_glow_" + color;
 
     public static string Ship(int ship) => "battle_ship_" + ship;
@@ -110,16 +110,14 @@ public static class BattlePictures
 
     private static (Color, float) GlowPixel(PrismColor c, Color hue, float x, float y)
     {
+        // A glowing ring of the colour's hue round its mark: an aura, never mistaken for a bullet.
+        var d = ShapeDistance(c, x / 0.36f, y / 0.36f) * 0.36f;
+        if (d < -0.03f) return (Mix(hue, Color.White, 0.35f), 1f);
+        if (d < 0.01f) return (new Color(16, 18, 26), 1f);
         var r = MathF.Sqrt(x * x + y * y);
-        var ring = MathF.Max(0, 1f - MathF.Abs(r - 0.82f) / 0.14f);
-        var a = ring * 0.85f;
-        // Four small marks around the ring tell the colour by shape too.
-        foreach (var (mx, my) in new[] { (0f, 0.82f), (0.82f, 0f), (0f, -0.82f), (-0.82f, 0f) })
-        {
-            var d = ShapeDistance(c, (x - mx) / 0.16f, (y - my) / 0.16f);
-            if (d < 0) return (Mix(hue, Color.White, 0.3f), 1f);
-        }
-        return (hue, a);
+        var ring = MathF.Max(0, 1f - MathF.Abs(r - 0.72f) / 0.1f);
+        var halo = MathF.Max(0, 1f - r) * 0.45f;
+        return (Mix(hue, Color.White, 0.25f * ring), MathF.Max(ring, halo));
     }
 
     private static (Color, float) ShipPixel(int ship, Color hull, float x, float y)

@@ -1,30 +1,56 @@
+using App.Battle;
 using Engine.Assets;
 
 namespace App.Content.Pictures;
 
 /// <summary>
-/// Pictures of the battle's enemies, bosses, UFO, shots, beam and explosions, drawn in code in
-/// white and greys so that one picture serves every colour: the sprite's material colour tints it.
+/// Pictures of the battle's enemies, bosses, UFO, shots, beam and hit flashes, drawn in code in
+/// white and greys: the sprite's material colour tints them. An enemy's outline is its colour's
+/// shape, so its colour reads without its hue.
 /// </summary>
 public static class CombatPictures
 {
-    public const string Enemy1 = "foe_lv1", Enemy2 = "foe_lv2", Enemy3 = "foe_lv3";
-    public const string Boss1 = "foe_boss1", Boss2 = "foe_boss2";
     public const string Ufo = "ufo", Shot = "shot", Beam = "beam";
 
-    private const int Size = 96;
+    /// <summary>Side of an enemy's picture in pixels; bosses get <see cref="BossPixels"/>.</summary>
+    private const int Size = 96, BossPixels = 128;
 
-    private static readonly (string Name, int W, int H, Func<float, float, float> Shape, bool Glow)[] Pictures =
-    [
-        (Enemy1, Size, Size, Prism, false),
-        (Enemy2, Size, Size, Hexagon, false),
-        (Enemy3, Size, Size, Crystal, false),
-        (Boss1, 128, 128, Crown, false),
-        (Boss2, 128, 128, BigCrown, false),
-        (Ufo, 128, 64, Saucer, false),
-        (Shot, 24, 64, Capsule, true),
-        (Beam, 64, 256, Column, true),
-    ];
+    private static readonly PrismColor[] Colors = [PrismColor.White, PrismColor.Green, PrismColor.Red, PrismColor.Blue];
+
+    /// <summary>
+    /// An enemy of a colour and level (1 to 3): the colour's own shape (white circle, green
+    /// triangle pointing down, red square, blue diamond), a little larger each level, with one
+    /// dark pip per level across its face.
+    /// </summary>
+    public static string Enemy(PrismColor color, int level) => $"foe_{color}_lv{Math.Clamp(level, 1, 3)}";
+
+    /// <summary>A boss of a colour and level (1 or 2): the colour's shape under a crown of spikes, pips for its level.</summary>
+    public static string Boss(PrismColor color, int level) => $"foe_{color}_boss{Math.Clamp(level, 1, 2)}";
+
+    private static readonly (string Name, int W, int H, Func<float, float, float> Shape, bool Glow)[] Pictures = BuildList();
+
+    private static (string, int, int, Func<float, float, float>, bool)[] BuildList()
+    {
+        var list = new List<(string, int, int, Func<float, float, float>, bool)>();
+        foreach (var c in Colors)
+        {
+            var color = c;
+            for (var level = 1; level <= 3; level++)
+            {
+                var l = level;
+                list.Add((Enemy(color, l), Size, Size, (u, v) => Foe(color, l, u, v), false));
+            }
+            for (var level = 1; level <= 2; level++)
+            {
+                var l = level;
+                list.Add((Boss(color, l), BossPixels, BossPixels, (u, v) => BossFoe(color, l, u, v), false));
+            }
+        }
+        list.Add((Ufo, 128, 64, Saucer, false));
+        list.Add((Shot, 24, 64, Capsule, true));
+        list.Add((Beam, 64, 256, Column, true));
+        return [.. list];
+    }
 
     // Pixels are drawn once per process; every game gets its own Texture objects over them,
     // since a backend keeps its handle on the texture.
@@ -82,78 +108,61 @@ public static class CombatPictures
     {
         if (edge < 0) return -1;
         if (edge < 0.08f) return 0.25f;
-        var light = 0.72f + 0.28f * Math.Clamp((-u + v) * 0.6f, -1, 1);
+        var light = 0.82f + 0.18f * Math.Clamp((-u + v) * 0.6f, -1, 1);
         return Math.Clamp(light, 0, 1);
     }
 
-    // A regular polygon's inside distance (positive inside), in the unit box.
-    private static float Polygon(float u, float v, int sides, float radius, float turn)
+    // Pips sit on a row across the shape's middle (a little higher on the triangle, whose middle is).
+    private static float PipRow(PrismColor color) => color == PrismColor.Green ? 0.22f : 0f;
+
+    private static bool OnPip(PrismColor color, int pips, float u, float v, float spacing, float radius)
     {
-        var angle = MathF.Atan2(v, u) - turn;
-        var sector = MathF.Tau / sides;
-        var a = angle - sector * MathF.Floor(angle / sector + 0.5f);
-        var r = MathF.Sqrt(u * u + v * v);
-        var apothem = radius * MathF.Cos(sector / 2);
-        return apothem - r * MathF.Cos(a);
+        var first = -(pips - 1) * spacing / 2;
+        var dv = v - PipRow(color);
+        for (var i = 0; i < pips; i++)
+        {
+            var du = u - (first + i * spacing);
+            if (du * du + dv * dv < radius * radius) return true;
+        }
+        return false;
     }
 
-    private static float Prism(float u, float v)
+    /// <summary>Inside distance (positive inside) of a colour's shape scaled by <paramref name="scale"/>.</summary>
+    private static float Inside(PrismColor color, float u, float v, float scale) =>
+        -BattlePictures.ShapeDistance(color, u / scale, v / scale) * scale;
+
+    private static float Foe(PrismColor color, int level, float u, float v)
     {
-        var edge = 0.92f - (MathF.Abs(u) * 1.05f + MathF.Abs(v));
+        var scale = 0.84f + 0.08f * level; // 0.92, 1.0, 1.08: each level a little larger
+        var edge = Inside(color, u, v, scale) * 0.9f;
         var b = Face(u, v, edge);
         if (b < 0) return b;
-        // facet lines: a lighter left half and a central ridge
-        if (MathF.Abs(u) < 0.04f || MathF.Abs(v) < 0.03f) return 0.4f;
-        return u < 0 ? Math.Min(1, b + 0.12f) : b * 0.85f;
+        if (OnPip(color, level, u, v, 0.3f, 0.105f)) return 0.12f;
+        // From level 2 an inner outline of the shape, from level 3 a bright inner face.
+        if (level >= 2)
+        {
+            var inner = Inside(color, u, v, scale * 0.62f);
+            if (MathF.Abs(inner) < 0.035f) return 0.3f;
+            if (level >= 3 && inner > 0) return Math.Min(1f, b + 0.18f);
+        }
+        return b * 0.92f;
     }
 
-    private static float Hexagon(float u, float v)
+    private static float BossFoe(PrismColor color, int level, float u, float v)
     {
-        var edge = Polygon(u, v, 6, 0.95f, MathF.PI / 6);
+        // The shape, lowered to make room for a crown of three spikes above it.
+        const float scale = 0.78f, drop = 0.16f;
+        var body = Inside(color, u, v + drop, scale);
+        var crown = v > 0.2f && MathF.Abs(u) < 0.62f
+            ? 0.98f - v - 0.75f * MathF.Abs(MathF.Sin(u * MathF.PI * 1.6f)) : -1;
+        var edge = Math.Max(body, crown * 0.6f) * 0.9f;
         var b = Face(u, v, edge);
         if (b < 0) return b;
-        var inner = Polygon(u, v, 6, 0.45f, MathF.PI / 6);
-        if (MathF.Abs(inner) < 0.04f) return 0.35f;
-        return inner > 0 ? Math.Min(1, b + 0.15f) : b * 0.9f;
-    }
-
-    private static float Crystal(float u, float v)
-    {
-        var star = StarEdge(u, v, 6, 0.98f, 0.55f);
-        var b = Face(u, v, star);
-        if (b < 0) return b;
-        var core = 0.32f - MathF.Sqrt(u * u + v * v);
-        if (MathF.Abs(core) < 0.04f) return 0.35f;
-        return core > 0 ? 1f : b * 0.9f;
-    }
-
-    private static float StarEdge(float u, float v, int points, float outer, float inner)
-    {
-        var angle = MathF.Atan2(v, u) + MathF.PI / 2;
-        var sector = MathF.Tau / points;
-        var t = MathF.Abs((angle / sector) - MathF.Floor(angle / sector) - 0.5f) * 2; // 0 at a tip, 1 between
-        var radius = inner + (outer - inner) * (1 - t);
-        return (radius - MathF.Sqrt(u * u + v * v)) * 0.7f;
-    }
-
-    private static float Crown(float u, float v)
-    {
-        // a wide gem with three spikes on top
-        var body = 0.9f - (MathF.Abs(u) * 0.95f + MathF.Abs(v + 0.15f) * 1.4f);
-        var spikes = v > 0.1f ? 0.95f - v - 0.6f * MathF.Abs(MathF.Sin(u * MathF.PI * 1.5f)) : -1;
-        var edge = Math.Max(body, spikes);
-        var b = Face(u, v, edge);
-        if (b < 0) return b;
-        var eye = 0.14f - MathF.Sqrt(u * u + (v + 0.15f) * (v + 0.15f));
-        return eye > 0 ? 0.3f : b;
-    }
-
-    private static float BigCrown(float u, float v)
-    {
-        var b = Crown(u * 0.95f, v);
-        if (b < 0) return b;
-        var band = MathF.Abs(v + 0.45f) < 0.05f;
-        return band ? 0.45f : b;
+        if (OnPip(color, level, u, v + drop, 0.3f, 0.11f)) return 0.12f;
+        var inner = Inside(color, u, v + drop, scale * 0.7f);
+        if (MathF.Abs(inner) < 0.03f) return 0.3f;
+        if (level >= 2 && MathF.Abs(v - 0.42f) < 0.04f && crown > 0) return 0.35f; // a band across the crown
+        return inner > 0 ? Math.Min(1f, b + 0.1f) : b * 0.9f;
     }
 
     private static float Saucer(float u, float v)
@@ -178,11 +187,9 @@ public static class CombatPictures
     private static float Column(float u, float v)
     {
         var across = 1 - MathF.Abs(u);
-        var along = v > 0.85f ? 1 - (v - 0.85f) / 0.15f : 1;
+        // A rounded head and a long fading tail, so the beam reads as a bolt of light, not a block.
+        var along = v > 0.85f ? 1 - (v - 0.85f) / 0.15f : v < -0.4f ? (v + 1) / 0.6f : 1;
         var b = across * along;
         return b <= 0 ? -1 : MathF.Pow(b, 0.7f);
     }
-
-
-
 }

@@ -8,7 +8,8 @@ namespace App.Content.Templates;
 
 /// <summary>
 /// Explosions of dying enemies, bosses and the UFO, and the spark of a hit: layered particle
-/// bursts (a white-hot flash, a shock ring, coloured debris and sparks), each removing itself.
+/// bursts (a fireball in the colour, a white-hot flash, a shock ring, debris in the colour's shape
+/// and sparks), each removing itself.
 /// </summary>
 public static class EffectTemplates
 {
@@ -18,12 +19,16 @@ public static class EffectTemplates
     /// <summary>The hot core every explosion starts from.</summary>
     public static readonly Color Flash = new(255, 246, 214);
 
+    /// <summary>The warm edge of a hit: a ring and the sparks' cooling colour.</summary>
+    public static readonly Color HitRing = new(255, 190, 80);
+
     private static readonly TemplateFamily<(PrismColor Color, bool Boss)> Explosions = new(
         k => k.Boss ? $"BossExplosion_{k.Color}" : $"Explosion_{k.Color}",
-        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f));
+        k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f,
+            DebrisOf(k.Color)));
 
     private static readonly Template UfoBlast = new("UfoExplosion", () => Blast("UfoExplosion",
-        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f));
+        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f, ParticleShape.Diamond));
 
     private static readonly Template Spark = new("HitSpark", BuildSpark);
 
@@ -36,25 +41,45 @@ public static class EffectTemplates
 
     private static Node BuildSpark()
     {
+        // Lasts long enough to show on several frames at 60 per second, short enough not to blur a stream of hits.
         var root = new Node("HitSpark");
         Layer(root, "Flash", b =>
         {
-            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 34; b.EndSize = 56;
-            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.1f; b.LifeJitter = 0; b.Color = Flash;
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 52; b.EndSize = 20;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.14f; b.LifeJitter = 0; b.Color = Flash;
+        });
+        Layer(root, "Ring", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 24; b.EndSize = 78;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.18f; b.LifeJitter = 0; b.Color = HitRing;
         });
         Layer(root, "Sparks", b =>
         {
-            b.Count = 6; b.Shape = ParticleShape.Streak; b.Size = 4; b.EndSize = 2;
-            b.SpeedMin = 260; b.SpeedMax = 620; b.Direction = 270; b.Spread = 150; b.Drag = 6;
-            b.Duration = 0.22f; b.Color = Flash;
+            b.Count = 8; b.Shape = ParticleShape.Streak; b.Size = 6; b.EndSize = 2;
+            b.SpeedMin = 300; b.SpeedMax = 700; b.Direction = 270; b.Spread = 160; b.Drag = 6;
+            b.Duration = 0.26f; b.Color = Flash; b.EndColor = HitRing with { A = 0 };
         });
-        root.Add<DestroyTime_sc>(d => d.lefttime = 0.3f);
+        root.Add<DestroyTime_sc>(d => d.lefttime = 0.35f);
         return root;
     }
 
-    private static Node Blast(string name, Color[] palette, float size)
+    // Debris in the colour's own shape where a particle can take it (there is no triangle).
+    private static ParticleShape DebrisOf(PrismColor color) => color switch
+    {
+        PrismColor.White => ParticleShape.Circle,
+        PrismColor.Red => ParticleShape.Square,
+        _ => ParticleShape.Diamond,
+    };
+
+    private static Node Blast(string name, Color[] palette, float size, ParticleShape debris)
     {
         var root = new Node(name);
+        // A fireball in the enemy's own colour, under the white-hot flash: the colour of what died reads.
+        Layer(root, "Fireball", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 110 * size; b.EndSize = 210 * size;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.36f; b.LifeJitter = 0; b.Color = palette[0] with { A = 200 };
+        });
         Layer(root, "Flash", b =>
         {
             b.Count = 1; b.Shape = ParticleShape.Circle; b.Size = 80 * size; b.EndSize = 170 * size;
@@ -67,7 +92,7 @@ public static class EffectTemplates
         });
         Layer(root, "Debris", b =>
         {
-            b.Count = (int)(22 * size); b.Shape = ParticleShape.Diamond; b.Size = 24 * size; b.EndSize = 3;
+            b.Count = (int)(22 * size); b.Shape = debris; b.Size = 24 * size; b.EndSize = 3;
             b.SpeedMin = 140 * size; b.SpeedMax = 520 * size; b.Drag = 2.5f; b.Gravity = 260;
             b.Duration = 0.9f; b.Palette = palette; b.Radius = 14 * size;
         });

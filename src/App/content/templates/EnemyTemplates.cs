@@ -19,6 +19,9 @@ public static class EnemyTemplates
     public const float EnemySide = 76f;
     public const float BossSide = 104f;
 
+    /// <summary>A boss's picture is drawn larger than its body, so it stands out of the rows.</summary>
+    public const float BossPictureSide = 132f;
+
     /// <summary>Draw order of enemies: under shots, bullets and effects.</summary>
     public const int Order = 5;
 
@@ -40,9 +43,10 @@ public static class EnemyTemplates
         node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(side * 0.8f, side * 0.8f); });
 
         var sprite = node.CreateChild("Sprite");
-        sprite.Placement.Size = new Vector2(side, side);
-        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = BattlePictures.Of(color); r.Order = Order; });
-        sprite.Add<SpritePicture>(p => p.PictureName = PictureOf(level, boss));
+        var pictureSide = boss ? BossPictureSide : side;
+        sprite.Placement.Size = new Vector2(pictureSide, pictureSide);
+        var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = Tint(color); r.Order = Order; });
+        sprite.Add<SpritePicture>(p => p.PictureName = boss ? CombatPictures.Boss(color, level) : CombatPictures.Enemy(color, level));
 
         // Muzzles along the underside; a white boss fires from all five, other bosses from three.
         var muzzles = new Node[5];
@@ -80,7 +84,6 @@ public static class EnemyTemplates
         return node;
     }
 
-    private static string PictureOf(int level, bool boss) => boss
-        ? (level >= 2 ? CombatPictures.Boss2 : CombatPictures.Boss1)
-        : level switch { >= 3 => CombatPictures.Enemy3, 2 => CombatPictures.Enemy2, _ => CombatPictures.Enemy1 };
+    // The pictures are shaded greys; white enemies take pure white so their faces read white, not grey.
+    private static Color Tint(PrismColor color) => color == PrismColor.White ? Color.White : BattlePictures.Of(color);
 }

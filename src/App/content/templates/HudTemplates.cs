@@ -20,12 +20,15 @@ public static class HudTemplates
     public const float BarLifetime = 0.9f;
     public const float PlusLifetime = 0.8f;
     public const int WorldOrder = 60; // over ships, enemies, blocks and bullets
-    public static readonly Color HpInk = new(255, 236, 120);
-    public static readonly Color DfInk = new(120, 230, 255);
+    public static readonly Color HpInk = new(255, 232, 96);
+    public static readonly Color DfInk = new(110, 226, 255);
+
+    /// <summary>A near-black edge round every read-out, so numbers read over enemies, sparks and each other.</summary>
+    public static readonly Color ReadoutEdge = new(8, 8, 14, 240);
 
     public static Template HpDamage() => new("Damage_UI", () =>
     {
-        var (root, canvas, text) = Readout("Damage_UI", HpInk, 52);
+        var (root, canvas, text) = Readout("Damage_UI", HpInk, 60);
         canvas.Add<Damage_UI_sc>(d =>
         {
             d.a_text = text;
@@ -37,7 +40,7 @@ public static class HudTemplates
 
     public static Template DfDamage() => new("DF_Damage_UI", () =>
     {
-        var (root, canvas, text) = Readout("DF_Damage_UI", DfInk, 40);
+        var (root, canvas, text) = Readout("DF_Damage_UI", DfInk, 46);
         canvas.Add<DF_Damage_UI_sc>(d =>
         {
             d.a_text = text;
@@ -81,6 +84,7 @@ public static class HudTemplates
         mark.Placement.Size = new Vector2(44, 44);
         mark.Add<Image>(i => i.RaycastTarget = false);
         mark.Add<SpritePicture>(p => p.PictureName = BattlePictures.Mark(color));
+        mark.Add<PopIn>();
         var plus = canvas.CreateChild("Text");
         plus.Placement.LocalPosition = new Vector3(-20, 0, 0);
         plus.Placement.Size = new Vector2(60, 60);
@@ -89,8 +93,9 @@ public static class HudTemplates
             t.Content = "+";
             t.FontSize = 60;
             t.Color = BattlePictures.Of(color);
-            t.Shadow = new Color(0, 0, 0, 200);
+            t.Outline = ReadoutEdge;
         });
+        plus.Add<PopIn>();
         return root;
     }
 
@@ -120,8 +125,9 @@ public static class HudTemplates
             t.FontSize = fontSize;
             t.Color = ink;
             t.Wrap = false;
-            t.Shadow = new Color(0, 0, 0, 220);
+            t.Outline = ReadoutEdge;
         });
+        textNode.Add<PopIn>(p => p.Settle = 0.7f);
         return (root, canvas, text);
     }
 

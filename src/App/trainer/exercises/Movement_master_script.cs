@@ -48,6 +48,7 @@ public sealed class Movement_master_script : Component
     public Master_script master_script = null!;
     public string? RawImage_path;
     public int gazou_kirikae;
+    [MayStayEmpty] public Text? Picture_notice_text;
 
     public const int Default_time = 120;
 
@@ -159,7 +160,8 @@ public sealed class Movement_master_script : Component
     {
         var request = Game.Assets.RequestTexture(RawImage_path);
         yield return request;
-        Training_rules.Show_own_picture(RawImage_component, request.Texture);
+        Training_rules.Show_own_picture(RawImage_component,
+            Training_rules.Own_or_circle(this, request, texture, gazou_kirikae != 1, Picture_notice_text));
     }
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));

@@ -15,6 +15,13 @@ public sealed class Point_guide_script : Component
     public Node Right_start_mark = null!;
     public Node Left_end_mark = null!;
     public Node Right_end_mark = null!;
+    [MayStayEmpty] public Engine.UI.Text? Reason_text;
+
+    public const string Meet_label = "start = end";
+    public const string Meet_reason = "The start and end points meet, so the pictures stay where they are. Change them in the settings.";
+
+    // Marks closer than this (position units) would print their words over each other.
+    private const float Apart = 200;
 
     // Every frame: the exercise sets its corrections when its screen starts, in whichever order.
     protected override void OnFrame(float dt)
@@ -27,6 +34,23 @@ public sealed class Point_guide_script : Component
         Place(Right_start_mark, start + 100);
         Place(Left_end_mark, end - 900);
         Place(Right_end_mark, 900 - end);
+        var gap = MathF.Abs((-100 - start) - (end - 900));
+        var meet = gap < 1;
+        // Close marks print "end" above the line and "start" below, so the words never overlap.
+        var endY = gap < Apart ? 160 : -160;
+        Label(Left_start_mark, meet ? Meet_label : "start", -160);
+        Label(Right_start_mark, meet ? Meet_label : "start", -160);
+        Label(Left_end_mark, meet ? "" : "end", endY);
+        Label(Right_end_mark, meet ? "" : "end", endY);
+        if (Reason_text != null && Reason_text.Content != (meet ? Meet_reason : "")) Reason_text.Content = meet ? Meet_reason : "";
+    }
+
+    private static void Label(Node mark, string words, float y)
+    {
+        if (mark.FindChild("Text") is not { } node || node.Get<Engine.UI.Text>() is not { } text) return;
+        if (text.Content != words) text.Content = words;
+        var p = node.LocalPosition;
+        if (p.Y != y) node.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
     private static void Place(Node mark, float x)

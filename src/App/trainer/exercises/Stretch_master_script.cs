@@ -46,6 +46,7 @@ public sealed class Stretch_master_script : Component
     public Placement Right_RawImage_rect_component = null!;
     public string? RawImage_path;
     public int gazou_kirikae;
+    [MayStayEmpty] public Text? Picture_notice_text;
 
     public const int Default_time = 180;
 
@@ -166,8 +167,9 @@ public sealed class Stretch_master_script : Component
     {
         var request = Game.Assets.RequestTexture(RawImage_path);
         yield return request;
-        Training_rules.Show_own_picture(Left_RawImage_component, request.Texture);
-        Training_rules.Show_own_picture(Right_RawImage_component, request.Texture);
+        var picture = Training_rules.Own_or_circle(this, request, texture, gazou_kirikae != 1, Picture_notice_text);
+        Training_rules.Show_own_picture(Left_RawImage_component, picture);
+        Training_rules.Show_own_picture(Right_RawImage_component, picture);
     }
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));
@@ -188,8 +190,12 @@ public sealed class Stretch_master_script : Component
 
     public void Push_Stop_button()
     {
-        Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
-        Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
+        // Before the set-up (a click in the scene's first frame) no picture is chosen yet; the set-up puts them at the start.
+        if (Left_image != null && Right_image != null)
+        {
+            Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
+            Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
+        }
         Stop_button = true;
         Pause_button = 0;
     }

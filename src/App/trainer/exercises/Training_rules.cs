@@ -120,6 +120,21 @@ public static class Training_rules
     }
 
     /// <summary>
+    /// What an own-picture display shows once its request is done: the picture, or when it could
+    /// not be loaded the built-in circle picture, never the placeholder. When the own picture is
+    /// the one in use (<paramref name="inUse"/>), the screen says so once in <paramref name="notice"/>.
+    /// </summary>
+    public static Texture? Own_or_circle(Component owner, TextureRequest request, Texture? circle, bool inUse, Text? notice)
+    {
+        if (request.Texture is { IsPlaceholder: false } own && request.Error == null) return own;
+        if (!inUse) return circle;
+        owner.Log("自分の画像を読み込めません: " + (request.Error ?? "no picture"));
+        if (notice != null)
+            notice.Content = "Your own picture could not be opened: " + Picture_problem.Plain(request.Error) + " Showing a circle picture instead.";
+        return circle;
+    }
+
+    /// <summary>
     /// The built-in circle picture "maru" + number; a number outside 0..11 shows the default
     /// picture "maru7".
     /// </summary>

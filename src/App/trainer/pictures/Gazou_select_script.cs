@@ -8,9 +8,9 @@ namespace App.Trainer;
 /// <summary>
 /// The picture chooser shared by the three picture screens. The user picks one of the twelve
 /// built-in circle pictures, or an own picture by a typed path or address or a file dropped on the
-/// window. The choice is stored (and flushed) at once; it is shared by all three exercises. The own
-/// picture is previewed; a path that cannot be loaded is still stored, and the exercises then show
-/// their stand-in picture.
+/// window. The choice is stored (and flushed) at once; it is shared by all three exercises. An own
+/// picture is stored only once it has loaded: one that cannot be opened is refused with the reason
+/// in plain words, and the previous choice stays.
 /// </summary>
 public sealed class Gazou_select_script : Component
 {
@@ -34,6 +34,7 @@ public sealed class Gazou_select_script : Component
     public static readonly Color NotChosen = new(70, 78, 104);
 
     private int _previewTicket;
+    private TextureRequest? _loading;
     private System.Numerics.Vector2? _previewBox;
 
     protected override void OnSceneStart()
@@ -48,7 +49,7 @@ public sealed class Gazou_select_script : Component
             Path_input.Submitted += Use_path;
         }
         ShowChoice();
-        if (!string.IsNullOrEmpty(RawImage_Data_path)) Preview(RawImage_Data_path);
+        if (!string.IsNullOrEmpty(RawImage_Data_path)) Preview(RawImage_Data_path, choose: false);
         else SetStatus("No own picture yet.");
     }
 
@@ -82,7 +83,7 @@ public sealed class Gazou_select_script : Component
     /// <summary>Uses the path typed in the field as the own picture.</summary>
     public void Push_Use_button() => Use_path(Path_input?.Value ?? "");
 
-    /// <summary>Stores a path or address as the own picture and switches the exercises to it.</summary>
+    /// <summary>Opens a path or address and, once it has loaded, stores it as the own picture and switches the exercises to it.</summary>
     public void Use_path(string typed)
     {
         var path = Clean(typed);
@@ -92,6 +93,11 @@ public sealed class Gazou_select_script : Component
             return;
         }
         if (Path_input != null) Path_input.Value = path;
+        Preview(path, choose: true);
+    }
+
+    private void Choose(string path)
+    {
         RawImage_Data_path = path;
         Stretch_left_toggle = 0;
         Game.Prefs.SetString(key6, path);
@@ -99,7 +105,6 @@ public sealed class Gazou_select_script : Component
         Game.Prefs.Flush();
         Log("自分の画像: " + path);
         ShowChoice();
-        Preview(path);
     }
 
     /// <summary>Trims blanks and the quotes that file managers and shells put around pasted paths.</summary>
@@ -110,37 +115,47 @@ public sealed class Gazou_select_script : Component
         return s;
     }
 
-    private void Preview(string path)
+    private void Preview(string path, bool choose)
     {
         var ticket = ++_previewTicket;
         SetStatus("Loading the picture...");
-        StartRoutine(LoadPreview(path, ticket));
+        // One download at a time: a picture asked for earlier is no longer wanted.
+        _loading?.Cancel();
+        _loading = Game.Assets.RequestTexture(path);
+        StartRoutine(LoadPreview(_loading, ticket, path, choose));
     }
 
-    private IEnumerator LoadPreview(string path, int ticket)
+    protected override void OnRemove() => _loading?.Cancel();
+
+    private IEnumerator LoadPreview(TextureRequest request, int ticket, string path, bool choose)
     {
-        var request = Game.Assets.RequestTexture(path);
         yield return request;
         if (ticket != _previewTicket) yield break; // a newer choice came in meanwhile
-        ShowPreview(request);
+        ShowPreview(request, path, choose);
     }
 
-    private void ShowPreview(TextureRequest request)
+    private void ShowPreview(TextureRequest request, string path, bool choose)
     {
+        var loaded = request.Error == null && request.Texture is { IsPlaceholder: false };
+        if (!loaded)
+        {
+            var why = Picture_problem.Plain(request.Error ?? request.Texture?.Problem);
+            Log("自分の画像を読み込めません: " + (request.Error ?? request.Texture?.Problem ?? "unknown problem"));
+            SetStatus(choose
+                ? "Can't use this picture. " + why + " Your previous choice stays."
+                : "Your picture can't be opened now. " + why + " The exercises show a circle picture.");
+            if (!choose && Own_preview != null) Own_preview.Node.Hide();
+            return;
+        }
+        if (choose) Choose(path);
         if (Own_preview != null)
         {
             Own_preview.Texture = request.Texture;
-            Own_preview.Node.SetShown(request.Texture != null);
-            if (request.Texture != null) Fit(Own_preview.Node, request.Texture);
+            Own_preview.Node.Show();
+            Fit(Own_preview.Node, request.Texture!);
         }
-        if (request.Error != null || request.Texture == null || request.Texture.IsPlaceholder)
-        {
-            var why = request.Error ?? request.Texture?.Problem ?? "unknown problem";
-            SetStatus("Can't load this picture: " + why + "\nKept anyway: the exercises show a stand-in.");
-            Log("自分の画像を読み込めません: " + why);
-            return;
-        }
-        SetStatus($"Picture loaded ({request.Texture.Width} x {request.Texture.Height}).");
+        var size = $"{request.Texture!.Width} x {request.Texture.Height}";
+        SetStatus(Stretch_left_toggle != 1 ? $"Picture in use ({size})." : $"Your picture ({size}). Press Use to switch to it.");
     }
 
     /// <summary>Fits the preview into its box with the picture's own proportions.</summary>

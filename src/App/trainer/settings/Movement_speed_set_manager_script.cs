@@ -63,9 +63,9 @@ public sealed class Movement_speed_set_manager_script : Component
         Log("エンドポイント保存");
     }
 
-    public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_speed_select, Start_bairitu_text, "StartSpeed");
+    public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_speed_select, Start_bairitu_text);
 
-    public void Push_end_bairitu_button() => PanelText.NextStep(ref End_speed_select, End_bairitu_text, "EndSpeed");
+    public void Push_end_bairitu_button() => PanelText.NextStep(ref End_speed_select, End_bairitu_text);
 
     public void Push_start_plus_button() => start_Slider.Value += PanelText.Step(Start_speed_select);
 

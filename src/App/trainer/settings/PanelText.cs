@@ -12,20 +12,20 @@ internal static class PanelText
     public static float Step(int select) => select switch { 1 => 10f, 2 => 1f, 3 => 5f, _ => 0f };
 
     /// <summary>
-    /// Moves a step selector on (2 → 3 "×5", 3 → 1 "×10", 1 → 2 "×1") and writes the label;
-    /// any other value changes nothing.
+    /// Moves a step selector on (2 → 3, step 5; 3 → 1, step 10; 1 → 2, step 1) and writes the
+    /// label as a user reads it ("Step: 5"); any other value changes nothing.
     /// </summary>
-    public static void NextStep(ref int select, Engine.UI.Text? label, string prefix)
+    public static void NextStep(ref int select, Engine.UI.Text? label)
     {
-        string suffix;
+        string shown;
         switch (select)
         {
-            case 2: select = 3; suffix = "×5"; break;
-            case 3: select = 1; suffix = "×10"; break;
-            case 1: select = 2; suffix = "×1"; break;
+            case 2: select = 3; shown = "Step: 5"; break;
+            case 3: select = 1; shown = "Step: 10"; break;
+            case 1: select = 2; shown = "Step: 1"; break;
             default: return;
         }
-        if (label != null) label.Content = prefix + suffix;
+        if (label != null) label.Content = shown;
     }
 
     /// <summary>A stored value that is no number at all is read as the default.</summary>

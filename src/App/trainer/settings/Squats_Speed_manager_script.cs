@@ -35,7 +35,7 @@ public sealed class Squats_Speed_manager_script : Component
         Log("スピード保存");
     }
 
-    public void Push_Speed_bairitu_button() => PanelText.NextStep(ref Speed_value_select, Speed_bairitu_text, "SpeedValue");
+    public void Push_Speed_bairitu_button() => PanelText.NextStep(ref Speed_value_select, Speed_bairitu_text);
 
     public void Push_speed_plus_button() => Speed_Slider.Value += PanelText.Step(Speed_value_select);
 

@@ -72,9 +72,9 @@ public sealed class Start_End_point_manager_script : Component
         ShowOverlap();
     }
 
-    public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_point_select, Start_bairitu_text, "StartPoint");
+    public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_point_select, Start_bairitu_text);
 
-    public void Push_end_bairitu_button() => PanelText.NextStep(ref End_point_select, End_bairitu_text, "EndPoint");
+    public void Push_end_bairitu_button() => PanelText.NextStep(ref End_point_select, End_bairitu_text);
 
     public void Push_start_plus_button() => L_start_Slider.Value += PanelText.Step(Start_point_select);
 

@@ -5,7 +5,8 @@ namespace App.Trainer;
 
 /// <summary>
 /// The training-time chooser: minus and plus move the time in 30-second steps between 30 seconds
-/// and 30 minutes, shown as "3:00"; every change is stored (whole seconds) and flushed.
+/// and 30 minutes (repeating while held), presets jump to a common time; shown as "3:00", every
+/// change is stored (whole seconds) and flushed.
 /// </summary>
 public sealed class Training_time_set_script : Component
 {
@@ -36,6 +37,9 @@ public sealed class Training_time_set_script : Component
     {
         Store(Math.Max(MinSeconds, ((training_time + StepSeconds - 1) / StepSeconds - 1) * StepSeconds));
     }
+
+    /// <summary>A preset: stores <paramref name="seconds"/> (kept within the range).</summary>
+    public void Push_preset_button(int seconds) => Store(seconds);
 
     /// <summary>Minutes and seconds, "3:00", "30:00", "0:30".</summary>
     public static string Format(int seconds) => $"{seconds / 60}:{seconds % 60:00}";

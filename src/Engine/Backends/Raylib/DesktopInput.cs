@@ -9,7 +9,7 @@ namespace Engine.Backends.Raylib;
 /// Turns the keyboard, the mouse (as a finger), a gamepad, typed characters and dropped files
 /// into the game's input, once per frame before the frame runs.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Main, KeyboardKey Other)[] Keys =
     [
@@ -36,6 +36,10 @@ internal sealed class DesktopInput
         (Key.GamepadA, KeyboardKey.Null, KeyboardKey.Null),
         (Key.GamepadB, KeyboardKey.Null, KeyboardKey.Null),
         (Key.GamepadStart, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl),
     ];
 
     private const float StickDeadZone = 0.5f;
@@ -43,13 +47,15 @@ internal sealed class DesktopInput
     private readonly List<int> _tappedKeys = new();
     private readonly System.Text.StringBuilder _typed = new();
     private Vector2 _lastMouseCanvas = new(float.NaN, float.NaN);
+    private X11ButtonEdges? _buttonEdges;
+    private bool _buttonEdgesTried;
 
     /// <summary>Reads this frame's input into the game. Typed characters are also handed to <paramref name="typed"/>.</summary>
     public unsafe void Feed(Game game, CanvasView view, Action<int> typed)
     {
         var keys = game.Keys;
 
-        // Characters typed since the last frame go in before BeginFrame so that this frame sees them.
+        // Characters typed since the last frame; the host publishes them (and a script's) before the frame.
         _typed.Clear();
         Span<char> utf16 = stackalloc char[2];
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
@@ -59,8 +65,19 @@ internal sealed class DesktopInput
             var n = new System.Text.Rune(cp).EncodeToUtf16(utf16);
             _typed.Append(utf16[..n]);
         }
+        // Ctrl+V (or Shift+Insert) pastes the clipboard as typed text; Ctrl+letters type nothing themselves.
+        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        if ((control && RL.IsKeyPressed(KeyboardKey.V)) || (shift && RL.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var pasted = RL.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted))
+            {
+                foreach (var rune in pasted.EnumerateRunes()) typed(rune.Value);
+                _typed.Append(pasted);
+            }
+        }
         if (_typed.Length > 0) keys.Type(_typed.ToString());
-        keys.BeginFrame();
 
         // A key pressed and released between two frames is down in neither; raylib's press
         // queue still has it, and holding it for this one frame makes it a press for the game.
@@ -99,6 +116,23 @@ internal sealed class DesktopInput
             _lastMouseCanvas = canvas;
             game.Pointer.MoveTo(canvas);
         }
+        if (!_buttonEdgesTried)
+        {
+            _buttonEdgesTried = true;
+            _buttonEdges = X11ButtonEdges.TryOpen();
+        }
+        if (_buttonEdges != null)
+        {
+            // Every edge in order, so that a click shorter than a frame still presses and releases.
+            foreach (var down in _buttonEdges.Drain())
+            {
+                if (down && !RL.IsCursorOnScreen()) continue; // a press in another window
+                game.Pointer.MoveTo(canvas);
+                if (down) game.Pointer.Press();
+                else game.Pointer.Release();
+            }
+            return;
+        }
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             game.Pointer.MoveTo(canvas);
@@ -110,6 +144,8 @@ internal sealed class DesktopInput
             game.Pointer.Release();
         }
     }
+
+    public void Dispose() => _buttonEdges?.Dispose();
 
     /// <summary>True when the key went down since the last frame, even if it is already up again.</summary>
     public bool WasTapped(KeyboardKey key) => (int)key > 0 && (int)key < _tapped.Length && _tapped[(int)key];

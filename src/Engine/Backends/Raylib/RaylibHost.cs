@@ -18,6 +18,8 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly DesktopInput _input = new();
     private readonly List<string> _screenshots = new();
+    private readonly HashSet<string> _userScreenshots = new();
+    private readonly string _startFolder = Environment.CurrentDirectory;
     private readonly Action<int> _typed;
     private bool _userSized;
     private (int W, int H) _expectedSize;
@@ -28,6 +30,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
+        if (X11Display.Problem() is { } noDisplay)
+            throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         // Finding the font asks fontconfig in another process: it runs while the window opens.
         var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
@@ -96,6 +100,7 @@ public sealed class RaylibHost : IDisposable
             _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
             WindowKeys();
             _options.Script?.BeforeFrame(Game);
+            Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
 
             var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
             Game.RunFrame(dt);
@@ -149,6 +154,7 @@ public sealed class RaylibHost : IDisposable
         var ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);
         Game.Log.Write(ok ? $"[screen] screenshot written to {path}" : $"[screen] could not write screenshot {path}");
+        if (ok && _userScreenshots.Remove(path)) Game.Window.ScreenshotSaved(path, Game.Clock.Time);
     }
 
     // ---- the window --------------------------------------------------------
@@ -160,8 +166,47 @@ public sealed class RaylibHost : IDisposable
             RL.ToggleBorderlessWindowed();
             Game.Log.Write(IsFullscreen ? "[screen] fullscreen" : "[screen] windowed");
         }
+        var window = Game.Window;
+        if (window.LeaveFullScreenRequested)
+        {
+            window.LeftFullScreen();
+            if (IsFullscreen)
+            {
+                RL.ToggleBorderlessWindowed();
+                Game.Log.Write("[screen] windowed");
+            }
+        }
+        if (window.BringToFrontRequests > 0)
+        {
+            window.BroughtToFront();
+            if (RL.IsWindowMinimized()) RL.RestoreWindow();
+            RL.SetWindowFocused();
+        }
+        window.IsFullScreen = IsFullscreen;
         if (_input.WasTapped(KeyboardKey.F12))
-            RequestScreenshot(Path.Combine(_options.ScreenshotFolder, $"{_options.Title}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        {
+            RemoveLibraryCapture();
+            var path = Path.Combine(_options.ScreenshotFolder, $"{_options.Title}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            _userScreenshots.Add(path);
+            RequestScreenshot(path);
+        }
+    }
+
+    // raylib itself writes "screenshotNNN.png" into the starting folder on F12 (before this
+    // frame sees the key); the program's own capture goes to the pictures folder instead, so
+    // the library's copy is removed.
+    private void RemoveLibraryCapture()
+    {
+        try
+        {
+            var recent = DateTime.UtcNow.AddSeconds(-5);
+            foreach (var file in Directory.EnumerateFiles(_startFolder, "screenshot???.png"))
+                if (File.GetLastWriteTimeUtc(file) >= recent) { File.Delete(file); Game.Log.Write($"[screen] removed the window library's own capture {file}"); }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Game.Log.Write($"[screen] could not remove the library's own screenshot: {e.Message}");
+        }
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
@@ -173,14 +218,22 @@ public sealed class RaylibHost : IDisposable
         if (size != _expectedSize) _userSized = true;
     }
 
-    // The window follows the scene's orientation until the user sizes it or goes fullscreen.
+    // The window follows the scene's orientation, turning about its centre. A size the user
+    // chose is kept as an area: the window swaps its sides when the orientation changes.
     private void OnSceneChanged(Scene? previous, Scene scene)
     {
-        if (_userSized || IsFullscreen) return;
+        if (IsFullscreen) return;
+        var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         var wanted = WindowSizeFor(scene.Canvas);
-        if (wanted == (RL.GetScreenWidth(), RL.GetScreenHeight())) return;
+        if (_userSized) wanted = scene.Canvas.IsPortrait == h >= w ? (w, h) : (h, w);
+        if (wanted == (w, h)) return;
+        var at = RL.GetWindowPosition();
         _expectedSize = wanted;
         RL.SetWindowSize(wanted.W, wanted.H);
+        var x = (int)MathF.Round(at.X + (w - wanted.W) / 2f);
+        var y = (int)MathF.Round(at.Y + (h - wanted.H) / 2f);
+        RL.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
+        Game.Log.Write($"[screen] window turned to {wanted.W}x{wanted.H}, centre kept at ({x + wanted.W / 2}, {y + wanted.H / 2})");
     }
 
     /// <summary>540x960 for portrait canvases, 960x540 for landscape, shrunk on a monitor too small for that.</summary>
@@ -203,6 +256,7 @@ public sealed class RaylibHost : IDisposable
         Game.ActiveSceneChanged -= OnSceneChanged;
         Game.Dispose(); // closes the audio device with the game's audio system
         _renderer.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 }

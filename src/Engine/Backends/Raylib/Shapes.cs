@@ -104,6 +104,10 @@ internal static class Shapes
         Rlgl.SetTexture(0);
     }
 
+    // raylib picks as few as one segment per corner for a small radius, which turns a round dot
+    // into a diamond; a fixed floor keeps small corners round at every scale.
+    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 2), 6, 32);
+
     /// <summary>A box with rounded corners of radius <paramref name="radius"/> (pixels); square when it is under half a pixel.</summary>
     public static void FillRoundedBox(Rectangle r, float radius, RColor color)
     {
@@ -111,7 +115,7 @@ internal static class Shapes
         var shorter = MathF.Min(r.Width, r.Height);
         radius = MathF.Min(radius, shorter / 2);
         if (radius < 0.5f) RL.DrawRectangleRec(r, color);
-        else RL.DrawRectangleRounded(r, radius * 2 / shorter, 0, color);
+        else RL.DrawRectangleRounded(r, radius * 2 / shorter, CornerSegments(radius), color);
     }
 
     /// <summary>A band of the given width just inside the edge of a (rounded) box.</summary>
@@ -131,6 +135,6 @@ internal static class Shapes
         var innerRadius = MathF.Max(0, radius - width);
         var innerShorter = MathF.Min(inner.Width, inner.Height);
         if (innerShorter <= 0) { FillRoundedBox(r, radius, color); return; }
-        RL.DrawRectangleRoundedLinesEx(inner, innerShorter > 0 ? innerRadius * 2 / innerShorter : 0, 0, width, color);
+        RL.DrawRectangleRoundedLinesEx(inner, innerShorter > 0 ? innerRadius * 2 / innerShorter : 0, CornerSegments(radius), width, color);
     }
 }

@@ -29,6 +29,10 @@ internal sealed class WidgetPainter
     {
         public readonly TextLayout Main = new();
         public readonly TextLayout Hint = new();
+        public readonly TextLayout BeforeCaret = new();
+        public string? BeforeOf;
+        public int BeforeAt;
+        public string Before = "";
         public string? CheckedMain;
         public string? CheckedHint;
     }
@@ -224,8 +228,22 @@ internal sealed class WidgetPainter
             var d = MathF.Max(2f, text.FontSize * 0.06f);
             DrawGlyphs(layout, new Vector2(o.X + d * sx, o.Y + d * sy), sx, sy, ToRl(shadow, alpha));
         }
+        if (text.Outline is { } outline)
+        {
+            var d = MathF.Max(1.5f, text.FontSize * 0.06f);
+            var ink = ToRl(outline, alpha);
+            for (var i = 0; i < OutlineSteps.Length; i++)
+                DrawGlyphs(layout, new Vector2(o.X + OutlineSteps[i].X * d * sx, o.Y + OutlineSteps[i].Y * d * sy), sx, sy, ink);
+        }
         DrawGlyphs(layout, o, sx, sy, Tint(text, alpha));
     }
+
+    // Eight directions around a glyph, the diagonals shortened so the outline is round.
+    private static readonly Vector2[] OutlineSteps =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
 
     private void DrawGlyphs(TextLayout layout, Vector2 o, float sx, float sy, RColor tint)
     {
@@ -298,8 +316,25 @@ internal sealed class WidgetPainter
         if (!layout.Matches(content, fontSize, room, false, TextAlign.Left, _atlas.Generation))
             layout.Build(content, fontSize, room, false, TextAlign.Left, _atlas);
 
-        // A value wider than the field scrolls so that its end (where typing happens) stays in view.
+        // The caret sits after the text before it; a value wider than the field scrolls so that
+        // the caret stays in view (at the end when it is there).
+        var caretX = -room / 2;
+        if (!showHint)
+        {
+            var caretAt = input.Caret;
+            if (caretAt >= value.Length) caretX = layout.EndX;
+            else if (caretAt > 0)
+            {
+                if (!ReferenceEquals(cache.BeforeOf, value) || cache.BeforeAt != caretAt)
+                    (cache.BeforeOf, cache.BeforeAt, cache.Before) = (value, caretAt, value[..caretAt]);
+                var before = cache.Before;
+                if (!cache.BeforeCaret.Matches(before, fontSize, room, false, TextAlign.Left, _atlas.Generation))
+                    cache.BeforeCaret.Build(before, fontSize, room, false, TextAlign.Left, _atlas);
+                caretX = cache.BeforeCaret.EndX;
+            }
+        }
         var shift = !showHint && layout.Width > room ? room - layout.Width : 0;
+        if (caretX + shift < -room / 2) shift = -room / 2 - caretX;
         var clip = !rotated && shift != 0;
         if (clip)
         {
@@ -307,10 +342,16 @@ internal sealed class WidgetPainter
             RL.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
         }
         var origin = new Vector2(o.X + shift * sx, o.Y);
+        if (input.AllSelected && !showHint)
+        {
+            var band = new Rectangle(origin.X - room / 2 * sx, o.Y - fontSize * 0.6f * sy, MathF.Min(layout.Width, room - shift) * sx,
+                fontSize * 1.2f * sy);
+            RL.DrawRectangleRec(band, ToRl(FieldFocus, alpha * 0.45f));
+        }
         if (content.Length > 0) DrawGlyphs(layout, origin, sx, sy, ToRl(showHint ? FieldHint : FieldInk, alpha));
         if (input.IsFocused && RL.GetTime() % 1.0 < 0.6)
         {
-            var x = showHint ? -room / 2 : layout.EndX;
+            var x = caretX;
             var caret = new Rectangle(origin.X + x * sx, o.Y - fontSize * 0.6f * sy, MathF.Max(1, 3 * sx), fontSize * 1.2f * sy);
             RL.DrawRectangleRec(caret, ToRl(FieldInk, alpha));
         }

@@ -26,6 +26,7 @@ internal static class BattleField
     public static void Stars(Node root, Rng random)
     {
         var sky = root.CreateChild("Stars");
+        sky.Add<StarDrift>(d => d.Top = Height);
         for (var i = 0; i < 60; i++)
         {
             var star = sky.CreateChild("Star");

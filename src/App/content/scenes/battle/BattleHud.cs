@@ -116,6 +116,11 @@ internal static class BattleHud
         var button = HoldButton(canvas, "Special_button", "SP", 170, nameof(Player_Script.Special_Shot_Button_Push));
         var image = button.Node.Require<Image>();
         image.Color = Special;
+        button.Node.Add<SpecialReadyLook>(l =>
+        {
+            l.Face = image;
+            l.Caption = button.Node.FindChild("Text")!.Require<Text>();
+        });
         button.OnClick(() => BattleShips.Active(game)?.Special_Shot_Button_Push(), nameof(Player_Script.Special_Shot_Button_Push));
         return image;
     }

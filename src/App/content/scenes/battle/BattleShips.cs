@@ -18,6 +18,9 @@ internal static class BattleShips
 {
     public const float StartX = 540, StartY = 300, Size = 150;
 
+    /// <summary>World units per unit of the glows' places; the side of a glow in world units.</summary>
+    public const float GlowScale = 40, GlowSide = 90;
+
     public static Node Build(Node root, int ship)
     {
         var t = BattleTuning.Ship(ship);
@@ -32,6 +35,14 @@ internal static class BattleShips
             c.Size = new Vector2(Size * 0.7f, Size * 0.6f);
         });
 
+        // The engine's flame, under the hull.
+        var flame = node.CreateChild("Thruster");
+        flame.LocalPosition = new Vector3(0, -Size * 0.42f, 0);
+        flame.Placement.Size = new Vector2(30, 56);
+        flame.Add<SpriteRenderer>(s => { s.Order = 29; s.MaterialColor = new Color(140, 210, 255); });
+        flame.Add<SpritePicture>(p => p.PictureName = CombatPictures.Shot);
+        flame.Add<Flicker>();
+
         Node Point(string name, float x, float y)
         {
             var p = node.CreateChild(name);
@@ -40,17 +51,25 @@ internal static class BattleShips
             return p;
         }
 
+        // The glows' places are a few units apart (white upper left, red upper right, green lower
+        // left, blue lower right, gathering at (0, 2) in front); a scaled holder spreads them around the ship.
+        var power = node.CreateChild("PowerEffects");
+        power.Placement.LocalScale = new Vector2(GlowScale, GlowScale);
+        power.Placement.Size = Vector2.Zero;
         var glows = new Node[4];
         var glowPoints = new Node[4];
         PrismColor[] order = [PrismColor.White, PrismColor.Red, PrismColor.Green, PrismColor.Blue];
+        Vector3[] homes = [new(-1.5f, 1.3f, 0), new(1.5f, 1.3f, 0), new(-1.5f, -1.7f, 0), new(1.5f, -1.7f, 0)];
         for (var i = 0; i < 4; i++)
         {
             var color = order[i];
-            glowPoints[i] = Point($"LV5{color}PowerEffect_tr", 0, 0);
-            var glow = node.CreateChild($"LV5{color}PowerEffect");
-            var size = 170 + 26 * i; // rings one inside another, so all four can show at once
-            glow.Placement.Size = new Vector2(size, size);
-            glow.Add<SpriteRenderer>(s => s.Order = 29);
+            glowPoints[i] = power.CreateChild($"LV5{color}PowerEffect_tr");
+            glowPoints[i].LocalPosition = homes[i];
+            glowPoints[i].Placement.Size = Vector2.Zero;
+            var glow = power.CreateChild($"LV5{color}PowerEffect");
+            glow.LocalPosition = homes[i];
+            glow.Placement.Size = new Vector2(GlowSide, GlowSide) / GlowScale;
+            glow.Add<SpriteRenderer>(s => s.Order = 31);
             glow.Add<SpritePicture>(p => p.PictureName = BattlePictures.Glow(color));
             glow.Hide();
             glows[i] = glow;

@@ -38,7 +38,7 @@ public sealed class Stage1_Scene : SceneDefinition
 
         var canvas = BattleHud.Canvas(root);
         BattleHud.LevelGauges(canvas);
-        BattleHud.Clock(canvas);
+        var clock = BattleHud.Clock(canvas);
         BattleHud.MoveButtons(canvas, game);
         var special = BattleHud.SpecialButton(canvas, game);
         var shotButtons = new Node[ships.Length];
@@ -51,6 +51,7 @@ public sealed class Stage1_Scene : SceneDefinition
         var exits = root.CreateChild("BattleExits").Add<BattleExits>();
         BattleHud.RetryTitle(canvas, exits.Push_Stage_button, nameof(BattleExits.Push_Stage_button),
             exits.Push_Home_button, nameof(BattleExits.Push_Home_button));
+        BattleResult.Build(root, canvas, clock, game);
 
         root.CreateChild("StageManager").Add<StageManager_sc>(s =>
         {

@@ -23,10 +23,14 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
     public const float Wall_depth = 400;
 
     // The push is speed × 400 per step, so the cruising speed is about
-    // speed × 400 × 60 ÷ (mass × drag) units a second: at 50 % about 1000 units a second, and
-    // from rest the picture takes about two seconds across the 1680 units between the walls.
-    public const float Picture_mass = 6;
-    public const float Picture_drag = 2;
+    // speed × 400 × 60 ÷ (mass × drag) units a second: at 50 % about 700 units a second, about
+    // three seconds across the 1680 units between the walls, and under a second at 200 %. The
+    // light drag lets the small vertical pushes add up, so the picture wanders up and down too.
+    public const float Picture_mass = 26;
+    public const float Picture_drag = 0.8f;
+
+    /// <summary>How far the middle of each side wall stands in from its corners.</summary>
+    public const float Side_lean = 100;
     public const float Picture_bounce = 0.4f;
 
     public override void Build(Node root, Game game)
@@ -40,8 +44,10 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         Ui.Box(field, "Field_floor", 0, 0, 2 * Field_half_width, 2 * Field_half_height, new Color(22, 32, 46), 0);
         Wall(field, "Top_wall", 0, Field_half_height + Wall_visible / 2, 2 * Field_half_width + 2 * Wall_visible, Wall_visible, new Vector2(0, 1));
         Wall(field, "Bottom_wall", 0, -Field_half_height - Wall_visible / 2, 2 * Field_half_width + 2 * Wall_visible, Wall_visible, new Vector2(0, -1));
-        Wall(field, "Left_wall", -Field_half_width - Wall_visible / 2, 0, Wall_visible, 2 * Field_half_height, new Vector2(-1, 0));
-        Wall(field, "Right_wall", Field_half_width + Wall_visible / 2, 0, Wall_visible, 2 * Field_half_height, new Vector2(1, 0));
+        SideWall(field, "Left_wall_upper", -1, +1);
+        SideWall(field, "Left_wall_lower", -1, -1);
+        SideWall(field, "Right_wall_upper", +1, +1);
+        SideWall(field, "Right_wall_lower", +1, -1);
         Ui.Box(field, "Centre_mark", 0, 0, 24, 24, TrainingLayout.GuideLine, 12);
 
         var image = Picture(field, "Maru_image");
@@ -50,9 +56,7 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         var rawDisplay = raw.Add<RawImage>(i => i.RaycastTarget = false);
 
         var clock = TrainingLayout.Header(canvas, "Eye movement", nav.Push_back_stretch_button, "Push_back_stretch_button",
-            nav.Push_home_button, "Push_home_button");
-        var state = TrainingLayout.RunButtons(canvas, exercise.Push_start_button, exercise.Push_Pause_button, exercise.Push_Stop_button,
-            "Head still: follow the picture with your eyes.");
+            nav.Push_home_button, "Push_home_button", "Head still: follow the picture with your eyes.");
 
         exercise.wall_hit_sc_image = image.Require<Movement_wall_hit_script>();
         exercise.wall_hit_sc_rawimage = raw.Require<Movement_wall_hit_script>();
@@ -65,6 +69,8 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         exercise.image_component = imageDisplay;
         exercise.RawImage_component = rawDisplay;
         exercise.Time_text = clock;
+        exercise.Picture_notice_text = TrainingLayout.Notice(canvas);
+        var state = TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button");
         canvas.Add<Run_state_script>(r => { r.State_text = state; r.movement = exercise; });
     }
 
@@ -90,14 +96,32 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         return node;
     }
 
+    /// <summary>
+    /// Half of a side wall: the two halves lean in towards the middle of the side by
+    /// <see cref="Side_lean"/>, so a picture that meets a side above the middle comes off a little
+    /// upwards and one below it a little downwards, and over a run it travels the whole field.
+    /// </summary>
+    private static void SideWall(Node field, string name, int side, int half)
+    {
+        var length = MathF.Sqrt(Field_half_height * Field_half_height + Side_lean * Side_lean);
+        var x = side * (Field_half_width - Side_lean / 2 + Wall_visible / 2);
+        var y = half * Field_half_height / 2;
+        Wall(field, name, x, y, Wall_visible, length, new Vector2(side, 0), stretch: false);
+        var lean = MathF.Atan2(Side_lean, Field_half_height) * 180 / MathF.PI;
+        field.FindChild(name)!.Placement.LocalRotation = side * half * lean;
+    }
+
     /// <summary>A wall tagged "wall": a thin visible bar whose collider extends far outward (<paramref name="outward"/>).</summary>
-    private static void Wall(Node field, string name, float x, float y, float width, float height, Vector2 outward)
+    private static void Wall(Node field, string name, float x, float y, float width, float height, Vector2 outward,
+        bool stretch = true)
     {
         var node = Ui.Place(field.CreateChild(name, "wall"), x, y, width, height);
         node.Add<Image>(i => { i.Color = Ui.PanelEdge.Scale(1.4f); i.CornerRadius = 0; i.RaycastTarget = false; });
         node.Add<Body2D>(b => b.Kind = BodyKind.Static);
         var extra = Wall_depth - (outward.X != 0 ? width : height);
-        var size = outward.X != 0 ? new Vector2(Wall_depth, height + 2 * Wall_depth) : new Vector2(width + 2 * Wall_depth, Wall_depth);
+        // Along its length a wall's collider runs past its ends (so corners are closed) unless it leans.
+        var along = stretch ? 2 * Wall_depth : 0;
+        var size = outward.X != 0 ? new Vector2(Wall_depth, height + along) : new Vector2(width + along, Wall_depth);
         node.Add<BoxCollider2D>(c =>
         {
             c.Size = size;

@@ -24,12 +24,15 @@ public sealed class Eye_squats_setting1_Scene : SceneDefinition
             "Push_Gazou_settei_button");
         Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
             "Push_setumei_button");
-        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 500, 50, 28, Ui.InkDim);
+        Ui.Label(side, "Saved_text", TrainerTexts.SquatsSharedNote, 0, -280, 520, 90, 32, Ui.InkDim);
 
         TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
         TrainerLayout.ForwardButton(canvas, "Next_button", "Next: speed >", nav.Push_Next_button);
 
-        panel.Fukidashi1 = TrainerLayout.PanelBalloon(canvas, TrainerTexts.PointHelp);
-        panel.Fukidashi2 = hint.Fukidashi1 = TrainerLayout.SideBalloon(canvas, TrainerTexts.TimeHelp);
+        var balloons = TrainerLayout.Balloons(canvas);
+
+        panel.Fukidashi1 = TrainerLayout.PanelBalloon(balloons, TrainerTexts.PointHelp);
+        panel.Fukidashi2 = hint.Fukidashi1 = TrainerLayout.SideBalloon(balloons, TrainerTexts.TimeHelp);
+        TrainerLayout.Keys(canvas, nav.Push_Back_button, balloons);
     }
 }

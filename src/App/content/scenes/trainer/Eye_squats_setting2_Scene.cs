@@ -25,15 +25,18 @@ public sealed class Eye_squats_setting2_Scene : SceneDefinition
         TrainerLayout.HelpButton(side, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
         var time = game.Prefs.GetInt("TRAINING_TIME", 180);
         Ui.Label(side, "Time_text", Training_time_set_script.Format(time > 0 ? time : 180), 0, 170, 300, 100, 80);
-        Ui.Label(side, "Time_note", "Set on the previous screen.", 0, 88, 500, 44, 28, Ui.InkDim);
+        Ui.Label(side, "Time_note", "Set on the previous screen.", 0, 88, 500, 44, 32, Ui.InkDim);
         Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
             "Push_Gazou_settei_button");
-        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 500, 50, 28, Ui.InkDim);
+        Ui.Label(side, "Saved_text", "Every change is saved at once.", 0, -282, 520, 50, 32, Ui.InkDim);
 
         TrainerLayout.BackButton(canvas, "< Points", nav.Push_Back_button);
         TrainerLayout.ForwardButton(canvas, "Training_button", "Start training >", nav.Push_Training_button);
 
-        panel.Fukidashi1 = TrainerLayout.PanelBalloon(canvas, TrainerTexts.SpeedHelp);
-        hint.Fukidashi1 = TrainerLayout.SideBalloon(canvas, TrainerTexts.SquatsTimeHelp);
+        var balloons = TrainerLayout.Balloons(canvas);
+
+        panel.Fukidashi1 = TrainerLayout.PanelBalloon(balloons, TrainerTexts.SpeedHelp);
+        hint.Fukidashi1 = TrainerLayout.SideBalloon(balloons, TrainerTexts.SquatsTimeHelp);
+        TrainerLayout.Keys(canvas, nav.Push_Back_button, balloons);
     }
 }

@@ -21,11 +21,10 @@ public sealed class Eye_stretch_training_Scene : SceneDefinition
         var field = TrainingLayout.PictureField(canvas);
         var guide = TrainingLayout.Guide(field);
         guide.stretch = exercise;
+        guide.Reason_text = TrainingLayout.Reason(canvas);
         var pictures = TrainingLayout.Pictures(field);
         var clock = TrainingLayout.Header(canvas, "Eye stretch", nav.Push_back_stretch_button, "Push_back_stretch_button",
-            nav.Push_home_button, "Push_home_button");
-        var state = TrainingLayout.RunButtons(canvas, exercise.Push_start_button, exercise.Push_Pause_button, exercise.Push_Stop_button,
-            "Head still: follow both pictures outward with your eyes.");
+            nav.Push_home_button, "Push_home_button", "Head still: follow both pictures outward with your eyes.");
 
         exercise.Left_maru_image = pictures.LeftMaru;
         exercise.Right_maru_image = pictures.RightMaru;
@@ -34,6 +33,8 @@ public sealed class Eye_stretch_training_Scene : SceneDefinition
         exercise.Left_RawImage_rect_component = pictures.LeftRaw.Placement;
         exercise.Right_RawImage_rect_component = pictures.RightRaw.Placement;
         exercise.Time_text = clock;
+        exercise.Picture_notice_text = TrainingLayout.Notice(canvas);
+        var state = TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button");
         canvas.Add<Run_state_script>(r => { r.State_text = state; r.stretch = exercise; });
     }
 }

@@ -1,5 +1,7 @@
 using App.Content.Layout;
 using App.Trainer;
+using App.Trainer.History;
+using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
 
@@ -18,12 +20,12 @@ public sealed class TitleScene : SceneDefinition
         var canvas = Ui.Canvas(root);
         var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
 
-        Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 400, 1600, 130, 110);
+        Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 420, 1600, 120, 100);
         Ui.Label(canvas, "Subtitle_text", "Three short exercises for your eyes. Pick one to set it up and start.",
-            0, 300, 1600, 56, 38, Ui.InkDim);
+            0, 320, 1600, 56, 38, Ui.InkDim);
 
         Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
-            "Two pictures slowly move apart to the edges. Follow them without turning your head.",
+            "Two pictures slowly move apart to the edges. Follow them with your eyes only.",
             nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
         Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
             "Two pictures swing apart and back together at the speed you set.",
@@ -33,6 +35,42 @@ public sealed class TitleScene : SceneDefinition
             nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
 
         TrainerLayout.BackButton(canvas, "< Menu", nav.Push_Launcher_button, "Launcher_button");
+        HistoryChart(canvas);
+        ReminderSettings(canvas);
+        TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);
+    }
+
+    /// <summary>The last seven days as bars, with the streak beside them.</summary>
+    private static void HistoryChart(Node canvas)
+    {
+        var area = TrainerLayout.Area(canvas, "History_panel", -20, -432, 680, 200);
+        var chart = area.Add<History_chart_script>(c => c.Track_y = -10);
+        Ui.Label(area, "History_heading", "Last 7 days", -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
+        for (var i = 0; i < History_chart_script.Days; i++)
+        {
+            var x = -300 + i * 52;
+            Ui.Box(area, $"Day{i}_track", x, -10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
+            chart.Bars[i] = Ui.Box(area, $"Day{i}_bar", x, -10, 36, 4, Ui.Go, 6);
+            chart.Day_texts[i] = Ui.Label(area, $"Day{i}_text", "", x, -76, 48, 36, 32, i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
+        }
+        chart.Bars[^1].Color = Ui.Accent;
+        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, -10, 280, 120, 32, Ui.Ink, TextAlign.Left);
+        chart.Streak_text.Wrap = true;
+    }
+
+    /// <summary>Whether and how often the program reminds the user to take an eye break.</summary>
+    private static void ReminderSettings(Node canvas)
+    {
+        var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -432, 600, 200);
+        var setting = area.Add<Reminder_setting_script>();
+        var toggle = Ui.Button(area, "Reminder_switch_button", "Break reminder: off", 0, 45, 540, 80,
+            setting.Push_reminder_switch_button, TrainerLayout.BackColor, 36, "Push_reminder_switch_button");
+        setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
+        Ui.Button(area, "Reminder_minus_button", "\u2212", -190, -50, 80, 80, setting.Push_reminder_minus_button, Ui.Accent, 56,
+            "Push_reminder_minus_button");
+        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, -50, 280, 70, 40);
+        Ui.Button(area, "Reminder_plus_button", "+", 190, -50, 80, 80, setting.Push_reminder_plus_button, Ui.Accent, 56,
+            "Push_reminder_plus_button");
     }
 
     private enum Picture { Stretch, Squats, Movement }
@@ -40,11 +78,11 @@ public sealed class TitleScene : SceneDefinition
     private static void Entry(Node canvas, string name, string caption, float x, Color color, string line,
         Action onClick, string handler, Picture picture)
     {
-        var button = Ui.Button(canvas, name, caption, x, -60, 540, 560, onClick, color, 72, handler);
+        var button = Ui.Button(canvas, name, caption, x, -20, 540, 500, onClick, color, 72, handler);
         var node = button.Node;
         var title = node.FindChild("Text")!;
-        Ui.Place(title, 0, 190, 500, 100);
-        Ui.Label(node, "Description", line, 0, -165, 470, 170, 36, TrainerLayout.DarkInk);
+        Ui.Place(title, 0, 170, 500, 100);
+        Ui.Label(node, "Description", line, 0, -150, 470, 160, 36, TrainerLayout.DarkInk).Wrap = true;
 
         // A small drawing of what the exercise does.
         var dark = new Color(16, 20, 30, 200);

@@ -103,10 +103,10 @@ public static class TrainerLayout
             Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
 
-        var start = Row(area, "Start", "L_start_Slider", "Start_point_text", 140, 100, 0, "Start 0 %", "StartPoint×1",
+        var start = Row(area, "Start", "L_start_Slider", "Start_point_text", 140, 100, 0, "Start 0 %", "Step: 1",
             SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
                 panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
-        var end = Row(area, "End", "L_end_Slider", "End_point_text", -80, 100, 0, "End 100 %", "EndPoint×1",
+        var end = Row(area, "End", "L_end_Slider", "End_point_text", -80, 100, 0, "End 100 %", "Step: 1",
             SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
                 panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
 
@@ -117,7 +117,7 @@ public static class TrainerLayout
         panel.End_point_text = end.Value;
         panel.L_end_Slider = end.Slider;
         PointPreview(area, start.Slider, end.Slider);
-        panel.Overlap_text = Ui.Label(area, "Overlap_text", "", 0, -292, 1100, 50, 30, Ui.Caution);
+        panel.Overlap_text = Ui.Label(area, "Overlap_text", "", 0, -292, 1100, 50, 32, Ui.Caution);
         return panel;
     }
 
@@ -127,7 +127,7 @@ public static class TrainerLayout
         var panel = area.Add<Squats_Speed_manager_script>();
         Ui.Label(area, "Speed_heading", "How fast the pictures swing", -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
-        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", "SpeedValue×1",
+        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", "Step: 1",
             SliderDirection.LeftToRight, Ui.Accent, new RowHandlers(
                 panel.Push_Speed_bairitu_button, "Push_Speed_bairitu_button",
                 panel.Push_speed_minus_button, "Push_speed_minus_button",
@@ -137,7 +137,7 @@ public static class TrainerLayout
         panel.Speed_value_text = row.Value;
         panel.Speed_Slider = row.Slider;
         Ui.Label(area, "Speed_scale_text", "0 % stands still, 100 % is the usual pace, 200 % is twice as fast.",
-            0, -150, 1080, 56, 32, Ui.InkDim);
+            0, -150, 1080, 56, 32, Ui.InkDim).Wrap = true;
         return panel;
     }
 
@@ -149,10 +149,10 @@ public static class TrainerLayout
             Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
 
-        var start = Row(area, "Start", "start_Slider", "Start_speed_text", 140, 200, 50, "Start 50 %", "StartSpeed×1",
+        var start = Row(area, "Start", "start_Slider", "Start_speed_text", 140, 200, 50, "Start 50 %", "Step: 1",
             SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
                 panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
-        var end = Row(area, "End", "end_Slider", "End_speed_text", -80, 200, 50, "End 150 %", "EndSpeed×1",
+        var end = Row(area, "End", "end_Slider", "End_speed_text", -80, 200, 50, "End 150 %", "Step: 1",
             SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
                 panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
 
@@ -163,7 +163,7 @@ public static class TrainerLayout
         panel.End_speed_text = end.Value;
         panel.end_Slider = end.Slider;
         Ui.Label(area, "Ramp_scale_text", "The speed changes steadily from the start speed to the end speed.",
-            0, -225, 1100, 50, 30, Ui.InkDim);
+            0, -225, 1100, 50, 32, Ui.InkDim);
         return panel;
     }
 
@@ -184,7 +184,7 @@ public static class TrainerLayout
             return dot.Node;
         }
         preview.Legend = Ui.Label(area, "Point_legend", "Blue: where the pictures start.   Green: where they stop.",
-            0, -292, 1100, 50, 30, Ui.InkDim).Node;
+            0, -292, 1100, 50, 32, Ui.InkDim).Node;
         preview.Left_end = Dot("Left_end", Ui.Go, 34);
         preview.Right_end = Dot("Right_end", Ui.Go, 34);
         preview.Left_start = Dot("Left_start", Ui.Accent, 34);
@@ -217,25 +217,96 @@ public static class TrainerLayout
         var hint = chooser.Add<Hint_Push_script>();
         Ui.Label(chooser, "Time_heading", "Training time", -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(chooser, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
-        Ui.Button(chooser, "Time_minus_button", "\u2212", -190, 170, 96, 96, time.Push_time_minus_button, Ui.Accent, 64,
-            "Push_time_minus_button");
+        Repeating(chooser, "Time_minus_button", "\u2212", -190, time.Push_time_minus_button, "Push_time_minus_button");
         time.Time_text = Ui.Label(chooser, "Time_text", Training_time_set_script.Format(defaultTime), 0, 170, 260, 100, 80);
-        Ui.Button(chooser, "Time_plus_button", "+", 190, 170, 96, 96, time.Push_time_plus_button, Ui.Accent, 64,
-            "Push_time_plus_button");
-        Ui.Label(chooser, "Time_range_text", "30-second steps, 0:30 to 30:00", 0, 88, 500, 44, 28, Ui.InkDim);
+        Repeating(chooser, "Time_plus_button", "+", 190, time.Push_time_plus_button, "Push_time_plus_button");
+        int[] presets = [60, 180, 300, 600];
+        for (var i = 0; i < presets.Length; i++)
+        {
+            var seconds = presets[i];
+            Ui.Button(chooser, $"Preset{seconds}_button", Training_time_set_script.Format(seconds), -195 + 130 * i, 70, 120, 64,
+                () => time.Push_preset_button(seconds), BackColor, 34, $"Push_preset_button({seconds})");
+        }
         return (time, hint);
     }
 
-    // Help balloons draw over everything, so screens build them last. Each covers its own column,
-    // so the two can be open at once without hiding each other.
+    /// <summary>Binds a button's click and hold to one step that repeats while the button is held.</summary>
+    private static void Repeating(Node parent, string name, string caption, float x, Action step, string handlerName)
+    {
+        Hold_repeat_script? repeat = null;
+        var button = Ui.Button(parent, name, caption, x, 170, 96, 96, () => repeat!.Push_click(), Ui.Accent, 64, handlerName);
+        repeat = button.Node.Add<Hold_repeat_script>(r => { r.Target = button; r.Step = step; });
+    }
 
-    /// <summary>The panel's help balloon "Fukidashi1", over the panel.</summary>
-    public static Node PanelBalloon(Node canvas, string content) =>
-        Ui.HelpBalloon(canvas, "Fukidashi1", content, -330, 40, 1040, 340);
+    // ---- help balloons ---------------------------------------------------------
 
-    /// <summary>The right-hand column's help balloon "Fukidashi2", over that column.</summary>
-    public static Node SideBalloon(Node canvas, string content) =>
-        Ui.HelpBalloon(canvas, "Fukidashi2", content, 612, -30, 580, 420);
+    /// <summary>
+    /// The screen's balloon group and its click-anywhere catcher; build it after the rest of the
+    /// screen and before the balloons, so that they draw over everything and the catcher lies just under them.
+    /// </summary>
+    public static Balloon_group_script Balloons(Node canvas)
+    {
+        var catcher = Ui.Place(canvas.CreateChild("Balloon_catcher"), 0, 0, 1920, 1080);
+        catcher.Add<Image>(i => { i.Color = new Color(0, 0, 0, 60); i.RaycastTarget = true; });
+        var group = canvas.CreateChild("Balloons").Add<Balloon_group_script>();
+        group.Catcher = catcher;
+        catcher.Hide();
+        catcher.Add<Button>(b => b.Colors = ButtonColors.Default).OnClick(group.Push_close_button, "Push_close_button");
+        return group;
+    }
+
+    // Each balloon opens over the other column, so the sliders or buttons it explains stay in view.
+
+    /// <summary>The panel's help balloon "Fukidashi1", over the right-hand column.</summary>
+    public static Node PanelBalloon(Balloon_group_script group, string content) =>
+        Balloon(group, "Fukidashi1", content, 610, -60, 600, 560);
+
+    /// <summary>The right-hand column's help balloon "Fukidashi2", over the panel.</summary>
+    public static Node SideBalloon(Balloon_group_script group, string content) =>
+        Balloon(group, "Fukidashi2", content, -330, 0, 1100, 360);
+
+    /// <summary>A help balloon with a close button, hidden until its help button shows it; it lies wholly inside the canvas.</summary>
+    public static Node Balloon(Balloon_group_script group, string name, string content, float x, float y, float width, float height)
+    {
+        var node = Ui.Place(group.Node.Parent!.CreateChild(name), x, y, width, height);
+        node.Add<Image>(i =>
+        {
+            i.Color = Ui.Balloon;
+            i.CornerRadius = 28;
+            i.Outline = Ui.Caution;
+            i.OutlineWidth = 4;
+            i.RaycastTarget = true; // a click on the balloon itself does not close it
+        });
+        var text = Ui.Label(node, "Text", content, -20, -20, width - 110, height - 80, 34, Ui.BalloonInk, TextAlign.Left);
+        text.Wrap = true;
+        Ui.Button(node, "Close_button", "\u00d7", width / 2 - 50, height / 2 - 50, 70, 70, group.Push_close_button,
+            BackColor, 48, "Push_close_button");
+        node.Hide();
+        group.Balloons.Add(node);
+        return node;
+    }
+
+    // ---- keys and notes ------------------------------------------------------------
+
+    /// <summary>Escape (balloon, full screen, back) and the screenshot note of a menu screen.</summary>
+    public static void Keys(Node canvas, Action back, Balloon_group_script? balloons)
+    {
+        var keys = canvas.Add<Trainer_keys_script>(k => { k.Back = back; k.Balloons = balloons; });
+        keys.Bind_keys();
+        ScreenshotNote(canvas);
+    }
+
+    /// <summary>"Saved to …" for a few seconds after F12, just under the header.</summary>
+    public static void ScreenshotNote(Node canvas)
+    {
+        var note = Ui.Place(canvas.CreateChild("Screenshot_note"), 0, 370, 1500, 64);
+        note.Hide();
+        var back = Ui.Box(note, "Backdrop", 0, 0, 1500, 64, new Color(8, 12, 18), 16);
+        back.Outline = Ui.Accent;
+        back.OutlineWidth = 3;
+        var text = Ui.Label(note, "Screenshot_note_text", "", 0, 0, 1460, 56, 32, Ui.Ink);
+        canvas.Add<Screenshot_note_script>(s => { s.Note = note; s.Note_text = text; });
+    }
 
     // ---- explanation pages -------------------------------------------------------
 
@@ -246,6 +317,7 @@ public static class TrainerLayout
         var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
         text.Wrap = true;
         BackButton(canvas, "< Settings", back);
+        Keys(canvas, back, null);
     }
 
     // ---- picture screens ------------------------------------------------------------
@@ -275,7 +347,9 @@ public static class TrainerLayout
                 if (texture != null) i.Sprite = Sprite.Whole(texture);
                 else { i.Color = Ui.PanelEdge; i.Round = true; }
             });
-            Ui.Label(cell, "Number", (n + 1).ToString(), -70, -72, 40, 30, 24, Ui.InkDim);
+            var badge = Ui.Box(cell, "Number_badge", -62, -62, 48, 48, new Color(16, 20, 30, 235), 24);
+            badge.Round = true;
+            Ui.Label(badge.Node, "Number", (n + 1).ToString(), 0, 0, 48, 48, 32, Ui.Ink);
             chooser.Maru_frames[n] = frame;
         }
 
@@ -283,20 +357,22 @@ public static class TrainerLayout
         chooser.Own_frame = own.Require<Image>();
         Ui.Label(own, "Own_heading", "Your own picture", 0, 286, 760, 56, 38, Ui.InkDim);
         Ui.Label(own, "Own_hint", "Type a file path or a web address and press Use,\nor drop a picture file on the window.",
-            0, 215, 760, 90, 30, Ui.Ink);
+            0, 215, 760, 90, 32, Ui.Ink);
         var field = Ui.Place(own.CreateChild("Path_input"), -150, 120, 460, 80);
         chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "Path or web address");
         Ui.Button(own, "Clear_button", "X", 140, 120, 80, 80, chooser.Push_Clear_button, TrainerLayout.BackColor, 40,
             "Push_Clear_button");
         Ui.Button(own, "Use_button", "Use", 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
         Ui.Box(own, "Preview_frame", 0, -80, 300, 300, new Color(22, 26, 38), 16).Outline = Ui.PanelEdge;
-        Ui.Label(own, "Preview_hint", "preview", 0, -80, 280, 50, 30, Ui.PanelEdge);
+        Ui.Label(own, "Preview_hint", "preview", 0, -80, 280, 50, 32, Ui.InkDim);
         var preview = Ui.Place(own.CreateChild("Own_preview"), 0, -80, 290, 290);
         chooser.Own_preview = preview.Add<RawImage>(r => r.RaycastTarget = false);
         preview.Hide();
-        chooser.Own_status = Ui.Label(own, "Own_status", "", 0, -280, 780, 76, 28, Ui.Ink);
+        chooser.Own_status = Ui.Label(own, "Own_status", "", 0, -278, 780, 96, 32, Ui.Ink);
+        chooser.Own_status.Wrap = true;
 
         BackButton(canvas, "< Settings", back);
+        Keys(canvas, back, null);
         return chooser;
     }
 }
@@ -307,7 +383,7 @@ public static class TrainerTexts
     public const string PointHelp =
         "Start point: how far out from the middle the two pictures begin (0 % = side by side in the middle).\n" +
         "End point: how far out they go (100 % = the edges of the screen).\n" +
-        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move a slider: 1, 5 or 10.";
 
     public const string TimeHelp =
         "Training time: how long the exercise runs; the clock counts it down.\n" +
@@ -317,7 +393,7 @@ public static class TrainerTexts
     public const string SpeedHelp =
         "Speed: how fast the pictures swing between the start and end points.\n" +
         "100 % is the usual pace. Start slowly and go faster as it gets easy.\n" +
-        "The step button sets how much - and + move the slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move the slider: 1, 5 or 10.";
 
     public const string SquatsTimeHelp =
         "Training time: how long the exercise runs; set it on the previous screen (press < Points).\n" +
@@ -326,12 +402,15 @@ public static class TrainerTexts
     public const string RampHelp =
         "Start speed: how fast the picture moves when the training starts.\n" +
         "End speed: how fast it moves when the time is up; it speeds up (or slows down) steadily in between.\n" +
-        "The step button sets how much - and + move a slider: ×1, ×5 or ×10.";
+        "The step button sets how much - and + move a slider: 1, 5 or 10.";
 
     public const string MovementTimeHelp =
         "Training time: how long the picture moves; the clock counts it down.\n" +
         "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
         "How it works: a short explanation of this exercise.";
+
+    public const string StretchSharedNote = "Squats shares points and time.\nChanges are saved at once.";
+    public const string SquatsSharedNote = "Stretch shares points and time.\nChanges are saved at once.";
 
     public const string PictureSubtitle = "The picture you choose is used by all three exercises.";
 

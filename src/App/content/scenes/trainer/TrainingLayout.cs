@@ -25,27 +25,84 @@ public static class TrainingLayout
     public static readonly Color StartMark = new(72, 200, 120);
     public static readonly Color EndMark = new(240, 180, 60);
 
-    /// <summary>Back and home buttons on the left, the title in the middle, the clock "Time_text" on the right.</summary>
-    public static Text Header(Node canvas, string title, Action back, string backHandler, Action home, string homeHandler)
+    /// <summary>Back and home buttons on the left, the title and the instruction in the middle, the clock "Time_text" on the right.</summary>
+    public static Text Header(Node canvas, string title, Action back, string backHandler, Action home, string homeHandler,
+        string instruction)
     {
-        Ui.Button(canvas, "Back_button", "Back", -820, HeaderY, 220, 86, back, Ui.PanelEdge.Scale(1.6f), 40, backHandler);
-        Ui.Button(canvas, "Home_button", "Home", -580, HeaderY, 220, 86, home, Ui.PanelEdge.Scale(1.6f), 40, homeHandler);
-        Ui.Label(canvas, "Title_text", title, -40, HeaderY, 760, 90, 56);
+        Ui.Button(canvas, "Back_button", "Back", -820, HeaderY, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
+        Ui.Button(canvas, "Home_button", "Home", -580, HeaderY, 220, 86, home, TrainerLayout.BackColor, 40, homeHandler);
+        Ui.Label(canvas, "Title_text", title, -40, HeaderY + 16, 760, 70, 52);
+        Ui.Label(canvas, "Instruction_text", instruction, -40, HeaderY - 44, 820, 44, 32, Ui.InkDim);
         Ui.Box(canvas, "Clock_panel", 760, HeaderY, 340, 116, Ui.Panel, 28).Outline = Ui.PanelEdge;
         return Ui.Label(canvas, "Time_text", "", 760, HeaderY - 2, 320, 110, 92);
     }
 
     /// <summary>
-    /// The three run buttons along the bottom edge, a short instruction on their left and the
-    /// run's state on their right; returns the state text.
+    /// The run's controls around the pictures: the lead-in switch, Start, Pause and Stop along the
+    /// bottom with the run's state on their right, the 3-2-1 count, the end overlay, the keys and
+    /// the screenshot note. Returns the state text.
     /// </summary>
-    public static Text RunButtons(Node canvas, Action start, Action pause, Action stop, string instruction)
+    public static Text RunControls(Node root, Node canvas, Training_run run, Action back, string backHandler)
     {
-        Ui.Label(canvas, "Instruction_text", instruction, -765, RunButtonsY, 370, 110, 30, Ui.InkDim);
-        Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, start, Ui.Go, 48, "Push_start_button");
-        Ui.Button(canvas, "Pause_button", "Pause", 0, RunButtonsY, 300, 104, pause, Ui.Caution, 48, "Push_Pause_button");
-        Ui.Button(canvas, "Stop_button", "Stop", 370, RunButtonsY, 300, 104, stop, Ui.Stop, 48, "Push_Stop_button");
-        return Ui.Label(canvas, "State_text", "", 765, RunButtonsY, 370, 110, 34);
+        var lead = canvas.CreateChild("Lead_in").Add<Lead_in_script>();
+        lead.Run = run;
+        var switchButton = Ui.Button(canvas, "Lead_in_button", "3-2-1 first: off", -765, RunButtonsY, 330, 90,
+            lead.Push_lead_in_button, TrainerLayout.BackColor, 34, "Push_lead_in_button");
+        lead.Switch_text = TrainerLayout.Caption(switchButton, "Lead_in_text");
+        Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
+        Ui.Button(canvas, "Pause_button", "Pause", 0, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Pause(); }, Ui.Caution, 48,
+            "Push_Pause_button");
+        Ui.Button(canvas, "Stop_button", "Stop", 370, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Stop(); }, Ui.Stop, 48,
+            "Push_Stop_button");
+        var state = Ui.Label(canvas, "State_text", "", 765, RunButtonsY, 370, 110, 34);
+
+        lead.Count_text = Ui.Label(canvas, "Count_text", "", 0, 0, 400, 300, 260, Ui.Ink);
+        lead.Count_text.Node.Hide();
+
+        var end = EndOverlay(root, canvas, run, back, backHandler, lead);
+        var keys = canvas.Add<Trainer_keys_script>(k => { k.Back = back; k.Run = run; k.Lead_in = lead; k.End = end; });
+        keys.Bind_keys();
+        TrainerLayout.ScreenshotNote(canvas);
+        return state;
+    }
+
+    /// <summary>A line above the run buttons for what the screen has to say about the picture.</summary>
+    public static Text Notice(Node canvas)
+    {
+        var text = Ui.Label(canvas, "Picture_notice_text", "", 0, RunButtonsY + 100, 1800, 44, 32, Ui.Caution);
+        return text;
+    }
+
+    /// <summary>The reason under the pictures when the start and end marks meet.</summary>
+    public static Text Reason(Node canvas) => Ui.Label(canvas, "Reason_text", "", 0, -200, 1800, 44, 32, Ui.Caution);
+
+    /// <summary>The end of a run: a dimmed screen with a panel, a chime, "Again" and "Back".</summary>
+    private static Run_end_script EndOverlay(Node root, Node canvas, Training_run run, Action back, string backHandler,
+        Lead_in_script lead)
+    {
+        var overlay = canvas.CreateChild("End_overlay");
+        Ui.Place(overlay, 0, 0, 1920, 1080);
+        overlay.Add<Image>(i => { i.Color = new Color(8, 12, 18, 170); i.RaycastTarget = true; });
+        var panel = TrainerLayout.Area(overlay, "End_panel", 0, 0, 960, 520);
+        var message = Ui.Label(panel, "End_text", "", 0, 90, 880, 220, 56);
+        message.Wrap = true;
+        overlay.Hide();
+        var end = canvas.CreateChild("Run_end").Add<Run_end_script>();
+        Ui.Button(panel, "Again_button", "Again", -210, -150, 360, 110, end.Push_again_button, Ui.Go, 50, "Push_again_button");
+        Ui.Button(panel, "End_back_button", "Back", 210, -150, 360, 110, end.Push_end_back_button, TrainerLayout.BackColor, 50,
+            backHandler);
+        var chime = root.CreateChild("End_chime").Add<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = App.Trainer.Sound.End_chime.Clip();
+            a.Volume = App.Trainer.Sound.End_chime.Volume;
+        });
+        end.Run = run;
+        end.Overlay = overlay;
+        end.Message_text = message;
+        end.Chime = chime;
+        end.Lead_in = lead;
+        end.Back = back;
+        return end;
     }
 
     /// <summary>The scaled parent of the stretch and squats pictures, centred between header and buttons.</summary>
@@ -90,7 +147,7 @@ public static class TrainingLayout
         {
             var mark = Ui.Place(field.CreateChild(name), x, 0, 12, 260);
             mark.Add<Image>(i => { i.Color = color.WithAlpha(0.8f); i.CornerRadius = 6; i.RaycastTarget = false; });
-            Ui.Label(mark, "Text", caption, 0, -160, 160, 50, 34, color);
+            Ui.Label(mark, "Text", caption, 0, -160, 200, 50, 36, color);
             return mark;
         }
         var guide = field.Add<Point_guide_script>();

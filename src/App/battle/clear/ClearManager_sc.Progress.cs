@@ -1,0 +1,141 @@
+using System.Globalization;
+using App.Shell;
+using Engine;
+
+namespace App.Battle.Clear;
+
+/// <summary>
+/// Saved progress at the clear: the best time and its rank, the next stage with its booster, the
+/// final-stage bonus, and the one-time announcements of a new stage and of new ships.
+/// </summary>
+public sealed partial class ClearManager_sc
+{
+    private bool _badBestReported;
+
+    /// <summary>The stored state this battle starts from, read when the scene starts.</summary>
+    private void LoadProgress()
+    {
+        FinalStageItemGet = SavedState.Flag(Game, ShooterKeys.FINAL_40STAGE_ITEM_GET);
+        ship2_get_eternal_Judge = SavedState.Flag(Game, ShooterKeys.SHIP2GET);
+        ship3_get_eternal_Judge = SavedState.Flag(Game, ShooterKeys.SHIP3GET);
+        ship4_get_eternal_Judge = SavedState.Flag(Game, ShooterKeys.SHIP4GET);
+        ship5_get_eternal_Judge = SavedState.Flag(Game, ShooterKeys.SHIP5GET);
+        ship6_get_eternal_Judge = SavedState.Flag(Game, ShooterKeys.SHIP6GET);
+        Log("FinalStageItemGet=" + FinalStageItemGet.ToString(CultureInfo.InvariantCulture));
+        best_time_key = ShooterKeys.BuildBestTimeKeys();
+        best_rank_key = ShooterKeys.BuildBestRankKeys();
+        StageSelectNo = SavedState.StageSelection(Game);
+        stage_open_number = SavedState.StageProgress(Game);
+        item_stock = SavedState.ItemStock(Game);
+        best_clear_rank_ShipJudge = new string[best_rank_key.Length];
+        ReadRanks();
+    }
+
+    public void Save_data(int Stage_No)
+    {
+        RankJudge(At(S_RankJudgeTime, Stage_No), At(A_RankJudgeTime, Stage_No));
+        best_clear_time = StoredBestTime(best_time_key[Stage_No]);
+        best_clear_rank = Game.Prefs.GetString(best_rank_key[Stage_No], ShooterKeys.BestRankDefault) ?? ShooterKeys.BestRankDefault;
+        var t = ClearTime;
+        if (t < best_clear_time)
+        {
+            best_clear_time = t;
+            Game.Prefs.SetFloat(best_time_key[Stage_No], t);
+            best_clear_rank = now_rank;
+            Game.Prefs.SetString(best_rank_key[Stage_No], now_rank);
+            Game.Prefs.Flush();
+        }
+    }
+
+    public void StageDateSave()
+    {
+        if (stage_open_number == ShooterKeys.LastOpenableIndex)
+        {
+            if (FinalStageItemGet != 0) return;
+            item_stock += 3;
+            Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
+            CallLater(nameof(NewStageClear), 7.5f);
+            FinalStageItemGet = 1;
+            Game.Prefs.SetInt(ShooterKeys.FINAL_40STAGE_ITEM_GET, 1);
+            Game.Prefs.Flush();
+        }
+        else if (stage_open_number == StageSelectNo)
+        {
+            stage_open_number++;
+            Game.Prefs.SetInt(ShooterKeys.STAGE_PROGRESS_SAVE, stage_open_number);
+            item_stock++;
+            Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
+            CallLater(nameof(NewStageClear), 7.5f);
+            Game.Prefs.Flush();
+        }
+    }
+
+    public void NewStageClear()
+    {
+        if (!once_bool) return;
+        NewStageClearOnlyPanel?.Show();
+        once_bool = false;
+    }
+
+    public void Push_OK_Button() => NewStageClearOnlyPanel?.Hide();
+
+    public void NewShipGet()
+    {
+        ReadRanks();
+        if (!once_bool3) return;
+        Unlock(0, ref Ship2_Judge, ship2_get_eternal_Judge, Ship_Image2_ob, ShooterKeys.SHIP2GET);
+        Unlock(20, ref Ship3_Judge, ship3_get_eternal_Judge, Ship_Image3_ob, ShooterKeys.SHIP3GET);
+        Unlock(40, ref Ship4_Judge, ship4_get_eternal_Judge, Ship_Image4_ob, ShooterKeys.SHIP4GET);
+        Unlock(60, ref Ship5_Judge, ship5_get_eternal_Judge, Ship_Image5_ob, ShooterKeys.SHIP5GET);
+        Unlock(80, ref Ship6_Judge, ship6_get_eternal_Judge, Ship_Image6_ob, ShooterKeys.SHIP6GET);
+        once_bool3 = false;
+    }
+
+    public void Push_NewShip_OK_Button()
+    {
+        NewShipOnlyPanel?.Hide();
+        Ship_Image2_ob?.Hide();
+        Ship_Image3_ob?.Hide();
+        Ship_Image4_ob?.Hide();
+        Ship_Image5_ob?.Hide();
+        Ship_Image6_ob?.Hide();
+    }
+
+    /// <summary>Counts the exact "S" ranks of one block of 20 stages; at 20, announces its ship unless that was done before.</summary>
+    private void Unlock(int first, ref int counter, int announced, Node? picture, string key)
+    {
+        for (var k = first; k < first + StagesPerShip && k < best_clear_rank_ShipJudge.Length; k++)
+            if (string.Equals(best_clear_rank_ShipJudge[k], "S", StringComparison.Ordinal)) counter++;
+        if (counter != StagesPerShip || announced != 0) return;
+        NewShipOnlyPanel?.Show();
+        picture?.Show();
+        Game.Prefs.SetInt(key, 1);
+        Game.Prefs.Flush();
+    }
+
+    public const int StagesPerShip = 20;
+
+    private void ReadRanks()
+    {
+        for (var k = 0; k < best_rank_key.Length; k++)
+            best_clear_rank_ShipJudge[k] = Game.Prefs.GetString(best_rank_key[k], ShooterKeys.BestRankDefault) ?? ShooterKeys.BestRankDefault;
+    }
+
+    private static float At(float[] table, int index) => index >= 0 && index < table.Length ? table[index] : 0f;
+
+    /// <summary>
+    /// The stored best time, or 5999 (never cleared) when a hand-edited store holds a time no clear
+    /// can store (negative, not a number): such a value must not keep a real clear from being stored.
+    /// </summary>
+    private float StoredBestTime(string key)
+    {
+        var raw = Game.Prefs.GetFloat(key, ShooterKeys.BestTimeDefault);
+        if (float.IsFinite(raw) && raw >= 0 && raw <= ShooterKeys.BestTimeDefault) return raw;
+        if (!_badBestReported)
+        {
+            _badBestReported = true;
+            Log($"[clear] {key} holds {raw.ToString(CultureInfo.InvariantCulture)}, which no clear stores; it counts as never cleared");
+        }
+        return ShooterKeys.BestTimeDefault;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using App.Battle.Clear;
+using App.Battle.Hud;
+using App.Battle.Look;
+using App.Content.Layout;
+using App.Content.Pictures;
+using App.Shell;
+using Engine;
+using Engine.Effects;
+using Engine.Input;
+using Engine.UI;
+
+namespace App.Content.Scenes.Battle;
+
+/// <summary>
+/// The stage clear on the battle's canvas: the flickering banner and its burst, the result panel
+/// (clear time, rank, retry and stage-select buttons), the hint balloon, the new-stage and new-ship
+/// panels, and the <see cref="ClearManager_sc"/> that shows them. Everything here starts hidden.
+/// </summary>
+internal static class BattleResult
+{
+    public static readonly Vector3 BannerStart = new(0, 240, 0);
+    public const float BannerFlickerSeconds = 4f;
+    private static readonly Color PanelFill = new(20, 24, 40, 240);
+    private static readonly Color RankInk = new(236, 240, 248);
+
+    /// <summary>Builds it all under <paramref name="canvas"/>; <paramref name="clock"/> is the battle clock it reads.</summary>
+    public static ClearManager_sc Build(Node root, Node canvas, Timer_sc clock, Game game)
+    {
+        var navigation = root.CreateChild("ResultNavigation");
+        var retry = navigation.Add<GoStage_script>();
+        var stageSelect = navigation.Add<StageSelectScene>();
+
+        var effect = ClearEffect(canvas);
+        var banner = Banner(canvas);
+
+        var panel = Ui.Place(canvas.CreateChild("ResultPanel"), 0, 0, 880, 900);
+        panel.Add<Image>(i => { i.Color = PanelFill; i.CornerRadius = 40; i.Outline = Ui.PanelEdge; });
+        var timeCaption = Ui.Label(panel, "ClearTime_text", "CLEAR TIME", 0, 330, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var timeValue = Ui.Label(panel, "Result_Timer_t", "00:00", 0, 210, 700, 150, fontSize: 130);
+        var rankCaption = Ui.Label(panel, "Rank_text", "RANK", 0, 70, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var rankValue = Ui.Label(panel, "Result_Rank", "B", 0, -80, 400, 230, fontSize: 220, color: RankInk);
+        rankValue.Shadow = new Color(0, 0, 0, 160);
+        var retryButton = Ui.Button(panel, "Retry_button", "Retry", -215, -320, 380, 140, retry.Push_Stage_button,
+            color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
+        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.Push_StageSelect_button,
+            color: Ui.Accent, fontSize: 52, handlerName: nameof(StageSelectScene.Push_StageSelect_button)).Node;
+        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton }) n.Hide();
+        panel.Hide();
+
+        // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
+        var hint = Ui.HelpBalloon(canvas, "Hint_ob", "", 0, -595, 960, 250);
+        var hintText = hint.FindChild("Text")!.Require<Text>();
+        hintText.FontSize = 46;
+        hintText.Wrap = false;
+        hintText.Node.LocalPosition = new Vector3(30, -14, 0);
+        Ui.Label(hint, "Hint_caption", "HINT", -400, 96, 140, 44, fontSize: 34, color: Ui.Caution);
+
+        var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
+        var newStage = NewStagePanel(canvas, manager);
+        var (newShip, pictures) = NewShipPanel(canvas, manager);
+        ResultKeys(panel, game, retryButton, selectButton, newStage, newShip);
+
+        var thresholds = StageThresholds.Load(game);
+        manager.Clear_text = banner;
+        manager.Clear_effect = effect;
+        manager.Clear_text_rect = banner;
+        manager.Migiue_timer = clock.Timer_Text!.Node;
+        manager.ResultPanel = panel;
+        manager.Timer_text = clock.Node;
+        manager.ClearTime_text = timeCaption;
+        manager.Result_Timer_t = timeValue.Node;
+        manager.Result_Timer_text = timeValue;
+        manager.Rank_text = rankCaption;
+        manager.Result_Rank = rankValue.Node;
+        manager.Result_Rank_text = rankValue;
+        manager.Retry_button = retryButton;
+        manager.Stage_select_button = selectButton;
+        manager.NewStageClearOnlyPanel = newStage;
+        manager.NewShipOnlyPanel = newShip;
+        manager.RetryButton_ob = canvas.FindChild("RetryTittle_button");
+        manager.Hint_ob = hint;
+        manager.Hint_text = hintText;
+        manager.S_RankJudgeTime = thresholds.S;
+        manager.A_RankJudgeTime = thresholds.A;
+        manager.Ship_Image2_ob = pictures[0];
+        manager.Ship_Image3_ob = pictures[1];
+        manager.Ship_Image4_ob = pictures[2];
+        manager.Ship_Image5_ob = pictures[3];
+        manager.Ship_Image6_ob = pictures[4];
+        return manager;
+    }
+
+    /// <summary>
+    /// The battle keeps the arrows for the ship, so the focus never walks by them there. Once the
+    /// result shows, left and right put the focus on Retry and Stage select (on an open notice's OK
+    /// first), and Enter or the pad's A presses it.
+    /// </summary>
+    private static void ResultKeys(Node panel, Game game, Node retry, Node stageSelect, Node newStage, Node newShip)
+    {
+        void FocusOn(Node button)
+        {
+            if (newShip.IsShown) button = newShip.FindChild("NewShip_OK_button")!;
+            else if (newStage.IsShown) button = newStage.FindChild("OK_button")!;
+            game.Focus.Set(button);
+        }
+        var keys = panel.CreateChild("ResultKeys").Add<ScreenKeys>(k =>
+        {
+            k.ArrowsMoveFocus = false;
+            k.SpacePresses = false;
+        });
+        keys.Bind(Key.Left, () => FocusOn(retry), "FocusRetry");
+        keys.Bind(Key.Right, () => FocusOn(stageSelect), "FocusStageSelect");
+    }
+
+    /// <summary>"STAGE CLEAR", flickering in light colours for a few seconds once shown.</summary>
+    private static Node Banner(Node canvas)
+    {
+        var text = Ui.Label(canvas, "Clear_text", "STAGE CLEAR", BannerStart.X, BannerStart.Y, 1040, 220, fontSize: 150);
+        text.Shadow = new Color(0, 0, 0, 200);
+        text.Node.Add<ClearTextColor_sc>(c =>
+        {
+            c.clear_text_color = text;
+            c.hyouji_time = BannerFlickerSeconds;
+        });
+        text.Node.Hide();
+        return text.Node;
+    }
+
+    /// <summary>A ring and a shower of confetti in the four battle colours behind the banner; it stays once played.</summary>
+    private static Node ClearEffect(Node canvas)
+    {
+        var effect = Ui.Place(canvas.CreateChild("Clear_effect"), BannerStart.X, BannerStart.Y, 0, 0);
+        Color[] palette = [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Ui.Caution];
+        void Layer(string name, Action<ParticleBurst> setup) =>
+            effect.CreateChild(name).Add<ParticleBurst>(b =>
+            {
+                b.RemoveNodeWhenDone = false;
+                setup(b);
+            });
+        Layer("Ring", b =>
+        {
+            b.Count = 1; b.Shape = ParticleShape.Ring; b.Size = 80; b.EndSize = 1100;
+            b.SpeedMin = b.SpeedMax = 0; b.Duration = 0.9f; b.LifeJitter = 0; b.Color = Ui.Caution;
+        });
+        Layer("Confetti", b =>
+        {
+            b.Count = 90; b.Shape = ParticleShape.Square; b.Size = 26; b.EndSize = 14;
+            b.SpeedMin = 300; b.SpeedMax = 1100; b.Drag = 1.6f; b.Gravity = 520;
+            b.Duration = 2.6f; b.Palette = palette; b.Radius = 60;
+        });
+        Layer("Sparks", b =>
+        {
+            b.Count = 40; b.Shape = ParticleShape.Streak; b.Size = 8; b.EndSize = 2;
+            b.SpeedMin = 600; b.SpeedMax = 1400; b.Drag = 3; b.Duration = 0.8f; b.Color = Ui.Ink;
+        });
+        effect.Hide();
+        return effect;
+    }
+
+    private static Node NewStagePanel(Node canvas, ClearManager_sc manager)
+    {
+        var panel = Notice(canvas, "NewStageClearOnlyPanel", 520);
+        Ui.Label(panel, "Title_text", "FIRST CLEAR!", 0, 170, 760, 100, fontSize: 80, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", "Bullet boosters were added\nto your stock.\nThe way forward is open.", 0, 10, 760, 200, fontSize: 46);
+        Ui.Button(panel, "OK_button", "OK", 0, -170, 360, 120, manager.Push_OK_Button, color: Ui.Go, fontSize: 56,
+            handlerName: nameof(ClearManager_sc.Push_OK_Button));
+        panel.Hide();
+        return panel;
+    }
+
+    private static (Node Panel, Node[] Pictures) NewShipPanel(Node canvas, ClearManager_sc manager)
+    {
+        var panel = Notice(canvas, "NewShipOnlyPanel", 660);
+        Ui.Label(panel, "Title_text", "NEW SHIP!", 0, 240, 760, 100, fontSize: 80, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", "Rank S on all twenty stages of a block:\na new fighter joins the ship select.", 0, 130, 800, 110, fontSize: 40);
+        var row = Ui.Place(panel.CreateChild("Ship_row"), 0, -50, 800, 200);
+        row.Add<ShownInRow>();
+        var pictures = new Node[5];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var ship = i + 2;
+            var slot = Ui.Place(row.CreateChild($"Ship_Image{ship}"), 0, 0, 150, 150);
+            slot.Add<Image>(im => im.RaycastTarget = false);
+            // Only ships 1 to 3 have pictures; the later ones are drawn as ship 1 until they get their own.
+            slot.Add<SpritePicture>(p => p.PictureName = BattlePictures.Ship(Math.Min(ship, ShooterKeys.ShipCount)));
+            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -95, 150, 50, fontSize: 40, color: Ui.InkDim);
+            slot.Hide();
+            pictures[i] = slot;
+        }
+        Ui.Button(panel, "NewShip_OK_button", "OK", 0, -240, 360, 120, manager.Push_NewShip_OK_Button, color: Ui.Go, fontSize: 56,
+            handlerName: nameof(ClearManager_sc.Push_NewShip_OK_Button));
+        panel.Hide();
+        return (panel, pictures);
+    }
+
+    private static Node Notice(Node canvas, string name, float height)
+    {
+        var panel = Ui.Place(canvas.CreateChild(name), 0, 60, 860, height);
+        panel.Add<Image>(i => { i.Color = new Color(30, 34, 56, 250); i.CornerRadius = 40; i.Outline = Ui.Caution; i.OutlineWidth = 6; });
+        return panel;
+    }
+}

@@ -1,0 +1,101 @@
+using App.Content.Layout;
+using App.Shell;
+using Engine;
+using Engine.UI;
+
+namespace App.Content.Scenes.Shell;
+
+/// <summary>
+/// The boosters of a menu screen: a bar with the pulsing item button, five indicators and the
+/// stock; the item panel with use, watch-an-advertisement and add-one; and the notice that an
+/// advertisement paid boosters. Build it last, so the panel and the notice cover the screen.
+/// </summary>
+public static class ItemsLayout
+{
+    public const float PulsePeriod = 1.6f;
+    private const float DimIndicator = 0.25f;
+
+    public static ITEM_Manager Build(Node canvas, float y)
+    {
+        var holder = canvas.CreateChild("Items");
+        var ads = holder.Add<GoogleAds>();
+        var more = holder.Add<ITEMFUYASU_sc>();
+        var items = holder.Add<ITEM_Manager>(m =>
+        {
+            m.alpha_change_time = PulsePeriod;
+            m.google_ads_sc = ads;
+        });
+
+        var bar = ShellLayout.Area(holder, "Item_bar", 0, y, 940, 140);
+        var use = Ui.Button(bar, "Item_button", "Boosters", -300, 0, 300, 100, items.Push_ItemPannelButton, Ui.Caution,
+            44, nameof(ITEM_Manager.Push_ItemPannelButton));
+        items.Item_use_canvasGroup = use.Node.Add<CanvasGroup>();
+
+        Ui.Label(bar, "Indicator_label", "Next battle", 20, 34, 300, 40, fontSize: 28, color: Ui.InkDim);
+        var indicators = new CanvasGroup[ShooterKeys.MaxBulletLevel];
+        for (var k = 0; k < indicators.Length; k++)
+        {
+            var dot = Ui.Box(bar, $"Item_use{k + 1}", -80 + 50 * k, -18, 38, 38, Ui.Caution, 19).Node;
+            indicators[k] = dot.Add<CanvasGroup>(g => g.Alpha = DimIndicator);
+        }
+        (items.Item_use1_canvasGroup, items.Item_use2_canvasGroup, items.Item_use3_canvasGroup,
+            items.Item_use4_canvasGroup, items.Item_use5_canvasGroup) =
+            (indicators[0], indicators[1], indicators[2], indicators[3], indicators[4]);
+
+        Ui.Label(bar, "Stock_label", "In stock", 330, 34, 220, 40, fontSize: 28, color: Ui.InkDim);
+        items.ItemStockText = Ui.Label(bar, "ItemStockText", "000", 330, -16, 220, 70, fontSize: 56);
+
+        items.ITEM_Panel = Panel(canvas, items, ads, more);
+        items.GET_BULLE_BOOSTER_Panel = Notice(canvas, items);
+        return items;
+    }
+
+    private static Node Modal(Node canvas, string name, float height, out Node card)
+    {
+        var modal = Ui.Box(canvas, name, 0, 0, 1080, 1920, new Color(0, 0, 0, 180), cornerRadius: 0, catchesPointer: true).Node;
+        card = ShellLayout.Area(modal, "Card", 0, 0, 940, height);
+        card.Require<Image>().Outline = Ui.Caution;
+        card.Require<Image>().OutlineWidth = 5;
+        modal.Hide();
+        return modal;
+    }
+
+    private static Node Panel(Node canvas, ITEM_Manager items, GoogleAds ads, ITEMFUYASU_sc more)
+    {
+        var panel = Modal(canvas, "ITEM_Panel", 980, out var card);
+        ShellLayout.EscapeDoes(panel, items.Push_ItemStopButton, nameof(ITEM_Manager.Push_ItemStopButton));
+        Ui.Label(card, "Item_title", "Bullet boosters", 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
+        var body = Ui.Label(card, "Item_text",
+            "Each booster you apply raises every level (shots, green, red and speed) by one when your next battle " +
+            "starts. Up to five per battle; applied boosters are used up by that battle.",
+            0, 230, 840, 220, fontSize: 36, align: TextAlign.Left);
+        body.Wrap = true;
+        Ui.Button(card, "Item_use_button", "Apply one booster", 0, 40, 700, 120, items.Push_ItemUseButton, Ui.Caution, 48,
+            nameof(ITEM_Manager.Push_ItemUseButton));
+        Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
+            Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 700, 40, fontSize: 28, color: Ui.InkDim);
+        card.Add<AdStatus_sc>(a =>
+        {
+            a.google_ads_sc = ads;
+            a.Status_text = status;
+        });
+        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
+            nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
+        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -395, 320, 100, items.Push_ItemStopButton,
+            nameof(ITEM_Manager.Push_ItemStopButton), 42);
+        return panel;
+    }
+
+    private static Node Notice(Node canvas, ITEM_Manager items)
+    {
+        var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card);
+        ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
+        Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
+        Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
+            color: Ui.InkDim);
+        Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
+            nameof(ITEM_Manager.Push_ItemGet_OK_Button));
+        return notice;
+    }
+}

@@ -1,0 +1,118 @@
+using App.Content.Layout;
+using App.Content.Scenes.Launcher;
+using App.Shell;
+using Engine;
+using Engine.UI;
+
+namespace App.Content.Scenes.Shell;
+
+/// <summary>
+/// The shooter's home screen: play (the stage select), the ship, how to play, the music switch,
+/// the way back to the launcher, and the wipe of saved data behind a plain confirmation.
+/// </summary>
+public sealed class Title_Scene : SceneDefinition
+{
+    public override string Name => "Title_Scene";
+    public override Color Background => ShellLayout.Background;
+
+    public override void Build(Node root, Game game)
+    {
+        ShellLayout.AddPersistentObjects(root);
+        var canvas = Ui.Canvas(root);
+        var nav = canvas.CreateChild("Navigation");
+        var toStages = nav.Add<StageSelectScene>();
+        var toShips = nav.Add<GoBattleShipSelect_sc>();
+        var toHowTo = nav.Add<GoHow_to_play_Scene>();
+        var toLauncher = nav.Add<GoLauncher_sc>();
+
+        ShellLayout.MusicSwitch(canvas);
+        ShellLayout.EscapeDoes(nav, toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button));
+        ShellLayout.QuietButton(canvas, "Launcher_button", "< Launcher", -380, ShellLayout.HeaderY + 70, 250, 80,
+            toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button), 36);
+
+        Prism(canvas);
+        Ui.Label(canvas, "Title_text", "Prismfall", 0, 330, 1000, 200, fontSize: 170);
+        Ui.Label(canvas, "Subtitle_text", "Catch their colours. Turn them against them.", 0, 200, 1000, 60, fontSize: 40,
+            color: Ui.InkDim);
+
+        Ui.Button(canvas, "Play_button", "Play", 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
+            nameof(StageSelectScene.Push_StageSelect_button));
+        Ui.Button(canvas, "Ship_button", "Choose ship", 0, -180, 700, 130, toShips.Push_BattleShip_button, Ui.Accent, 54,
+            nameof(GoBattleShipSelect_sc.Push_BattleShip_button));
+        Ui.Button(canvas, "Howto_button", "How to play", 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,
+            nameof(GoHow_to_play_Scene.Push_Howto_button));
+
+        var wipe = WipeConfirmation(canvas);
+        var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", "Delete saved data", 0, -760, 520, 90,
+            wipe.Push_SaveDelete_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_button), 36);
+        delete.Node.FindChild("Text")!.Require<Text>().Color = Ui.Stop;
+        Ui.Label(canvas, "Keys_text", "Tab or arrows move · Enter presses · Esc goes back", 0, -880, 1000, 50, fontSize: 30,
+            color: Ui.InkDim);
+
+        // Built last so that they draw over the buttons and cover them while open.
+        wipe.Confirm_Panel = ConfirmPanel(canvas, wipe);
+        wipe.Deleted_Panel = DeletedPanel(canvas, wipe);
+    }
+
+    /// <summary>The falling prism: the four colours in a fan above the name.</summary>
+    private static void Prism(Node canvas)
+    {
+        Color[] colours = [Color.White, Ui.Go, new(235, 64, 64), Ui.Accent];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var bar = Ui.Box(canvas, $"Prism_{i}", -195 + 130 * i, 600 - 30 * Math.Abs(i - 1.5f), 90, 250, colours[i], 45);
+            bar.Node.Placement.LocalRotation = (1.5f - i) * 8;
+        }
+    }
+
+    private static SaveDeleteConfirm_sc WipeConfirmation(Node canvas)
+    {
+        var holder = canvas.CreateChild("SaveDelete");
+        var wipe = holder.Add<SaveDelete_sc>();
+        return holder.Add<SaveDeleteConfirm_sc>(c => c.save_delete_sc = wipe);
+    }
+
+    /// <summary>A dimmed screen that takes every click, with a card in the middle.</summary>
+    private static Node Modal(Node canvas, string name, float cardHeight, Color edge)
+    {
+        var modal = Ui.Box(canvas, name, 0, 0, 1080, 1920, new Color(0, 0, 0, 190), cornerRadius: 0, catchesPointer: true).Node;
+        var card = ShellLayout.Area(modal, "Card", 0, 0, 940, cardHeight);
+        card.Require<Image>().Outline = edge;
+        card.Require<Image>().OutlineWidth = 5;
+        modal.Hide();
+        return modal;
+    }
+
+    private static Node ConfirmPanel(Node canvas, SaveDeleteConfirm_sc wipe)
+    {
+        var modal = Modal(canvas, "Confirm_Panel", 900, Ui.Stop);
+        ShellLayout.EscapeDoes(modal, wipe.Push_SaveDelete_No_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
+        var card = modal.FindChild("Card")!;
+        Ui.Label(card, "Confirm_title", "Delete all saved data?", 0, 360, 860, 90, fontSize: 62, color: Ui.Stop);
+        var body = Ui.Label(card, "Confirm_text",
+            "This wipes everything this program has saved, in both activities:\n\n" +
+            "• Prismfall: opened stages, best times and ranks, the chosen ship, boosters and the music switch.\n" +
+            "• Eye trainer: all its settings (points, speeds, times and pictures).\n" +
+            "• The ranking board's saved name.\n\n" +
+            "It cannot be undone.",
+            0, 20, 840, 520, fontSize: 38, align: TextAlign.Left);
+        body.Wrap = true;
+        Ui.Button(card, "SaveDelete_Yes_button", "Delete everything", 200, -340, 400, 110, wipe.Push_SaveDelete_Yes_button,
+            Ui.Stop, 40, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_Yes_button));
+        Ui.Button(card, "SaveDelete_No_button", "Cancel", -230, -340, 320, 110, wipe.Push_SaveDelete_No_button,
+            Ui.Ink, 44, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
+        return modal;
+    }
+
+    private static Node DeletedPanel(Node canvas, SaveDeleteConfirm_sc wipe)
+    {
+        var modal = Modal(canvas, "Deleted_Panel", 420, Ui.PanelEdge);
+        ShellLayout.EscapeDoes(modal, wipe.Push_Deleted_OK_button, nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
+        var card = modal.FindChild("Card")!;
+        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 110, 860, 80, fontSize: 56);
+        Ui.Label(card, "Deleted_text", "Both activities start afresh.", 0, 20, 860, 60, fontSize: 38, color: Ui.InkDim);
+        Ui.Button(card, "Deleted_OK_button", "OK", 0, -120, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
+            nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
+        return modal;
+    }
+}

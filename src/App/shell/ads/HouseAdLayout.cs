@@ -1,0 +1,58 @@
+using App.Content.Layout;
+using Engine;
+using Engine.Services;
+using Engine.UI;
+
+namespace App.Shell;
+
+/// <summary>
+/// The desktop network's one advertisement: a full-screen card for the Eye trainer, which sits
+/// beside the shooter in this program. It covers the screen below it and takes every click.
+/// </summary>
+internal static class HouseAdLayout
+{
+    private static readonly Color Backdrop = new(8, 10, 16, 245);
+    private static readonly Color TrainerColor = new(78, 204, 164);
+    private static readonly Color CardInk = new(20, 24, 36);
+
+    public static Node Build(Game game, Advertisement ad, AdSettings settings, DesktopAdvertising service)
+    {
+        var root = new Node("Ad_overlay");
+        game.PersistentRoot.AddChild(root);
+        root.Add<UiCanvas>(c => c.SortOrder = 1000);
+        var overlay = root.Add<AdOverlay_sc>();
+        overlay.Ad = ad;
+        overlay.Service = service;
+        overlay.watch_seconds = settings.WatchSeconds;
+
+        // Catches the pointer everywhere, so nothing below can be pressed while it shows.
+        Ui.Box(root, "Ad_backdrop", 0, 0, 1080, 1920, Backdrop, cornerRadius: 0, catchesPointer: true);
+        Ui.Label(root, "Ad_label", ad is RewardedAd ? "Advertisement · reward" : "Advertisement", -250, 880, 540, 60,
+            fontSize: 34, color: Ui.InkDim, align: TextAlign.Left);
+
+        var card = Ui.Box(root, "Ad_card", 0, 60, 940, 1180, TrainerColor, cornerRadius: 48).Node;
+        Ui.Label(card, "Ad_headline", "Eye trainer", 0, 460, 860, 140, fontSize: 120, color: CardInk);
+        Ui.Label(card, "Ad_tagline", "Forty stages are hard on the eyes.", 0, 330, 860, 70, fontSize: 48, color: CardInk);
+        // Two pictures moving apart, as in the stretch exercise.
+        var field = Ui.Box(card, "Ad_field", 0, 60, 760, 300, CardInk, cornerRadius: 28).Node;
+        foreach (var x in new[] { -250f, 250f })
+            Ui.Box(field, "Ad_picture", x, 0, 110, 110, Color.White, cornerRadius: 55).Round = true;
+        Ui.Box(field, "Ad_arrow", 0, 0, 300, 10, TrainerColor, cornerRadius: 5);
+        Ui.Label(card, "Ad_body",
+            "Stretch, squats and movement: three short exercises with a timer.\nOpen them from the launcher, in this same program.",
+            0, -230, 840, 200, fontSize: 40, color: CardInk);
+
+        if (ad is RewardedAd)
+        {
+            var track = Ui.Box(root, "Ad_progress", 0, -700, 860, 28, Ui.Panel, cornerRadius: 14).Node;
+            overlay.Progress_fill = Ui.Box(track, "Ad_progress_fill", -430, 0, 0, 28, Ui.Caution, cornerRadius: 14).Node;
+            overlay.progress_width = 860;
+            overlay.Countdown_text = Ui.Label(root, "Ad_countdown_text", "", 0, -790, 960, 70, fontSize: 38);
+        }
+        var close = Ui.Button(root, "Ad_close_button", "Close  ✕", 360, 880, 260, 96, overlay.Push_Ad_close_button,
+            color: Ui.Ink, fontSize: 40, handlerName: nameof(AdOverlay_sc.Push_Ad_close_button));
+        close.Node.Require<Image>().Outline = Ui.PanelEdge;
+        root.Add<ScreenKeys>().Bind(Engine.Input.Key.Escape, overlay.Push_Ad_close_button, nameof(AdOverlay_sc.Push_Ad_close_button));
+        return root;
+    }
+}

@@ -1,0 +1,12 @@
+using Engine;
+
+namespace App.Shell;
+
+/// <summary>
+/// Wipes the whole preference store: the shooter's progress, the Eye trainer's settings and the
+/// ranking board's entries. The screen puts a confirmation in front of it.
+/// </summary>
+public sealed class SaveDelete_sc : Component
+{
+    public void SaveDlete() => Game.Prefs.DeleteAll();
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace App.Shell;
+
+/// <summary>Button handler that loads the stage select screen at once.</summary>
+public sealed class StageSelectScene : Component
+{
+    public void Push_StageSelect_button() => Game.LoadScene(ShellScenes.StageSelectScene1);
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Engine;
+
+namespace App.Shell;
+
+/// <summary>
+/// Reads and writes of the shooter's keys. Each reader passes the catalogue's default and,
+/// when a hand-edited or damaged store holds a value no writer stores, uses a sound value
+/// instead and says so in the log. Readers never write: the stored value stays as it was
+/// until a writer replaces it. Each writer flushes right after its write.
+/// </summary>
+public static class SavedState
+{
+    private const string LogPrefix = "[save]";
+
+    /// <summary>Stage index of the stage the next battle plays, 0 to 39; stage 1 for anything else.</summary>
+    public static int StageSelection(Game game) => StageSelection(game, out _);
+
+    /// <param name="ignored">True when the stored value was out of range and stage 1 is used instead.</param>
+    public static int StageSelection(Game game, out bool ignored)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
+        ignored = raw is < 0 or > ShooterKeys.LastOpenableIndex;
+        if (!ignored) return raw;
+        Ignored(game, ShooterKeys.STAGE_SELECT_SAVE, raw, "stage 1");
+        return 0;
+    }
+
+    /// <summary>Stage index of the newest open stage, 0 to 39 (a larger value opens every stage that can open).</summary>
+    public static int StageProgress(Game game)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.STAGE_PROGRESS_SAVE, ShooterKeys.StageProgressDefault);
+        if (raw < 0)
+        {
+            Ignored(game, ShooterKeys.STAGE_PROGRESS_SAVE, raw, "stage 1 open");
+            return 0;
+        }
+        if (raw > ShooterKeys.LastOpenableIndex)
+        {
+            Ignored(game, ShooterKeys.STAGE_PROGRESS_SAVE, raw, $"stages 1 to {ShooterKeys.OpenableStages} open");
+            return ShooterKeys.LastOpenableIndex;
+        }
+        return raw;
+    }
+
+    /// <summary>Best clear time in seconds under a best-time key; 5999 (never cleared) for anything no clear can store.</summary>
+    public static float BestTime(Game game, string key)
+    {
+        var raw = game.Prefs.GetFloat(key, ShooterKeys.BestTimeDefault);
+        if (float.IsFinite(raw) && raw >= 0 && raw <= ShooterKeys.BestTimeDefault) return raw;
+        Ignored(game, key, raw.ToString(CultureInfo.InvariantCulture), "99:59, never cleared");
+        return ShooterKeys.BestTimeDefault;
+    }
+
+    /// <summary>Best rank under a best-rank key: "S", "A", "B", or "-" for never cleared and anything else.</summary>
+    public static string BestRank(Game game, string key)
+    {
+        var raw = game.Prefs.GetString(key, ShooterKeys.BestRankDefault);
+        if (ShooterKeys.IsRank(raw)) return raw!;
+        Ignored(game, key, $"\"{raw}\"", "\"-\", never cleared");
+        return ShooterKeys.BestRankDefault;
+    }
+
+    /// <summary>The chosen ship, 1 to 3; ship 1 for anything else.</summary>
+    public static int ShipNumber(Game game)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
+        if (raw is >= 1 and <= ShooterKeys.ShipCount) return raw;
+        Ignored(game, ShooterKeys.PLAYER_SHIP_NO, raw, "ship 1");
+        return ShooterKeys.PlayerShipDefault;
+    }
+
+    /// <summary>Boosters in stock, 0 and up; a negative stock reads as none.</summary>
+    public static int ItemStock(Game game)
+    {
+        var reported = 0;
+        return ItemStock(game, ref reported);
+    }
+
+    /// <summary>
+    /// The stock for a reader that runs every frame: a negative stock is logged only when it
+    /// differs from <paramref name="lastReported"/>, which then remembers it.
+    /// </summary>
+    public static int ItemStock(Game game, ref int lastReported)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.ITEM_STOCK, ShooterKeys.ItemStockDefault);
+        if (raw >= 0) return raw;
+        if (raw != lastReported)
+        {
+            lastReported = raw;
+            Ignored(game, ShooterKeys.ITEM_STOCK, raw, "no boosters");
+        }
+        return 0;
+    }
+
+    /// <summary>Boosters applied to the next battle, 0 to 5 (a value outside is brought to the nearer end).</summary>
+    public static int ItemBulletLevel(Game game)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.ITEM_BULLET_LEVEL, ShooterKeys.ItemBulletLevelDefault);
+        if (raw is >= 0 and <= ShooterKeys.MaxBulletLevel) return raw;
+        var used = Math.Clamp(raw, 0, ShooterKeys.MaxBulletLevel);
+        Ignored(game, ShooterKeys.ITEM_BULLET_LEVEL, raw, $"{used} applied");
+        return used;
+    }
+
+    /// <summary>A one-time flag (FINAL_40STAGE_ITEM_GET, SHIP2GET … SHIP6GET): 1 once given, 0 before; anything else reads as 0.</summary>
+    public static int Flag(Game game, string key)
+    {
+        var raw = game.Prefs.GetInt(key, ShooterKeys.FlagDefault);
+        if (raw is 0 or 1) return raw;
+        Ignored(game, key, raw, "0, not given yet");
+        return ShooterKeys.FlagDefault;
+    }
+
+    /// <summary>The music switch: 1 on, 0 off; anything else reads as on.</summary>
+    public static int MusicSwitch(Game game)
+    {
+        var raw = game.Prefs.GetInt(ShooterKeys.MUSIC_ON_BUTTON, ShooterKeys.MusicOnDefault);
+        if (raw is 0 or 1) return raw;
+        Ignored(game, ShooterKeys.MUSIC_ON_BUTTON, raw, "music on");
+        return ShooterKeys.MusicOnDefault;
+    }
+
+    // ---- writers: each flushes right after its write -------------------------
+
+    public static void Save(Game game, string key, int value)
+    {
+        game.Prefs.SetInt(key, value);
+        game.Prefs.Flush();
+    }
+
+    public static void Save(Game game, string key, float value)
+    {
+        game.Prefs.SetFloat(key, value);
+        game.Prefs.Flush();
+    }
+
+    public static void Save(Game game, string key, string value)
+    {
+        game.Prefs.SetString(key, value);
+        game.Prefs.Flush();
+    }
+
+    private static void Ignored(Game game, string key, int raw, string used) =>
+        Ignored(game, key, raw.ToString(CultureInfo.InvariantCulture), used);
+
+    private static void Ignored(Game game, string key, string raw, string used) =>
+        game.Log.Write($"{LogPrefix} {key} holds {raw}, which no screen stores; using {used} (the stored value is kept)");
+}

@@ -1,0 +1,68 @@
+using App.Trainer.History;
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+
+namespace App.Trainer;
+
+/// <summary>
+/// The end of a training run: when the run is over, an overlay over the pictures says so with a
+/// short chime and offers "Again" (a whole new run) and "Back" (to the settings); the finished
+/// run goes into the training history once.
+/// </summary>
+public sealed class Run_end_script : Component
+{
+    public Training_run Run = null!;
+    public Node Overlay = null!;
+    public Text Message_text = null!;
+    public AudioSource Chime = null!;
+    [MayStayEmpty] public Lead_in_script? Lead_in;
+    public Action Back = null!;
+
+    public bool Ended { get; private set; }
+
+    protected override void OnSceneStart() => Overlay.Hide();
+
+    protected override void OnFrame(float dt)
+    {
+        if (Ended)
+        {
+            // A stop (or the keys) began a new run behind the overlay.
+            if (!Run.IsFinished) Close();
+            return;
+        }
+        if (!Run.IsFinished) return;
+        Ended = true;
+        var seconds = (int)MathF.Round(Run.Seconds);
+        Message_text.Content = "Well done!\n" + Minutes(seconds) + " of " + Run.Exercise + " training.";
+        Overlay.Show();
+        Chime.PlayOnce(Chime.Clip);
+        Training_history.For(Game).Add(Run.Exercise, seconds);
+        Log("トレーニング終了");
+        Game.Focus.Clear();
+    }
+
+    /// <summary>A whole new run: the exercise's stop and then its start (through the lead-in when it is on).</summary>
+    public void Push_again_button()
+    {
+        Close();
+        Run.Stop();
+        if (Lead_in != null) Lead_in.Push_start_button();
+        else Run.Start();
+    }
+
+    public void Push_end_back_button() => Back();
+
+    private void Close()
+    {
+        Ended = false;
+        Overlay.Hide();
+    }
+
+    private static string Minutes(int seconds) => seconds switch
+    {
+        < 60 => seconds == 1 ? "1 second" : $"{seconds} seconds",
+        _ when seconds % 60 == 0 => seconds == 60 ? "1 minute" : $"{seconds / 60} minutes",
+        _ => $"{seconds / 60}:{seconds % 60:00} minutes",
+    };
+}

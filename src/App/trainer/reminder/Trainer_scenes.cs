@@ -1,0 +1,30 @@
+namespace App.Trainer.Reminder;
+
+/// <summary>Which screen belongs to which exercise, for the break reminder.</summary>
+public static class Trainer_scenes
+{
+    private static readonly HashSet<string> Trainer =
+    [
+        "TitleScene", "Eye_stretch_Scene", "Gazou_setting_Scene", "Eye_stretch_setumei_Scene", "Eye_stretch_training_Scene",
+        "Eye_squats_setting1_Scene", "Eye_squats_setting2_Scene", "Eye_squats_gazou_Scene", "Eye_squats_setumei_Scene",
+        "Eye_squats_training_Scene", "Eye_movement_setting_Scene", "Eye_movement_gazou_Scene", "Eye_movement_setumei_Scene",
+        "Eye_movement_training_Scene",
+    ];
+
+    /// <summary>The prompt may show over the launcher and the trainer's screens, never over the shooter's.</summary>
+    public static bool May_interrupt(string? scene) => scene != null && (scene == "Launcher" || Trainer.Contains(scene));
+
+    public static string Training_scene(string exercise) => exercise switch
+    {
+        "squats" => "Eye_squats_training_Scene",
+        "movement" => "Eye_movement_training_Scene",
+        _ => "Eye_stretch_training_Scene",
+    };
+
+    public static string Title(string exercise) => exercise switch
+    {
+        "squats" => "Squats",
+        "movement" => "Movement",
+        _ => "Stretch",
+    };
+}

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Checks that the X display named by DISPLAY answers before the window layer tries it: the
+/// window layer ends the whole process when it cannot open the display.
+/// </summary>
+internal static partial class X11Display
+{
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Why no window can be opened on the X display, or null when it can (or when X is not what will be used).</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        // Without DISPLAY, or on a Wayland desktop, the window layer chooses for itself.
+        if (string.IsNullOrEmpty(name) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == IntPtr.Zero) return $"no display to open a window on (DISPLAY \"{name}\" cannot be opened)";
+            XCloseDisplay(display);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // no X library to ask: let the window layer say what it finds
+        }
+    }
+}

@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Runs every test from a fresh clone: installs what the tests need and is missing (on Debian or
+# Ubuntu), then runs the suite under a virtual display. Extra arguments go to `dotnet test`.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+packages=(
+  xvfb xauth                      # a display for the window tests
+  fontconfig fonts-ipafont-gothic # a .ttf font with Japanese glyphs
+  libgl1 libgl1-mesa-dri libegl1  # OpenGL (software rendering under Xvfb)
+  libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 # loaded by the window layer at run time
+  libxtst6                        # the window tests press the mouse through XTest
+)
+missing=()
+for p in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  if ! command -v apt-get >/dev/null; then
+    echo "test.sh: install these packages first: ${missing[*]}" >&2
+    exit 1
+  fi
+  sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  echo "test.sh: installing ${missing[*]}"
+  # Waits for another apt or dpkg run to finish instead of failing on its lock.
+  $sudo apt-get -o DPkg::Lock::Timeout=600 update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${missing[@]}"
+fi
+
+exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Suite.slnx "$@"

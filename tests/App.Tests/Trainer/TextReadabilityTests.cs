@@ -1,0 +1,125 @@
+using App.Tests.Support;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+
+namespace App.Tests.Trainer;
+
+/// <summary>
+/// Every text of every trainer screen, in each state a user sees (balloons open, the end of a
+/// run, the break prompt), is at least 16 pixels high in the default 960 x 540 window and has a
+/// contrast of at least 4.5:1 against what is drawn under it, read from the layout.
+/// </summary>
+public class TextReadabilityTests
+{
+    private const float WindowScale = 960f / 1920f;
+    private const float SmallestPixels = 16;
+    private const double LeastContrast = 4.5;
+
+    public static TheoryData<string, string> Screens()
+    {
+        var data = new TheoryData<string, string>();
+        string[] menus = ["Eye_stretch_Scene", "Eye_squats_setting1_Scene", "Eye_squats_setting2_Scene", "Eye_movement_setting_Scene"];
+        foreach (var s in menus) { data.Add(s, ""); data.Add(s, "Fukidashi1"); data.Add(s, "Fukidashi2"); }
+        foreach (var s in new[] { "Eye_stretch_training_Scene", "Eye_squats_training_Scene", "Eye_movement_training_Scene" })
+        {
+            data.Add(s, "");
+            data.Add(s, "End_overlay");
+        }
+        foreach (var s in new[] { "TitleScene", "Gazou_setting_Scene", "Eye_squats_gazou_Scene", "Eye_movement_gazou_Scene",
+                     "Eye_stretch_setumei_Scene", "Eye_squats_setumei_Scene", "Eye_movement_setumei_Scene" })
+            data.Add(s, "");
+        data.Add("TitleScene", "Reminder_prompt");
+        data.Add("Eye_stretch_training_Scene", "Screenshot_note");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_is_large_enough_and_stands_out_from_what_lies_under_it(string scene, string opened)
+    {
+        using var host = ExerciseRun.Start(scene, p => { p.SetFloat("START_POINT", 50); p.SetFloat("END_POINT", 50); });
+        var game = host.Game;
+        if (opened == "Reminder_prompt")
+        {
+            var reminder = App.Trainer.Reminder.Break_reminder_script.instance!;
+            reminder.Prompt ??= reminder.Prompt_builder(reminder);
+            reminder.Prompt_text!.Content = "Time for an eye break: 20 minutes have passed.";
+            reminder.Start_text!.Content = "Start Movement";
+            reminder.Prompt.Show();
+        }
+        else if (opened != "")
+        {
+            var shown = ControlDriver.FindControl(game, opened)!;
+            shown.Show();
+            var (lo, hi) = PointerRouter.Bounds(shown); // whatever opens lies wholly inside the window
+            Assert.True(lo.X >= -960 && lo.Y >= -540 && hi.X <= 960 && hi.Y <= 540, $"{opened} reaches {lo}..{hi}");
+        }
+        foreach (var n in game.ActiveScene!.Root.SelfAndDescendants())
+            if (n.Get<Text>() is { } t && t.Content.Length == 0 && n.Name is "Screenshot_note_text" or "End_text" or "Count_text"
+                or "Picture_notice_text")
+                t.Content = "Saved to /home/user/Pictures/shot.png";
+
+        var problems = new List<string>();
+        var drawn = new List<Node>();
+        Collect(game.ActiveScene.Root, drawn);
+        Collect(game.PersistentRoot, drawn);
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var node = drawn[i];
+            if (node.Get<Text>() is not { } text || text.Content.Trim().Length == 0) continue;
+            var pixels = text.FontSize * WorldScale(node) * WindowScale;
+            if (pixels < SmallestPixels - 0.01f) problems.Add($"{node.Name} \"{Short(text.Content)}\": {pixels:0.#} px");
+            var under = Under(drawn, i, PointerRouter.Centre(node), game.ActiveScene.Background);
+            var ratio = Contrast(Over(text.Color, under), under);
+            if (ratio < LeastContrast) problems.Add($"{node.Name} \"{Short(text.Content)}\": contrast {ratio:0.00} ({text.Color} on {under})");
+        }
+        var checkedTexts = drawn.Count(n => n.Get<Text>() is { } t && t.Content.Trim().Length > 0);
+        Assert.True(checkedTexts >= 3, $"only {checkedTexts} texts found");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static string Short(string s) => s.Length > 30 ? s[..30] + "…" : s;
+
+    private static void Collect(Node node, List<Node> into)
+    {
+        if (!node.ShownSelf) return;
+        into.Add(node);
+        foreach (var c in node.Children) Collect(c, into);
+    }
+
+    private static float WorldScale(Node node)
+    {
+        var (lo, hi) = PointerRouter.Bounds(node);
+        var size = node.Placement.Size;
+        return size.Y > 0 ? (hi.Y - lo.Y) / size.Y : 1;
+    }
+
+    /// <summary>The colour under a point: every plain fill drawn before the text, blended in draw order over the background.</summary>
+    private static Color Under(List<Node> drawn, int before, System.Numerics.Vector2 at, Color background)
+    {
+        var colour = background;
+        for (var i = 0; i < before; i++)
+        {
+            if (drawn[i].Get<Image>() is not { Sprite: null } image) continue;
+            var (lo, hi) = PointerRouter.Bounds(drawn[i]);
+            if (at.X < lo.X || at.X > hi.X || at.Y < lo.Y || at.Y > hi.Y) continue;
+            colour = Over(image.Color * image.StateTint, colour);
+        }
+        return colour;
+    }
+
+    private static Color Over(Color top, Color bottom) => Color.Lerp(bottom, top with { A = 255 }, top.Af) with { A = 255 };
+
+    private static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.Rf) + 0.7152 * Channel(c.Gf) + 0.0722 * Channel(c.Bf);
+    }
+}
