@@ -16,5 +16,6 @@ public static class AppSetup
         if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
         Content.Layout.StoreNotice.AddTo(game);
         Content.Scenes.Trainer.ReminderPrompt.Attach(game);
+        Shell.Settings.DesktopSettings.Apply(game);
     }
 }

@@ -4,6 +4,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests;
 
 /// <summary>The battle in a real window, read from its screenshot as a player would read it.</summary>
+[Collection(WindowCollection.Name)] // one raylib window on the display at a time, as the other window tests
 public class BattleWindowTests
 {
     private static bool Green((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 50;

@@ -103,7 +103,7 @@ public static class SuiteCommand
                 host.RunFrame();
                 if (script == null || !script.IsFinished) continue;
                 scriptDoneAt ??= script.Actions.Count > 0 ? script.Actions[^1].Time : 0;
-                if (game.Clock.Time - scriptDoneAt < ScriptGraceSeconds) continue;
+                if (game.Clock.RealTime - scriptDoneAt < ScriptGraceSeconds) continue;
                 game.Log.Write($"[suite] the script ended without quitting; stopping {ScriptGraceSeconds:0} s after its last action");
                 break;
             }

@@ -5,7 +5,11 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip;
     public bool Loop;
+    /// <summary>This source's own volume; the audio system's master and music or effects volumes scale it.</summary>
     public float Volume = 1f;
+
+    /// <summary>Scaled by the master volume only, not by the music or effects volume (a sound those settings are not about).</summary>
+    public bool MasterOnly;
     public bool PlayOnStart;
 
     public bool IsPlaying { get; private set; }
@@ -19,6 +23,7 @@ public sealed class AudioSource : Component
     protected internal override void OnRemove()
     {
         if (IsPlaying) Game.Audio.Device.Stop(this);
+        Game.Audio.Silent(this);
     }
 
     public void Play()
@@ -27,7 +32,8 @@ public sealed class AudioSource : Component
         IsPlaying = true;
         IsPaused = false;
         Game.Audio.Record(Game.Clock.Time, this, AudioAction.Play, Clip, Loop);
-        Game.Audio.Device.Play(this, Clip, Loop, Volume);
+        Game.Audio.Sounding(this);
+        Game.Audio.Device.Play(this, Clip, Loop, Game.Audio.MainVolume(this));
     }
 
     /// <summary>Plays a clip once over whatever this source plays.</summary>
@@ -35,7 +41,8 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         Game.Audio.Record(Game.Clock.Time, this, AudioAction.PlayOnce, clip, false);
-        Game.Audio.Device.PlayOnce(this, clip, Volume);
+        Game.Audio.Sounding(this);
+        Game.Audio.Device.PlayOnce(this, clip, Game.Audio.OneShotVolume(this));
     }
 
     public void Stop()

@@ -31,5 +31,38 @@ public sealed class AudioSystem : IDisposable
 
     public void Update() => Device.Update();
 
+    // ---- volumes -------------------------------------------------------------
+
+    private readonly HashSet<AudioSource> _sounding = new();
+    private float _master = 1f, _music = 1f, _effects = 1f;
+
+    /// <summary>Scales every source, 0 to 1; a change is heard at once, also on what already plays.</summary>
+    public float MasterVolume { get => _master; set => SetVolume(ref _master, value); }
+
+    /// <summary>Scales the sources whose main clip is music, 0 to 1.</summary>
+    public float MusicVolume { get => _music; set => SetVolume(ref _music, value); }
+
+    /// <summary>Scales effects: the main clips that are not music, and every one-shot, 0 to 1.</summary>
+    public float EffectsVolume { get => _effects; set => SetVolume(ref _effects, value); }
+
+    /// <summary>The volume a source's main clip plays at: its own volume under the master and its kind's.</summary>
+    public float MainVolume(AudioSource source) =>
+        source.Volume * _master * (source.MasterOnly ? 1f : source.Clip is { IsMusic: true } ? _music : _effects);
+
+    /// <summary>The volume a source's one-shot effects play at.</summary>
+    public float OneShotVolume(AudioSource source) => source.Volume * _master * (source.MasterOnly ? 1f : _effects);
+
+    internal void Sounding(AudioSource source) => _sounding.Add(source);
+
+    internal void Silent(AudioSource source) => _sounding.Remove(source);
+
+    private void SetVolume(ref float field, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (field == value) return;
+        field = value;
+        foreach (var source in _sounding) Device.SetVolume(source, MainVolume(source), OneShotVolume(source));
+    }
+
     public void Dispose() => Device.Dispose();
 }

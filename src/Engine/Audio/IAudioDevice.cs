@@ -13,6 +13,9 @@ public interface IAudioDevice : IDisposable
     void Pause(AudioSource source);
     void Resume(AudioSource source);
 
+    /// <summary>Changes the volume of what a source plays now: its main clip and its one-shots.</summary>
+    void SetVolume(AudioSource source, float mainVolume, float oneShotVolume);
+
     /// <summary>Called once per frame so streams can be fed.</summary>
     void Update();
 }
@@ -29,6 +32,7 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Stop(AudioSource source) { }
     public void Pause(AudioSource source) { }
     public void Resume(AudioSource source) { }
+    public void SetVolume(AudioSource source, float mainVolume, float oneShotVolume) { }
     public void Update() { }
     public void Dispose() { }
 }

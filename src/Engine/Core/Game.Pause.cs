@@ -11,10 +11,12 @@ namespace Engine;
 public sealed partial class Game
 {
     private bool _paused;
+    private bool _beforeSteps;
     private readonly List<AudioSource> _pausedAudio = new();
 
     /// <summary>
-    /// Pauses or resumes the game; it takes effect at once for the rest of the frame. Loading a
+    /// Pauses or resumes the game; it takes effect at once for the rest of the frame, and for the
+    /// whole frame when set before the steps (by a key binding or a posted call). Loading a
     /// scene ends a pause. Delayed calls, routines and tweens follow game time, so those started
     /// while paused (even by an overlay) wait for the game to resume.
     /// </summary>
@@ -26,6 +28,9 @@ public sealed partial class Game
             if (_paused == value) return;
             _paused = value;
             Clock.Paused = value;
+            // Changed by a key or a posted call, before anything stepped: this frame is wholly
+            // paused (its time is not counted) or wholly running, so a pause loses no time and adds none.
+            if (_beforeSteps) Clock.RestartFrame();
             if (value) PauseAudio();
             else ResumeAudio();
         }

@@ -118,9 +118,11 @@ public sealed partial class Game : IDisposable
     public void RunFrame(float dt)
     {
         Clock.BeginFrame(dt);
+        _beforeSteps = true; // a pause or resume from here on applies to this whole frame
         RunPosted();
         RunPendingStarts();
         Focus.Update(); // keys reach controls and bindings where the host's pointer events do: before the steps
+        _beforeSteps = false;
 
         if (!_paused) _physicsAccumulator += dt;
         while (!_paused && _physicsAccumulator >= PhysicsStep - 1e-7)

@@ -1,14 +1,29 @@
 namespace Engine;
 
 /// <summary>
-/// What the game knows of and asks of its window: whether it fills the screen, the last
-/// screenshot saved, and requests the host carries out before the next frame (leave full
-/// screen, come to the front). Headless, the requests are kept and nothing happens.
+/// What the game knows of and asks of its window: whether it fills the screen and has the
+/// keyboard, the last screenshot saved, and requests the host carries out before the next frame
+/// (full screen or not, come to the front). Headless, the requests are kept and nothing happens.
 /// </summary>
 public sealed class GameWindow
 {
     /// <summary>True while the window fills the screen (set by the host).</summary>
     public bool IsFullScreen { get; set; }
+
+    /// <summary>True while the window has the keyboard (set by the host before each frame; without a window it stays true).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Full screen (true) or a window (false) as asked and not yet carried out; null when nothing is asked.</summary>
+    public bool? FullScreenRequested { get; private set; }
+
+    /// <summary>Full screen as the user is about to see it: what is asked, else what the window is.</summary>
+    public bool WillBeFullScreen => FullScreenRequested ?? IsFullScreen;
+
+    /// <summary>Asks for full screen or a window before the next frame.</summary>
+    public void SetFullScreen(bool on) => FullScreenRequested = on;
+
+    /// <summary>For hosts: the full-screen request has been carried out.</summary>
+    public void FullScreenSet() => FullScreenRequested = null;
 
     /// <summary>The file the last screenshot was saved to, and the game time it was saved at.</summary>
     public string? LastScreenshot { get; private set; }

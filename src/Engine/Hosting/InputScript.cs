@@ -5,7 +5,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// A timed list of input actions read from text, fed to a game before each frame. Each action
-/// fires in the first frame whose start time (game seconds) reaches the action's time. Controls are
+/// fires in the first frame whose start time (seconds of real time, which run on through a pause) reaches the action's time. Controls are
 /// addressed by object name and driven through <see cref="ControlDriver"/>, so a hidden or covered
 /// control does what it would for a user's mouse.
 /// </summary>
@@ -231,7 +231,8 @@ public sealed class InputScript : IFrameScript
         // held keys must outlast that until the script releases them.
         foreach (var key in _held) game.Keys.SetHeld(key, true);
 
-        var now = game.Clock.Time;
+        // Real time, which goes on while the game is paused, so that a script can work a pause overlay.
+        var now = game.Clock.RealTime;
         while (_next < _actions.Count && _actions[_next].Time <= now + Tolerance)
             Run(game, _actions[_next++]);
     }

@@ -8,9 +8,15 @@ public enum Key
 {
     Left, Right, Up, Down, Space, Enter, Escape, Backspace, Tab,
     A, D, S, W, Z, X, P, R,
+    B, C, E, F, G, H, I, J, K, L, M, N, O, Q, T, U, V, Y,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F11, F12,
     /// <summary>Either shift key.</summary>
     Shift,
+    /// <summary>The gamepad's left face button (or its right shoulder button).</summary>
+    GamepadX,
+    /// <summary>The D-pad or the left stick held left or right; they hold the arrow keys too, for the focus.</summary>
+    GamepadLeft, GamepadRight,
     /// <summary>The gamepad's lower face button: presses the focused control.</summary>
     GamepadA,
     /// <summary>The gamepad's right face button: does what the screen binds to Escape unless it binds this.</summary>

@@ -27,10 +27,20 @@ public sealed class Clock
     /// <summary>Set by the game while it is paused.</summary>
     internal bool Paused { get; set; }
 
+    /// <summary>The game paused or resumed before this frame's steps: the frame's game time follows.</summary>
+    internal void RestartFrame()
+    {
+        FrameTime = Paused ? 0 : RealFrameTime;
+        Time = _frameStart + FrameTime;
+    }
+
+    private double _frameStart;
+
     internal void BeginFrame(float dt)
     {
         RealFrameTime = dt;
         RealTime += dt;
+        _frameStart = Time;
         FrameTime = Paused ? 0 : dt;
         if (!Paused) Time += dt;
     }

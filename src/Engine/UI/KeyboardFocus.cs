@@ -14,6 +14,7 @@ namespace Engine.UI;
 public sealed class KeyboardFocus
 {
     private const float RepeatDelay = 0.4f;
+    private const float OutOfLine = 100_000f;
     private const float RepeatInterval = 0.08f;
 
     private static readonly Key[] Arrows = [Key.Left, Key.Right, Key.Up, Key.Down];
@@ -98,8 +99,11 @@ public sealed class KeyboardFocus
             var size = SizeOf(n);
             var half = vertical ? MathF.Min(fromSize.Y, size.Y) / 2 : MathF.Min(fromSize.X, size.X) / 2;
             if (along <= MathF.Max(half, 1)) continue;
-            // Straight ahead beats nearer but off to the side.
+            // Straight ahead beats nearer but off to the side, and a control in the same row (or
+            // column) beats any outside it: right from a page's "<" reaches its ">" across a label.
             var score = along + 2 * MathF.Abs(across);
+            var band = vertical ? (fromSize.X + size.X) / 2 : (fromSize.Y + size.Y) / 2;
+            if (MathF.Abs(across) >= band) score += OutOfLine;
             if (score < bestScore) { bestScore = score; best = n; }
         }
         if (best == null) return false;

@@ -27,6 +27,9 @@ public sealed class ScreenKeys : Component
         return this;
     }
 
+    /// <summary>Takes every binding off <paramref name="key"/> (a key the user moved elsewhere).</summary>
+    public void Unbind(Key key) => _bindings.RemoveAll(b => b.Key == key);
+
     /// <summary>The bound keys and their handlers' names, for listings of a screen.</summary>
     public IEnumerable<(Key Key, string Handler)> Bindings
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using App.Battle.Sound;
+using App.Shell.Settings;
 
 namespace App.Battle;
 
@@ -120,17 +121,24 @@ public sealed partial class Player_Script : Component
         Get_UI_Gauge_SYOKIKA();
         PowerEffectSYOKIKA();
         freeze_time = 0;
+        UseKeys(KeyBindings.Read(Game));
     }
+
+    private KeyBindings _keys = KeyBindings.Defaults;
+
+    /// <summary>The keys the ship answers to from now on (read at set-up, again after the settings change them).</summary>
+    internal void UseKeys(KeyBindings keys) => _keys = keys;
 
     // ---- the once-per-frame routine ----------------------------------------
 
     protected override void OnFrame(float dt)
     {
+        // The player's own keys, and the gamepad's fixed controls beside them.
         var keys = Game.Keys;
-        if (keys.IsHeld(Key.Right)) Move_Right();
-        if (keys.IsHeld(Key.Left)) Move_Left();
-        if (keys.IsHeld(Key.Space)) Shot_Button_Push();
-        if (keys.IsHeld(Key.S)) Special_Shot_Button_Push();
+        if (keys.IsHeld(_keys.Right) || keys.IsHeld(Key.GamepadRight)) Move_Right();
+        if (keys.IsHeld(_keys.Left) || keys.IsHeld(Key.GamepadLeft)) Move_Left();
+        if (keys.IsHeld(_keys.Shot) || keys.IsHeld(Key.GamepadA)) Shot_Button_Push();
+        if (keys.IsHeld(_keys.Special) || keys.IsHeld(Key.GamepadX)) Special_Shot_Button_Push();
 
         if (Right_bool) Move_Right();
         else if (Left_bool) Move_Left();

@@ -8,5 +8,10 @@ namespace App.Shell;
 /// </summary>
 public sealed class SaveDelete_sc : Component
 {
-    public void SaveDlete() => Game.Prefs.DeleteAll();
+    public void SaveDlete()
+    {
+        Game.Prefs.DeleteAll();
+        // The volumes are stored settings too: the sound returns to its defaults at once.
+        Settings.DesktopSettings.ApplyVolumes(Game);
+    }
 }

@@ -142,6 +142,18 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (ReferenceEquals(shot.Source, source)) RL.ResumeSound(shot.Alias);
     }
 
+    public void SetVolume(AudioSource source, float mainVolume, float oneShotVolume)
+    {
+        if (!IsReady) return;
+        if (_voices.TryGetValue(source, out var voice))
+        {
+            if (voice.IsMusic) RL.SetMusicVolume(voice.Music, mainVolume);
+            else RL.SetSoundVolume(voice.Sound, mainVolume);
+        }
+        foreach (var shot in _oneShots)
+            if (ReferenceEquals(shot.Source, source)) RL.SetSoundVolume(shot.Alias, oneShotVolume);
+    }
+
     /// <summary>Feeds music streams, restarts looping effects and frees finished one-shots.</summary>
     public void Update()
     {

@@ -99,6 +99,7 @@ public sealed class RaylibHost : IDisposable
             NoticeUserResize();
             _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
             WindowKeys();
+            FollowWindowState();
             _options.Script?.BeforeFrame(Game);
             Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
 
@@ -207,6 +208,29 @@ public sealed class RaylibHost : IDisposable
         {
             Game.Log.Write($"[screen] could not remove the library's own screenshot: {e.Message}");
         }
+    }
+
+    // Focus counts as lost only after the window has had it: under a bare X server no window ever does.
+    private bool _hadFocus;
+
+    /// <summary>Tells the game whether the window has the keyboard, and carries out a full-screen request.</summary>
+    private void FollowWindowState()
+    {
+        var window = Game.Window;
+        var focused = RL.IsWindowFocused();
+        _hadFocus |= focused;
+        window.HasFocus = focused || !_hadFocus;
+
+        if (window.FullScreenRequested is { } wanted)
+        {
+            window.FullScreenSet();
+            if (wanted != IsFullscreen)
+            {
+                RL.ToggleBorderlessWindowed();
+                Game.Log.Write(IsFullscreen ? "[screen] fullscreen" : "[screen] windowed");
+            }
+        }
+        window.IsFullScreen = IsFullscreen;
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

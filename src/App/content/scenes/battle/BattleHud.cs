@@ -95,7 +95,6 @@ internal static class BattleHud
             k.SpacePresses = false;
         });
         keys.Bind(Key.Escape, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
-        keys.Bind(Key.GamepadStart, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
         return manager;
     }
 

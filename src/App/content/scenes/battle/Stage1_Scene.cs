@@ -2,8 +2,10 @@ using System.Numerics;
 using App.Battle;
 using App.Battle.Hazards;
 using App.Battle.Setup;
+using App.Content.Scenes.Shell;
 using App.Content.Templates;
 using App.Content.Tuning;
+using App.Shell;
 using Engine;
 
 namespace App.Content.Scenes.Battle;
@@ -28,6 +30,7 @@ public sealed class Stage1_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
+        ShellLayout.AddPersistentObjects(root);
         BattleField.Camera(root);
         BattleField.Stars(root, game.Random);
         BattleField.Walls(root);
@@ -48,10 +51,14 @@ public sealed class Stage1_Scene : SceneDefinition
             ship.Sp_button_image = special;
             shotButtons[i] = BattleHud.ShotButton(canvas, ship, i + 1);
         }
-        var exits = root.CreateChild("BattleExits").Add<BattleExits>();
-        BattleHud.RetryTitle(canvas, exits.Push_Stage_button, nameof(BattleExits.Push_Stage_button),
-            exits.Push_Home_button, nameof(BattleExits.Push_Home_button));
+        var nav = root.CreateChild("Navigation");
+        var retry = nav.Add<GoStage_script>();
+        var title = nav.Add<GoHomeScene>();
+        BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
+            title.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
         BattleResult.Build(root, canvas, clock, game);
+        // Last, so that it covers everything, the result panel too.
+        BattlePause.Build(canvas, retry, title);
 
         root.CreateChild("StageManager").Add<StageManager_sc>(s =>
         {

@@ -89,8 +89,8 @@ public sealed class How_to_play_Scene : SceneDefinition
         var area = Section(canvas, "Controls_area", -610, 300, "Controls");
         (string Title, string Lines)[] columns =
         [
-            ("Keys", "← → move\nSpace fire\nS special beam\nEsc retry / title"),
-            ("Gamepad", "D-pad or stick move\nA fire\nX or RB special beam\nStart retry / title"),
+            ("Keys", "← → move\nSpace fire · S beam\nP pause\nEsc retry / title"),
+            ("Gamepad", "D-pad or stick move\nA fire · X/RB beam\nStart pause\nB retry / title"),
             ("Screen", "hold < > to move\nhold SHOT to fire\nSP special beam\nII retry / title"),
         ];
         for (var c = 0; c < columns.Length; c++)

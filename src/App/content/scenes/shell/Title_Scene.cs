@@ -24,6 +24,7 @@ public sealed class Title_Scene : SceneDefinition
         var toShips = nav.Add<GoBattleShipSelect_sc>();
         var toHowTo = nav.Add<GoHow_to_play_Scene>();
         var toLauncher = nav.Add<GoLauncher_sc>();
+        var toSettings = nav.Add<GoSettings_sc>();
 
         ShellLayout.MusicSwitch(canvas);
         ShellLayout.EscapeDoes(nav, toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button));
@@ -41,6 +42,8 @@ public sealed class Title_Scene : SceneDefinition
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button));
         Ui.Button(canvas, "Howto_button", "How to play", 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,
             nameof(GoHow_to_play_Scene.Push_Howto_button));
+        ShellLayout.QuietButton(canvas, "Settings_button", "Settings", 0, -500, 700, 110, toSettings.Push_Settings_button,
+            nameof(GoSettings_sc.Push_Settings_button), 48);
 
         var wipe = WipeConfirmation(canvas);
         var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", "Delete saved data", 0, -760, 520, 90,

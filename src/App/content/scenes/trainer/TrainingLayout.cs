@@ -95,6 +95,7 @@ public static class TrainingLayout
         {
             a.Clip = App.Trainer.Sound.End_chime.Clip();
             a.Volume = App.Trainer.Sound.End_chime.Volume;
+            a.MasterOnly = true; // the shooter's music and effects volumes are not the trainer's
         });
         end.Run = run;
         end.Overlay = overlay;

@@ -1,0 +1,105 @@
+using App.Shell.Settings;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace App.Battle.Pause;
+
+/// <summary>
+/// The battle's pause: the pause key, the gamepad's Start or the window losing focus freeze the
+/// whole battle (the engine's pause: physics, timers, tweens, the clock, music and effects) and
+/// show the overlay with Resume, Retry, Title and Settings. Its node runs while paused.
+/// </summary>
+public sealed class Pause_sc : Component
+{
+    public Node? Pause_Panel;
+    public Node? Pause_Menu;
+    public Node? Settings_Panel;
+    public DesktopSettings_sc? settings_sc;
+    public Button? Resume_button;
+    public Button? Settings_button;
+    public Text? Hint_text;
+    public ScreenKeys? Battle_keys;
+    public ScreenKeys? Menu_keys;
+
+    private readonly List<Node> _ships = new();
+    private bool _hadFocus = true;
+    private Key _pauseKey;
+    private bool _pauseKeyBound;
+
+    protected override void OnSceneStart()
+    {
+        Pause_Panel?.Hide();
+        BindPauseKey(KeyBindings.Read(Game).Pause);
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        var focused = Game.Window.HasFocus;
+        if (_hadFocus && !focused && !Game.Paused)
+        {
+            Log("[battle] the window lost the focus: pausing");
+            // At the start of the next frame, before anything steps, as the pause key does.
+            Game.Post(Push_Pause_button);
+        }
+        _hadFocus = focused;
+    }
+
+    public void Push_Pause_button()
+    {
+        if (Game.Paused) return;
+        Game.Paused = true;
+        Settings_Panel?.Hide();
+        Pause_Menu?.Show();
+        Pause_Panel?.Show();
+        // The ring starts on Resume, so that the pad and the keys can work the overlay at once.
+        if (Resume_button != null) Game.Focus.Set(Resume_button.Node);
+        Log("[battle] paused");
+    }
+
+    public void Push_Resume_button()
+    {
+        if (!Game.Paused) return;
+        Pause_Panel?.Hide();
+        Game.Focus.Clear();
+        Game.Paused = false;
+        Log("[battle] resumed");
+    }
+
+    public void Push_Settings_button()
+    {
+        var ring = Game.Focus.RingVisible;
+        Pause_Menu?.Hide();
+        Settings_Panel?.Show();
+        settings_sc?.Refresh();
+        if (ring && settings_sc?.Master_Slider is { } first) Game.Focus.Set(first.Node);
+    }
+
+    /// <summary>Back from the settings to the pause menu; keys changed there apply to this battle from now on.</summary>
+    public void Push_Settings_Back_button()
+    {
+        var ring = Game.Focus.RingVisible;
+        Settings_Panel?.Hide();
+        Pause_Menu?.Show();
+        var keys = KeyBindings.Read(Game);
+        BindPauseKey(keys.Pause);
+        Game.FindAllByTag("Player", _ships);
+        foreach (var ship in _ships) ship.Get<Player_Script>()?.UseKeys(keys);
+        if (ring && Settings_button != null) Game.Focus.Set(Settings_button.Node);
+    }
+
+    private void BindPauseKey(Key key)
+    {
+        if (_pauseKeyBound && key == _pauseKey) return;
+        if (_pauseKeyBound)
+        {
+            Battle_keys?.Unbind(_pauseKey);
+            Menu_keys?.Unbind(_pauseKey);
+        }
+        _pauseKey = key;
+        _pauseKeyBound = true;
+        if (Hint_text != null) Hint_text.Content = $"{KeyBindings.Caption(key)} or Start resumes · the clock is stopped";
+        Battle_keys?.Bind(key, Push_Pause_button, nameof(Push_Pause_button));
+        Menu_keys?.Bind(key, Push_Resume_button, nameof(Push_Resume_button));
+    }
+}

@@ -1,0 +1,30 @@
+namespace App.Shell.Settings;
+
+/// <summary>
+/// The desktop settings' keys in the preference store. The names start with "DESKTOP_", which
+/// neither the shooter's nor the Eye trainer's catalogue uses, so a wipe clears them with the rest.
+/// </summary>
+public static class DesktopKeys
+{
+    /// <summary>Volumes in whole percent, 0 to 100 (default 100).</summary>
+    public const string DESKTOP_MASTER_VOLUME = "DESKTOP_MASTER_VOLUME";
+    public const string DESKTOP_MUSIC_VOLUME = "DESKTOP_MUSIC_VOLUME";
+    public const string DESKTOP_EFFECTS_VOLUME = "DESKTOP_EFFECTS_VOLUME";
+    public const int VolumeDefault = 100;
+
+    /// <summary>1 for full screen, 0 for a window (default 0).</summary>
+    public const string DESKTOP_FULL_SCREEN = "DESKTOP_FULL_SCREEN";
+
+    /// <summary>The battle's keys, each a key name ("Left", "Space", "S").</summary>
+    public const string DESKTOP_KEY_LEFT = "DESKTOP_KEY_LEFT";
+    public const string DESKTOP_KEY_RIGHT = "DESKTOP_KEY_RIGHT";
+    public const string DESKTOP_KEY_SHOT = "DESKTOP_KEY_SHOT";
+    public const string DESKTOP_KEY_SPECIAL = "DESKTOP_KEY_SPECIAL";
+    public const string DESKTOP_KEY_PAUSE = "DESKTOP_KEY_PAUSE";
+
+    public static readonly IReadOnlyList<string> All =
+    [
+        DESKTOP_MASTER_VOLUME, DESKTOP_MUSIC_VOLUME, DESKTOP_EFFECTS_VOLUME, DESKTOP_FULL_SCREEN,
+        DESKTOP_KEY_LEFT, DESKTOP_KEY_RIGHT, DESKTOP_KEY_SHOT, DESKTOP_KEY_SPECIAL, DESKTOP_KEY_PAUSE,
+    ];
+}

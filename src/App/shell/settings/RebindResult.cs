@@ -1,0 +1,4 @@
+namespace App.Shell.Settings;
+
+/// <summary>How a rebind ended.</summary>
+public enum RebindResult { Done, Taken, NotBindable }
