@@ -34,7 +34,7 @@ using (var host = StressRun.Start(Seed, Dt))
     var driver = (StressDriver)host.Script!;
     Console.WriteLine($"stress battle: {recording.Bodies.Count} bodies over {warmUp + frames} frames, up to {recording.MostBodies()} at once, " +
                       $"{host.Game.CountByTag("Enemy")} enemies left, {driver.Restarts} restarts");
-    Console.WriteLine($"  steady frames (no object or body made or removed, no tween or delayed call started): {steady.Quiet} of {frames}, {steady.QuietBytes} B allocated in them");
+    Console.WriteLine($"  steady frames (no object or body made or removed, no tween or delayed call started, the clock unchanged): {steady.Quiet} of {frames}, {steady.QuietBytes} B allocated in them");
 
     // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
     var bare = new BareBattle(recording);

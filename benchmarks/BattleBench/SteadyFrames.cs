@@ -3,8 +3,8 @@ using Engine;
 namespace BattleBench;
 
 /// <summary>
-/// Bytes allocated in the frames that made or removed no object or simulation body and started no
-/// tween or delayed call: what a steady frame of battle costs the collector. Walks the tree, so it is never timed.
+/// Bytes allocated in the frames that made or removed no object or simulation body, started no
+/// tween or delayed call and changed no clock text: what a steady frame of battle costs the collector. Walks the tree, so it is never timed.
 /// </summary>
 internal sealed class SteadyFrames(Game game)
 {
@@ -19,11 +19,13 @@ internal sealed class SteadyFrames(Game game)
         _before.Clear();
         Collect(root, _before);
         var (tweens, calls, scene, bodies) = (game.Tweens.Count, game.Delayed.PendingCount, game.ActiveScene, game.Physics.BodyCount);
+        var clock = root.GetInChildren<App.Battle.Hud.Timer_sc>()?.Timer_Text;
+        var shown = clock?.Content;
         var start = GC.GetAllocatedBytesForCurrentThread();
         run();
         var used = GC.GetAllocatedBytesForCurrentThread() - start;
         if (!ReferenceEquals(scene, game.ActiveScene) || game.Tweens.Count > tweens || game.Delayed.PendingCount != calls
-            || game.Physics.BodyCount != bodies) return;
+            || game.Physics.BodyCount != bodies || !ReferenceEquals(shown, clock?.Content)) return;
         var after = new List<Node>(_before.Count);
         Collect(game.ActiveScene!.Root, after);
         if (after.Count != _before.Count) return;
