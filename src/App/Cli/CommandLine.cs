@@ -19,6 +19,8 @@ public sealed record RunOptions
     public bool ListControls { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    public bool Autoplay { get; init; }
+    public string? CampaignReportPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -47,6 +49,10 @@ public static class CommandLine
           --input FILE          a script of timed actions fed to the game (see README, "Scripted runs")
           --list-controls       print the first scene's controls (path, kind, shown, enabled, handler) and exit
           --screenshot PATH     write the last frame to a PNG file (needs a window)
+          --autoplay            the bot plays every battle (through the keys, as a player would)
+          --campaign-report PATH
+                                the bot plays all stages headless (at --seed, default 1, and --fixed-dt,
+                                default 1/60) and writes the table of its clear times and ranks to PATH
           -h, --help            show this help and exit
 
         Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
@@ -101,6 +107,8 @@ public static class CommandLine
                 case "--input": o = o with { InputPath = NonEmpty(name, Value()) }; break;
                 case "--list-controls": NoValue(); o = o with { ListControls = true }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--campaign-report": o = o with { CampaignReportPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

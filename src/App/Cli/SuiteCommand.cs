@@ -33,6 +33,9 @@ public static class SuiteCommand
             return Ok;
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
+        if (o.CampaignReportPath != null)
+            return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
+                o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr);
 
         var screenshots = new ScreenshotRelay();
         InputScript? script = null;
@@ -53,6 +56,8 @@ public static class SuiteCommand
         }
         if (o.PrefsPath != null && Engine.Storage.PreferenceStore.NotAStoreFile(o.PrefsPath) is { } notAFile)
             return Fail(stderr, $"--prefs: '{o.PrefsPath}' cannot hold the settings: {notAFile}");
+        IFrameScript? feed = script;
+        if (o.Autoplay) feed = script == null ? new Battle.Bot.Autoplay() : new ChainedScript(script, new Battle.Bot.Autoplay());
         if (o.Headless && o.Frames == null && script == null)
             return Fail(stderr, "a headless run cannot be closed by a user: give --frames N or an --input script");
 
@@ -78,14 +83,14 @@ public static class SuiteCommand
             Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
         return o.Headless
-            ? RunHeadless(o, options, script)
-            : WindowedRun.Run(o, options, script, screenshots, stderr);
+            ? RunHeadless(o, options, script, feed)
+            : WindowedRun.Run(o, options, feed, screenshots, stderr);
     }
 
-    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script)
+    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed)
     {
         var frameTime = o.FixedDt ?? HeadlessFrameTime;
-        using var host = new HeadlessHost(options, frameTime) { Script = script };
+        using var host = new HeadlessHost(options, frameTime) { Script = feed };
         var game = host.Game;
         AppSetup.Prepare(game);
         Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s");

@@ -7,7 +7,7 @@ namespace App.Cli;
 /// <summary>Runs the game in a desktop window.</summary>
 internal static class WindowedRun
 {
-    public static int Run(RunOptions o, GameOptions options, InputScript? script, ScreenshotRelay screenshots, TextWriter stderr)
+    public static int Run(RunOptions o, GameOptions options, IFrameScript? script, ScreenshotRelay screenshots, TextWriter stderr)
     {
         if (NoDisplay())
         {

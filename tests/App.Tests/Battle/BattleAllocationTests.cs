@@ -9,15 +9,17 @@ namespace App.Tests.Battle;
 public class BattleAllocationTests
 {
     /// <summary>
-    /// Stage 1 at its busiest: the whole formation marching and counting itself, bullets, shots,
-    /// read-outs, bars and explosions in flight, the UFO crossing and flickering. Spawning and
+    /// A busy stage (stage 10: a boss, blocks and 28 enemies) at its busiest: the whole formation
+    /// marching and counting itself, bullets, shots, read-outs, bars and explosions in flight, the UFO crossing and flickering. Spawning and
     /// removing objects, starting tweens and scheduling calls are events that allocate; every frame
     /// between them allocates nothing.
     /// </summary>
     [Fact]
     public void A_busy_frame_of_stage_1_allocates_nothing_between_events()
     {
-        using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath(), seed: 5);
+        var prefs = AppHost.TempPrefsPath();
+        File.WriteAllText(prefs, """{ "format": 1, "values": { "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
+        using var host = AppHost.Start("Stage1_Scene", prefs, seed: 5);
         host.Script = InputScript.Parse(ScriptedBattleTests.Stage1Script(60));
         host.RunSeconds(6.5);
         var game = host.Game;

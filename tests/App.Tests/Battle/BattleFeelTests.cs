@@ -8,7 +8,7 @@ using Engine.Hosting;
 namespace App.Tests.Battle;
 
 /// <summary>
-/// A stretch of stage 1 played through the input path, watched for what a player should see and
+/// A stretch of a busy stage (stage 10) played through the input path, watched for what a player should see and
 /// hear: a spark on every hit, an explosion on every death, the shake of the beam, the sounds.
 /// </summary>
 public class BattleFeelTests
@@ -17,7 +17,7 @@ public class BattleFeelTests
     public void Every_hit_sparks_every_death_explodes_the_beam_shakes_and_each_event_sounds()
     {
         var prefs = AppHost.TempPrefsPath();
-        File.WriteAllText(prefs, """{ "format": 1, "values": { "ITEM_BULLET_LEVEL": { "type": "int", "value": 5 } } }""");
+        File.WriteAllText(prefs, """{ "format": 1, "values": { "ITEM_BULLET_LEVEL": { "type": "int", "value": 5 }, "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
         using var host = AppHost.Start("Stage1_Scene", prefs, seed: 3);
         host.Script = InputScript.Parse(ScriptedBattleTests.Stage1Script(30));
         var game = host.Game;

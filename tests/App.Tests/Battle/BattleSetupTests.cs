@@ -42,7 +42,7 @@ public class BattleSetupTests
     [InlineData("PLAYER_SHIP_NO", 0, "stored ship number 0 is not a ship")]
     [InlineData("PLAYER_SHIP_NO", 4, "stored ship number 4 is not a ship")]
     [InlineData("STAGE_SELECT_SAVE", -1, "stored stage index -1 has no layout file")]
-    [InlineData("STAGE_SELECT_SAVE", 39, "stored stage index 39 has no layout file")]
+    [InlineData("STAGE_SELECT_SAVE", 40, "stored stage index 40 has no layout file")]
     public void An_out_of_range_choice_falls_back_with_one_log_line_and_the_store_keeps_it(string key, int value, string line)
     {
         using var host = BattleHost.Battle(p => p.SetInt(key, value));

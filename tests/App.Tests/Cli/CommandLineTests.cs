@@ -22,11 +22,14 @@ public class CommandLineTests
         {
             Scene = "TitleScene", PrefsPath = "/tmp/p.json", LogPath = "-", Seed = -7, Headless = true,
             FixedDt = 0.02f, Frames = 90, InputPath = "run.txt", ListControls = true, ScreenshotPath = null,
+            Autoplay = true, CampaignReportPath = "docs/stages.md",
         };
         Assert.Equal(expected, Parse("--scene", "TitleScene", "--prefs", "/tmp/p.json", "--log", "-", "--seed", "-7",
-            "--headless", "--fixed-dt", "0.02", "--frames", "90", "--input", "run.txt", "--list-controls"));
+            "--headless", "--fixed-dt", "0.02", "--frames", "90", "--input", "run.txt", "--list-controls",
+            "--autoplay", "--campaign-report", "docs/stages.md"));
         Assert.Equal(expected, Parse("--scene=TitleScene", "--prefs=/tmp/p.json", "--log=-", "--seed=-7",
-            "--headless", "--fixed-dt=0.02", "--frames=90", "--input=run.txt", "--list-controls"));
+            "--headless", "--fixed-dt=0.02", "--frames=90", "--input=run.txt", "--list-controls",
+            "--autoplay", "--campaign-report=docs/stages.md"));
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames", "3").ScreenshotPath);
         Assert.True(Parse("-h").Help);
     }
@@ -50,6 +53,8 @@ public class CommandLineTests
     [InlineData("--fixed-dt: '0,016'", "--fixed-dt", "0,016")]
     [InlineData("--seed: '99999999999'", "--seed", "99999999999")]
     [InlineData("--log: the value is empty", "--log=")]
+    [InlineData("option '--autoplay' takes no value", "--autoplay=yes")]
+    [InlineData("--campaign-report: the value is empty", "--campaign-report=")]
     [InlineData("no scene named 'Nowhere'. Scenes: Launcher, TitleScene, Title_Scene", "--scene", "Nowhere")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(string message, params string[] args)
@@ -85,7 +90,7 @@ public class SuiteCommandTests
         Assert.Equal(0, code);
         Assert.Equal("", err);
         foreach (var flag in new[] { "--scene", "--prefs", "--log", "--seed", "--headless", "--fixed-dt", "--frames",
-                     "--input", "--list-controls", "--screenshot", "--help" })
+                     "--input", "--list-controls", "--screenshot", "--autoplay", "--campaign-report", "--help" })
             Assert.Contains(flag, output);
         Assert.Contains("Launcher", output);
         Assert.Contains("Title_Scene", output);

@@ -21,9 +21,11 @@ public sealed class Stage1_Scene : SceneDefinition
     public const int EnemySpace = 110;
     public static readonly Vector3 GridAnchor = new(540 - 3 * EnemySpace, 1620, 0);
 
-    /// <summary>The stage layout files, stage 1 first.</summary>
+    /// <summary>The campaign's stage layout files, stage 1 first.</summary>
+    public const int StageCount = 40;
+
     public static readonly string[] StageFiles =
-        ["stages/stage1.txt", "stages/stage2.txt", "stages/stage3.txt", "stages/stage4.txt"];
+        Enumerable.Range(1, StageCount).Select(n => $"stages/stage{n}.txt").ToArray();
 
     public override string Name => "Stage1_Scene";
     public override Color Background => new(10, 12, 26);
