@@ -37,7 +37,7 @@ internal static class LongRun
                           $"collections gen0 {GC.CollectionCount(0) - c0}, gen1 {GC.CollectionCount(1) - c1}, gen2 {GC.CollectionCount(2) - c2}");
     }
 
-    private sealed class CountingWriter : TextWriter
+    internal sealed class CountingWriter : TextWriter
     {
         public long Chars;
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;

@@ -8,10 +8,12 @@ using Stress;
 // bare in the same run. Run with:
 //   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratio
 //   dotnet run -c Release --project benchmarks/BattleBench -- --minutes 10 # also a long run: collections, speed
+//   dotnet run -c Release --project benchmarks/BattleBench -- --rounds 1 --bot-soak 60  # an hour of the bot's battles
 var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
 var rounds = Math.Max(1, Arg(args, "--rounds", 7));
 var minutes = Arg(args, "--minutes", 0);
+var soak = Arg(args, "--bot-soak", 0);
 const float Dt = 1f / 60f;
 const int Seed = 42;
 
@@ -56,6 +58,7 @@ using (var host = StressRun.Start(Seed, Dt))
 }
 
 if (minutes > 0) LongRun.Run(minutes, Seed, Dt);
+if (soak > 0) BotSoak.Run(soak, Seed, Dt);
 return 0;
 
 // Each round is a fresh battle run to the recorded frames: the same seed gives the same battle.
