@@ -16,9 +16,9 @@ namespace DrawBench;
 /// <summary>
 /// The stress battle run headless and drawn straight through raylib, the way a game with no
 /// renderer of its own would: sprites sorted by order through the camera, then every screen
-/// canvas's images and texts in tree order (canvases in the world, such as damage read-outs, sort
-/// with the sprites), tinted by colour and canvas-group alpha. Particle bursts, sliders' own
-/// bars and the text shadows are left out, so this side draws a little less.
+/// canvas's images, texts, sliders and particle bursts in tree order (canvases in the world, such
+/// as damage read-outs, sort with the sprites), tinted by colour and canvas-group alpha. Streak
+/// particles are drawn as squares and frame animations are left out.
 /// </summary>
 public sealed class BareStage : IDisposable
 {
@@ -97,6 +97,7 @@ public sealed class BareStage : IDisposable
         }
         if (alpha <= 0) return;
         if (node.Get<SpriteRenderer>() is { Enabled: true } sprite) _world.Add((sprite.Order, _world.Count, node, sprite, alpha));
+        else if (node.Get<Engine.Effects.ParticleBurst>() is { Enabled: true } burst) _world.Add((burst.WorldOrder ?? 0, _world.Count, node, null, alpha));
         foreach (var child in node.Children) Collect(child, alpha);
     }
 
@@ -111,6 +112,8 @@ public sealed class BareStage : IDisposable
             if (!c.Enabled) continue;
             if (c is UiImage image) DrawImage(node, image, alpha, map);
             else if (c is Text text) DrawText(node, text, alpha, map);
+            else if (c is Slider slider) DrawSlider(node, slider, alpha, map);
+            else if (c is Engine.Effects.ParticleBurst burst) DrawBurst(node, burst, alpha, map);
         }
         foreach (var child in node.Children) DrawUi(child, alpha, map);
     }
@@ -159,8 +162,46 @@ public sealed class BareStage : IDisposable
             TextAlign.Right => centre.X + w / 2 - m.X,
             _ => centre.X - m.X / 2,
         };
+        if (text.Shadow is { } shadow)
+        {
+            var d = MathF.Max(2f, text.FontSize * 0.06f) * map.Scale;
+            RL.DrawTextEx(_font, text.Content, new Vector2(x + d, centre.Y - m.Y / 2 + d), size, 0, Rl(shadow, alpha));
+        }
         RL.DrawTextEx(_font, text.Content, new Vector2(x, centre.Y - m.Y / 2), size, 0, Tint(text, alpha));
     }
+
+    private static void DrawSlider(Node node, Slider slider, float alpha, ScreenMapping map)
+    {
+        var (c, w, h) = Box(node, map);
+        var horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var t = Math.Clamp(slider.Normalized, 0f, 1f);
+        var across = horizontal ? h : w;
+        var thick = slider.DisplayOnly ? across : MathF.Min(across, MathF.Max(across * 0.35f, 8 * map.Scale));
+        var track = horizontal ? new Rectangle(c.X - w / 2, c.Y - thick / 2, w, thick) : new Rectangle(c.X - thick / 2, c.Y - h / 2, thick, h);
+        var fill = horizontal ? track with { Width = t * w } : track with { Y = track.Y + h - t * h, Height = t * h };
+        RL.DrawRectangleRounded(track, 1, 8, Rl(slider.TrackColor, alpha));
+        if (t > 0) RL.DrawRectangleRounded(fill, 1, 8, Rl(slider.FillColor, alpha));
+        if (!slider.DisplayOnly)
+            RL.DrawCircleV(horizontal ? new Vector2(fill.X + fill.Width, c.Y) : new Vector2(c.X, fill.Y), slider.HandleSize * map.Scale / 2, Rl(slider.HandleColor, alpha));
+    }
+
+    private static void DrawBurst(Node node, Engine.Effects.ParticleBurst burst, float alpha, ScreenMapping map)
+    {
+        var (o, _, _) = Box(node, map);
+        var k = map.Scale * MathF.Sqrt(MathF.Abs(node.WorldScale.X * node.WorldScale.Y));
+        foreach (ref readonly var p in burst.Particles)
+        {
+            var tint = Rl(p.Tint * burst.StateTint, alpha);
+            if (tint.A == 0 || p.Size <= 0) continue;
+            var at = new Vector2(o.X + p.Position.X * k, o.Y - p.Position.Y * k);
+            var size = p.Size * k;
+            if (burst.Shape is Engine.Effects.ParticleShape.Circle or Engine.Effects.ParticleShape.Ring) RL.DrawCircleV(at, size / 2, tint);
+            else RL.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2, size / 2), -p.Rotation, tint);
+        }
+    }
+
+    private static RColor Rl(Engine.Color c, float alpha) =>
+        new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * alpha), 0, 255));
 
     private static Rectangle Corner(Vector2 centre, float w, float h) => new(centre.X - w / 2, centre.Y - h / 2, w, h);
 

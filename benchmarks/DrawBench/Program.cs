@@ -174,7 +174,7 @@ public sealed class Spinner : Component
 {
     public Node[] Targets = Array.Empty<Node>();
 
-    protected override void OnFrame(float dt)
+    protected internal override void OnFrame(float dt)
     {
         for (var i = 0; i < Targets.Length; i++) Targets[i].Placement.LocalRotation += 90 * dt * (1 + i % 3);
     }
