@@ -11,9 +11,11 @@ using RColor = Raylib_cs.Color;
 namespace DrawBench;
 
 /// <summary>
-/// Frames per second for 1,000 world sprites and 200 UI texts drawn through the engine's raylib
-/// renderer, next to a bare raylib loop drawing the same quads and texts in the same window.
-/// Run under a display, e.g. `xvfb-run -a dotnet run -c Release --project benchmarks/DrawBench`.
+/// Frames per second of the engine's raylib renderer next to bare raylib loops drawing the same
+/// things in the same window: 1,000 world sprites and 200 UI texts ("sprites"), and the stress
+/// battle ("stage"). Run under a display, e.g.
+/// `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project benchmarks/DrawBench [-- --case stage] [--check DIR]`.
+/// With --check, one frame of each side is saved in DIR and compared pixel by pixel.
 /// </summary>
 public static class Program
 {
@@ -27,10 +29,20 @@ public static class Program
         var rounds = Math.Max(1, ArgValue(args, "--rounds", 3));
         Sprites = ArgValue(args, "--sprites", Sprites);
         Texts = ArgValue(args, "--texts", Texts);
+        var which = ArgText(args, "--case") ?? "all";
+        var check = ArgText(args, "--check");
+        if (check != null) Directory.CreateDirectory(check);
+        if (which is "all" or "sprites") SpritesCase(frames, warmup, rounds, check);
+        if (which is "all" or "stage") StageCase.Run(frames, warmup, rounds, check);
+        return 0;
+    }
+
+    private static void SpritesCase(int frames, int warmup, int rounds, string? check)
+    {
         var scene = new BenchScene();
         var timer = new FrameTimer(warmup);
         using var host = new RaylibHost(
-            new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, LogWriter = Console.Out },
+            new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, LogWriter = TextWriter.Null },
             new RaylibHostOptions { Title = "DrawBench", TargetFps = 0, FixedFrameTime = 1 / 60f, MaxFrames = warmup + frames, Script = timer });
 
         // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
@@ -40,21 +52,41 @@ public static class Program
         for (var r = 0; r < rounds; r++)
         {
             timer.Reset();
+            if (r == 0 && check != null) timer.ShotAt(warmup - 1, () => host.RequestScreenshot(Path.Combine(check, "sprites-engine.png")));
             host.Run(scene.Name);
             timer.Stop(frames);
             if (timer.Seconds < ours) { ours = timer.Seconds; bytes = timer.BytesPerFrame; }
-            var plain = BareLoop.Run(scene, warmup, frames);
+            var plain = r == 0 && check != null
+                ? BareLoop.Run(scene, warmup, frames, warmup - 1, Path.Combine(check, "sprites-bare.png"))
+                : BareLoop.Run(scene, warmup, frames);
             bare = Math.Min(bare, plain);
             Console.WriteLine($"round {r + 1}: engine {frames / timer.Seconds:F1} fps, bare raylib {frames / plain:F1} fps");
         }
 
+        Report($"sprites: window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Sprites} sprites + {Texts} texts", frames, warmup, rounds, ours, bare, bytes);
+        if (check != null) ReportCheck(check, "sprites");
+    }
+
+    public static void Report(string title, int frames, int warmup, int rounds, double ours, double bare, double bytes)
+    {
         var oursFps = frames / ours;
         var bareFps = frames / bare;
-        Console.WriteLine($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Sprites} sprites + {Texts} texts, best of {rounds} rounds of {frames} frames after {warmup} warm-up frames");
-        Console.WriteLine($"engine renderer: {oursFps,8:F1} fps ({1000 * ours / frames:F2} ms/frame, {bytes:F0} bytes allocated per frame)");
-        Console.WriteLine($"bare raylib:     {bareFps,8:F1} fps ({1000 * bare / frames:F2} ms/frame)");
-        Console.WriteLine($"ratio engine/bare: {oursFps / bareFps:F2}");
-        return 0;
+        Console.WriteLine($"{title}, best of {rounds} rounds of {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  engine renderer: {oursFps,8:F1} fps ({1000 * ours / frames:F2} ms/frame, {bytes:F0} bytes allocated per frame)");
+        Console.WriteLine($"  bare raylib:     {bareFps,8:F1} fps ({1000 * bare / frames:F2} ms/frame)");
+        Console.WriteLine($"  ratio engine/bare: {oursFps / bareFps:F2}");
+    }
+
+    public static void ReportCheck(string dir, string name)
+    {
+        var share = PixelCheck.Compare(Path.Combine(dir, name + "-engine.png"), Path.Combine(dir, name + "-bare.png"), Path.Combine(dir, name + "-diff.png"));
+        Console.WriteLine($"  one frame compared: {share * 100:F2}% of pixels differ by more than {PixelCheck.Tolerance} in a channel (differences in red: {Path.Combine(dir, name + "-diff.png")})");
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int ArgValue(string[] args, string name, int fallback)
@@ -142,18 +174,23 @@ public sealed class Spinner : Component
 {
     public Node[] Targets = Array.Empty<Node>();
 
-    protected override void OnFrame(float dt)
+    protected internal override void OnFrame(float dt)
     {
         for (var i = 0; i < Targets.Length; i++) Targets[i].Placement.LocalRotation += 90 * dt * (1 + i % 3);
     }
 }
 
 /// <summary>Starts timing before frame <c>start</c>; <see cref="Stop"/> ends it once the run has returned.</summary>
-public sealed class FrameTimer(int start) : IFrameScript
+public sealed class FrameTimer(int start, IFrameScript? inner = null) : IFrameScript
 {
     private readonly Stopwatch _clock = new();
     private long _bytesAtStart;
     private int _frame;
+    private int _shotAt = -1;
+    private Action? _shot;
+
+    /// <summary>Runs <paramref name="shot"/> before frame <paramref name="frame"/> of the next run (once).</summary>
+    public void ShotAt(int frame, Action shot) => (_shotAt, _shot) = (frame, shot);
 
     public double Seconds { get; private set; }
     public double BytesPerFrame { get; private set; }
@@ -162,6 +199,12 @@ public sealed class FrameTimer(int start) : IFrameScript
 
     public void BeforeFrame(Game game)
     {
+        inner?.BeforeFrame(game);
+        if (_frame == _shotAt)
+        {
+            _shot?.Invoke();
+            _shotAt = -1;
+        }
         if (_frame == start)
         {
             _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -181,7 +224,7 @@ public sealed class FrameTimer(int start) : IFrameScript
 /// <summary>The same quads and texts drawn straight through raylib, with no engine in between.</summary>
 public static class BareLoop
 {
-    public static unsafe double Run(BenchScene scene, int warmup, int frames)
+    public static unsafe double Run(BenchScene scene, int warmup, int frames, int shotAt = -1, string? shotPath = null)
     {
         var textures = new Raylib_cs.Texture2D[scene.Textures.Length];
         for (var t = 0; t < textures.Length; t++)
@@ -198,8 +241,7 @@ public static class BareLoop
         for (var c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var s in scene.TextContents) foreach (var r in s.EnumerateRunes()) codepoints.Add(r.Value);
         var choice = FontLocator.Choose(null, _ => { });
-        var font = choice.IsBuiltIn ? RL.GetFontDefault() : RL.LoadFontEx(choice.Path!, 64, codepoints.ToArray(), codepoints.Count);
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var font = BareFont.Load(choice, codepoints);
 
         var rotations = new float[Program.Sprites];
         var clock = new Stopwatch();
@@ -231,6 +273,7 @@ public static class BareLoop
                 var m = RL.MeasureTextEx(font, text, fontSize, 0);
                 RL.DrawTextEx(font, text, new Vector2(ox + (540 + p.X) * k - m.X / 2, oy + (960 - p.Y) * k - m.Y / 2), fontSize, 0, RColor.White);
             }
+            if (f == shotAt && shotPath != null) PixelCheck.Capture(shotPath);
             RL.EndDrawing();
         }
         clock.Stop();

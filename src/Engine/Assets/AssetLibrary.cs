@@ -28,6 +28,7 @@ public sealed class AssetLibrary
 
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, Texture> _registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Texture>> _deferred = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _pictures = new(StringComparer.Ordinal);
 
     // Workers put finished loads here; the frame loop publishes them (and logs) on the main thread.
@@ -84,10 +85,23 @@ public sealed class AssetLibrary
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(texture);
+        _deferred.Remove(name);
         _registered[name] = texture;
     }
 
-    public bool IsRegistered(string name) => _registered.ContainsKey(name);
+    /// <summary>
+    /// A picture made in code the first time it is asked for: pictures that no screen shows cost
+    /// nothing at start-up. <paramref name="make"/> runs on the thread that loads the picture.
+    /// </summary>
+    public void RegisterPicture(string name, Func<Texture> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        _registered.Remove(name);
+        _deferred[name] = make;
+    }
+
+    public bool IsRegistered(string name) => _registered.ContainsKey(name) || _deferred.ContainsKey(name);
 
     /// <summary>
     /// A picture by resource name: a registered one, else content/pictures/&lt;name&gt;.png (or .jpg).
@@ -97,6 +111,7 @@ public sealed class AssetLibrary
     {
         if (string.IsNullOrEmpty(name)) return Texture.CreatePlaceholder("", "no picture name given");
         if (_registered.TryGetValue(name, out var registered)) return registered;
+        if (_deferred.Remove(name, out var make)) return _registered[name] = make();
         if (_pictures.TryGetValue(name, out var cached)) return cached;
 
         var folder = Path.Combine(ContentRoot, "pictures");

@@ -58,7 +58,7 @@ public sealed partial class Game
         if (_removals.Count == 0) return;
         for (var i = 0; i < _removals.Count; i++) DestroyTree(_removals[i]);
         _removals.Clear();
-        _live.RemoveAll(c => c.Removed);
+        DropRemovedLive();
     }
 
     private void DestroyTree(Node node)
@@ -90,13 +90,13 @@ public sealed partial class Game
     {
         node.Game = this;
         Index.Add(node);
-        foreach (var c in node.Components) _live.Add(c);
+        foreach (var c in node.Components) AddLive(c);
         foreach (var child in node.Children) AttachRecursive(child);
     }
 
     internal void AttachComponent(Component c)
     {
-        _live.Add(c);
+        AddLive(c);
         if (c.Node.IsShown) Create(c);
     }
 

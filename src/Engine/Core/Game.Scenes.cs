@@ -57,7 +57,7 @@ public sealed partial class Game
         Delayed.DropRemoved();
         Routines.DropRemoved();
         Tweens.DropRemoved();
-        _live.RemoveAll(c => c.Removed);
+        DropRemovedLive();
     }
 
     /// <summary>Moves a node under the persistent root so that it survives scene loads.</summary>

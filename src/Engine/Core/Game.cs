@@ -20,6 +20,10 @@ public sealed partial class Game : IDisposable
     public const float PhysicsStep = 1f / 60f;
 
     private readonly List<Component> _live = new();
+    // The live components that have a frame or physics step, and the live buttons, in the order
+    // of _live: the per-frame loops walk these instead of every component.
+    private readonly List<Component> _stepping = new();
+    private readonly List<UI.Button> _buttons = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
     private readonly List<Component> _activating = new();
@@ -83,6 +87,21 @@ public sealed partial class Game : IDisposable
 
     internal NodeIndex Index { get; } = new();
     internal List<Component> LiveComponents => _live;
+    internal List<UI.Button> LiveButtons => _buttons;
+
+    private void AddLive(Component c)
+    {
+        _live.Add(c);
+        if (c.StepsEachFrame || c.StepsEachPhysicsStep) _stepping.Add(c);
+        if (c is UI.Button button) _buttons.Add(button);
+    }
+
+    private void DropRemovedLive()
+    {
+        _live.RemoveAll(static c => c.Removed);
+        _stepping.RemoveAll(static c => c.Removed);
+        _buttons.RemoveAll(static c => c.Removed);
+    }
 
     // ---- the frame -------------------------------------------------------
 
@@ -110,10 +129,10 @@ public sealed partial class Game : IDisposable
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
-            var count = _live.Count;
+            var count = _stepping.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _live[i];
+                var c = _stepping[i];
                 if (!c.StepsEachPhysicsStep || !c.Started || !c.IsActive) continue;
                 try { c.OnPhysicsStep(PhysicsStep); }
                 catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
@@ -124,10 +143,10 @@ public sealed partial class Game : IDisposable
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
 
-        var frameCount = _live.Count;
+        var frameCount = _stepping.Count;
         for (var i = 0; i < frameCount; i++)
         {
-            var c = _live[i];
+            var c = _stepping[i];
             if (!c.StepsEachFrame || !c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }

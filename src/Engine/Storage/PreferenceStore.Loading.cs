@@ -114,7 +114,10 @@ public sealed partial class PreferenceStore
         using (doc)
         {
             var contents = new Contents();
-            var problem = ReadDocument(doc.RootElement, contents);
+            string? problem;
+            // A lone surrogate escape ("\ud800") parses, then throws where a name or text is read.
+            try { problem = ReadDocument(doc.RootElement, contents); }
+            catch (InvalidOperationException e) { problem = $"it holds text that is not valid Unicode ({e.Message})"; }
             return problem != null ? new FileRead(null, problem, null) : new FileRead(contents, null, null);
         }
     }
@@ -147,33 +150,53 @@ public sealed partial class PreferenceStore
         if (values.ValueKind != JsonValueKind.Object) return $"its \"values\" is {Describe(values.ValueKind)}, not an object";
 
         foreach (var member in root.EnumerateObject())
-            if (member.Name is not ("format" or "values")) into.Extra[member.Name] = member.Value.GetRawText();
+            if (NameOf(member) is { } extra && extra is not ("format" or "values")) into.Extra[extra] = member.Value.GetRawText();
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in values.EnumerateObject())
         {
-            if (!seen.Add(entry.Name) && _reported.Add("twice\0" + entry.Name))
-                _log.Write($"{LogPrefix} the key \"{entry.Name}\" appears more than once in \"{Path}\"; the last one is kept");
+            if (NameOf(entry) is not { } name)
+            {
+                if (_reported.Add("name\0" + entry.Value.GetRawText()))
+                    _log.Write($"{LogPrefix} dropped an entry of \"{Path}\" whose name is not valid Unicode; the other entries are kept");
+                continue;
+            }
+            if (!seen.Add(name) && _reported.Add("twice\0" + name))
+                _log.Write($"{LogPrefix} the key \"{name}\" appears more than once in \"{Path}\"; the last one is kept");
             var problem = ReadEntry(entry.Value, out var value);
             if (problem != null)
             {
                 var raw = entry.Value.GetRawText();
                 // Logged once, not at every save that reads the file again.
-                if (_reported.Add(entry.Name + "\0" + raw))
-                    _log.Write($"{LogPrefix} cannot use the entry \"{entry.Name}\" in \"{Path}\": {problem}; it is kept in the file as it is");
-                into.Values.Remove(entry.Name);
-                into.Kept[entry.Name] = raw;
+                if (_reported.Add(name + "\0" + raw))
+                    _log.Write($"{LogPrefix} cannot use the entry \"{name}\" in \"{Path}\": {problem}; it is kept in the file as it is");
+                into.Values.Remove(name);
+                into.Kept[name] = raw;
                 continue;
             }
-            into.Kept.Remove(entry.Name);
-            into.Values[entry.Name] = value;
+            into.Kept.Remove(name);
+            into.Values[name] = value;
         }
         return null;
     }
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    /// <summary>A member's name, or null when it holds a lone surrogate escape and cannot become a string.</summary>
+    private static string? NameOf(JsonProperty member)
+    {
+        try { return member.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
     private static string? ReadEntry(JsonElement e, out Value value)
+    {
+        value = default;
+        try { return ReadTypedEntry(e, out value); }
+        catch (InvalidOperationException) { return "its text is not valid Unicode (a lone surrogate escape)"; }
+    }
+
+    private static string? ReadTypedEntry(JsonElement e, out Value value)
     {
         value = default;
         if (e.ValueKind != JsonValueKind.Object) return $"it is {Describe(e.ValueKind)}, not an object with a type and a value";

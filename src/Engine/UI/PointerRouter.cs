@@ -116,8 +116,7 @@ public sealed class PointerRouter
         var button = target.Get<Button>();
         if (button != null && button.CanInteract)
         {
-            foreach (var c in _game.LiveComponents)
-                if (c is Button b) b.IsSelected = false;
+            foreach (var b in _game.LiveButtons) b.IsSelected = false;
             f.Held = button;
             button.IsHeld = true;
             button.RaisePressed();
@@ -227,9 +226,9 @@ public sealed class PointerRouter
             if (_focused.Node.IsRemoved) _focused = null;
             else FeedText(_focused);
         }
-        var live = _game.LiveComponents;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i] is Button b && b.Created && !b.Removed) b.UpdateTint(dt);
+        var buttons = _game.LiveButtons;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i] is { Created: true, Removed: false } b) b.UpdateTint(dt);
     }
 
     private void FeedText(TextInput input)

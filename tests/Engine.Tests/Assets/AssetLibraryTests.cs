@@ -82,6 +82,24 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_registered_by_its_maker_is_made_once_when_first_loaded()
+    {
+        var assets = new AssetLibrary(_root, _log);
+        var made = 0;
+        assets.RegisterPicture("later", () => { made++; return new Texture("later", 1, 1, new byte[4]); });
+        assets.RegisterPicture("replaced", () => throw new InvalidOperationException("never made"));
+        var direct = new Texture("replaced", 1, 1, new byte[4]);
+        assets.RegisterPicture("replaced", direct);
+
+        Assert.True(assets.IsRegistered("later"));
+        Assert.Equal(0, made);
+        var first = assets.LoadPicture("later");
+        Assert.Same(first, assets.LoadPicture("later"));
+        Assert.Equal(1, made);
+        Assert.Same(direct, assets.LoadPicture("replaced"));
+    }
+
+    [Fact]
     public void A_missing_or_bad_picture_gives_a_visible_placeholder_and_one_log_line()
     {
         Write("pictures/broken.png", "not a picture"u8.ToArray());

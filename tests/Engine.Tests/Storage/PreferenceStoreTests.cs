@@ -317,6 +317,24 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Entries_whose_name_or_text_is_not_valid_unicode_are_skipped_and_the_others_kept()
+    {
+        // A lone surrogate escape parses as JSON but cannot become a .NET string; it used to stop the program at every start.
+        File.WriteAllText(PrefsPath, """
+            { "format": 1, "values": {
+                "GOOD": { "type": "int", "value": 3 },
+                "BAD_TEXT": { "type": "text", "value": "\ud800x" },
+                "BAD\udc00NAME": { "type": "int", "value": 4 } } }
+            """);
+
+        var store = Open();
+
+        Assert.Equal(["GOOD"], store.Keys);
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("not valid Unicode")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+    }
+
+    [Fact]
     public void A_folder_in_place_of_the_file_is_reported_and_the_store_runs_in_memory()
     {
         Directory.CreateDirectory(PrefsPath);

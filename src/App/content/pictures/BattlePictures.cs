@@ -42,36 +42,39 @@ public static class BattlePictures
 
     private static readonly PrismColor[] Colors = [PrismColor.White, PrismColor.Green, PrismColor.Red, PrismColor.Blue];
 
-    private static readonly Lazy<List<(string Name, int Size, byte[] Rgba)>> Drawn = new(DrawAll);
+    // Each picture is drawn once per process, the first time a battle shows it.
+    private static readonly List<(string Name, int Size, Lazy<byte[]> Rgba)> Drawn = Recipes();
 
     public static void Register(AssetLibrary assets)
     {
-        foreach (var (name, size, rgba) in Drawn.Value)
-            assets.RegisterPicture(name, new Texture(name, size, size, rgba));
+        foreach (var (name, size, rgba) in Drawn)
+            assets.RegisterPicture(name, () => new Texture(name, size, size, rgba.Value));
     }
 
-    private static List<(string, int, byte[])> DrawAll()
+    private static List<(string, int, Lazy<byte[]>)> Recipes()
     {
-        var all = new List<(string, int, byte[])>();
+        var all = new List<(string, int, Lazy<byte[]>)>();
         foreach (var c in Colors)
         {
             var hue = Of(c);
-            all.Add((Mark(c), 96, Paint(96, (x, y) => MarkPixel(c, hue, x, y, core: false))));
-            all.Add((Bullet(c), 48, Paint(48, (x, y) => MarkPixel(c, hue, x, y, core: true))));
-            all.Add((Glow(c), 128, Paint(128, (x, y) => GlowPixel(c, hue, x, y))));
+            all.Add((Mark(c), 96, Later(() => Paint(96, (x, y) => MarkPixel(c, hue, x, y, core: false)))));
+            all.Add((Bullet(c), 48, Later(() => Paint(48, (x, y) => MarkPixel(c, hue, x, y, core: true)))));
+            all.Add((Glow(c), 128, Later(() => Paint(128, (x, y) => GlowPixel(c, hue, x, y)))));
         }
         Color[] hulls = [new(150, 220, 240), new(250, 200, 90), new(200, 140, 250)];
         for (var ship = 1; ship <= 3; ship++)
         {
             var hull = hulls[ship - 1];
             var n = ship;
-            all.Add((Ship(ship), 128, Paint(128, (x, y) => ShipPixel(n, hull, x, y))));
+            all.Add((Ship(ship), 128, Later(() => Paint(128, (x, y) => ShipPixel(n, hull, x, y)))));
         }
-        all.Add((FlashBlock, 96, Paint(96, FlashBlockPixel)));
-        all.Add((OufukuBlock, 96, Paint(96, OufukuBlockPixel)));
-        all.Add((Wall, 32, Paint(32, (x, y) => (new Color(60, 66, 96), 1f))));
+        all.Add((FlashBlock, 96, Later(() => Paint(96, FlashBlockPixel))));
+        all.Add((OufukuBlock, 96, Later(() => Paint(96, OufukuBlockPixel))));
+        all.Add((Wall, 32, Later(() => Paint(32, (x, y) => (new Color(60, 66, 96), 1f)))));
         return all;
     }
+
+    private static Lazy<byte[]> Later(Func<byte[]> draw) => new(draw);
 
     // ---- shapes: signed distance in unit coordinates (-1..1, y up), negative inside ----
 

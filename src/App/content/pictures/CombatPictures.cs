@@ -54,18 +54,18 @@ public static class CombatPictures
 
     // Pixels are drawn once per process; every game gets its own Texture objects over them,
     // since a backend keeps its handle on the texture.
-    private static readonly Lazy<byte[][]> Pixels = new(() =>
-    {
-        var all = new byte[Pictures.Length][];
-        Parallel.For(0, Pictures.Length, i => all[i] = Draw(Pictures[i].W, Pictures[i].H, Pictures[i].Shape, Pictures[i].Glow));
-        return all;
-    });
+    private static readonly Lazy<byte[]>[] Pixels = Pictures
+        .Select(p => new Lazy<byte[]>(() => Draw(p.W, p.H, p.Shape, p.Glow)))
+        .ToArray();
 
     public static void Register(AssetLibrary assets)
     {
-        var pixels = Pixels.Value;
         for (var i = 0; i < Pictures.Length; i++)
-            assets.RegisterPicture(Pictures[i].Name, new Texture(Pictures[i].Name, Pictures[i].W, Pictures[i].H, pixels[i]));
+        {
+            var (name, w, h, _, _) = Pictures[i];
+            var pixels = Pixels[i];
+            assets.RegisterPicture(name, () => new Texture(name, w, h, pixels.Value));
+        }
     }
 
     // ---- drawing -------------------------------------------------------------------------------

@@ -20,24 +20,32 @@ public static class MaruPictures
         "face", "flower", "colour wheel", "waves", "sun", "polka dots",
     ];
 
-    // Pixels are drawn once per process; every game gets its own Texture objects over them,
-    // since a backend keeps its handle on the texture.
-    private static readonly Lazy<byte[][]> Pixels = new(() =>
+    // Each picture is drawn once per process, when a screen first shows it; every game gets its
+    // own Texture objects over the pixels, since a backend keeps its handle on the texture.
+    private static readonly Lazy<byte[]>[] Pixels = MakePixels();
+
+    private static Lazy<byte[]>[] MakePixels()
     {
-        var all = new byte[Count][];
-        Parallel.For(0, Count, n => all[n] = Draw(n));
+        var all = new Lazy<byte[]>[Count];
+        for (var n = 0; n < Count; n++)
+        {
+            var k = n;
+            all[n] = new Lazy<byte[]>(() => Draw(k));
+        }
         return all;
-    });
+    }
 
     public static void Register(AssetLibrary assets)
     {
-        var pixels = Pixels.Value;
         for (var n = 0; n < Count; n++)
-            assets.RegisterPicture("maru" + n, new Texture("maru" + n, Size, Size, pixels[n]));
+        {
+            var k = n;
+            assets.RegisterPicture("maru" + k, () => new Texture("maru" + k, Size, Size, Pixels[k].Value));
+        }
     }
 
     /// <summary>The RGBA pixels of picture <paramref name="n"/> (rows top to bottom).</summary>
-    public static byte[] PixelsOf(int n) => Pixels.Value[n];
+    public static byte[] PixelsOf(int n) => Pixels[n].Value;
 
     // ---- drawing -----------------------------------------------------------
 

@@ -29,7 +29,9 @@ public sealed class Ranking_board_sc : Component
     public Color Row_color;
     public Color Own_row_color;
 
-    private RankingPackage _package = null!;
+    // A click can land in the screen's first frame, before its start: the handlers find the package themselves.
+    private RankingPackage? _package;
+    private RankingPackage Package => _package ??= RankingPackage.Of(Game);
     private Task<PostOutcome>? _posting;
     private PendingPost? _sending;
     private Task<BoardView>? _reading;
@@ -38,7 +40,7 @@ public sealed class Ranking_board_sc : Component
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
-        if (!_package.HasScore) Name_button?.Hide();
+        if (!Package.HasScore) Name_button?.Hide();
         Begin();
     }
 
@@ -47,12 +49,12 @@ public sealed class Ranking_board_sc : Component
     {
         Problem_panel?.Hide();
         Spinner?.Show();
-        if (_package.Pending is { } pending)
+        if (Package.Pending is { } pending)
         {
             _sending = pending;
             Say("Sending your score…");
             Log($"[ranking] posting board {pending.Board}: {RankingTime.Text(pending.Seconds)} as \"{pending.Name}\"");
-            _posting = _package.Send(pending);
+            _posting = Package.Send(pending);
         }
         else
         {
@@ -63,7 +65,7 @@ public sealed class Ranking_board_sc : Component
     private void Read()
     {
         Say("Loading the board…");
-        _reading = _package.Client.ReadAsync(_package.Board, _package.Record(), RankingPackage.TopCount);
+        _reading = Package.Client.ReadAsync(Package.Board, Package.Record(), RankingPackage.TopCount);
     }
 
     protected override void OnFrame(float dt)
@@ -84,7 +86,7 @@ public sealed class Ranking_board_sc : Component
 
     private void Posted(PostOutcome outcome)
     {
-        _package.Sent(_sending!);
+        Package.Sent(_sending!);
         Log($"[ranking] board {outcome.Board} took the post: place {outcome.Entry.Place} of {outcome.Total}");
         _afterPost = outcome.Improved
             ? "Your score is on the board."
@@ -128,7 +130,7 @@ public sealed class Ranking_board_sc : Component
         if (error is BoardRefusedException refused && sending)
         {
             // The same post would be refused again: it is dropped, and the board is still shown.
-            _package.Sent(_sending!);
+            Package.Sent(_sending!);
             message = $"The board did not take the score: {refused.Message}.";
             Log($"[ranking] post refused ({refused.Status}): {refused.Message}");
         }
@@ -139,12 +141,12 @@ public sealed class Ranking_board_sc : Component
         }
         else
         {
-            message = $"Cannot reach {_package.Client.Where}." +
-                (_package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
+            message = $"Cannot reach {Package.Client.Where}." +
+                (Package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
             Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
         }
         if (Problem_heading_text != null)
-            Problem_heading_text.Content = _package.Pending != null ? "Not sent yet" : "Board not shown";
+            Problem_heading_text.Content = Package.Pending != null ? "Not sent yet" : "Board not shown";
         if (Problem_text != null) Problem_text.Content = message;
         Problem_panel?.Show();
     }
@@ -157,7 +159,7 @@ public sealed class Ranking_board_sc : Component
 
     public void Push_Name_button() => Game.LoadScene(RankingPackage.NameScene);
 
-    public void Push_Back_button() => _package.Leave();
+    public void Push_Back_button() => Package.Leave();
 
     private void Say(string line)
     {

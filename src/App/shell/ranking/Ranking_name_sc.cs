@@ -17,27 +17,29 @@ public sealed class Ranking_name_sc : Component
     public Text? Where_text;
     public Button? Send_button;
 
-    private RankingPackage _package = null!;
+    // A click can land in the screen's first frame, before its start: the handlers find the package themselves.
+    private RankingPackage? _package;
+    private RankingPackage Package => _package ??= RankingPackage.Of(Game);
 
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
-        if (Score_text != null) Score_text.Content = _package.HasScore ? RankingTime.Text(_package.Score) : "–:––:––";
-        if (Where_text != null) Where_text.Content = "Board kept on " + _package.Client.Where;
+        if (Score_text != null) Score_text.Content = Package.HasScore ? RankingTime.Text(Package.Score) : "–:––:––";
+        if (Where_text != null) Where_text.Content = "Board kept on " + Package.Client.Where;
         if (Name_input != null)
         {
             Name_input.MaxLength = EntryRules.MaxNameChars;
-            Name_input.Value = _package.LastName;
+            Name_input.Value = Package.LastName;
             Name_input.Changed += KeepToLetterLimit;
             Name_input.Submitted += _ => Push_Send_button();
         }
-        if (!_package.HasScore)
+        if (!Package.HasScore)
         {
             // Opened without a score (from the board, or by name): there is nothing to send, and a blank would post 0 s.
             if (Send_button != null) Send_button.Interactable = false;
             Say("Open the ranking from the title screen to send your score.");
         }
-        else if (_package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
+        else if (Package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
     }
 
     private void KeepToLetterLimit(string value)
@@ -52,19 +54,19 @@ public sealed class Ranking_name_sc : Component
 
     public void Push_Send_button()
     {
-        if (!_package.HasScore) return;
+        if (!Package.HasScore) return;
         var name = EntryRules.NormalizeName(Name_input?.Value, out var problem);
         if (name == null)
         {
             Say(problem == "name is empty" ? "Enter the name to show on the board." : Capitalised(problem!) + ".");
             return;
         }
-        _package.Submit(name);
+        Package.Submit(name);
     }
 
-    public void Push_Board_button() => _package.OpenBoard();
+    public void Push_Board_button() => Package.OpenBoard();
 
-    public void Push_Back_button() => _package.Leave();
+    public void Push_Back_button() => Package.Leave();
 
     private void Say(string line)
     {

@@ -105,9 +105,8 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
         wanted.Sort();
         var size = wanted.Count <= 400 ? 64 : wanted.Count <= 1000 ? 48 : 32;
 
-        var font = RL.LoadFontEx(path, size, wanted.ToArray(), wanted.Count);
-        // raylib hands back its own font when it cannot read the file
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var font = FontFile.Load(path, size, wanted.ToArray());
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (!IsLoaded)
             {
@@ -127,7 +126,6 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
         _font = font;
         _ownsFont = true;
         // Texts are mostly drawn smaller than the atlas's base size; mipmaps keep them from shimmering.
-        RL.GenTextureMipmaps(ref _font.Texture);
         RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         Spacing = 0;
         _pending.Clear();

@@ -32,6 +32,9 @@ public sealed class RaylibHost : IDisposable
         _options = hostOptions;
         if (X11Display.Problem() is { } noDisplay)
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
+        // Finding the font asks fontconfig in another process: it runs while the window opens.
+        var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
@@ -61,7 +64,8 @@ public sealed class RaylibHost : IDisposable
             });
             if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = Game.Log.Write;
 
-            var font = FontLocator.Choose(hostOptions.FontPath, Game.Log.Write);
+            var font = fontChoice.GetAwaiter().GetResult();
+            foreach (var note in fontNotes) Game.Log.Write(note);
             Game.Log.Write(GlyphAtlas.Describe(font));
             _renderer = new SceneRenderer(Game, new GlyphAtlas(font, Game.Log.Write));
             _typed = _renderer.Atlas.Require;
