@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Shell;
 using Engine;
 
 namespace App.Battle.Setup;
@@ -61,7 +62,7 @@ public sealed class StageManager_sc : Component
     {
         foreach (var ship in Ship_ob) ship.Hide();
 
-        ship_number = Game.Prefs.GetInt("PLAYER_SHIP_NO", 1);
+        ship_number = Game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
         // A hand-edited store can hold any number; the stored value is left as it is.
         if (ship_number < 1 || ship_number > Math.Min(Ship_ob.Length, Shot_Button_ob.Length))
         {
@@ -71,7 +72,7 @@ public sealed class StageManager_sc : Component
         if (Ship_ob.Length > 0) Ship_ob[ship_number - 1].Show();
         if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
 
-        stage_number = Game.Prefs.GetInt("STAGE_SELECT_SAVE", 0);
+        stage_number = Game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
         if (stage_number < 0 || stage_number >= stageFile.Length)
         {
             Log($"[stage] stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length}); stage 1 is played instead");
