@@ -56,6 +56,12 @@ public sealed class StageManager_sc : Component
     public Node[] Ship_ob = [];
     public Node[] Shot_Button_ob = [];
 
+    /// <summary>The stage index the store chose; <see cref="stage_number"/> differs when the set-up fell back to stage 1.</summary>
+    public int ChosenStage { get; private set; }
+
+    /// <summary>True once a layout file was read; false while none was, or when it was missing or refused.</summary>
+    public bool LayoutRead { get; private set; }
+
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
     protected override void OnSceneStart()
@@ -73,6 +79,7 @@ public sealed class StageManager_sc : Component
         if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
 
         stage_number = Game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
+        ChosenStage = stage_number;
         if (stage_number < 0 || stage_number >= stageFile.Length)
         {
             Log($"[stage] stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length}); stage 1 is played instead");
@@ -98,6 +105,7 @@ public sealed class StageManager_sc : Component
         if (Stage_No < 0 || Stage_No >= stageFile.Length) return;
         var text = StageFileReader.Read(Game, stageFile[Stage_No]);
         if (text == null) return;
+        LayoutRead = true;
         var codes = CodeTable();
         foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
         {
