@@ -73,7 +73,7 @@ public class RunEndTests
         Assert.True(host.RunUntil(() => host.Clock() == "0:00" && host.Get<App.Trainer.Squats_master_script>().Keisan_Time < 0, 120));
         host.RunFrame();
         Assert.True(Shown(host, "Returning_cue"));
-        Assert.Equal("Time is up \u2014 the pictures are returning to the start",
+        Assert.Equal("Time is up \u2014 the pictures are finishing their swing",
             ControlDriver.FindControl(host.Game, "Returning_text")!.Require<Text>().Content);
         Assert.False(Shown(host, "End_overlay"));
         Assert.True(host.Get<App.Trainer.Squats_master_script>().gazouidou_on_off_switch); // the pictures keep their way out

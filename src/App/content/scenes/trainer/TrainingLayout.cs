@@ -111,7 +111,7 @@ public static class TrainingLayout
     private static Node ReturningCue(Node canvas, Action back, string backHandler)
     {
         var cue = TrainerLayout.Area(canvas, "Returning_cue", 0, -250, 1400, 110);
-        Ui.Label(cue, "Returning_text", "Time is up \u2014 the pictures are returning to the start", -150, 0, 1040, 80, 38);
+        Ui.Label(cue, "Returning_text", "Time is up \u2014 the pictures are finishing their swing", -150, 0, 1040, 80, 38);
         Ui.Button(cue, "Returning_back_button", "Back", 560, 0, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
         cue.Hide();
         return cue;
