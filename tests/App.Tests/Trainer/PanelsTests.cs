@@ -22,14 +22,7 @@ public class PanelsTests
     /// <summary>Opens a screen with some values already saved in its preference file.</summary>
     private static HeadlessHost Open(string screen, Action<PreferenceStore>? saved = null)
     {
-        var path = AppHost.TempPrefsPath();
-        if (saved != null)
-        {
-            var prefs = new PreferenceStore(path, new DiagnosticLog(null));
-            saved(prefs);
-            prefs.Flush();
-        }
-        var host = AppHost.Start(screen, path);
+        var host = AppHost.Start(screen, AppHost.PrefsWith(saved));
         host.RunFrames(1);
         return host;
     }
