@@ -37,7 +37,7 @@ internal static class BattleHost
     }
 
     /// <summary>What the store file holds now, read by a store of its own.</summary>
-    public static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
+    public static PreferenceStore OnDisk(Game game) => AppHost.OnDisk(game);
 
     /// <summary>A content folder of its own holding the given stage files (name → bytes).</summary>
     public static string ContentWith(params (string Name, byte[] Bytes)[] stages)

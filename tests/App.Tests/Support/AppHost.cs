@@ -36,6 +36,9 @@ public static class AppHost
         return path;
     }
 
+    /// <summary>What the store file holds now, read by a store of its own (not the game's memory).</summary>
+    public static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
+
     /// <summary>A fresh preference file path in a temporary folder of its own.</summary>
     public static string TempPrefsPath()
     {
