@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Desktop.Tests.Support;
+using static Desktop.Tests.Support.Picture;
 
 namespace Desktop.Tests;
 
@@ -7,8 +8,6 @@ namespace Desktop.Tests;
 [Collection(WindowCollection.Name)] // one window on the display at a time: another would take the focus and pause the battle
 public class CampaignWindowTests
 {
-    private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
-
     [DisplayFact]
     public void The_bot_wins_stage_1_from_the_launcher_and_the_stage_select_then_offers_stage_2()
     {

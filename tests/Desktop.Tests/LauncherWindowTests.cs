@@ -1,5 +1,6 @@
 using App.Content.Scenes.Launcher;
 using Desktop.Tests.Support;
+using static Desktop.Tests.Support.Picture;
 
 namespace Desktop.Tests;
 
@@ -7,8 +8,6 @@ namespace Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class LauncherWindowTests
 {
-    private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
-
     [DisplayFact]
     public void A_scripted_window_run_shows_the_launcher_and_its_screenshots_show_what_was_on_screen()
     {

@@ -1,6 +1,7 @@
 using App.Content.Layout;
 using App.Content.Scenes.Shell;
 using Desktop.Tests.Support;
+using static Desktop.Tests.Support.Picture;
 
 namespace Desktop.Tests;
 
@@ -8,8 +9,6 @@ namespace Desktop.Tests;
 [Collection(WindowCollection.Name)] // one window on the display at a time: another would take the focus and pause the battle
 public class PauseWindowTests
 {
-    private static (byte, byte, byte) Rgb(Engine.Color c) => (c.R, c.G, c.B);
-
     [DisplayFact]
     public void The_pause_overlay_shows_its_buttons_and_its_settings_switch_the_window_to_full_screen()
     {

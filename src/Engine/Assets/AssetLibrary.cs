@@ -78,6 +78,26 @@ public sealed class AssetLibrary
         }
     }
 
+    /// <summary>
+    /// Reads a text asset only when its file is no larger than <paramref name="maxBytes"/>, so a
+    /// huge file put under a text name is never read into memory. A refusal is not logged here:
+    /// the caller says what it means for its own feature.
+    /// </summary>
+    public BoundedText LoadText(string name, long maxBytes)
+    {
+        var path = Path.Combine(ContentRoot, name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > maxBytes) return new BoundedText(null, info.Length, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new BoundedText(null, 0, e.Message);
+        }
+        return new BoundedText(LoadText(name), 0, null);
+    }
+
     // ---- pictures by name ------------------------------------------------
 
     /// <summary>Pictures made in code, by resource name; they win over files of the same name.</summary>

@@ -24,33 +24,37 @@ public sealed partial class Game
     /// Calls every handler bound to a control's or the engine's event, each under the guard, so
     /// that one failing handler neither stops the game nor keeps the other handlers from running.
     /// A failure is charged to the handler's component, or to <paramref name="source"/> when the
-    /// handler belongs to no component.
+    /// handler belongs to no component. With <paramref name="skipRemoved"/>, handlers of
+    /// components already removed are left out.
     /// </summary>
-    internal void RaiseEach(Component? source, string callback, Action? handlers)
+    internal void RaiseEach(Component? source, string callback, Action? handlers, bool skipRemoved = false)
     {
         if (handlers == null) return;
         foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
+            if (skipRemoved && h.Target is Component { Removed: true }) continue;
             try { h(); }
             catch (Exception e) when (!_rethrow) { ReportHandler(h, source, callback, e); }
         }
     }
 
-    internal void RaiseEach<T>(Component? source, string callback, Action<T>? handlers, T arg)
+    internal void RaiseEach<T>(Component? source, string callback, Action<T>? handlers, T arg, bool skipRemoved = false)
     {
         if (handlers == null) return;
         foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
+            if (skipRemoved && h.Target is Component { Removed: true }) continue;
             try { h(arg); }
             catch (Exception e) when (!_rethrow) { ReportHandler(h, source, callback, e); }
         }
     }
 
-    internal void RaiseEach<T1, T2>(Component? source, string callback, Action<T1, T2>? handlers, T1 a, T2 b)
+    internal void RaiseEach<T1, T2>(Component? source, string callback, Action<T1, T2>? handlers, T1 a, T2 b, bool skipRemoved = false)
     {
         if (handlers == null) return;
         foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
+            if (skipRemoved && h.Target is Component { Removed: true }) continue;
             try { h(a, b); }
             catch (Exception e) when (!_rethrow) { ReportHandler(h, source, callback, e); }
         }

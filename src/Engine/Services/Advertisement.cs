@@ -47,10 +47,10 @@ public abstract class Advertisement
     public void ReportOpened() => System.ReportOpened(this);
     public void ReportClosed() => System.Report(this, AdSignal.Closed, "");
 
-    internal void RaiseLoaded(Game game) => game.RaiseLive("advertisement loaded", Loaded);
-    internal void RaiseFailed(Game game, string message) => game.RaiseLive("advertisement failed to load", FailedToLoad, message);
-    internal void RaiseOpened(Game game) => game.RaiseLive("advertisement opened", Opened);
-    internal void RaiseClosed(Game game) => game.RaiseLive("advertisement closed", Closed);
+    internal void RaiseLoaded(Game game) => game.RaiseEach(null, "advertisement loaded", Loaded, skipRemoved: true);
+    internal void RaiseFailed(Game game, string message) => game.RaiseEach(null, "advertisement failed to load", FailedToLoad, message, skipRemoved: true);
+    internal void RaiseOpened(Game game) => game.RaiseEach(null, "advertisement opened", Opened, skipRemoved: true);
+    internal void RaiseClosed(Game game) => game.RaiseEach(null, "advertisement closed", Closed, skipRemoved: true);
 
     public override string ToString() => $"{Format.ToString().ToLowerInvariant()} ad {UnitId} ({State})";
 }

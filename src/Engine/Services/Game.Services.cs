@@ -32,29 +32,6 @@ public sealed partial class Game
     internal void RunPosted()
     {
         for (var left = _posted.Count; left > 0 && _posted.TryDequeue(out var callback); left--)
-            RaiseLive("posted call", callback);
-    }
-
-    /// <summary>Calls each handler of an event under the guard, leaving out handlers of components already removed.</summary>
-    internal void RaiseLive(string callback, Action? handlers)
-    {
-        if (handlers == null) return;
-        foreach (var h in Delegate.EnumerateInvocationList(handlers))
-        {
-            if (h.Target is Component { Removed: true }) continue;
-            try { h(); }
-            catch (Exception e) when (!_rethrow) { ReportHandler(h, null, callback, e); }
-        }
-    }
-
-    internal void RaiseLive<T>(string callback, Action<T>? handlers, T arg)
-    {
-        if (handlers == null) return;
-        foreach (var h in Delegate.EnumerateInvocationList(handlers))
-        {
-            if (h.Target is Component { Removed: true }) continue;
-            try { h(arg); }
-            catch (Exception e) when (!_rethrow) { ReportHandler(h, null, callback, e); }
-        }
+            RaiseEach(null, "posted call", callback, skipRemoved: true);
     }
 }

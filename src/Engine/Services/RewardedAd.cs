@@ -10,5 +10,5 @@ public sealed class RewardedAd : Advertisement
     /// <summary>The service's answer (any thread): the user watched to the end.</summary>
     public void ReportRewardEarned(AdReward reward) => System.ReportReward(this, reward);
 
-    internal void RaiseReward(Game game, AdReward reward) => game.RaiseLive("advertisement reward", UserEarnedReward, reward);
+    internal void RaiseReward(Game game, AdReward reward) => game.RaiseEach(null, "advertisement reward", UserEarnedReward, reward, skipRemoved: true);
 }

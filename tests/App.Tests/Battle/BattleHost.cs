@@ -12,14 +12,7 @@ internal static class BattleHost
     /// <summary>The real "Stage1_Scene" with some values already in its store file.</summary>
     public static HeadlessHost Battle(Action<PreferenceStore>? saved = null, string? contentRoot = null, float frameTime = 1f / 60f)
     {
-        var path = AppHost.TempPrefsPath();
-        if (saved != null)
-        {
-            var prefs = new PreferenceStore(path, new DiagnosticLog(null));
-            saved(prefs);
-            prefs.Flush();
-        }
-        return Start(AppSetup.Scenes(), "Stage1_Scene", path, contentRoot, frameTime);
+        return Start(AppSetup.Scenes(), "Stage1_Scene", AppHost.PrefsWith(saved), contentRoot, frameTime);
     }
 
     /// <summary>A one-scene fixture laid out by <paramref name="build"/>.</summary>
@@ -44,7 +37,7 @@ internal static class BattleHost
     }
 
     /// <summary>What the store file holds now, read by a store of its own.</summary>
-    public static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
+    public static PreferenceStore OnDisk(Game game) => AppHost.OnDisk(game);
 
     /// <summary>A content folder of its own holding the given stage files (name → bytes).</summary>
     public static string ContentWith(params (string Name, byte[] Bytes)[] stages)

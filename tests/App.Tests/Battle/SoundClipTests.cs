@@ -1,31 +1,16 @@
 using App.Content.Sounds;
+using App.Tests.Support;
 
 namespace App.Tests.Battle;
 
 public class SoundClipTests
 {
-    private static string SourceFolder()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Suite.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "src", "App", "content", "sounds");
-    }
-
-    /// <summary>
-    /// The committed WAV files are what the recipes make. After changing a recipe, run the tests
-    /// once with SUITE_WRITE_SOUNDS=1 to write the files again.
-    /// </summary>
+    /// <summary>The committed WAV files are what the recipes make.</summary>
     [Fact]
     public void Committed_clips_match_their_recipes()
     {
-        var folder = SourceFolder();
-        if (Environment.GetEnvironmentVariable("SUITE_WRITE_SOUNDS") == "1") BattleSounds.WriteAll(folder);
         foreach (var name in BattleSounds.Names)
-        {
-            var path = Path.Combine(folder, name + ".wav");
-            Assert.True(File.Exists(path), $"{path} is missing");
-            Assert.Equal(WavFile.Encode(BattleSounds.Make(name)), File.ReadAllBytes(path));
-        }
+            CommittedSounds.AssertMatches(name, WavFile.Encode(BattleSounds.Make(name)));
     }
 
     [Fact]

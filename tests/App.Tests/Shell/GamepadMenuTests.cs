@@ -3,20 +3,13 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using static App.Tests.Shell.ShellHost;
+using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Shell;
 
 /// <summary>Every shooter menu reached and left with the pad alone: the D-pad moves the ring, A presses, B goes back.</summary>
 public class GamepadMenuTests
 {
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Game.Keys.SetHeld(key, true);
-        host.RunFrame();
-        host.Game.Keys.SetHeld(key, false);
-        host.RunFrame();
-    }
-
     /// <summary>Steers the ring with the D-pad towards <paramref name="name"/>, along the longer way first.</summary>
     private static void PadTo(HeadlessHost host, string name)
     {

@@ -2,27 +2,13 @@ using App.Tests.Support;
 using Engine.Hosting;
 using Engine.Input;
 using static App.Tests.Shell.ShellHost;
+using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Shell;
 
 /// <summary>The shooter's menus by keys alone.</summary>
 public class KeyboardTests
 {
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Game.Keys.SetHeld(key, true);
-        host.RunFrame();
-        host.Game.Keys.SetHeld(key, false);
-        host.RunFrame();
-    }
-
-    private static void TabTo(HeadlessHost host, string name)
-    {
-        var rounds = host.Game.Focus.Order().Count + 1;
-        for (var i = 0; i < rounds && host.Game.Focus.Focused?.Name != name; i++) Tap(host, Key.Tab);
-        Assert.Equal(name, host.Game.Focus.Focused?.Name);
-    }
-
     [Fact]
     public void Title_to_a_stage_and_a_booster_and_back_by_keys_with_open_panels_keeping_the_focus()
     {

@@ -4,27 +4,13 @@ using App.Tests.Support;
 using Engine.Hosting;
 using Engine.Input;
 using static App.Tests.Shell.ShellHost;
+using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Shell;
 
 /// <summary>The settings screen: keys, volumes and full screen, through the keys and the pointer, checked on disk.</summary>
 public class SettingsTests
 {
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Game.Keys.SetHeld(key, true);
-        host.RunFrame();
-        host.Game.Keys.SetHeld(key, false);
-        host.RunFrame();
-    }
-
-    private static void TabTo(HeadlessHost host, string name)
-    {
-        var rounds = host.Game.Focus.Order().Count + 1;
-        for (var i = 0; i < rounds && host.Game.Focus.Focused?.Name != name; i++) Tap(host, Key.Tab);
-        Assert.Equal(name, host.Game.Focus.Focused?.Name);
-    }
-
     private static string? Stored(string prefs, string key)
     {
         using var reader = new Engine.Game(new Engine.GameOptions { Scenes = new Engine.SceneCatalog(), PreferencesPath = prefs });

@@ -25,12 +25,7 @@ internal static class ShellHost
     public static HeadlessHost Start(string scene, string prefsPath, Action<Engine.Storage.PreferenceStore>? store = null,
         AdSettings? ads = null)
     {
-        if (store != null)
-        {
-            using var writer = new Game(new GameOptions { Scenes = new SceneCatalog(), PreferencesPath = prefsPath });
-            store(writer.Prefs);
-            writer.Prefs.Flush();
-        }
+        AppHost.WritePrefs(prefsPath, store);
         var scenes = AppSetup.Scenes();
         scenes.Add(Battle); // always the stand-in, so these tests never depend on the battle itself
         scenes.Add(Interstitial);

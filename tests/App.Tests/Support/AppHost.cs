@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Storage;
 
 namespace App.Tests.Support;
 
@@ -20,6 +22,22 @@ public static class AppHost
         host.Start(scene);
         return host;
     }
+
+    /// <summary>A fresh preference file with the values <paramref name="fill"/> stores, written beforehand; its path.</summary>
+    public static string PrefsWith(Action<PreferenceStore>? fill) => WritePrefs(TempPrefsPath(), fill);
+
+    /// <summary>Writes the values <paramref name="fill"/> stores into the preference file at <paramref name="path"/> (nothing when null); the path.</summary>
+    public static string WritePrefs(string path, Action<PreferenceStore>? fill)
+    {
+        if (fill == null) return path;
+        var prefs = new PreferenceStore(path, new DiagnosticLog(null));
+        fill(prefs);
+        prefs.Flush();
+        return path;
+    }
+
+    /// <summary>What the store file holds now, read by a store of its own (not the game's memory).</summary>
+    public static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
 
     /// <summary>A fresh preference file path in a temporary folder of its own.</summary>
     public static string TempPrefsPath()

@@ -13,14 +13,7 @@ internal static class ExerciseRun
     /// <summary>Fills a fresh store, starts the scene and runs its first frame (the set-up).</summary>
     public static HeadlessHost Start(string scene, Action<PreferenceStore>? settings = null, int seed = 1)
     {
-        var path = AppHost.TempPrefsPath();
-        if (settings != null)
-        {
-            var store = new PreferenceStore(path, new DiagnosticLog(null));
-            settings(store);
-            store.Flush();
-        }
-        var host = AppHost.Start(scene, path, seed);
+        var host = AppHost.Start(scene, AppHost.PrefsWith(settings), seed);
         host.RunFrame();
         return host;
     }

@@ -5,31 +5,13 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
 using Engine.UI;
+using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Trainer;
 
 /// <summary>The trainer's menus driven by the keyboard alone.</summary>
 public class KeyboardTests
 {
-    private static void Tap(HeadlessHost host, Key key, Key? with = null)
-    {
-        var keys = host.Game.Keys;
-        if (with is { } w) keys.SetHeld(w, true);
-        keys.SetHeld(key, true);
-        host.RunFrame();
-        keys.SetHeld(key, false);
-        if (with is { } w2) keys.SetHeld(w2, false);
-        host.RunFrame();
-    }
-
-    /// <summary>Tabs on until <paramref name="name"/> has the focus; fails if a whole round of the screen's controls never reaches it.</summary>
-    private static void TabTo(HeadlessHost host, string name)
-    {
-        var rounds = host.Game.Focus.Order().Count + 1;
-        for (var i = 0; i < rounds && host.Game.Focus.Focused?.Name != name; i++) Tap(host, Key.Tab);
-        Assert.Equal(name, host.Game.Focus.Focused?.Name);
-    }
-
     [Fact]
     public void The_title_and_the_stretch_settings_are_used_by_keys_alone_and_the_store_file_shows_it()
     {

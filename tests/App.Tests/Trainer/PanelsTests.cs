@@ -16,20 +16,10 @@ public class PanelsTests
 
     private static bool Shown(Game game, string name) => ControlDriver.FindControl(game, name)!.IsShown;
 
-    /// <summary>What the preference file holds right now, read by a store of its own (not the game's memory).</summary>
-    private static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
-
     /// <summary>Opens a screen with some values already saved in its preference file.</summary>
     private static HeadlessHost Open(string screen, Action<PreferenceStore>? saved = null)
     {
-        var path = AppHost.TempPrefsPath();
-        if (saved != null)
-        {
-            var prefs = new PreferenceStore(path, new DiagnosticLog(null));
-            saved(prefs);
-            prefs.Flush();
-        }
-        var host = AppHost.Start(screen, path);
+        var host = AppHost.Start(screen, AppHost.PrefsWith(saved));
         host.RunFrames(1);
         return host;
     }
@@ -70,7 +60,7 @@ public class PanelsTests
         game.Log.ClearCaptured();
         ControlDriver.Click(game, "Start_plus_button");
         // Read straight after the click: the handler has stored and flushed before returning.
-        Assert.Equal(100f, OnDisk(game).GetFloat("START_POINT", -1));
+        Assert.Equal(100f, AppHost.OnDisk(game).GetFloat("START_POINT", -1));
         Assert.Equal("Start 100 %", TextOf(game, "Start_point_text"));
         Assert.Equal(["スタート位置100", "スタートポイント保存"], game.Log.Lines.Where(l => !l.StartsWith('[') && l.Length > 0));
     }
@@ -85,7 +75,7 @@ public class PanelsTests
         var game = host.Game;
         ControlDriver.Click(game, "End_bairitu_button"); // 5 → 10
         ControlDriver.Click(game, "End_plus_button");
-        Assert.Equal(expected, OnDisk(game).GetFloat(key, -1));
+        Assert.Equal(expected, AppHost.OnDisk(game).GetFloat(key, -1));
         Assert.Equal(shown, TextOf(game, text));
         host.RunFrames(1);
         var master = Master_script.instance!;
@@ -131,9 +121,9 @@ public class PanelsTests
         using var host = Open(screen);
         var game = host.Game;
         ControlDriver.DragSlider(game, slider, dragTo);
-        Assert.Equal(dragTo, OnDisk(game).GetFloat(key, -1));
+        Assert.Equal(dragTo, AppHost.OnDisk(game).GetFloat(key, -1));
         ControlDriver.Click(game, button);
-        Assert.Equal(afterButton, OnDisk(game).GetFloat(key, -1));
+        Assert.Equal(afterButton, AppHost.OnDisk(game).GetFloat(key, -1));
     }
 
     [Theory]
@@ -144,7 +134,7 @@ public class PanelsTests
     {
         using var host = Open("Eye_stretch_Scene", p => p.SetFloat("START_POINT", stored));
         Assert.Equal(kept, SliderOf(host.Game, "L_start_Slider").Value);
-        Assert.Equal(kept, OnDisk(host.Game).GetFloat("START_POINT", -1));
+        Assert.Equal(kept, AppHost.OnDisk(host.Game).GetFloat("START_POINT", -1));
     }
 
     [Fact]
@@ -222,7 +212,7 @@ public class PanelsTests
         var game = host.Game;
         Assert.Equal(shown, TextOf(game, "Time_text"));
         foreach (var b in presses) ControlDriver.Click(game, b);
-        Assert.Equal(expected, OnDisk(game).GetInt(key, -1));
+        Assert.Equal(expected, AppHost.OnDisk(game).GetInt(key, -1));
         Assert.Equal(after, TextOf(game, "Time_text"));
     }
 }

@@ -14,8 +14,6 @@ public class PicturesTests
 {
     public static TheoryData<string> Screens => new() { "Gazou_setting_Scene", "Eye_squats_gazou_Scene", "Eye_movement_gazou_Scene" };
 
-    private static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
-
     private static string TextOf(Game game, string name) => ControlDriver.FindControl(game, name)!.Require<Text>().Content;
 
     private static HeadlessHost Open(string screen)
@@ -54,7 +52,7 @@ public class PicturesTests
         Assert.Equal("In use: circle picture 8", TextOf(game, "Now_text"));
 
         ControlDriver.Click(game, "Maru3_button");
-        var disk = OnDisk(game);
+        var disk = AppHost.OnDisk(game);
         Assert.Equal(3, disk.GetInt("STRETCH_MARU_IMAGE", -1));
         Assert.Equal(1, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
         Assert.Equal("In use: circle picture 4", TextOf(game, "Now_text"));
@@ -78,9 +76,9 @@ public class PicturesTests
         ControlDriver.Click(game, "Use_button");
 
         // Stored only once it has loaded.
-        Assert.False(OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
+        Assert.False(AppHost.OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
         Assert.True(WaitForStatus(host, s => s.StartsWith("Picture in use")), TextOf(game, "Own_status"));
-        var disk = OnDisk(game);
+        var disk = AppHost.OnDisk(game);
         Assert.Equal(picture, disk.GetString("STRETCH_GET_IMAGE"));
         Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
         Assert.Equal("In use: your own picture", TextOf(game, "Now_text"));
@@ -131,13 +129,13 @@ public class PicturesTests
         using var host = Open("Eye_squats_gazou_Scene");
         var game = host.Game;
         ControlDriver.Click(game, "Use_button");
-        Assert.False(OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
+        Assert.False(AppHost.OnDisk(game).HasKey("STRETCH_GET_IMAGE"));
         Assert.StartsWith("Type the path", TextOf(game, "Own_status"));
 
         game.Keys.Drop([picture]);
         host.RunFrames(1);
         Assert.True(WaitForStatus(host, s => s.StartsWith("Picture in use")), TextOf(game, "Own_status"));
-        var disk = OnDisk(game);
+        var disk = AppHost.OnDisk(game);
         Assert.Equal(picture, disk.GetString("STRETCH_GET_IMAGE"));
         Assert.Equal(0, disk.GetInt("STRETCH_LEFT_TOGGLE", -1));
         Assert.Equal(picture, ControlDriver.FindControl(game, "Path_input")!.Require<TextInput>().Value);

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Trainer;
 
@@ -11,14 +12,6 @@ namespace App.Tests.Trainer;
 public class RunEndTests
 {
     private static bool Shown(HeadlessHost host, string name) => ControlDriver.FindControl(host.Game, name)?.IsShown == true;
-
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Game.Keys.SetHeld(key, true);
-        host.RunFrame();
-        host.Game.Keys.SetHeld(key, false);
-        host.RunFrame();
-    }
 
     private static int Chimes(HeadlessHost host) =>
         host.Game.Audio.History.Count(e => e.Action == AudioAction.PlayOnce && e.Clip == "trainer_end_chime");

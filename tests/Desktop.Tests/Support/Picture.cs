@@ -29,6 +29,9 @@ public sealed class Picture
         return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
     }
 
+    /// <summary>An engine colour as the pixel a screenshot shows for it (alpha left out).</summary>
+    public static (byte R, byte G, byte B) Rgb(Engine.Color c) => (c.R, c.G, c.B);
+
     public static bool Near((byte R, byte G, byte B) c, (byte R, byte G, byte B) want, int tolerance) =>
         Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
 

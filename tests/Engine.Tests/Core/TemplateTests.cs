@@ -9,15 +9,15 @@ internal sealed class Walker : Component
     public int Speed;
     public Node Target = null!;
     public Text? Label;                      // nullable or not, the scene's to fill
-    [MayStayEmpty] public Node? Either;      // one of several alternatives
+    [MayStayEmpty] public Node? Either = null; // one of several alternatives
     public string UnitId = null!;            // texts are not wiring
-    public Node Started = null!;             // the component fills it when it starts
+    public Node StartedOn = null!;           // the component fills it when it starts
     public Node Looked = null!;              // ... or in a routine
     public Template Spawns = null!;
     public Node[] Points = [];
     public List<Template> Drops = new();
 
-    protected internal override void OnSceneStart() => Started = Node;
+    protected internal override void OnSceneStart() => StartedOn = Node;
 
     public System.Collections.IEnumerator Look()
     {

@@ -171,7 +171,7 @@ public class RankingScreensTests : IAsyncLifetime
     }
 
     [Fact]
-    public void With_no_service_address_board_0_is_kept_in_a_SQLite_file_beside_the_preferences()
+    public async Task With_no_service_address_board_0_is_kept_in_a_SQLite_file_beside_the_preferences()
     {
         Skip.If(Environment.GetEnvironmentVariable(RankingPackage.ServiceAddressVariable) != null);
         var prefs = RankingHost.TempPrefsPath();
@@ -186,7 +186,7 @@ public class RankingScreensTests : IAsyncLifetime
             RankingPackage.Of(host.Game).Dispose();
         }
 
-        using var store = SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db")).Result;
-        Assert.Equal([new BoardEntry(1, "Solo", 3600)], store.ReadAsync(0, 10, null).Result.Top);
+        using var store = await SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db"));
+        Assert.Equal([new BoardEntry(1, "Solo", 3600)], (await store.ReadAsync(0, 10, null)).Top);
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class ClearManager_sc
     public void Save_data(int Stage_No)
     {
         RankJudge(At(S_RankJudgeTime, Stage_No), At(A_RankJudgeTime, Stage_No));
-        best_clear_time = StoredBestTime(best_time_key[Stage_No]);
+        best_clear_time = SavedState.BestTime(Game, best_time_key[Stage_No], ref _badBestReported);
         best_clear_rank = Game.Prefs.GetString(best_rank_key[Stage_No], ShooterKeys.BestRankDefault) ?? ShooterKeys.BestRankDefault;
         var t = ClearTime;
         if (t < best_clear_time)
@@ -146,20 +146,4 @@ public sealed partial class ClearManager_sc
     }
 
     private static float At(float[] table, int index) => index >= 0 && index < table.Length ? table[index] : 0f;
-
-    /// <summary>
-    /// The stored best time, or 5999 (never cleared) when a hand-edited store holds a time no clear
-    /// can store (negative, not a number): such a value must not keep a real clear from being stored.
-    /// </summary>
-    private float StoredBestTime(string key)
-    {
-        var raw = Game.Prefs.GetFloat(key, ShooterKeys.BestTimeDefault);
-        if (float.IsFinite(raw) && raw >= 0 && raw <= ShooterKeys.BestTimeDefault) return raw;
-        if (!_badBestReported)
-        {
-            _badBestReported = true;
-            Log($"[clear] {key} holds {raw.ToString(CultureInfo.InvariantCulture)}, which no clear stores; it counts as never cleared");
-        }
-        return ShooterKeys.BestTimeDefault;
-    }
 }

@@ -31,22 +31,18 @@ public sealed class StageThresholds
     /// <summary>The table under the game's content folder; a missing, huge or unreadable file gives an empty table.</summary>
     public static StageThresholds Load(Game game, string name = FileName)
     {
-        var path = Path.Combine(game.Assets.ContentRoot, name);
-        try
+        var read = game.Assets.LoadText(name, MaxBytes);
+        if (read.RefusedBytes > 0)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxBytes)
-            {
-                game.Log.Write($"{LogPrefix} rank table \"{name}\" refused: {info.Length} bytes is more than a table can hold ({MaxBytes}); every clear ranks B");
-                return Parse("", _ => { }, name);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            game.Log.Write($"{LogPrefix} rank table \"{name}\" could not be looked at: {e.Message}; every clear ranks B");
+            game.Log.Write($"{LogPrefix} rank table \"{name}\" refused: {read.RefusedBytes} bytes is more than a table can hold ({MaxBytes}); every clear ranks B");
             return Parse("", _ => { }, name);
         }
-        var text = game.Assets.LoadText(name);
+        if (read.LookError != null)
+        {
+            game.Log.Write($"{LogPrefix} rank table \"{name}\" could not be looked at: {read.LookError}; every clear ranks B");
+            return Parse("", _ => { }, name);
+        }
+        var text = read.Text;
         if (text == null) game.Log.Write($"{LogPrefix} no rank table \"{name}\"; every clear ranks B");
         return Parse(text ?? "", game.Log.Write, name, reportMissing: text != null);
     }

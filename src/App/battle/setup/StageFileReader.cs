@@ -15,22 +15,18 @@ public static class StageFileReader
     /// <summary>The file's text, or null (with one log line) when it is missing, too big or not text.</summary>
     public static string? Read(Game game, string name)
     {
-        var path = Path.Combine(game.Assets.ContentRoot, name);
-        try
+        var read = game.Assets.LoadText(name, MaxBytes);
+        if (read.RefusedBytes > 0)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxBytes)
-            {
-                game.Log.Write($"[stage] layout file \"{name}\" refused: {info.Length} bytes is more than a layout can hold ({MaxBytes}); the battle opens without enemies");
-                return null;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            game.Log.Write($"[stage] layout file \"{name}\" could not be looked at: {e.Message}");
+            game.Log.Write($"[stage] layout file \"{name}\" refused: {read.RefusedBytes} bytes is more than a layout can hold ({MaxBytes}); the battle opens without enemies");
             return null;
         }
-        var text = game.Assets.LoadText(name);
+        if (read.LookError != null)
+        {
+            game.Log.Write($"[stage] layout file \"{name}\" could not be looked at: {read.LookError}");
+            return null;
+        }
+        var text = read.Text;
         if (text == null) return null;
         if (!IsText(text))
         {

@@ -157,33 +157,25 @@ public static class BattlePictures
 
     // ---- painting ------------------------------------------------------------
 
-    private static byte[] Paint(int size, Func<float, float, (Color Color, float Alpha)> pixel)
-    {
-        var rgba = new byte[size * size * 4];
-        const int ss = 3; // 3x3 samples per pixel for smooth edges
-        for (var py = 0; py < size; py++)
-        for (var px = 0; px < size; px++)
+    private static byte[] Paint(int size, Func<float, float, (Color Color, float Alpha)> pixel) =>
+        Supersampler.Paint(size, size, (x, y) =>
         {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (var sy = 0; sy < ss; sy++)
-            for (var sx = 0; sx < ss; sx++)
-            {
-                var x = ((px + (sx + 0.5f) / ss) / size) * 2f - 1f;
-                var y = 1f - ((py + (sy + 0.5f) / ss) / size) * 2f;
-                var (c, alpha) = pixel(x, y);
-                alpha = Math.Clamp(alpha, 0f, 1f);
-                r += c.R * alpha; g += c.G * alpha; b += c.B * alpha; a += alpha;
-            }
-            var i = (py * size + px) * 4;
-            if (a > 0)
-            {
-                rgba[i] = (byte)(r / a);
-                rgba[i + 1] = (byte)(g / a);
-                rgba[i + 2] = (byte)(b / a);
-            }
-            rgba[i + 3] = (byte)(255 * a / (ss * ss));
+            var (c, alpha) = pixel(x, y);
+            alpha = Math.Clamp(alpha, 0f, 1f);
+            return new Vector4(c.R * alpha, c.G * alpha, c.B * alpha, alpha);
+        }, ResolveColor);
+
+    // The sums are the colour weighted by cover, and the cover.
+    private static void ResolveColor(Vector4 sum, Span<byte> pixel)
+    {
+        var a = sum.W;
+        if (a > 0)
+        {
+            pixel[0] = (byte)(sum.X / a);
+            pixel[1] = (byte)(sum.Y / a);
+            pixel[2] = (byte)(sum.Z / a);
         }
-        return rgba;
+        pixel[3] = (byte)(255 * a / Supersampler.PerPixel);
     }
 
     private static float Cover(float outside) => outside <= 0 ? 1f : 0f;

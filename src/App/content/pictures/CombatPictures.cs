@@ -1,3 +1,4 @@
+using System.Numerics;
 using App.Battle;
 using Engine.Assets;
 
@@ -72,35 +73,27 @@ public static class CombatPictures
     // A shape gives, for a point in [-1, 1]², a brightness where it covers the point (0..1) or a
     // negative value outside it. Solid shapes get a dark rim so they read against the sky; glows fade out.
 
-    private static byte[] Draw(int w, int h, Func<float, float, float> shape, bool glow)
-    {
-        var rgba = new byte[w * h * 4];
-        const int ss = 3; // samples per axis per pixel
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+    private static byte[] Draw(int w, int h, Func<float, float, float> shape, bool glow) =>
+        Supersampler.Paint(w, h, (u, v) =>
         {
-            float lum = 0, cover = 0;
-            for (var sy = 0; sy < ss; sy++)
-            for (var sx = 0; sx < ss; sx++)
-            {
-                var u = ((x + (sx + 0.5f) / ss) / w) * 2 - 1;
-                var v = 1 - ((y + (sy + 0.5f) / ss) / h) * 2;
-                var b = shape(u, v);
-                if (b < 0) continue;
-                cover += glow ? b : 1;
-                lum += glow ? 1 : b;
-            }
-            var n = ss * ss;
-            var a = cover / n;
-            var l = glow ? 1f : (cover > 0 ? lum / cover : 0);
-            var i = (y * w + x) * 4;
-            var c = (byte)Math.Clamp(l * 255, 0, 255);
-            rgba[i] = c;
-            rgba[i + 1] = c;
-            rgba[i + 2] = c;
-            rgba[i + 3] = (byte)Math.Clamp(a * 255, 0, 255);
-        }
-        return rgba;
+            var b = shape(u, v);
+            if (b < 0) return Vector4.Zero;
+            return glow ? new Vector4(b, 1, 0, 0) : new Vector4(1, b, 0, 0);
+        }, glow ? ResolveGlow : ResolveSolid);
+
+    // The sums are the cover (X) and the brightness (Y) of the samples inside the shape.
+    private static void ResolveSolid(Vector4 sum, Span<byte> pixel) =>
+        Grey(pixel, sum.X > 0 ? sum.Y / sum.X : 0, sum.X / Supersampler.PerPixel);
+
+    private static void ResolveGlow(Vector4 sum, Span<byte> pixel) => Grey(pixel, 1f, sum.X / Supersampler.PerPixel);
+
+    private static void Grey(Span<byte> pixel, float light, float alpha)
+    {
+        var c = (byte)Math.Clamp(light * 255, 0, 255);
+        pixel[0] = c;
+        pixel[1] = c;
+        pixel[2] = c;
+        pixel[3] = (byte)Math.Clamp(alpha * 255, 0, 255);
     }
 
     /// <summary>Brightness of a solid face: lit from the upper left, with a dark rim near the edge.</summary>

@@ -17,7 +17,7 @@ public static class ShellMusic
 
     public static float[] Make(string name) => name switch
     {
-        MainTrack => Main(),
+        MainTrack => MenuTune(),
         GameTrack => Battle(),
         StageSelectClick => Click(),
         _ => throw new ArgumentException($"No music recipe named \"{name}\".", nameof(name)),
@@ -37,7 +37,7 @@ public static class ShellMusic
     private static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
 
     /// <summary>The menus: a calm arpeggio over A minor, F, C and G at 100 beats a minute, with a soft bass and a tune.</summary>
-    private static float[] Main()
+    private static float[] MenuTune()
     {
         const float beat = 0.6f;
         int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];

@@ -1,3 +1,5 @@
+using System.Globalization;
+using App.Content.Tuning;
 using Engine;
 using Engine.UI;
 
@@ -25,13 +27,12 @@ public sealed class BattleShipSelectManager : Component
     public Node? Ship3_button;
     public Node? hatena3_button;
 
-    // Attack power, defence break and speed of ships 1 to 3, as the battle's shots use them.
-    private static readonly string[,] Figures =
-    {
-        { "10", "5", "200" },
-        { "30", "5", "100" },
-        { "20", "20", "150" },
-    };
+    // Attack power and defence break of ships 1 to 3 are the factors the battle's shots use.
+    private static readonly string[] AttackTexts = Array.ConvertAll(BattleTuning.Ships, s => s.HpFactor.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] DefenseBreakTexts = Array.ConvertAll(BattleTuning.Ships, s => s.DfFactor.ToString(CultureInfo.InvariantCulture));
+
+    // The speed shown is the screen's own rating of the ships, not a value of the battle.
+    private static readonly string[] SpeedTexts = ["200", "100", "150"];
 
     protected override void OnSceneStart()
     {
@@ -73,9 +74,9 @@ public sealed class BattleShipSelectManager : Component
     {
         if (ship_number is < 1 or > ShooterKeys.ShipCount) return;
         var row = ship_number - 1;
-        if (AttackPowerValue_text != null) AttackPowerValue_text.Content = Figures[row, 0];
-        if (DefenseBreak_text != null) DefenseBreak_text.Content = Figures[row, 1];
-        if (SpeedValue_text != null) SpeedValue_text.Content = Figures[row, 2];
+        if (AttackPowerValue_text != null) AttackPowerValue_text.Content = AttackTexts[row];
+        if (DefenseBreak_text != null) DefenseBreak_text.Content = DefenseBreakTexts[row];
+        if (SpeedValue_text != null) SpeedValue_text.Content = SpeedTexts[row];
         foreach (var line in ChooseLine) line?.Hide();
         ChooseLine[row]?.Show();
     }

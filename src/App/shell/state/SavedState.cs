@@ -46,9 +46,23 @@ public static class SavedState
     /// <summary>Best clear time in seconds under a best-time key; 5999 (never cleared) for anything no clear can store.</summary>
     public static float BestTime(Game game, string key)
     {
+        var reported = false;
+        return BestTime(game, key, ref reported);
+    }
+
+    /// <summary>
+    /// The best time for a reader that may ask again: a time no clear can store is logged only
+    /// while <paramref name="reported"/> is false, which it then sets.
+    /// </summary>
+    public static float BestTime(Game game, string key, ref bool reported)
+    {
         var raw = game.Prefs.GetFloat(key, ShooterKeys.BestTimeDefault);
         if (float.IsFinite(raw) && raw >= 0 && raw <= ShooterKeys.BestTimeDefault) return raw;
-        Ignored(game, key, raw.ToString(CultureInfo.InvariantCulture), "99:59, never cleared");
+        if (!reported)
+        {
+            reported = true;
+            Ignored(game, key, raw.ToString(CultureInfo.InvariantCulture), "99:59, never cleared");
+        }
         return ShooterKeys.BestTimeDefault;
     }
 
