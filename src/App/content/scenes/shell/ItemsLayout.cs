@@ -74,11 +74,13 @@ public static class ItemsLayout
             nameof(ITEM_Manager.Push_ItemUseButton));
         Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 700, 40, fontSize: 28, color: Ui.InkDim);
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;
             a.Status_text = status;
+            a.Normal_color = Ui.InkDim;
+            a.Warning_color = Ui.Caution;
         });
         ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
             nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
@@ -94,8 +96,9 @@ public static class ItemsLayout
         Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
         Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
-        Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
+        var ok = Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
+        notice.Add<ModalFocus>(f => f.Target = ok);
         return notice;
     }
 }
