@@ -77,6 +77,7 @@ public class OnlineRankingTests
         host.RunFrame();
         Assert.Equal("Ranking_fixture", host.Scene());
     }
+
     [Fact]
     public void The_titles_ranking_button_hands_over_the_sum_of_forty_stages_and_the_name_entry_sends_it()
     {

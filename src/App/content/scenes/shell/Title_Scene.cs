@@ -120,15 +120,15 @@ public sealed class Title_Scene : SceneDefinition
 
     private static Node DeletedPanel(Node canvas, SaveDeleteConfirm_sc wipe)
     {
-        var modal = Modal(canvas, "Deleted_Panel", 420, Ui.PanelEdge);
+        var modal = Modal(canvas, "Deleted_Panel", 520, Ui.PanelEdge);
         ShellLayout.EscapeDoes(modal, wipe.Push_Deleted_OK_button, nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         var card = modal.FindChild("Card")!;
-        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 110, 860, 80, fontSize: 56);
+        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 160, 860, 80, fontSize: 56);
         var body = Ui.Label(card, "Deleted_text",
             "The settings and progress of both activities start afresh. The exercise history and your entry on the ranking board stay.",
-            0, 10, 860, 120, fontSize: 36, color: Ui.InkDim);
+            0, 30, 860, 130, fontSize: 36, color: Ui.InkDim);
         body.Wrap = true;
-        wipe.Deleted_OK_button = Ui.Button(card, "Deleted_OK_button", "OK", 0, -120, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
+        wipe.Deleted_OK_button = Ui.Button(card, "Deleted_OK_button", "OK", 0, -165, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
             nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         return modal;
     }
