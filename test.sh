@@ -31,8 +31,12 @@ fi
 # The headless suites run side by side first, then the window tests on their own: a test host
 # that opens a GL window while the other suites start up beside it has crashed inside the
 # window library's start-up.
+display=(xvfb-run -a -s "-screen 0 1920x1080x24")
+if [ $# -gt 0 ]; then
+  exec "${display[@]}" dotnet test Suite.slnx "$@"
+fi
 dotnet build Suite.slnx -v q -nologo
 status=0
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Suite.slnx --no-build --filter "FullyQualifiedName!~Desktop.Tests" "$@" || status=$?
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Desktop.Tests --no-build "$@" || status=$?
+"${display[@]}" dotnet test Suite.slnx --no-build --filter "FullyQualifiedName!~Desktop.Tests" || status=$?
+"${display[@]}" dotnet test tests/Desktop.Tests --no-build || status=$?
 exit $status

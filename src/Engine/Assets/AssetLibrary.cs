@@ -52,7 +52,7 @@ public sealed class AssetLibrary
     // ---- text ------------------------------------------------------------
 
     /// <summary>
-    /// Reads a text asset by its name relative to the content root ("stages/stage01.txt"); a
+    /// Reads a text asset by its name relative to the content root ("levels/level01.txt"); a
     /// name without ".txt" is tried with it too. Null (and a log line) when there is none.
     /// </summary>
     public string? LoadText(string name)

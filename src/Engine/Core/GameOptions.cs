@@ -13,7 +13,7 @@ public sealed class GameOptions
     public TextWriter? LogWriter { get; init; }
     public bool CaptureLog { get; init; }
 
-    /// <summary>Folder holding stage files, pictures and sounds.</summary>
+    /// <summary>Folder holding text assets, pictures and sounds.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public Audio.IAudioDevice? AudioDevice { get; init; }

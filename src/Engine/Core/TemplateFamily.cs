@@ -3,16 +3,16 @@ using System.Collections.Concurrent;
 namespace Engine;
 
 /// <summary>
-/// Templates that differ only by parameters (an enemy of a colour and a level, a block of a
-/// speed): one build function over a key, and one <see cref="Template"/> per key, made the first
+/// Templates that differ only by parameters (a crate of a colour and a size, a door of a
+/// width): one build function over a key, and one <see cref="Template"/> per key, made the first
 /// time it is asked for and the same object every time after, so content can ask for a template
 /// wherever it needs one without piling up copies. Safe to share between games and threads.
 /// </summary>
 /// <example>
 /// <code>
-/// static readonly TemplateFamily&lt;(PrismColor Color, int Level)&gt; Enemies =
-///     new(k => $"LV{k.Level}_{k.Color}_enemy", k => BuildEnemy(k.Color, k.Level));
-/// public static Template Enemy(PrismColor color, int level) => Enemies[(color, level)];
+/// static readonly TemplateFamily&lt;(string Color, int Size)&gt; Crates =
+///     new(k => $"{k.Color}_crate_{k.Size}", k => BuildCrate(k.Color, k.Size));
+/// public static Template Crate(string color, int size) => Crates[(color, size)];
 /// </code>
 /// </example>
 public sealed class TemplateFamily<TKey> where TKey : notnull

@@ -30,7 +30,7 @@ public sealed class DiagnosticLog : IDisposable
     public long LineCount { get; private set; }
 
     /// <summary>
-    /// The most characters written to the writer in one run. The trainer logs several lines a
+    /// The most characters written to the writer in one run. A program may log several lines a
     /// frame, so a long session must not fill the disk: past this the writer gets no more lines.
     /// </summary>
     public long WriterLimit { get; init; } = 64L * 1024 * 1024;

@@ -10,7 +10,7 @@ namespace Engine.Hosting;
 /// </summary>
 /// <remarks>
 /// A path is a slash-separated run of object names ending in the control's name, as many
-/// trailing parents as tell it apart ("Ship2/Shot_button"); it need not start at the scene's
+/// trailing parents as tell it apart ("Panel2/OK_button"); it need not start at the scene's
 /// root. When several objects match, a shown one is taken before a hidden one, and within that
 /// the first in tree order, the scene before the objects kept across loads.
 /// </remarks>

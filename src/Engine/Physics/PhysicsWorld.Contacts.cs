@@ -46,8 +46,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Trigger contacts, and contacts between two non-dynamic bodies (a code-moved enemy or block
-    /// against a static wall), which the simulation never makes: after each step every near pair
+    /// Trigger contacts, and contacts between two non-dynamic bodies (a body moved by code
+    /// against a static one), which the simulation never makes: after each step every near pair
     /// with a side that moved is tested exactly; it begins a contact when it starts to overlap
     /// and is let go once the two are no longer near. No allocation, unlike the simulation's sensors.
     /// </summary>

@@ -45,11 +45,14 @@ public abstract class Tween
 
     internal double StartTime { get; }
 
+    /// <summary>The runner that made this tween; its guard runs the completion callbacks.</summary>
+    internal TweenRunner? Runner { get; set; }
+
     /// <summary>Runs <paramref name="callback"/> when the tween completes; at once if it already has.</summary>
     public Tween OnComplete(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (IsComplete) callback();
+        if (IsComplete) RunCallback(callback);
         else if (!IsKilled) _onComplete += callback;
         return this;
     }
@@ -73,8 +76,11 @@ public abstract class Tween
     {
         if (!IsRunning) return;
         if (TargetGone) { Kill(); return; }
-        Finish()?.Invoke();
+        RunCallback(Finish());
     }
+
+    // Every tween is made by a runner, which sets itself before the tween can complete.
+    private void RunCallback(Action? callback) => Runner!.Run(this, callback);
 
     /// <summary>True when the driven object no longer exists.</summary>
     internal abstract bool TargetGone { get; }

@@ -78,6 +78,7 @@ public sealed class TweenRunner
 
     private Tween Add(Tween tween)
     {
+        tween.Runner = this;
         if (tween.TargetGone) { tween.Kill(); return tween; }
         if (tween.Duration <= 0)
         {
@@ -113,7 +114,8 @@ public sealed class TweenRunner
         Compact();
     }
 
-    private void Run(Tween t, Action? callback)
+    /// <summary>Runs a tween's completion callback under the engine's guard.</summary>
+    internal void Run(Tween t, Action? callback)
     {
         if (callback == null) return;
         // A callback of no component is charged to the first component of the tween's node.

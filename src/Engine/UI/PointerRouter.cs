@@ -6,9 +6,9 @@ namespace Engine.UI;
 /// <summary>
 /// Takes fingers (the mouse is finger 0; touches and script presses are fingers 1 and up) in
 /// canvas units and turns them into button presses, releases and clicks, slider drags, text
-/// focus and hover states. Each finger holds its own control, so a move button and the shot
-/// button can be held at once. A control that is hidden, disabled or covered by another
-/// graphic does not get the event. The calls without a finger id act on the mouse.
+/// focus and hover states. Each finger holds its own control, so two buttons can be held at
+/// once. A control that is hidden, disabled or covered by another graphic does not get the
+/// event. The calls without a finger id act on the mouse.
 /// </summary>
 public sealed class PointerRouter
 {

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// arrow keys and Space belong to the keyboard focus on this screen. It acts while its node is
 /// shown (and, in a paused game, only if its node runs while paused); when several act and bind
 /// the same key, the one created last takes it. A screen whose own components read the arrows
-/// or Space (a battle) turns <see cref="ArrowsMoveFocus"/> and <see cref="SpacePresses"/> off.
+/// or Space itself (say, to steer or to act) turns <see cref="ArrowsMoveFocus"/> and <see cref="SpacePresses"/> off.
 /// </summary>
 public sealed class ScreenKeys : Component
 {

@@ -15,7 +15,7 @@ public enum CanvasSpace
 
 /// <summary>
 /// Marks a node as the root of a user-interface layer. A screen canvas is drawn over the world
-/// and takes pointer input; a world canvas (damage read-outs, bars over enemies) lives at its
+/// and takes pointer input; a world canvas (labels and bars that follow moving objects) lives at its
 /// node's world position and is drawn with the sprites.
 /// </summary>
 public sealed class UiCanvas : Component

@@ -123,7 +123,8 @@ public class FiringTests
     [InlineData(1, 10, 5)]
     [InlineData(2, 30, 5)]
     [InlineData(3, 20, 20)]
-    [InlineData(4, 7, 3)] // a ship the table doesn't know keeps the template's factors
+    [InlineData(4, 10, 5)] // a number no ship answers to flies ship 1 (the stage set-up shows it), with its factors
+    [InlineData(0, 10, 5)]
     public void A_shot_multiplies_its_bases_by_the_chosen_ships_factors(int shipNumber, int hp, int df)
     {
         using var field = BattleArena.Start(ship: shipNumber);

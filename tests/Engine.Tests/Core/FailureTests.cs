@@ -46,7 +46,8 @@ public class FailureTests
     }
 
     public static TheoryData<string> EntryPoints =>
-        ["click", "press", "release", "slider change", "scene change", "delayed call", "routine", "tween callback"];
+        ["click", "press", "release", "slider change", "scene change", "delayed call", "routine", "tween callback",
+         "tween completed early", "tween callback bound after its end"];
 
     /// <summary>Arms one entry point on a thrower that survives loads, and triggers it the way a user or the frame loop would.</summary>
     private static void Trigger(HeadlessHost host, Thrower t, string entry)
@@ -69,6 +70,8 @@ public class FailureTests
             case "delayed call": t.CallLater(nameof(Thrower.Fail), 0.05f); break;
             case "routine": t.StartRoutine(t.FailLater()); break;
             case "tween callback": game.Tweens.MoveLocal(t.Node, new Vector3(5, 0, 0), 0.05f).OnComplete(t.Fail); break;
+            case "tween completed early": game.Tweens.MoveLocal(t.Node, new Vector3(5, 0, 0), 1f).OnComplete(t.Fail).Complete(); break;
+            case "tween callback bound after its end": game.Tweens.MoveLocal(t.Node, new Vector3(5, 0, 0), 0f).OnComplete(t.Fail); break;
         }
         host.RunFrames(10);
     }

@@ -1,4 +1,5 @@
 using App.Battle.Hud;
+using App.Shell;
 using Engine;
 using Engine.Hosting;
 
@@ -31,15 +32,15 @@ public static class CampaignRun
         using var host = new HeadlessHost(options, frameTime) { Script = player };
         var game = host.Game;
         AppSetup.Prepare(game);
-        game.Prefs.SetInt("STAGE_SELECT_SAVE", stage - 1);
-        game.Prefs.SetInt("STAGE_PROGRESS_SAVE", stage - 1);
+        game.Prefs.SetInt(ShooterKeys.STAGE_SELECT_SAVE, stage - 1);
+        game.Prefs.SetInt(ShooterKeys.STAGE_PROGRESS_SAVE, stage - 1);
         host.Start(BattleView.BattleScene);
         host.RunFrame();
         var enemies = game.CountByTag("Enemy");
         var cleared = host.RunUntil(() => game.CountByTag("Enemy") == 0, (int)(GiveUpSeconds / frameTime));
         host.RunFrame(); // the frame that finds no enemy judges and stores the clear
         var seconds = game.FindByName("Timer")?.Get<Timer_sc>()?.totalTime ?? (float)game.Clock.Time;
-        var rank = cleared ? game.Prefs.GetString($"BEST_RANK_KEY_STAGE{stage}", "-") ?? "-" : "-";
+        var rank = cleared ? game.Prefs.GetString(ShooterKeys.BestRankKey(stage), ShooterKeys.BestRankDefault) ?? ShooterKeys.BestRankDefault : "-";
         return new StageOutcome(stage, enemies, cleared, seconds, rank);
     }
 }

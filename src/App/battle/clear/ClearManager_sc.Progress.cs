@@ -1,4 +1,5 @@
 using System.Globalization;
+using App.Battle.Setup;
 using App.Shell;
 using Engine;
 
@@ -11,6 +12,29 @@ namespace App.Battle.Clear;
 public sealed partial class ClearManager_sc
 {
     private bool _badBestReported;
+    private bool _playedStageFollowed;
+    private bool _recordsProgress = true;
+
+    /// <summary>
+    /// Records go to the stage the set-up actually built, which is stage 1 when the stored choice
+    /// had no layout file. A battle whose layout was missing or refused opens empty and would
+    /// clear at 00:00 with an S: it records nothing at all.
+    /// </summary>
+    private void FollowPlayedStage()
+    {
+        _playedStageFollowed = true;
+        var setup = Game.FindByName("StageManager")?.Get<StageManager_sc>();
+        if (setup == null) return;
+        if (!setup.LayoutRead)
+        {
+            _recordsProgress = false;
+            Log($"[clear] the layout of stage {setup.stage_number + 1} was not read, so this battle records no time, rank or progress");
+            return;
+        }
+        if (setup.stage_number == StageSelectNo && setup.ChosenStage == StageSelectNo) return;
+        Log($"[clear] results go to stage {setup.stage_number + 1}, the stage played: the stored choice (stage index {setup.ChosenStage}) has no layout file");
+        StageSelectNo = setup.stage_number;
+    }
 
     /// <summary>The stored state this battle starts from, read when the scene starts.</summary>
     private void LoadProgress()
@@ -82,7 +106,7 @@ public sealed partial class ClearManager_sc
     public void NewShipGet()
     {
         ReadRanks();
-        if (!once_bool3) return;
+        if (!once_bool3 || !_recordsProgress) return;
         Unlock(0, ref Ship2_Judge, ship2_get_eternal_Judge, Ship_Image2_ob, ShooterKeys.SHIP2GET);
         Unlock(20, ref Ship3_Judge, ship3_get_eternal_Judge, Ship_Image3_ob, ShooterKeys.SHIP3GET);
         Unlock(40, ref Ship4_Judge, ship4_get_eternal_Judge, Ship_Image4_ob, ShooterKeys.SHIP4GET);

@@ -90,10 +90,15 @@ public sealed partial class ClearManager_sc : Component
 
     protected override void OnFrame(float dt)
     {
+        if (!_playedStageFollowed) FollowPlayedStage();
         if (Game.FindAllByTag("Enemy", enemy_count) == 0)
         {
-            Save_data(StageSelectNo);
-            StageDateSave();
+            if (_recordsProgress)
+            {
+                Save_data(StageSelectNo);
+                StageDateSave();
+            }
+            else RankJudge(At(S_RankJudgeTime, StageSelectNo), At(A_RankJudgeTime, StageSelectNo));
             ReportClear();
             CallLater(nameof(StageClear), 1.0f);
             CallLater(nameof(Clear_text_move), 2.8f);

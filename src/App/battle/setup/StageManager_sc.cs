@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Shell;
 using Engine;
 
 namespace App.Battle.Setup;
@@ -55,13 +56,19 @@ public sealed class StageManager_sc : Component
     public Node[] Ship_ob = [];
     public Node[] Shot_Button_ob = [];
 
+    /// <summary>The stage index the store chose; <see cref="stage_number"/> differs when the set-up fell back to stage 1.</summary>
+    public int ChosenStage { get; private set; }
+
+    /// <summary>True once a layout file was read; false while none was, or when it was missing or refused.</summary>
+    public bool LayoutRead { get; private set; }
+
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
     protected override void OnSceneStart()
     {
         foreach (var ship in Ship_ob) ship.Hide();
 
-        ship_number = Game.Prefs.GetInt("PLAYER_SHIP_NO", 1);
+        ship_number = Game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
         // A hand-edited store can hold any number; the stored value is left as it is.
         if (ship_number < 1 || ship_number > Math.Min(Ship_ob.Length, Shot_Button_ob.Length))
         {
@@ -71,7 +78,8 @@ public sealed class StageManager_sc : Component
         if (Ship_ob.Length > 0) Ship_ob[ship_number - 1].Show();
         if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
 
-        stage_number = Game.Prefs.GetInt("STAGE_SELECT_SAVE", 0);
+        stage_number = Game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
+        ChosenStage = stage_number;
         if (stage_number < 0 || stage_number >= stageFile.Length)
         {
             Log($"[stage] stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length}); stage 1 is played instead");
@@ -97,6 +105,7 @@ public sealed class StageManager_sc : Component
         if (Stage_No < 0 || Stage_No >= stageFile.Length) return;
         var text = StageFileReader.Read(Game, stageFile[Stage_No]);
         if (text == null) return;
+        LayoutRead = true;
         var codes = CodeTable();
         foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using App.Battle.Sound;
+using App.Shell;
 using App.Shell.Settings;
 
 namespace App.Battle;
@@ -93,7 +94,7 @@ public sealed partial class Player_Script : Component
 
     protected override void OnSceneStart()
     {
-        item_level = Game.Prefs.GetInt("ITEM_BULLET_LEVEL", 0);
+        item_level = Game.Prefs.GetInt(ShooterKeys.ITEM_BULLET_LEVEL, ShooterKeys.ItemBulletLevelDefault);
         if (item_level > MaxLevel)
         {
             // Only a hand-edited store holds more than five boosters; levels above five would never overflow.
@@ -108,7 +109,7 @@ public sealed partial class Player_Script : Component
             speed_level = item_level;
         }
         // Applied boosters serve this battle only, even if it is left at once.
-        Game.Prefs.SetInt("ITEM_BULLET_LEVEL", 0);
+        Game.Prefs.SetInt(ShooterKeys.ITEM_BULLET_LEVEL, 0);
         Game.Prefs.Flush();
 
         player_spped = player_first_spped + player_up_spped * speed_level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Content.Tuning;
+using App.Shell;
 using Engine;
 using Engine.Physics;
 
@@ -24,14 +25,13 @@ public sealed class BulletManager : Component
 
     protected override void OnSceneStart()
     {
-        ship_number = Game.Prefs.GetInt("PLAYER_SHIP_NO", 1);
-        // Ships 1 to 3 take their factors from the tuning table; any other keeps the template's.
-        if (ship_number >= 1 && ship_number <= BattleTuning.Ships.Length)
-        {
-            var ship = BattleTuning.Ship(ship_number);
-            HP_attack_ship = ship.HpFactor;
-            DF_attack_ship = ship.DfFactor;
-        }
+        ship_number = Game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
+        // A number no ship answers to (a hand-edited store) makes the stage set-up fly ship 1, so
+        // the shot takes ship 1's factors too; the templates' own factors are 0, which would make
+        // every shot harmless and the battle unwinnable. The set-up has logged it already.
+        var ship = BattleTuning.Ship(ship_number);
+        HP_attack_ship = ship.HpFactor;
+        DF_attack_ship = ship.DfFactor;
         HP_attack = HP_attack_ship * HP_attack_base;
         DF_attack = DF_attack_ship * DF_attack_base;
 

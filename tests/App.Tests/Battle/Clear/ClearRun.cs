@@ -16,9 +16,9 @@ internal static class ClearRun
     /// <summary>Frames of 1/8 s: every delay of the result sequence is reached exactly.</summary>
     public const float FrameTime = 0.125f;
 
-    public static HeadlessHost Open(Action<PreferenceStore>? saved = null)
+    public static HeadlessHost Open(Action<PreferenceStore>? saved = null, string? content = null)
     {
-        var host = BattleHost.Battle(saved, frameTime: FrameTime);
+        var host = BattleHost.Battle(saved, content, FrameTime);
         host.RunFrames(1);
         return host;
     }
@@ -33,13 +33,13 @@ internal static class ClearRun
     }
 
     /// <summary>A battle cleared at <paramref name="seconds"/>: the clear frame, then <paramref name="after"/> seconds of result.</summary>
-    public static HeadlessHost ClearedAt(float seconds, Action<PreferenceStore>? saved = null, double after = 8) =>
-        ClearedAt(_ => seconds, saved, after);
+    public static HeadlessHost ClearedAt(float seconds, Action<PreferenceStore>? saved = null, double after = 8, string? content = null) =>
+        ClearedAt(_ => seconds, saved, after, content);
 
     /// <param name="seconds">The clear time, from the stage's thresholds as the scene holds them.</param>
-    public static HeadlessHost ClearedAt(Func<ClearManager_sc, float> seconds, Action<PreferenceStore>? saved = null, double after = 8)
+    public static HeadlessHost ClearedAt(Func<ClearManager_sc, float> seconds, Action<PreferenceStore>? saved = null, double after = 8, string? content = null)
     {
-        var host = Open(saved);
+        var host = Open(saved, content);
         EmptyTheField(host.Game, seconds(Manager(host.Game)));
         host.RunFrame();
         host.RunSeconds(after);

@@ -61,6 +61,48 @@ public class ProgressTests
         }
     }
 
+    [Fact]
+    public void A_choice_without_a_layout_plays_stage_1_and_records_for_stage_1_not_for_the_stage_chosen()
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", "w1,w1"u8.ToArray()));
+        using var host = ClearedAt(100, Stored(2, 2, 0, 0), content: content);
+        var disk = BattleHost.OnDisk(host.Game);
+        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(3)));
+        Assert.False(disk.HasKey(ShooterKeys.BestRankKey(3)));
+        Assert.Equal(100f, disk.GetFloat(ShooterKeys.BestTimeKey(1), -1));
+        Assert.Equal(2, disk.GetInt(ShooterKeys.STAGE_PROGRESS_SAVE, -1)); // stage 1 is no new stage: nothing opens
+        Assert.Equal(0, disk.GetInt(ShooterKeys.ITEM_STOCK, -1));
+        Assert.False(Shown(host.Game, "NewStageClearOnlyPanel"));
+        Assert.Single(BattleHost.LogLines(host.Game, "[clear] results go to stage 1"), l => l.Contains("stage index 2"));
+    }
+
+    public static TheoryData<string, (string, byte[])[]> Unread => new()
+    {
+        { "missing", [] },
+        { "not text", [("stage1.txt", [0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 0x0D])] },
+        { "too big", [("stage1.txt", new byte[App.Battle.Setup.StageFileReader.MaxBytes + 1])] },
+    };
+
+    // An empty battle clears at once with an S; without its layout it must not count.
+    [Theory]
+    [MemberData(nameof(Unread))]
+    public void A_battle_whose_layout_was_not_read_records_no_time_rank_progress_or_ship(string why, (string, byte[])[] files)
+    {
+        var content = BattleHost.ContentWith(files);
+        using var host = ClearedAt(0, p =>
+        {
+            Stored(0, 0, 0, 0)(p);
+            for (var n = 1; n <= 20; n++) p.SetString(ShooterKeys.BestRankKey(n), "S");
+        }, content: content);
+        var disk = BattleHost.OnDisk(host.Game);
+        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(1)), why);
+        Assert.Equal(0, disk.GetInt(ShooterKeys.STAGE_PROGRESS_SAVE, -1));
+        Assert.Equal(0, disk.GetInt(ShooterKeys.ITEM_STOCK, -1));
+        Assert.False(disk.HasKey(ShooterKeys.SHIP2GET));
+        Assert.False(Shown(host.Game, "NewStageClearOnlyPanel"));
+        Assert.Single(BattleHost.LogLines(host.Game, "[clear] the layout of stage 1 was not read"));
+    }
+
     // Stored best time and rank of stage 3 (a replay), the clear time, and what is stored after.
     [Theory]
     [InlineData(3000f, "A", 3000f, 3000f, "A")]         // as fast as the best: nothing written

@@ -178,6 +178,36 @@ public class ResultScreenTests
         }
     }
 
+    /// <summary>A control's box on the canvas, from its world position and size.</summary>
+    private static (float Left, float Bottom, float Right, float Top) Box(Engine.Game game, string path)
+    {
+        var n = ControlDriver.FindControl(game, path)!;
+        var (p, s) = (n.WorldPosition, n.Placement.Size * n.WorldScale);
+        return (p.X - s.X / 2, p.Y - s.Y / 2, p.X + s.X / 2, p.Y + s.Y / 2);
+    }
+
+    private static bool Overlap((float L, float B, float R, float T) a, (float L, float B, float R, float T) b) =>
+        a.L < b.R && b.L < a.R && a.B < b.T && b.B < a.T;
+
+    [Fact]
+    public void A_notice_leaves_the_clear_time_and_rank_readable_and_takes_the_focus_so_Enter_closes_it()
+    {
+        using var host = ClearedAt(500); // a first clear: the new-stage notice is open
+        var game = host.Game;
+        foreach (var notice in new[] { "NewStageClearOnlyPanel", "NewShipOnlyPanel" })
+            foreach (var shown in new[] { "Result_Timer_t", "Result_Rank", "Clear_text", "ResultPanel/Retry_button", "Stage_select_button" })
+                Assert.False(Overlap(Box(game, notice), Box(game, shown)), $"{notice} covers {shown}");
+
+        Assert.True(Shown(game, "NewStageClearOnlyPanel"));
+        Assert.Equal("OK_button", game.Focus.Focused?.Name);
+        Assert.True(game.Focus.RingVisible);
+        game.Keys.SetHeld(Key.Enter, true);
+        host.RunFrame();
+        game.Keys.SetHeld(Key.Enter, false);
+        host.RunFrame();
+        Assert.False(Shown(game, "NewStageClearOnlyPanel"));
+    }
+
     [Fact]
     public void By_keys_or_pad_the_arrows_reach_the_notice_first_then_the_result_buttons()
     {

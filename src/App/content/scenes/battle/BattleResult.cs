@@ -23,6 +23,14 @@ internal static class BattleResult
     public const float BannerFlickerSeconds = 4f;
     private static readonly Color PanelFill = new(20, 24, 40, 240);
     private static readonly Color RankInk = new(236, 240, 248);
+    private static readonly Color BannerBand = new(8, 10, 24, 250);
+
+    /// <summary>
+    /// The notices open below the result panel, over the hint and the idle ship controls, so that
+    /// the clear time, the rank and the result buttons stay readable and reachable while one is open.
+    /// </summary>
+    public const float NoticeTop = -460;
+    public const float NoticeHeight = 300;
 
     /// <summary>Builds it all under <paramref name="canvas"/>; <paramref name="clock"/> is the battle clock it reads.</summary>
     public static ClearManager_sc Build(Node root, Node canvas, Timer_sc clock, Game game)
@@ -114,10 +122,21 @@ internal static class BattleResult
         keys.Bind(Key.Right, () => FocusOn(stageSelect), "FocusStageSelect");
     }
 
-    /// <summary>"STAGE CLEAR", flickering in light colours for a few seconds once shown.</summary>
+    /// <summary>
+    /// "STAGE CLEAR", flickering in light colours for a few seconds once shown, on a dark band the
+    /// width of the screen so that blocks and enemies of the field never show through its letters.
+    /// </summary>
     private static Node Banner(Node canvas)
     {
-        var text = Ui.Label(canvas, "Clear_text", "STAGE CLEAR", BannerStart.X, BannerStart.Y, 1040, 220, fontSize: 150);
+        var node = Ui.Place(canvas.CreateChild("Clear_text"), BannerStart.X, BannerStart.Y, 1080, 220);
+        node.Add<Image>(i => { i.Color = BannerBand; i.RaycastTarget = false; });
+        var text = node.Add<Text>(t =>
+        {
+            t.Content = "STAGE CLEAR";
+            t.FontSize = 150;
+            t.Color = Ui.Ink;
+            t.Align = TextAlign.Center;
+        });
         text.Shadow = new Color(0, 0, 0, 200);
         text.Node.Add<ClearTextColor_sc>(c =>
         {
@@ -161,43 +180,45 @@ internal static class BattleResult
 
     private static Node NewStagePanel(Node canvas, ClearManager_sc manager)
     {
-        var panel = Notice(canvas, "NewStageClearOnlyPanel", 520);
-        Ui.Label(panel, "Title_text", "FIRST CLEAR!", 0, 170, 760, 100, fontSize: 80, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Bullet boosters were added\nto your stock.\nThe way forward is open.", 0, 10, 760, 200, fontSize: 46);
-        Ui.Button(panel, "OK_button", "OK", 0, -170, 360, 120, manager.Push_OK_Button, color: Ui.Go, fontSize: 56,
-            handlerName: nameof(ClearManager_sc.Push_OK_Button));
+        var panel = Notice(canvas, "NewStageClearOnlyPanel");
+        Ui.Label(panel, "Title_text", "FIRST CLEAR!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nThe way forward is open.", 0, 15, 820, 80, fontSize: 34);
+        var ok = Ui.Button(panel, "OK_button", "OK", 0, -95, 320, 90, manager.Push_OK_Button, color: Ui.Go, fontSize: 52,
+            handlerName: nameof(ClearManager_sc.Push_OK_Button)).Node;
+        panel.Add<FocusWhenShown>(f => f.Target = ok);
         panel.Hide();
         return panel;
     }
 
     private static (Node Panel, Node[] Pictures) NewShipPanel(Node canvas, ClearManager_sc manager)
     {
-        var panel = Notice(canvas, "NewShipOnlyPanel", 660);
-        Ui.Label(panel, "Title_text", "NEW SHIP!", 0, 240, 760, 100, fontSize: 80, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Rank S on all twenty stages of a block:\na new fighter joins the ship select.", 0, 130, 800, 110, fontSize: 40);
-        var row = Ui.Place(panel.CreateChild("Ship_row"), 0, -50, 800, 200);
+        var panel = Notice(canvas, "NewShipOnlyPanel");
+        Ui.Label(panel, "Title_text", "NEW SHIP!", 0, 110, 760, 70, fontSize: 60, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", "Rank S on all twenty stages of a block:\na new fighter joins the ship select.", 0, 45, 820, 70, fontSize: 30);
+        var row = Ui.Place(panel.CreateChild("Ship_row"), -130, -70, 560, 110);
         row.Add<ShownInRow>();
         var pictures = new Node[5];
         for (var i = 0; i < pictures.Length; i++)
         {
             var ship = i + 2;
-            var slot = Ui.Place(row.CreateChild($"Ship_Image{ship}"), 0, 0, 150, 150);
+            var slot = Ui.Place(row.CreateChild($"Ship_Image{ship}"), 0, 0, 100, 100);
             slot.Add<Image>(im => im.RaycastTarget = false);
             // Only ships 1 to 3 have pictures; the later ones are drawn as ship 1 until they get their own.
             slot.Add<SpritePicture>(p => p.PictureName = BattlePictures.Ship(Math.Min(ship, ShooterKeys.ShipCount)));
-            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -95, 150, 50, fontSize: 40, color: Ui.InkDim);
+            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -62, 100, 26, fontSize: 26, color: Ui.InkDim);
             slot.Hide();
             pictures[i] = slot;
         }
-        Ui.Button(panel, "NewShip_OK_button", "OK", 0, -240, 360, 120, manager.Push_NewShip_OK_Button, color: Ui.Go, fontSize: 56,
-            handlerName: nameof(ClearManager_sc.Push_NewShip_OK_Button));
+        var ok = Ui.Button(panel, "NewShip_OK_button", "OK", 300, -80, 200, 100, manager.Push_NewShip_OK_Button, color: Ui.Go, fontSize: 52,
+            handlerName: nameof(ClearManager_sc.Push_NewShip_OK_Button)).Node;
+        panel.Add<FocusWhenShown>(f => f.Target = ok);
         panel.Hide();
         return (panel, pictures);
     }
 
-    private static Node Notice(Node canvas, string name, float height)
+    private static Node Notice(Node canvas, string name)
     {
-        var panel = Ui.Place(canvas.CreateChild(name), 0, 60, 860, height);
+        var panel = Ui.Place(canvas.CreateChild(name), 0, NoticeTop - NoticeHeight / 2, 860, NoticeHeight);
         panel.Add<Image>(i => { i.Color = new Color(30, 34, 56, 250); i.CornerRadius = 40; i.Outline = Ui.Caution; i.OutlineWidth = 6; });
         return panel;
     }
