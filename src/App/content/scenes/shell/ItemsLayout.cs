@@ -105,7 +105,7 @@ public static class ItemsLayout
             color: Ui.InkDim);
         var ok = Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
-        notice.Add<ModalFocus>(f => f.Target = ok);
+        notice.Add<App.Battle.Clear.FocusWhenShown>(f => f.Target = ok.Node);
         notice.Add<HiddenOnCreate>();
         return notice;
     }
