@@ -27,7 +27,19 @@ public sealed class AudioSystem : IDisposable
     {
         if (_history.Count >= HistoryLimit) _history.RemoveRange(0, HistoryLimit / 2);
         _history.Add(new AudioEvent(time, source.Node.Name, action, clip?.Name ?? "", loop));
+        // One line per action, so a run's log tells what was heard; built in the log's buffer, no garbage.
+        var parent = source.Node.Parent is { Parent: not null } p ? p.Name : null;
+        _log.Write($"[audio] {parent}{(parent == null ? "" : "/")}{source.Node.Name} {Word(action)}{(loop && action == AudioAction.Play ? " loop" : "")} \"{clip?.Name}\"");
     }
+
+    private static string Word(AudioAction action) => action switch
+    {
+        AudioAction.Play => "play",
+        AudioAction.PlayOnce => "play once",
+        AudioAction.Stop => "stop",
+        AudioAction.Pause => "pause",
+        _ => "resume",
+    };
 
     public void Update() => Device.Update();
 

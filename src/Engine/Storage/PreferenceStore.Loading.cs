@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -9,6 +10,18 @@ public sealed partial class PreferenceStore
 {
     /// <summary>How long a file that another program holds is waited for before giving up on this try.</summary>
     internal TimeSpan BusyWait { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How the file's bytes are read; tests give one that is refused.</summary>
+    private readonly Func<string, byte[]> ReadBytes = File.ReadAllBytes;
+
+    /// <summary>A store whose file is read by <paramref name="readBytes"/>; for tests of files that cannot be read.</summary>
+    internal PreferenceStore(string? path, DiagnosticLog log, Func<string, byte[]> readBytes)
+    {
+        Path = path;
+        _log = log;
+        ReadBytes = readBytes;
+        if (path != null) Load(path);
+    }
 
     // ---- loading ---------------------------------------------------------
 
@@ -31,13 +44,21 @@ public sealed partial class PreferenceStore
         if (read.Damage != null)
         {
             // Another program may be putting a good file in place right now: look again under the lock.
-            using var fileLock = TryLock(target);
+            using var fileLock = SharedFile.TryLock(target, BusyWait);
             read = ReadFile(target);
             if (read.Damage != null)
             {
                 SetAside(target, read.Damage, atStart: true);
                 return;
             }
+        }
+        if (read.Busy != null && read.Denied)
+        {
+            // Saving would replace settings this program could not see: the file stays as it is.
+            _log.Write($"{LogPrefix} the preference file \"{path}\" may not be read ({read.Busy}); the store runs in memory " +
+                "and leaves the file as it is");
+            SaveProblem = $"the file may not be read ({read.Busy})";
+            return;
         }
         if (read.Busy != null)
         {
@@ -63,7 +84,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>What one read of the file found: its contents (null for no file), or why it is unusable or busy.</summary>
-    private readonly record struct FileRead(Contents? Contents, string? Damage, string? Busy);
+    private readonly record struct FileRead(Contents? Contents, string? Damage, string? Busy, bool Denied = false);
 
     /// <summary>A file's entries: the readable ones, the rest as raw JSON, and other top-level members.</summary>
     private sealed class Contents
@@ -75,35 +96,17 @@ public sealed partial class PreferenceStore
 
     private FileRead ReadFile(string target)
     {
-        byte[]? bytes = null;
-        var giveUp = DateTime.UtcNow + BusyWait;
-        while (bytes == null)
+        if (!File.Exists(target) && Directory.Exists(target))
         {
-            try
-            {
-                if (!File.Exists(target))
-                {
-                    if (Directory.Exists(target) && _reported.Add("folder\0" + target))
-                        _log.Write($"{LogPrefix} \"{target}\" is a folder, not a preference file; starting with an empty store");
-                    return new FileRead(null, null, null); // a first start: nothing stored yet
-                }
-                bytes = File.ReadAllBytes(target);
-            }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-            {
-                return new FileRead(null, null, null);
-            }
-            catch (IOException e)
-            {
-                // Locked or busy (another program writing it, a slow disk): wait and look again.
-                if (DateTime.UtcNow >= giveUp) return new FileRead(null, null, e.Message);
-                Thread.Sleep(50);
-            }
-            catch (Exception e) when (IsFileProblem(e))
-            {
-                return new FileRead(null, $"it could not be read ({e.Message})", null);
-            }
+            if (_reported.Add("folder\0" + target))
+                _log.Write($"{LogPrefix} \"{target}\" is a folder, not a preference file; starting with an empty store");
+            return new FileRead(null, null, null);
         }
+        var read = SharedFile.ReadAll(target, BusyWait, ReadBytes);
+        // A file this program may not read is not damaged: it is left alone like a busy one.
+        if (read.Denied is { } denied) return new FileRead(null, null, denied, Denied: true);
+        if (read.Busy is { } busy) return new FileRead(null, null, busy);
+        if (read.Bytes is not { } bytes) return new FileRead(null, null, null); // a first start: nothing stored yet
 
         JsonDocument doc;
         try { doc = Parse(bytes); }

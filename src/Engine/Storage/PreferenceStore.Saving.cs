@@ -35,7 +35,6 @@ public sealed partial class PreferenceStore
         }
         _sinceLastTry.Restart();
 
-        string? temp = null;
         try
         {
             var target = FileTarget(Path);
@@ -43,20 +42,14 @@ public sealed partial class PreferenceStore
             var folder = System.IO.Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-            using var fileLock = Lock(target);
-            RemoveLeftovers(target);
+            using var fileLock = SharedFile.Lock(target, BusyWait);
+            SharedFile.RemoveLeftovers(target);
             var merged = Merge(target);
-
-            temp = $"{target}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            SharedFile.Replace(target, stream =>
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions)) WriteDocument(writer, merged);
                 stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-                KeepMode(target, stream);
-            }
-            ReplaceFile(temp, target);
-            temp = null;
+            }, ReplaceFile);
 
             Adopt(merged);
             _changed.Clear();
@@ -75,14 +68,6 @@ public sealed partial class PreferenceStore
             SaveProblem = e.Message;
             return false;
         }
-        finally
-        {
-            if (temp != null)
-            {
-                try { File.Delete(temp); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
-            }
-        }
     }
 
     /// <summary>Tries a failed save again once <see cref="RetryInterval"/> has passed; the game calls it every frame.</summary>
@@ -99,7 +84,7 @@ public sealed partial class PreferenceStore
     private Contents Merge(string target)
     {
         var read = ReadFile(target);
-        if (read.Busy != null) throw new IOException($"the file is busy ({read.Busy})");
+        if (read.Busy != null) throw new IOException(read.Denied ? $"the file may not be read ({read.Busy})" : $"the file is busy ({read.Busy})");
         Contents merged;
         if (read.Damage != null)
         {
@@ -138,49 +123,6 @@ public sealed partial class PreferenceStore
         _values = new Dictionary<string, Value>(c.Values, StringComparer.Ordinal);
         _kept = new Dictionary<string, string>(c.Kept, StringComparer.Ordinal);
         _extra = new Dictionary<string, string>(c.Extra, StringComparer.Ordinal);
-    }
-
-    /// <summary>The lock that makes read, merge and write one step among programs sharing the file; waits while another holds it.</summary>
-    private FileStream Lock(string target)
-    {
-        var giveUp = DateTime.UtcNow + BusyWait;
-        while (true)
-        {
-            try
-            {
-                return new FileStream(target + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (DateTime.UtcNow < giveUp && !Directory.Exists(target + ".lock"))
-            {
-                Thread.Sleep(20);
-            }
-        }
-    }
-
-    /// <summary>The lock when it can be had (a read-only folder has none); null otherwise.</summary>
-    private FileStream? TryLock(string target)
-    {
-        try { return Lock(target); }
-        catch (Exception e) when (IsFileProblem(e)) { return null; }
-    }
-
-    /// <summary>Temporary files of writers that were killed mid-save; under the lock no other writer has one open.</summary>
-    private static void RemoveLeftovers(string target)
-    {
-        var folder = System.IO.Path.GetDirectoryName(target)!;
-        var name = System.IO.Path.GetFileName(target);
-        foreach (var file in Directory.EnumerateFiles(folder, name + ".tmp*"))
-        {
-            try { File.Delete(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* tried again next save */ }
-        }
-    }
-
-    /// <summary>A file the user made read-only (or private) stays so when it is replaced.</summary>
-    private static void KeepMode(string target, FileStream temp)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(target)) return;
-        File.SetUnixFileMode(temp.SafeFileHandle, File.GetUnixFileMode(target));
     }
 
     private static void WriteDocument(Utf8JsonWriter w, Contents c)

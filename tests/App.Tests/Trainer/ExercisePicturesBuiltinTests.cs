@@ -5,6 +5,18 @@ namespace App.Tests.Trainer;
 
 public class ExercisePicturesBuiltinTests
 {
+    [Theory]
+    [InlineData("Eye_stretch_training_Scene")]
+    [InlineData("Eye_squats_training_Scene")]
+    [InlineData("Eye_movement_training_Scene")]
+    public void A_screen_with_no_own_picture_stored_asks_the_assets_for_none(string scene)
+    {
+        using var host = ExerciseRun.Start(scene);
+        for (var i = 0; i < 5; i++) host.RunFrame();
+        Assert.DoesNotContain(host.Game.Log.Lines, l => l.Contains("texture request"));
+        Assert.DoesNotContain(host.Game.Log.Lines, l => l.Contains("自分の画像を読み込めません")); // the circle is in use: nothing to report
+    }
+
     [Fact]
     public void Twelve_round_pictures_are_registered_and_no_two_look_alike()
     {

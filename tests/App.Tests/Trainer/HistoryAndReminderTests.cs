@@ -65,6 +65,33 @@ public class HistoryAndReminderTests
     }
 
     [Fact]
+    public void Copies_sharing_the_file_keep_each_others_runs_and_a_busy_file_is_never_set_aside()
+    {
+        var folder = Path.GetDirectoryName(AppHost.TempPrefsPath())!;
+        var path = Path.Combine(folder, Training_history.FileName);
+        var log = new DiagnosticLog(null, capture: true);
+        var time = new FixedTime(Wednesday);
+        Directory.CreateDirectory(path + ".tmp"); // left by something else: a fixed temporary name could never be written
+        var a = new Training_history(path, log) { Time = time };
+        var b = new Training_history(path, log) { Time = time };
+        a.Add("stretch", 60);
+        b.Add("squats", 120); // b never saw a's run
+        a.Add("movement", 30);
+        Assert.Equal(["stretch", "squats", "movement"], new Training_history(path, log).Entries.Select(e => e.Exercise));
+        Assert.Equal(3, a.Entries.Count);
+
+        Training_history held;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            held = new Training_history(path, log) { Time = time }; // gives up after its wait
+        Assert.Empty(held.Entries);
+        Assert.Contains(log.Lines, l => l.Contains("could not be read"));
+        Assert.Empty(Directory.GetFiles(folder, Training_history.FileName + ".damaged-*"));
+        held.Add("stretch", 10);
+        Assert.Equal(4, new Training_history(path, log).Entries.Count);
+        Assert.Empty(Directory.GetFiles(folder, Training_history.FileName + ".tmp-*"));
+    }
+
+    [Fact]
     public void The_title_shows_the_last_seven_days_and_the_streak()
     {
         var prefs = AppHost.TempPrefsPath();

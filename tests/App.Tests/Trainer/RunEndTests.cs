@@ -66,6 +66,24 @@ public class RunEndTests
     }
 
     [Fact]
+    public void Slow_squats_say_at_once_that_the_time_is_up_while_the_pictures_return_and_offer_Back()
+    {
+        using var host = ExerciseRun.Start("Eye_squats_training_Scene", p => { p.SetInt("TRAINING_TIME", 1); p.SetFloat("SQUATS_SPEED_VALUE", 5); });
+        host.Click("Start_button");
+        Assert.True(host.RunUntil(() => host.Clock() == "0:00" && host.Get<App.Trainer.Squats_master_script>().Keisan_Time < 0, 120));
+        host.RunFrame();
+        Assert.True(Shown(host, "Returning_cue"));
+        Assert.Equal("Time is up \u2014 the pictures are returning to the start",
+            ControlDriver.FindControl(host.Game, "Returning_text")!.Require<Text>().Content);
+        Assert.False(Shown(host, "End_overlay"));
+        Assert.True(host.Get<App.Trainer.Squats_master_script>().gazouidou_on_off_switch); // the pictures keep their way out
+
+        host.Click("Returning_back_button");
+        host.RunFrame();
+        Assert.Equal("Eye_squats_setting2_Scene", host.Game.ActiveScene!.Name);
+    }
+
+    [Fact]
     public void With_the_lead_in_on_Start_counts_three_two_one_first_and_Space_during_the_count_calls_it_off()
     {
         using var host = ExerciseRun.Start("Eye_stretch_training_Scene");

@@ -106,6 +106,26 @@ public sealed class SharedStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_may_not_be_read_is_left_alone_and_reported_as_not_being_saved()
+    {
+        var first = Open();
+        first.SetInt("KEPT", 7);
+        first.Flush();
+        var before = File.ReadAllText(PrefsPath);
+
+        // Permission bits do not stop every user (root reads anything), so the refusal comes from the reader.
+        var store = new PreferenceStore(PrefsPath, _log, p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied."));
+        Assert.Empty(SetAside());
+        Assert.Contains("may not be read", store.SaveProblem);
+        Assert.Contains("may not be read", Assert.Single(_log.Lines));
+
+        store.SetInt("NEW", 1);
+        Assert.False(store.TryFlush());
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.Empty(SetAside());
+    }
+
+    [Fact]
     public void A_store_reached_through_a_link_writes_through_it_and_a_read_only_file_keeps_its_mode()
     {
         var real = Path.Combine(Directory.CreateDirectory(Path.Combine(_dir, "real")).FullName, "store.json");

@@ -18,13 +18,28 @@ public sealed class Run_end_script : Component
     public AudioSource Chime = null!;
     [MayStayEmpty] public Lead_in_script? Lead_in;
     public Action Back = null!;
+    /// <summary>Shown from the moment the time is up until the end overlay comes (squats finishing their way out at a low speed).</summary>
+    [MayStayEmpty] public Node? Returning_cue;
 
     public bool Ended { get; private set; }
 
-    protected override void OnSceneStart() => Overlay.Hide();
+    protected override void OnSceneStart()
+    {
+        Overlay.Hide();
+        Returning_cue?.Hide();
+    }
 
     protected override void OnFrame(float dt)
     {
+        if (Returning_cue != null)
+        {
+            var waiting = !Ended && Run.IsTimeUp && !Run.IsFinished;
+            if (waiting != Returning_cue.IsShown)
+            {
+                if (waiting) Returning_cue.Show();
+                else Returning_cue.Hide();
+            }
+        }
         if (Ended)
         {
             // A stop (or the keys) began a new run behind the overlay.

@@ -188,8 +188,8 @@ public sealed class Squats_master_script : Component
     /// <summary>Loads the own picture from <see cref="RawImage_path"/> (not from its argument) into both own-picture displays.</summary>
     public IEnumerator GetImageFromPath1(string? path)
     {
-        var request = Game.Assets.RequestTexture(RawImage_path);
-        yield return request;
+        var request = Training_rules.Request_own(this, RawImage_path);
+        yield return request; // a frame later when nothing is stored, as a request would be: the circle picture is chosen by then
         var picture = Training_rules.Own_or_circle(this, request, texture, gazou_kirikae != 1, Picture_notice_text);
         Training_rules.Show_own_picture(Left_RawImage_component, picture);
         Training_rules.Show_own_picture(Right_RawImage_component, picture);

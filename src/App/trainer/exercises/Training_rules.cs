@@ -124,15 +124,20 @@ public static class Training_rules
     /// not be loaded the built-in circle picture, never the placeholder. When the own picture is
     /// the one in use (<paramref name="inUse"/>), the screen says so once in <paramref name="notice"/>.
     /// </summary>
-    public static Texture? Own_or_circle(Component owner, TextureRequest request, Texture? circle, bool inUse, Text? notice)
+    public static Texture? Own_or_circle(Component owner, TextureRequest? request, Texture? circle, bool inUse, Text? notice)
     {
-        if (request.Texture is { IsPlaceholder: false } own && request.Error == null) return own;
+        if (request?.Texture is { IsPlaceholder: false } own && request.Error == null) return own;
         if (!inUse) return circle;
-        owner.Log("自分の画像を読み込めません: " + (request.Error ?? "no picture"));
+        var error = request == null ? "no path given" : request.Error;
+        owner.Log("自分の画像を読み込めません: " + (error ?? "no picture"));
         if (notice != null)
-            notice.Content = "Your own picture could not be opened: " + Picture_problem.Plain(request.Error) + " Showing a circle picture instead.";
+            notice.Content = "Your own picture could not be opened: " + Picture_problem.Plain(error) + " Showing a circle picture instead.";
         return circle;
     }
+
+    /// <summary>The request for the stored own picture, or null when none is stored (nothing to ask the assets for).</summary>
+    public static TextureRequest? Request_own(Component owner, string? path) =>
+        string.IsNullOrWhiteSpace(path) ? null : owner.Game.Assets.RequestTexture(path);
 
     /// <summary>
     /// The built-in circle picture "maru" + number; a number outside 0..11 shows the default

@@ -33,6 +33,9 @@ public sealed class Training_run
     /// <summary>Ready (never started) or stopped: a start begins a whole new run.</summary>
     public bool StartsAfresh => !_play() || _stop();
 
+    /// <summary>The clock has run out; squats may still be on their way out to the end points.</summary>
+    public bool IsTimeUp => _play() && !_stop() && _remaining() < 0;
+
     public bool IsFinished => _play() && !_stop() && _remaining() < 0 && (!WaitsForMotion || !_motion() || _speed() <= 0);
 
 

@@ -24,7 +24,7 @@ public sealed class Eye_squats_training_Scene : SceneDefinition
         guide.Reason_text = TrainingLayout.Reason(canvas);
         var pictures = TrainingLayout.Pictures(field);
         var clock = TrainingLayout.Header(canvas, "Eye squats", nav.Push_back_squats_button, "Push_back_squats_button",
-            nav.Push_home_button, "Push_home_button", "Head still: follow both pictures out and back with your eyes.");
+            nav.Push_home_button, "Push_home_button", "Head still: follow both pictures out and back.");
 
         exercise.Left_maru_image = pictures.LeftMaru;
         exercise.Right_maru_image = pictures.RightMaru;

@@ -103,7 +103,18 @@ public static class TrainingLayout
         end.Chime = chime;
         end.Lead_in = lead;
         end.Back = back;
+        end.Returning_cue = ReturningCue(canvas, back, backHandler);
         return end;
+    }
+
+    /// <summary>What the screen says between the end of the time and the end overlay, with a way back.</summary>
+    private static Node ReturningCue(Node canvas, Action back, string backHandler)
+    {
+        var cue = TrainerLayout.Area(canvas, "Returning_cue", 0, -250, 1400, 110);
+        Ui.Label(cue, "Returning_text", "Time is up \u2014 the pictures are returning to the start", -150, 0, 1040, 80, 38);
+        Ui.Button(cue, "Returning_back_button", "Back", 560, 0, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
+        cue.Hide();
+        return cue;
     }
 
     /// <summary>The scaled parent of the stretch and squats pictures, centred between header and buttons.</summary>
