@@ -13,7 +13,8 @@ public class CampaignWindowTests
     {
         var dir = SuiteProcess.TempFolder();
         // The battle starts at about 2.5 s and the bot needs some 16 s for stage 1; the result
-        // sequence and the new-stage notice take 7.5 s more.
+        // sequence and the new-stage notice take 7.5 s more. The way to the stage select shows the
+        // full-screen advertisement that loaded during the battle.
         File.WriteAllText(Path.Combine(dir, "script.txt"), """
             0.3  click Prismfall_button
             1.0  click Play_button
@@ -22,6 +23,7 @@ public class CampaignWindowTests
             2.6  screenshot battle.png
             32   click OK_button
             32.5 click Stage_select_button
+            33.5 click Ad_close_button
             34   click Stage1_button
             34.5 screenshot select.png
             35   quit

@@ -1,5 +1,7 @@
 using App.Shell;
 using App.Tests.Support;
+using Engine.Hosting;
+using Engine.Services;
 using static App.Tests.Shell.ShellHost;
 
 namespace App.Tests.Shell;
@@ -22,6 +24,24 @@ public class InterstitialTests
         var log = host.Game.Log.Lines;
         string[] order = ["読み込み開始", "インタースティシャル読み込み完了", "広告表示", "インタースティシャル広告終了", "インタースティシャル広告再読み込み"];
         Assert.Equal(order, log.Where(order.Contains).ToArray());
+    }
+
+    [Fact]
+    public void The_result_screens_stage_select_button_shows_a_loaded_advertisement_first()
+    {
+        using var host = App.Tests.Battle.Clear.ClearRun.ClearedAt(500);
+        var game = host.Game;
+        Assert.Equal(1, game.Ads.Signal(AdSignal.Loaded)); // the battle's interstitial, requested when it started
+        host.RunFrames(1);
+        Assert.True(ControlDriver.Click(game, "Stage_select_button"));
+        host.RunFrames(2);
+        Assert.Equal("Stage1_Scene", game.ActiveScene!.Name);
+        Assert.Contains("広告表示", game.Log.Lines);
+        Assert.Equal(1, game.Ads.Signal(AdSignal.Closed));
+        host.RunFrames(2);
+        Assert.Equal("StageSelectScene1", game.ActiveScene!.Name);
+        // The battle's reloaded advertisement went with the battle: none is left loading for a screen that is gone.
+        Assert.DoesNotContain(game.Ads.Open, a => a.Format == AdFormat.Interstitial && a.State != AdState.Destroyed);
     }
 
     [Theory]

@@ -152,18 +152,50 @@ public class ItemsTests
     }
 
     [Fact]
-    public void A_rewarded_advertisement_that_fails_to_load_makes_the_watch_button_do_nothing()
+    public void A_failed_load_says_none_is_available_the_watch_button_says_why_and_a_later_try_loads_one()
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2),
-            new AdSettings { LoadSeconds = 0.05f, Failure = AdFailure.Rewarded });
+            new AdSettings { LoadSeconds = 0.05f, WatchSeconds = 2f, Failure = AdFailure.Rewarded });
         host.RunSeconds(0.3);
         AwaitAdEvents(host);
         Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("リワード広告読み込み失敗No fill"));
         Click(host, "Item_button");
+        Assert.Equal(AdStatus_sc.Unavailable, Text(host, "Ad_status_text"));
         Click(host, "Watch_ad_button");
         Assert.Null(Ads(host).Showing);
         Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal(AdStatus_sc.PressedWhileUnavailable, Text(host, "Ad_status_text"));
+        Assert.Equal(2, OnDisk(path, "ITEM_STOCK", 0));
+
+        // The network has fill again: the component's own retry finds it, without leaving the screen.
+        Ads(host).Settings = Ads(host).Settings with { Failure = AdFailure.None };
+        host.RunSeconds(GoogleAds.RetrySeconds - 1);
+        Assert.Equal(1, host.Game.Log.Lines.Count(l => l.StartsWith("リワード広告読み込み失敗")));
+        host.RunSeconds(1.1);
+        AwaitAdEvents(host);
+        Assert.Equal(AdStatus_sc.Ready, Text(host, "Ad_status_text"));
+        Click(host, "Watch_ad_button");
+        Assert.NotNull(Ads(host).Showing);
+    }
+
+    [Fact]
+    public void A_press_before_the_first_load_says_it_is_still_loading()
+    {
+        using var host = Start(Screen, AppHost.TempPrefsPath(), ads: new AdSettings { LoadSeconds = 30f });
+        Click(host, "Item_button");
+        Assert.Equal(AdStatus_sc.Loading, Text(host, "Ad_status_text"));
+        Click(host, "Watch_ad_button");
+        Assert.Equal(AdStatus_sc.PressedWhileLoading, Text(host, "Ad_status_text"));
+    }
+
+    [Fact]
+    public void Leaving_the_screen_lets_its_advertisement_go()
+    {
+        using var host = Start(Screen, AppHost.TempPrefsPath(), ads: new AdSettings { LoadSeconds = 30f });
+        var ad = Find(host, "Items").Require<GoogleAds>().rewardedAd!;
+        Click(host, "Home_button");
+        Assert.Equal(Engine.Services.AdState.Destroyed, ad.State);
     }
 
     [Fact]

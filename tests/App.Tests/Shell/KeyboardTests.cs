@@ -55,6 +55,76 @@ public class KeyboardTests
         Assert.Equal("Launcher", host.Game.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void On_the_title_the_first_arrow_goes_to_Play_and_a_second_moves_on_from_it()
+    {
+        using var host = Start("Title_Scene", AppHost.TempPrefsPath());
+        Assert.Null(host.Game.Focus.Focused);
+        Tap(host, Key.Down);
+        Assert.Equal("Play_button", host.Game.Focus.Focused?.Name);
+        Tap(host, Key.Down);
+        Assert.Equal("Ship_button", host.Game.Focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void The_wipe_by_Enter_alone_the_confirmation_offers_Cancel_and_the_notice_its_OK()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = Start("Title_Scene", path, p => p.SetInt("STAGE_PROGRESS_SAVE", 5));
+        Click(host, "SaveDelete_button");
+        Assert.Equal("SaveDelete_No_button", host.Game.Focus.Focused?.Name);
+        TabTo(host, "SaveDelete_Yes_button");
+        Tap(host, Key.Enter);
+        Assert.Equal(0, OnDisk(path, "STAGE_PROGRESS_SAVE", 0));
+        Assert.True(Shown(host, "Deleted_Panel"));
+        Assert.Equal("Deleted_OK_button", host.Game.Focus.Focused?.Name);
+        Tap(host, Key.Enter);
+        Assert.False(Shown(host, "Deleted_Panel"));
+        Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("[shell] every saved value was deleted") && l.Contains("exercise history stay"));
+    }
+
+    // Once the reward is earned, the booster notice opens under the advertisement's card.
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void The_advertisement_card_takes_the_first_key_then_the_notice_under_it_shows_and_closes(Key key)
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = Start("StageSelectScene1", path);
+        host.RunSeconds(0.6);
+        AwaitAdEvents(host);
+        Click(host, "Item_button");
+        Click(host, "Watch_ad_button");
+        Assert.Equal("Ad_close_button", host.Game.Focus.Focused?.Name);
+        host.RunSeconds(2.1);
+        AwaitAdEvents(host);
+        Assert.Equal(5, OnDisk(path, "ITEM_STOCK", 0));
+
+        Tap(host, key);
+        Assert.Null(Ads(host).Showing);
+        Assert.True(Shown(host, "GET_BULLE_BOOSTER_Panel"));
+        Assert.Equal("StageSelectScene1", host.Game.ActiveScene!.Name);
+        host.RunSeconds(1);
+        Assert.Equal("Get_OK_button", host.Game.Focus.Focused?.Name);
+        Tap(host, key);
+        Assert.False(Shown(host, "GET_BULLE_BOOSTER_Panel"));
+        Assert.Equal("StageSelectScene1", host.Game.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Escape_on_the_ship_select_closes_an_open_note_before_leaving()
+    {
+        using var host = Start("BattleShipSelect_Scene", AppHost.TempPrefsPath());
+        Click(host, "hatena2_button");
+        var note = Find(host, "Comment_area").Require<Engine.UI.CanvasGroup>();
+        Assert.Equal(1f, note.Alpha);
+        Tap(host, Key.Escape);
+        Assert.Equal(0f, note.Alpha);
+        Assert.Equal("BattleShipSelect_Scene", host.Game.ActiveScene!.Name);
+        Tap(host, Key.Escape);
+        Assert.Equal("Title_Scene", host.Game.ActiveScene!.Name);
+    }
+
     private static Engine.Node? Ancestor(Engine.Node n, string name)
     {
         for (var a = n; a != null; a = a.Parent) if (a.Name == name) return a;

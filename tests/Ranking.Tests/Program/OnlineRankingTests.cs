@@ -77,4 +77,24 @@ public class OnlineRankingTests
         host.RunFrame();
         Assert.Equal("Ranking_fixture", host.Scene());
     }
+
+    [Fact]
+    public void The_titles_ranking_button_hands_over_the_sum_of_forty_stages_and_the_name_entry_sends_it()
+    {
+        using var host = RankingHost.Start("Title_Scene", new LocalBoardClient(null), prefsPath: Saved(61.5f, 70.25f));
+        host.Click("Ranking_button");
+        host.RunFrame();
+
+        Assert.Equal(RankingPackage.NameScene, host.Scene());
+        // 61.5 + 70.25 + 38 stages at 5999 s = 228 093.75 s, sent as 63:21:33.
+        Assert.Equal("63:21:33", host.TextOf("Score_text"));
+        Assert.True(ControlDriver.FindControl(host.Game, "Send_button")!.Require<Engine.UI.Button>().Interactable);
+        host.TypeInto("Name_input", "Ren");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+        Assert.Equal(["1 Ren 63:21:33"], host.Rows());
+        host.Click("Back_button");
+        host.RunFrame();
+        Assert.Equal("Title_Scene", host.Scene());
+    }
 }

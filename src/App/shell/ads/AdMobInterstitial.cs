@@ -17,8 +17,12 @@ public sealed class AdMobInterstitial : Component
         Log("読み込み開始");
     }
 
+    // The screen's advertisement goes with it: nothing it loads later is wanted.
+    protected override void OnRemove() => interstitial?.Destroy();
+
     public void RequestInterstitial()
     {
+        interstitial?.Destroy();
         interstitial = Game.Ads.CreateInterstitial(AdSettings.For(Game).InterstitialUnitId);
         interstitial.Loaded += HandleOnAdLoaded;
         interstitial.FailedToLoad += HandleOnAdFailedToLoad;

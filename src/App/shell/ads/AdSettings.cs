@@ -17,7 +17,7 @@ public sealed record AdSettings
     public string InterstitialUnitId { get; init; } = "prismfall-desktop-interstitial-01";
     public AdFailure Failure { get; init; } = AdFailure.None;
 
-    /// <summary>Game seconds from a load request to its loaded or failed event.</summary>
+    /// <summary>Wall-clock seconds from a load request to its loaded or failed event (the simulator waits on a timer, not on frames).</summary>
     public float LoadSeconds { get; init; } = 1.5f;
 
     /// <summary>How long a rewarded advertisement runs before it counts as watched to the end.</summary>

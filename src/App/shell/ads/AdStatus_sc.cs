@@ -1,21 +1,49 @@
 using Engine;
+using Engine.Services;
 using Engine.UI;
 
 namespace App.Shell;
 
-/// <summary>Tells the player whether the watch button has an advertisement to show yet.</summary>
+/// <summary>
+/// Tells the player whether the watch button has an advertisement to show: ready, loading, or
+/// none available (the component tries again by itself); after a press that found none, it says
+/// so in the warning colour until an advertisement is ready.
+/// </summary>
 public sealed class AdStatus_sc : Component
 {
+    public const string Ready = "An advertisement is ready.";
+    public const string Loading = "No advertisement is ready yet; one is loading.";
+    public const string Unavailable = "No advertisement is available right now; trying again soon.";
+    public const string PressedWhileLoading = "Nothing to show yet: an advertisement is still loading.";
+    public const string PressedWhileUnavailable = "No advertisement is available right now; press again soon.";
+
     public GoogleAds? google_ads_sc;
     public Text? Status_text;
+    public Color Normal_color = new(160, 168, 190);
+    public Color Warning_color = new(255, 190, 70);
 
-    private int _shown = -1;
+    private string? _shown;
+    private bool _pressed;
 
     protected override void OnFrame(float dt)
     {
-        var ready = google_ads_sc?.rewardedAd is { IsLoaded: true } ? 1 : 0;
-        if (ready == _shown || Status_text == null) return;
-        _shown = ready;
-        Status_text.Content = ready == 1 ? "An advertisement is ready." : "No advertisement is ready yet; one is loading.";
+        if (google_ads_sc == null || Status_text == null) return;
+        if (google_ads_sc.watch_refused)
+        {
+            google_ads_sc.watch_refused = false;
+            _pressed = true;
+        }
+        var state = google_ads_sc.rewardedAd?.State ?? AdState.Failed;
+        if (state == AdState.Loaded) _pressed = false;
+        var line = state switch
+        {
+            AdState.Loaded => Ready,
+            AdState.Failed or AdState.Destroyed => _pressed ? PressedWhileUnavailable : Unavailable,
+            _ => _pressed ? PressedWhileLoading : Loading,
+        };
+        if (ReferenceEquals(line, _shown)) return;
+        _shown = line;
+        Status_text.Content = line;
+        Status_text.Color = _pressed ? Warning_color : Normal_color;
     }
 }

@@ -18,6 +18,9 @@ public sealed class GoogleAds : Component
 
     public const int RewardBoosters = 5;
 
+    /// <summary>Game seconds from a failed load to the next try; a network without fill often has one a little later.</summary>
+    public const float RetrySeconds = 10f;
+
     protected override void OnSceneStart()
     {
         adUnitId = AdSettings.For(Game).RewardedUnitId;
@@ -31,8 +34,12 @@ public sealed class GoogleAds : Component
         ShowRewardResult();
     }
 
+    // The screen's advertisement goes with it: nothing it loads later is wanted.
+    protected override void OnRemove() => rewardedAd?.Destroy();
+
     public void CreateAndLoadRewardedAd()
     {
+        rewardedAd?.Destroy();
         rewardedAd = Game.Ads.CreateRewarded(adUnitId);
         rewardedAd.Loaded += HandleRewardedAdLoaded;
         rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
@@ -41,15 +48,29 @@ public sealed class GoogleAds : Component
         rewardedAd.Load();
     }
 
-    /// <summary>The watch button: shows the advertisement when one is loaded, otherwise nothing.</summary>
+    /// <summary>The watch button: shows the advertisement when one is loaded; otherwise the status line says why not.</summary>
     public void UserChoseToWatchAd()
     {
         if (rewardedAd is { IsLoaded: true }) rewardedAd.Show();
+        else watch_refused = true;
     }
+
+    /// <summary>Raised when the watch button found no advertisement to show; the status line takes it down.</summary>
+    internal bool watch_refused;
 
     public void HandleRewardedAdLoaded() => Log("リワード広告読み込み完了");
 
-    public void HandleRewardedAdFailedToLoad(string message) => Log("リワード広告読み込み失敗" + message);
+    public void HandleRewardedAdFailedToLoad(string message)
+    {
+        Log("リワード広告読み込み失敗" + message);
+        CallLater(nameof(RetryRewardedAd), RetrySeconds);
+    }
+
+    /// <summary>Tries again after a failed load, unless another advertisement has come meanwhile.</summary>
+    public void RetryRewardedAd()
+    {
+        if (rewardedAd is { State: AdState.Failed }) CreateAndLoadRewardedAd();
+    }
 
     public void HandleRewardedAdClosed()
     {

@@ -49,10 +49,12 @@ internal static class HouseAdLayout
             overlay.progress_width = 860;
             overlay.Countdown_text = Ui.Label(root, "Ad_countdown_text", "", 0, -790, 960, 70, fontSize: 38);
         }
-        var close = Ui.Button(root, "Ad_close_button", "Close  ✕", 360, 880, 260, 96, overlay.Push_Ad_close_button,
+        var close = Ui.Button(root, "Ad_close_button", "Close  ×", 360, 880, 260, 96, overlay.Push_Ad_close_button,
             color: Ui.Ink, fontSize: 40, handlerName: nameof(AdOverlay_sc.Push_Ad_close_button));
         close.Node.Require<Image>().Outline = Ui.PanelEdge;
         root.Add<ScreenKeys>().Bind(Engine.Input.Key.Escape, overlay.Push_Ad_close_button, nameof(AdOverlay_sc.Push_Ad_close_button));
+        // Enter closes it too, from the first frame it shows.
+        game.Focus.Set(close.Node);
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace App.Shell;
 
@@ -12,18 +13,25 @@ public sealed class SaveDeleteConfirm_sc : Component
     public Node? Deleted_Panel;
     public SaveDelete_sc? save_delete_sc;
 
+    /// <summary>What the keys press when each panel opens: the harmless answer, and the notice's OK.</summary>
+    public Button? Cancel_button;
+    public Button? Deleted_OK_button;
+
     public void Push_SaveDelete_button()
     {
         Deleted_Panel?.Hide();
         Confirm_Panel?.Show();
+        if (Cancel_button != null) Game.Focus.Set(Cancel_button.Node);
     }
 
     public void Push_SaveDelete_Yes_button()
     {
         save_delete_sc!.SaveDlete();
-        Log("[shell] every saved value was deleted: shooter progress, Eye trainer settings and ranking entries");
+        Log("[shell] every saved value was deleted: the settings and progress of both activities and the ranking name; " +
+            "the ranking board's entry and the exercise history stay");
         Confirm_Panel?.Hide();
         Deleted_Panel?.Show();
+        if (Deleted_OK_button != null) Game.Focus.Set(Deleted_OK_button.Node);
     }
 
     public void Push_SaveDelete_No_button() => Confirm_Panel?.Hide();

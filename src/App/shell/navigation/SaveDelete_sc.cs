@@ -4,7 +4,8 @@ namespace App.Shell;
 
 /// <summary>
 /// Wipes the whole preference store: the shooter's progress, the Eye trainer's settings and the
-/// ranking board's entries. The screen puts a confirmation in front of it.
+/// ranking package's record identifier and last name. The board's entry (on the board) and the
+/// trainer's exercise history (a file of its own) stay. The screen puts a confirmation in front of it.
 /// </summary>
 public sealed class SaveDelete_sc : Component
 {

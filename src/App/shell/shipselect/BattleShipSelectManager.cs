@@ -70,6 +70,14 @@ public sealed class BattleShipSelectManager : Component
         if (comment_canvasGroup != null) comment_canvasGroup.Alpha = 1;
     }
 
+    /// <summary>Hides the question-mark note; false when it was not showing.</summary>
+    public bool CloseHatena()
+    {
+        if (comment_canvasGroup is not { Alpha: > 0 }) return false;
+        comment_canvasGroup.Alpha = 0;
+        return true;
+    }
+
     public void SetValue_SetText()
     {
         if (ship_number is < 1 or > ShooterKeys.ShipCount) return;

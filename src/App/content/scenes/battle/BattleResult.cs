@@ -37,7 +37,8 @@ internal static class BattleResult
     {
         var navigation = root.CreateChild("ResultNavigation");
         var retry = navigation.Add<GoStage_script>();
-        var stageSelect = navigation.Add<StageSelectScene>();
+        // On the way back to the stage select a full-screen advertisement comes first, when one has loaded.
+        var stageSelect = navigation.Add<AdMobInterstitial>();
 
         var effect = ClearEffect(canvas);
         var banner = Banner(canvas);
@@ -51,8 +52,8 @@ internal static class BattleResult
         rankValue.Shadow = new Color(0, 0, 0, 160);
         var retryButton = Ui.Button(panel, "Retry_button", "Retry", -215, -320, 380, 140, retry.Push_Stage_button,
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
-        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.Push_StageSelect_button,
-            color: Ui.Accent, fontSize: 52, handlerName: nameof(StageSelectScene.Push_StageSelect_button)).Node;
+        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
+            color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton }) n.Hide();
         panel.Hide();
 

@@ -64,6 +64,13 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         text.Wrap = true;
         manager.comment = text;
 
+        // Escape closes an open note before it leaves the screen.
+        var home = nav.Require<GoHomeScene>();
+        ShellLayout.EscapeDoes(comment, () =>
+        {
+            if (!manager.CloseHatena()) home.Push_Home_button();
+        }, nameof(GoHomeScene.Push_Home_button));
+
         var toStages = nav.Add<StageSelectScene>();
         Ui.Button(canvas, "StageSelect_button", "To stage select", 0, -720, 700, 140, toStages.Push_StageSelect_button,
             ShellLayout.Brand, 56, nameof(StageSelectScene.Push_StageSelect_button));

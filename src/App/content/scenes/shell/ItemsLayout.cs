@@ -50,20 +50,25 @@ public static class ItemsLayout
         return items;
     }
 
-    private static Node Modal(Node canvas, string name, float height, out Node card)
+    /// <param name="hideOnCreate">
+    /// Built shown and hidden as the scene starts (by a <see cref="HiddenOnCreate"/> added after its
+    /// keys), so that its keys exist from the start and rank in building order.
+    /// </param>
+    private static Node Modal(Node canvas, string name, float height, out Node card, bool hideOnCreate = false)
     {
         var modal = Ui.Box(canvas, name, 0, 0, 1080, 1920, new Color(0, 0, 0, 180), cornerRadius: 0, catchesPointer: true).Node;
         card = ShellLayout.Area(modal, "Card", 0, 0, 940, height);
         card.Require<Image>().Outline = Ui.Caution;
         card.Require<Image>().OutlineWidth = 5;
-        modal.Hide();
+        if (!hideOnCreate) modal.Hide();
         return modal;
     }
 
     private static Node Panel(Node canvas, ITEM_Manager items, GoogleAds ads, ITEMFUYASU_sc more)
     {
-        var panel = Modal(canvas, "ITEM_Panel", 980, out var card);
+        var panel = Modal(canvas, "ITEM_Panel", 980, out var card, hideOnCreate: true);
         ShellLayout.EscapeDoes(panel, items.Push_ItemStopButton, nameof(ITEM_Manager.Push_ItemStopButton));
+        panel.Add<HiddenOnCreate>();
         Ui.Label(card, "Item_title", "Bullet boosters", 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
         var body = Ui.Label(card, "Item_text",
             "Each booster you apply raises every level (shots, green, red and speed) by one when your next battle " +
@@ -74,11 +79,13 @@ public static class ItemsLayout
             nameof(ITEM_Manager.Push_ItemUseButton));
         Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 700, 40, fontSize: 28, color: Ui.InkDim);
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;
             a.Status_text = status;
+            a.Normal_color = Ui.InkDim;
+            a.Warning_color = Ui.Caution;
         });
         ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
             nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
@@ -89,13 +96,17 @@ public static class ItemsLayout
 
     private static Node Notice(Node canvas, ITEM_Manager items)
     {
-        var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card);
+        // The notice opens over the item panel and under the advertisement's card: its Escape must be
+        // newer than the panel's and older than the card's, as the newest comes first.
+        var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card, hideOnCreate: true);
         ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
         Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
         Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
-        Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
+        var ok = Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
+        notice.Add<App.Battle.Clear.FocusWhenShown>(f => f.Target = ok.Node);
+        notice.Add<HiddenOnCreate>();
         return notice;
     }
 }

@@ -1,14 +1,16 @@
 using App.Content.Layout;
 using App.Content.Scenes.Launcher;
 using App.Shell;
+using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
 
 namespace App.Content.Scenes.Shell;
 
 /// <summary>
-/// The shooter's home screen: play (the stage select), the ship, how to play, the music switch,
-/// the way back to the launcher, and the wipe of saved data behind a plain confirmation.
+/// The shooter's home screen: play (the stage select), the ship, how to play, the settings, the
+/// online ranking, the music switch, the way back to the launcher, and the wipe of saved data
+/// behind a plain confirmation.
 /// </summary>
 public sealed class Title_Scene : SceneDefinition
 {
@@ -25,6 +27,11 @@ public sealed class Title_Scene : SceneDefinition
         var toHowTo = nav.Add<GoHow_to_play_Scene>();
         var toLauncher = nav.Add<GoLauncher_sc>();
         var toSettings = nav.Add<GoSettings_sc>();
+        var ranking = nav.Add<OnlineRanking_sc>(r =>
+        {
+            r.RankingCountStage = ShooterKeys.OpenableStages;
+            r.best_time_key = new string[ShooterKeys.OpenableStages];
+        });
 
         ShellLayout.MusicSwitch(canvas);
         ShellLayout.EscapeDoes(nav, toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button));
@@ -36,14 +43,17 @@ public sealed class Title_Scene : SceneDefinition
         Ui.Label(canvas, "Subtitle_text", "Catch their colours. Turn them against them.", 0, 200, 1000, 60, fontSize: 40,
             color: Ui.InkDim);
 
-        Ui.Button(canvas, "Play_button", "Play", 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
+        var play = Ui.Button(canvas, "Play_button", "Play", 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
             nameof(StageSelectScene.Push_StageSelect_button));
+        canvas.CreateChild("First_focus").Add<FirstFocus>(f => f.Target = play);
         Ui.Button(canvas, "Ship_button", "Choose ship", 0, -180, 700, 130, toShips.Push_BattleShip_button, Ui.Accent, 54,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button));
         Ui.Button(canvas, "Howto_button", "How to play", 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,
             nameof(GoHow_to_play_Scene.Push_Howto_button));
-        ShellLayout.QuietButton(canvas, "Settings_button", "Settings", 0, -500, 700, 110, toSettings.Push_Settings_button,
+        ShellLayout.QuietButton(canvas, "Settings_button", "Settings", -180, -500, 340, 110, toSettings.Push_Settings_button,
             nameof(GoSettings_sc.Push_Settings_button), 48);
+        ShellLayout.QuietButton(canvas, "Ranking_button", "Ranking", 180, -500, 340, 110, ranking.PushRankingButton,
+            nameof(OnlineRanking_sc.PushRankingButton), 48);
 
         var wipe = WipeConfirmation(canvas);
         var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", "Delete saved data", 0, -760, 520, 90,
@@ -96,25 +106,29 @@ public sealed class Title_Scene : SceneDefinition
             "This wipes everything this program has saved, in both activities:\n\n" +
             "• Prismfall: opened stages, best times and ranks, the chosen ship, boosters and the music switch.\n" +
             "• Eye trainer: all its settings (points, speeds, times and pictures).\n" +
-            "• The ranking board's saved name.\n\n" +
+            "• The ranking: the name you entered last.\n\n" +
+            "Your score already on the ranking board and the Eye trainer's exercise history stay. " +
             "It cannot be undone.",
             0, 20, 840, 520, fontSize: 38, align: TextAlign.Left);
         body.Wrap = true;
         Ui.Button(card, "SaveDelete_Yes_button", "Delete everything", 200, -340, 400, 110, wipe.Push_SaveDelete_Yes_button,
             Ui.Stop, 40, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_Yes_button));
-        Ui.Button(card, "SaveDelete_No_button", "Cancel", -230, -340, 320, 110, wipe.Push_SaveDelete_No_button,
+        wipe.Cancel_button = Ui.Button(card, "SaveDelete_No_button", "Cancel", -230, -340, 320, 110, wipe.Push_SaveDelete_No_button,
             Ui.Ink, 44, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
         return modal;
     }
 
     private static Node DeletedPanel(Node canvas, SaveDeleteConfirm_sc wipe)
     {
-        var modal = Modal(canvas, "Deleted_Panel", 420, Ui.PanelEdge);
+        var modal = Modal(canvas, "Deleted_Panel", 520, Ui.PanelEdge);
         ShellLayout.EscapeDoes(modal, wipe.Push_Deleted_OK_button, nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         var card = modal.FindChild("Card")!;
-        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 110, 860, 80, fontSize: 56);
-        Ui.Label(card, "Deleted_text", "Both activities start afresh.", 0, 20, 860, 60, fontSize: 38, color: Ui.InkDim);
-        Ui.Button(card, "Deleted_OK_button", "OK", 0, -120, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
+        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 160, 860, 80, fontSize: 56);
+        var body = Ui.Label(card, "Deleted_text",
+            "The settings and progress of both activities start afresh. The exercise history and your entry on the ranking board stay.",
+            0, 30, 860, 130, fontSize: 36, color: Ui.InkDim);
+        body.Wrap = true;
+        wipe.Deleted_OK_button = Ui.Button(card, "Deleted_OK_button", "OK", 0, -165, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
             nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         return modal;
     }

@@ -1,0 +1,41 @@
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace App.Shell;
+
+/// <summary>
+/// While nothing has the keyboard focus, the first arrow press (or the D-pad's) focuses the
+/// screen's main control rather than the first one in reading order (a way back in a corner).
+/// </summary>
+public sealed class FirstFocus : Component
+{
+    public Button? Target;
+
+    private static readonly (Key Key, FocusDirection Direction)[] Arrows =
+        [(Key.Up, FocusDirection.Up), (Key.Down, FocusDirection.Down), (Key.Left, FocusDirection.Left), (Key.Right, FocusDirection.Right)];
+
+    private Node? _keys;
+
+    protected override void OnCreate()
+    {
+        _keys = Node.CreateChild("First_focus_keys");
+        var keys = _keys.Add<ScreenKeys>();
+        foreach (var (key, direction) in Arrows) keys.Bind(key, () => Focus(direction), nameof(FirstFocus));
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        if (_keys == null) return;
+        var nothingFocused = Game.Focus.Focused == null;
+        if (nothingFocused == _keys.ShownSelf) return;
+        if (nothingFocused) _keys.Show();
+        else _keys.Hide();
+    }
+
+    private void Focus(FocusDirection direction)
+    {
+        // Covered (a dialog open over it): the arrow does what it does elsewhere.
+        if (Target == null || !Game.Focus.Set(Target.Node)) Game.Focus.Move(direction);
+    }
+}
