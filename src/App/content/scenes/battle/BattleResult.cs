@@ -181,8 +181,8 @@ internal static class BattleResult
     private static Node NewStagePanel(Node canvas, ClearManager_sc manager)
     {
         var panel = Notice(canvas, "NewStageClearOnlyPanel");
-        Ui.Label(panel, "Title_text", "FIRST CLEAR!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nThe way forward is open.", 0, 15, 820, 80, fontSize: 34);
+        Ui.Label(panel, "Title_text", "BOOSTERS EARNED!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nUse them before a battle on the stage select.", 0, 15, 820, 80, fontSize: 34);
         var ok = Ui.Button(panel, "OK_button", "OK", 0, -95, 320, 90, manager.Push_OK_Button, color: Ui.Go, fontSize: 52,
             handlerName: nameof(ClearManager_sc.Push_OK_Button)).Node;
         panel.Add<FocusWhenShown>(f => f.Target = ok);
@@ -218,8 +218,8 @@ internal static class BattleResult
 
     private static Node Notice(Node canvas, string name)
     {
-        var panel = Ui.Place(canvas.CreateChild(name), 0, NoticeTop - NoticeHeight / 2, 860, NoticeHeight);
-        panel.Add<Image>(i => { i.Color = new Color(30, 34, 56, 250); i.CornerRadius = 40; i.Outline = Ui.Caution; i.OutlineWidth = 6; });
+        var panel = Ui.Place(canvas.CreateChild(name), 0, NoticeTop - NoticeHeight / 2, 1000, NoticeHeight); // wider than the hint it covers
+        panel.Add<Image>(i => { i.Color = new Color(30, 34, 56); i.CornerRadius = 40; i.Outline = Ui.Caution; i.OutlineWidth = 6; });
         return panel;
     }
 }
