@@ -98,9 +98,25 @@ public sealed partial class Game : IDisposable
 
     private void DropRemovedLive()
     {
-        _live.RemoveAll(static c => c.Removed);
-        _stepping.RemoveAll(static c => c.Removed);
-        _buttons.RemoveAll(static c => c.Removed);
+        DropRemoved(_live);
+        DropRemoved(_stepping);
+        DropRemoved(_buttons);
+    }
+
+    // What List.RemoveAll does, keeping the order, without a delegate call for each of the
+    // hundreds of live components on every frame that removes something.
+    private static void DropRemoved<T>(List<T> list) where T : Component
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (c.Removed) continue;
+            if (kept != i) items[kept] = c;
+            kept++;
+        }
+        if (kept < items.Length) list.RemoveRange(kept, items.Length - kept);
     }
 
     // ---- the frame -------------------------------------------------------

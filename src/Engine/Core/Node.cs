@@ -249,6 +249,13 @@ public sealed class Node
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = Placement;
+        if (p.LocalRotation == 0 && p.LocalScale == Vector2.One)
+        {
+            // Unturned and unscaled (a scene's root, most groups): the same sums without the
+            // products, which were exact here anyway.
+            var moved = new Vector3(p.LocalPosition.X + local.X, p.LocalPosition.Y + local.Y, p.LocalPosition.Z + local.Z);
+            return Parent == null ? moved : Parent.TransformPoint(moved);
+        }
         var scaled = new Vector2(local.X * p.LocalScale.X, local.Y * p.LocalScale.Y);
         var rotated = Rotate(scaled, p.LocalRotation);
         var here = new Vector3(p.LocalPosition.X + rotated.X, p.LocalPosition.Y + rotated.Y, p.LocalPosition.Z + local.Z);
@@ -259,6 +266,8 @@ public sealed class Node
     {
         var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
         var p = Placement;
+        if (p.LocalRotation == 0 && p.LocalScale == Vector2.One)
+            return new Vector3(inParent.X - p.LocalPosition.X, inParent.Y - p.LocalPosition.Y, inParent.Z - p.LocalPosition.Z);
         var d = new Vector2(inParent.X - p.LocalPosition.X, inParent.Y - p.LocalPosition.Y);
         var r = Rotate(d, -p.LocalRotation);
         var sx = p.LocalScale.X == 0 ? 0 : r.X / p.LocalScale.X;
