@@ -1,61 +1,19 @@
-using System.Numerics;
 using Desktop.Tests.Support;
-using Engine;
-using Engine.Assets;
-using Engine.Backends.Raylib;
 using Engine.Effects;
-using Engine.UI;
 
 namespace Desktop.Tests;
 
 /// <summary>
 /// The world in a real window: world canvases drawn through the camera between sprites by order and
-/// faded by their groups, and effects. One class, since a process has one raylib window at a time.
+/// faded by their groups, and effects. The scenes are built in code by the window cases (WindowCases/WorldDrawing.cs).
 /// </summary>
-[Collection(WindowCollection.Name)] // with the other window tests: one raylib window per process at a time
+[Collection(WindowCollection.Name)] // one window on the display at a time
 public class WorldDrawingWindowTests
 {
-    private static readonly Color Red = new(230, 40, 40);
-    private static readonly Color Green = new(40, 220, 60);
-    private static readonly Color Blue = new(40, 60, 230);
-
-    private static void Build(Node root)
-    {
-        // The camera sits 60 world units right of the origin, as in the middle of a shake.
-        root.CreateChild("Camera").Add<Camera2D>().Node.LocalPosition = new Vector3(60, 0, 0);
-        Box(root, "Back", new Vector2(0, 0), 200).Add<SpriteRenderer>(s => { s.MaterialColor = Red; s.Order = 0; });
-        Box(root, "Front", new Vector2(200, 0), 100).Add<SpriteRenderer>(s => { s.MaterialColor = Blue; s.Order = 2; });
-
-        var readout = root.CreateChild("Readout");
-        readout.Add<UiCanvas>(c => { c.Space = CanvasSpace.World; c.SortOrder = 1; });
-        readout.Add<CanvasGroup>(g => g.Alpha = 0.5f);
-        Box(readout, "Plate", new Vector2(100, 0), 200).Add<Image>(i => i.Color = Green);
-        var number = readout.CreateChild("Number");
-        number.LocalPosition = new Vector3(0, 200, 0);
-        number.Placement.Size = new Vector2(300, 100);
-        number.Add<Text>(t => { t.Content = "1234"; t.FontSize = 80; });
-        var bar = readout.CreateChild("HP_bar");
-        bar.LocalPosition = new Vector3(0, -300, 0);
-        bar.Placement.Size = new Vector2(400, 40);
-        bar.Add<Slider>(s => { s.DisplayOnly = true; s.Max = 4; s.Value = 1; s.FillColor = new Color(250, 220, 40); });
-
-        var hud = root.CreateChild("Hud");
-        hud.Add<UiCanvas>();
-        Box(hud, "Panel", new Vector2(0, 700), 200).Add<Image>();
-    }
-
-    private static Node Box(Node parent, string name, Vector2 at, float size)
-    {
-        var n = parent.CreateChild(name);
-        n.LocalPosition = new Vector3(at, 0);
-        n.Placement.Size = new Vector2(size, size);
-        return n;
-    }
-
     [DisplayFact]
     public void World_ui_is_drawn_through_the_camera_between_sprites_and_faded_by_its_group()
     {
-        var (dir, p) = RunAndShoot(Build, frames: 3);
+        var (dir, p) = RunAndShoot("world");
         Assert.Equal((540, 960), (p.Width, p.Height));
 
         // Half a pixel per unit; the camera's 60 units put the world's origin at x 240 instead of 270.
@@ -73,53 +31,20 @@ public class WorldDrawingWindowTests
         Directory.Delete(dir, recursive: true); // kept for a look when the test fails
     }
 
-    private static (string Dir, Picture Shot) RunAndShoot(Action<Node> build, int frames)
+    private static (string Dir, Picture Shot) RunAndShoot(string windowCase)
     {
         var dir = SuiteProcess.TempFolder();
-        var shot = Path.Combine(dir, "shot.png");
-        using (var host = new RaylibHost(
-                   new GameOptions { Scenes = new SceneCatalog().Add(new InlineScene("World", (root, _) => build(root))), Seed = 1 },
-                   new RaylibHostOptions { Title = "WorldDrawing", FixedFrameTime = 1 / 60f, MaxFrames = frames, ScreenshotPath = shot }))
-            host.Run("World");
-        return (dir, Picture.Load(shot));
+        var run = SuiteProcess.RunDll(SuiteProcess.WindowCasesDll, dir, [windowCase, "shot.png"]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        return (dir, Picture.Load(Path.Combine(dir, "shot.png")));
     }
 
     [DisplayFact]
     public void Effects_draw_their_particles_and_the_frame_of_the_moment()
     {
-        // A sheet of four frames drawn in code: red, green, blue, white squares.
-        byte[][] colours = [[230, 40, 40], [40, 220, 60], [40, 60, 230], [255, 255, 255]];
-        var rgba = new byte[64 * 16 * 4];
-        for (var y = 0; y < 16; y++)
-            for (var x = 0; x < 64; x++)
-            {
-                var c = colours[x / 16];
-                rgba.AsSpan((y * 64 + x) * 4, 3).Fill(0);
-                c.CopyTo(rgba, (y * 64 + x) * 4);
-                rgba[(y * 64 + x) * 4 + 3] = 255;
-            }
-        var sheet = new Texture("blast", 64, 16, rgba);
-
+        // A sheet of four frames drawn in code (red, green, blue, white squares), and one burst of each shape in a row.
         var shapes = Enum.GetValues<ParticleShape>();
-        var (dir, p) = RunAndShoot(root =>
-        {
-            root.CreateChild("Camera").Add<Camera2D>();
-            for (var i = 0; i < shapes.Length; i++)
-            {
-                var shape = shapes[i];
-                var n = root.CreateChild(shape.ToString());
-                n.LocalPosition = new Vector3(-400 + i * 200, 400, 0);
-                n.Add<ParticleBurst>(b =>
-                {
-                    b.Shape = shape; b.Count = 30; b.Duration = 2; b.Size = shape == ParticleShape.Ring ? 60 : 24;
-                    b.SpeedMin = 100; b.SpeedMax = 200; b.Color = new Color(255, 200, 40);
-                });
-            }
-            var blast = root.CreateChild("Blast");
-            blast.LocalPosition = new Vector3(0, -300, 0);
-            blast.Placement.Size = new Vector2(300, 300);
-            blast.Add<FrameAnimation>(a => { a.Frames = FrameAnimation.Sheet(sheet, 4, 1); a.FramesPerSecond = 10; });
-        }, frames: 10);
+        var (dir, p) = RunAndShoot("effects");
 
         // Nine frames of 1/60 s after its start the animation shows its second picture, green.
         Assert.True(Picture.Near(p.At(270, 480 + 150), (40, 220, 60), 10), $"second frame of the flip-book, got {p.At(270, 480 + 150)}");

@@ -2,12 +2,15 @@ using System.Diagnostics;
 
 namespace Desktop.Tests.Support;
 
-/// <summary>Runs the built program (Suite.dll, copied next to the tests) as a child process.</summary>
+/// <summary>Runs the built program (Suite.dll, copied next to the tests), or the window cases, as a child process.</summary>
 public static class SuiteProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     public static string SuiteDll => Path.Combine(AppContext.BaseDirectory, "Suite.dll");
+
+    /// <summary>The scenes built in code that the window tests draw in a real window, a process each.</summary>
+    public static string WindowCasesDll => Path.Combine(AppContext.BaseDirectory, "WindowCases.dll");
 
     /// <summary>A fresh folder of its own for one run's script, screenshots, log and preference store.</summary>
     public static string TempFolder()
@@ -19,6 +22,10 @@ public static class SuiteProcess
 
     /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
     public static Result Run(string workingDirectory, IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        RunDll(SuiteDll, workingDirectory, args, environment, timeoutSeconds);
+
+    public static Result RunDll(string dll, string workingDirectory, IEnumerable<string> args,
         IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -28,7 +35,7 @@ public static class SuiteProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(SuiteDll);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (name, value) in environment)
@@ -43,7 +50,7 @@ public static class SuiteProcess
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Suite did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);

@@ -1,8 +1,8 @@
 namespace Desktop.Tests.Support;
 
 /// <summary>
-/// Tests that open windows take turns: a process has one raylib window at a time, and on the one
-/// display no window may cover another's.
+/// Tests that open windows take turns: on the one display no window may cover another's or take its
+/// focus. Every window is opened by a child process, never by the test host itself.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection

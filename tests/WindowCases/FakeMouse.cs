@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Desktop.Tests.Support;
+namespace WindowCases;
 
 /// <summary>Presses the X server's mouse as a user would (through the XTest extension), for window tests.</summary>
 public sealed class FakeMouse : IDisposable
