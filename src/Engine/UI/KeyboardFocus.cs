@@ -40,11 +40,18 @@ public sealed class KeyboardFocus
     public bool RingVisible { get; private set; }
 
     /// <summary>Focuses a control and shows the ring; false (and nothing changes) when a user could not reach it now.</summary>
-    public bool Set(Node control)
+    public bool Set(Node control) => Set(control, ring: true);
+
+    /// <summary>
+    /// Focuses a control, with the ring or without it (focus handed back to a control the pointer
+    /// had pressed); false (and nothing changes) when a user could not reach it now.
+    /// </summary>
+    public bool Set(Node control, bool ring)
     {
         ArgumentNullException.ThrowIfNull(control);
         if (!IsReachable(control)) return false;
         FocusOn(control);
+        RingVisible = ring;
         return true;
     }
 
@@ -256,7 +263,9 @@ public sealed class KeyboardFocus
     private void PressByKey()
     {
         var focused = Focused;
-        if (focused == null) return;
+        // A control that a panel opened over it since it took the focus is out of the user's
+        // sight: the key must not press it.
+        if (focused == null || !IsReachable(focused)) return;
         if (focused.Get<Button>() is { CanInteract: true } button)
         {
             if (_pressedByKey != null) return;

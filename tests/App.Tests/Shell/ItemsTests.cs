@@ -60,9 +60,10 @@ public class ItemsTests
 
     [Theory]
     [InlineData(7, "007")]
-    [InlineData(1000, "1000")]
+    [InlineData(99, "099")]
+    [InlineData(1000, "099")] // stored above the cap: kept, shown as the cap
     [InlineData(-3, "000")]
-    public void The_stock_read_out_pads_to_three_digits_and_never_shows_a_negative_stock(int stock, string shown)
+    public void The_stock_read_out_pads_to_three_digits_and_shows_neither_a_negative_stock_nor_one_past_the_cap(int stock, string shown)
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", stock));

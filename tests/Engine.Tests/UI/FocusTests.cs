@@ -128,6 +128,27 @@ public class FocusTests
     }
 
     [Fact]
+    public void Enter_does_not_press_a_focused_button_that_a_panel_opened_over()
+    {
+        Node? panel = null;
+        var (host, log) = Menu(root =>
+        {
+            panel = root.FindChild("Canvas")!.CreateChild("Panel");
+            panel.Placement.LocalPosition = new Vector3(-300, 400, 0);
+            panel.Placement.Size = new Vector2(400, 300);
+            panel.Add<Image>();
+            panel.Hide();
+        });
+        using var _h = host;
+        ControlDriver.Click(host.Game, "A");
+        log.Clear();
+        panel!.Show();
+        Tap(host, Key.Enter);
+        Assert.Empty(log);
+        Assert.False(host.Game.Focus.Set(host.Game.FindByName("A")!)); // nor can it be focused again while covered
+    }
+
+    [Fact]
     public void Bound_keys_run_their_handler_instead_and_B_means_Escape_and_a_pause_leaves_only_the_overlay()
     {
         var calls = new List<string>();

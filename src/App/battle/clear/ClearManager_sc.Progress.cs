@@ -76,7 +76,7 @@ public sealed partial class ClearManager_sc
         if (stage_open_number == ShooterKeys.LastOpenableIndex)
         {
             if (FinalStageItemGet != 0) return;
-            item_stock += 3;
+            item_stock = SavedState.StockWith(item_stock, 3);
             Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
             CallLater(nameof(NewStageClear), 7.5f);
             FinalStageItemGet = 1;
@@ -87,7 +87,7 @@ public sealed partial class ClearManager_sc
         {
             stage_open_number++;
             Game.Prefs.SetInt(ShooterKeys.STAGE_PROGRESS_SAVE, stage_open_number);
-            item_stock++;
+            item_stock = SavedState.StockWith(item_stock, 1);
             Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
             CallLater(nameof(NewStageClear), 7.5f);
             Game.Prefs.Flush();

@@ -23,6 +23,8 @@ public sealed class Pause_sc : Component
     public ScreenKeys? Menu_keys;
 
     private readonly List<Node> _ships = new();
+    private readonly App.Shell.FocusReturn _focusBefore = new();
+    private readonly App.Shell.FocusReturn _focusInMenu = new();
     private bool _hadFocus = true;
     private Key _pauseKey;
     private bool _pauseKeyBound;
@@ -48,6 +50,7 @@ public sealed class Pause_sc : Component
     public void Push_Pause_button()
     {
         if (Game.Paused) return;
+        _focusBefore.Remember(Game);
         Game.Paused = true;
         Settings_Panel?.Hide();
         Pause_Menu?.Show();
@@ -63,29 +66,31 @@ public sealed class Pause_sc : Component
         Pause_Panel?.Hide();
         Game.Focus.Clear();
         Game.Paused = false;
+        // Back where it was before the pause (the retry/title panel's button, say), or nowhere.
+        _focusBefore.GiveBack(Game);
         Log("[battle] resumed");
     }
 
     public void Push_Settings_button()
     {
-        var ring = Game.Focus.RingVisible;
+        _focusInMenu.Remember(Game);
         Pause_Menu?.Hide();
         Settings_Panel?.Show();
         settings_sc?.Refresh();
-        if (ring && settings_sc?.Master_Slider is { } first) Game.Focus.Set(first.Node);
+        // Opened by a click too: the covered Settings button must not keep the focus.
+        if (settings_sc?.Master_Slider is { } first) Game.Focus.Set(first.Node);
     }
 
     /// <summary>Back from the settings to the pause menu; keys changed there apply to this battle from now on.</summary>
     public void Push_Settings_Back_button()
     {
-        var ring = Game.Focus.RingVisible;
         Settings_Panel?.Hide();
         Pause_Menu?.Show();
         var keys = KeyBindings.Read(Game);
         BindPauseKey(keys.Pause);
         Game.FindAllByTag("Player", _ships);
         foreach (var ship in _ships) ship.Get<Player_Script>()?.UseKeys(keys);
-        if (ring && Settings_button != null) Game.Focus.Set(Settings_button.Node);
+        _focusInMenu.GiveBack(Game);
     }
 
     private void BindPauseKey(Key key)

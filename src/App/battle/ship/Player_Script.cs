@@ -127,6 +127,9 @@ public sealed partial class Player_Script : Component
 
     private KeyBindings _keys = KeyBindings.Defaults;
 
+    /// <summary>False while a menu over the battle takes the arrows (the retry/title panel): the keys then leave the ship where it is.</summary>
+    internal bool KeysSteer = true;
+
     /// <summary>The keys the ship answers to from now on (read at set-up, again after the settings change them).</summary>
     internal void UseKeys(KeyBindings keys) => _keys = keys;
 
@@ -136,8 +139,11 @@ public sealed partial class Player_Script : Component
     {
         // The player's own keys, and the gamepad's fixed controls beside them.
         var keys = Game.Keys;
-        if (keys.IsHeld(_keys.Right) || keys.IsHeld(Key.GamepadRight)) Move_Right();
-        if (keys.IsHeld(_keys.Left) || keys.IsHeld(Key.GamepadLeft)) Move_Left();
+        if (KeysSteer)
+        {
+            if (keys.IsHeld(_keys.Right) || keys.IsHeld(Key.GamepadRight)) Move_Right();
+            if (keys.IsHeld(_keys.Left) || keys.IsHeld(Key.GamepadLeft)) Move_Left();
+        }
         if (keys.IsHeld(_keys.Shot) || keys.IsHeld(Key.GamepadA)) Shot_Button_Push();
         if (keys.IsHeld(_keys.Special) || keys.IsHeld(Key.GamepadX)) Special_Shot_Button_Push();
 

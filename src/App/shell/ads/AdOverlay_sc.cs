@@ -19,6 +19,9 @@ public sealed class AdOverlay_sc : Component
     internal Advertisement? Ad;
     internal DesktopAdvertising? Service;
 
+    /// <summary>The control that showed the advertisement (the watch button): it has the focus again once the card closes.</summary>
+    internal readonly FocusReturn FocusBefore = new();
+
     private float _elapsed;
     private bool _earned;
     private bool _closed;
@@ -53,6 +56,7 @@ public sealed class AdOverlay_sc : Component
         if (_closed) return;
         _closed = true;
         Game.RemoveNow(Node);
+        FocusBefore.GiveBack(Game);
         if (Ad != null) Service?.Closed(Ad);
     }
 }

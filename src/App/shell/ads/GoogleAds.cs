@@ -84,10 +84,10 @@ public sealed class GoogleAds : Component
         isRewarded = true;
     }
 
-    /// <summary>The grant: five more boosters in stock, and the notice flag for one second.</summary>
+    /// <summary>The grant: five more boosters in stock (up to its cap), and the notice flag for one second.</summary>
     public void ShowRewardResult()
     {
-        item_stock = SavedState.ItemStock(Game) + RewardBoosters;
+        item_stock = SavedState.StockWith(SavedState.ItemStock(Game), RewardBoosters);
         SavedState.Save(Game, ShooterKeys.ITEM_STOCK, item_stock);
         item_get_bool = true;
         CallLater(nameof(ITEM_bool_Change), 1f);

@@ -24,6 +24,7 @@ internal static class HouseAdLayout
         overlay.Ad = ad;
         overlay.Service = service;
         overlay.watch_seconds = settings.WatchSeconds;
+        overlay.FocusBefore.Remember(game);
 
         // Catches the pointer everywhere, so nothing below can be pressed while it shows.
         Ui.Box(root, "Ad_backdrop", 0, 0, 1080, 1920, Backdrop, cornerRadius: 0, catchesPointer: true);

@@ -2,14 +2,14 @@ using Engine;
 
 namespace App.Shell;
 
-/// <summary>The stock-increase button: one more booster per press.</summary>
+/// <summary>The stock-increase button: one more booster per press, up to the stock's cap.</summary>
 public sealed class ITEMFUYASU_sc : Component
 {
     public int item_stock;
 
     public void ItemFUYASU()
     {
-        item_stock = SavedState.ItemStock(Game) + 1;
+        item_stock = SavedState.StockWith(SavedState.ItemStock(Game), 1);
         SavedState.Save(Game, ShooterKeys.ITEM_STOCK, item_stock);
     }
 }

@@ -17,8 +17,12 @@ public sealed class SaveDeleteConfirm_sc : Component
     public Button? Cancel_button;
     public Button? Deleted_OK_button;
 
+    // The delete button, as a rule: the focus goes back to it when the confirmation or the notice closes.
+    private readonly FocusReturn _return = new();
+
     public void Push_SaveDelete_button()
     {
+        if (Confirm_Panel is not { IsShown: true } && Deleted_Panel is not { IsShown: true }) _return.Remember(Game);
         Deleted_Panel?.Hide();
         Confirm_Panel?.Show();
         if (Cancel_button != null) Game.Focus.Set(Cancel_button.Node);
@@ -34,7 +38,15 @@ public sealed class SaveDeleteConfirm_sc : Component
         if (Deleted_OK_button != null) Game.Focus.Set(Deleted_OK_button.Node);
     }
 
-    public void Push_SaveDelete_No_button() => Confirm_Panel?.Hide();
+    public void Push_SaveDelete_No_button()
+    {
+        Confirm_Panel?.Hide();
+        _return.GiveBack(Game);
+    }
 
-    public void Push_Deleted_OK_button() => Deleted_Panel?.Hide();
+    public void Push_Deleted_OK_button()
+    {
+        Deleted_Panel?.Hide();
+        _return.GiveBack(Game);
+    }
 }

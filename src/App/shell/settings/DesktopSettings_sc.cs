@@ -125,7 +125,8 @@ public sealed class DesktopSettings_sc : Component
         var action = _waitingFor;
         _waitingFor = null;
         Waiting_Panel?.Hide();
-        if (restoreFocus && _ringWasVisible && action is { } a && Key_button[(int)a] is { } button) Game.Focus.Set(button.Node);
+        // Back on the key's button, ringed only if it was: a click left it focused without a ring.
+        if (restoreFocus && action is { } a && Key_button[(int)a] is { } button) Game.Focus.Set(button.Node, _ringWasVisible);
     }
 
     private void Change(Slider? slider, Text? value, string key)

@@ -107,6 +107,13 @@ public static class SavedState
         return 0;
     }
 
+    /// <summary>
+    /// The stock after <paramref name="more"/> boosters are added: at most <see cref="ShooterKeys.MaxItemStock"/>,
+    /// and never below <paramref name="stock"/> (a stock already above the cap is not cut down).
+    /// </summary>
+    public static int StockWith(int stock, int more) =>
+        stock >= ShooterKeys.MaxItemStock ? stock : Math.Min(ShooterKeys.MaxItemStock, stock + more);
+
     /// <summary>Boosters applied to the next battle, 0 to 5 (a value outside is brought to the nearer end).</summary>
     public static int ItemBulletLevel(Game game)
     {

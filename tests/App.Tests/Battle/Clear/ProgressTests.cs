@@ -24,6 +24,9 @@ public class ProgressTests
     [InlineData(39, 5, 10, 0, 39, 13, 1, true)]   // stage 40 open and no bonus yet: any clear pays it
     [InlineData(39, 39, 10, 1, 39, 10, 1, false)] // stage 40 after the bonus: nothing
     [InlineData(10, 3, 5, 0, 10, 5, 0, false)]    // a replay
+    [InlineData(4, 4, 99, 0, 5, 99, 0, true)]     // a full stock takes no more
+    [InlineData(38, 38, 97, 0, 39, 99, 1, true)]  // one and the bonus of three stop at the cap
+    [InlineData(39, 5, 150, 0, 39, 150, 1, true)] // a stock stored above the cap is not cut down
     public void A_clear_opens_the_next_stage_and_pays_boosters_only_for_the_newest_open_stage(
         int progress, int select, int stock, int final, int progressAfter, int stockAfter, int finalAfter, bool panel)
     {

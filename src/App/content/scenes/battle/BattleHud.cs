@@ -80,13 +80,22 @@ internal static class BattleHud
         var panel = Ui.Place(canvas.CreateChild("RetryTittlePanel"), 0, 100, 760, 640);
         panel.Add<Image>(i => { i.Color = new Color(24, 28, 42, 245); i.CornerRadius = 36; i.Outline = Ui.PanelEdge; });
         Ui.Label(panel, "Paused_text", "The battle goes on", 0, 220, 700, 80, fontSize: 48, color: Ui.InkDim);
-        Ui.Button(panel, "Retry_button", "Retry", 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56, handlerName: retryHandler);
-        Ui.Button(panel, "Tittle_button", "Title", 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56, handlerName: titleHandler);
+        var retryButton = Ui.Button(panel, "Retry_button", "Retry", 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56,
+            handlerName: retryHandler);
+        var titleButton = Ui.Button(panel, "Tittle_button", "Title", 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56,
+            handlerName: titleHandler);
         var back = Ui.Button(panel, "Back_button", "Back to battle", 0, -240, 560, 110, manager.PushRetryTittleON_OFF_Button,
             color: Ui.Panel, fontSize: 44, handlerName: nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
         back.Node.FindChild("Text")!.Require<Text>().Color = Ui.Ink;
         panel.Hide();
         manager.RetryTittlePanel = panel;
+        // Opened by any means, the focus starts on the harmless answer; closed, it goes back where it was.
+        canvas.CreateChild("RetryTittle_focus").Add<App.Shell.PanelFocus>(f =>
+        {
+            f.Panel = panel;
+            f.Target = back.Node;
+        });
+        App.Shell.MenuArrows.Bind(panel, retryButton.Node, titleButton.Node, back.Node);
 
         // The ship reads the arrows and space itself, so they must not walk or press the buttons.
         var keys = canvas.CreateChild("BattleKeys").Add<ScreenKeys>(k =>

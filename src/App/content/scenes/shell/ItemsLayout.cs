@@ -42,11 +42,20 @@ public static class ItemsLayout
             items.Item_use4_canvasGroup, items.Item_use5_canvasGroup) =
             (indicators[0], indicators[1], indicators[2], indicators[3], indicators[4]);
 
-        Ui.Label(bar, "Stock_label", "In stock", 330, 34, 220, 40, fontSize: 28, color: Ui.InkDim);
+        var stockLabel = Ui.Label(bar, "Stock_label", "In stock", 330, 34, 220, 40, fontSize: 28, color: Ui.InkDim);
         items.ItemStockText = Ui.Label(bar, "ItemStockText", "000", 330, -16, 220, 70, fontSize: 56);
 
         items.ITEM_Panel = Panel(canvas, items, ads, more);
         items.GET_BULLE_BOOSTER_Panel = Notice(canvas, items);
+        holder.Add<StockFullLook>(l =>
+        {
+            l.item_manager = items;
+            l.Stock_label = stockLabel;
+            l.Add_caption = items.ITEM_Panel.FindDescendant("Item_add_button")!.GetInChildren<Text>();
+        });
+        FocusInto(holder, items.ITEM_Panel, "Item_use_button");
+        // The notice opens while the advertisement's card is still up: back to the watch button after it.
+        FocusInto(holder, items.GET_BULLE_BOOSTER_Panel, "Get_OK_button", items.ITEM_Panel.FindDescendant("Watch_ad_button"));
         return items;
     }
 
@@ -94,6 +103,15 @@ public static class ItemsLayout
         return panel;
     }
 
+    /// <summary>The focus goes to <paramref name="target"/> when the panel opens, and back to its opener when it closes.</summary>
+    private static void FocusInto(Node holder, Node panel, string target, Node? fallback = null) =>
+        holder.CreateChild(panel.Name + "_focus").Add<PanelFocus>(f =>
+        {
+            f.Panel = panel;
+            f.Target = panel.FindDescendant(target);
+            f.Fallback = fallback;
+        });
+
     private static Node Notice(Node canvas, ITEM_Manager items)
     {
         // The notice opens over the item panel and under the advertisement's card: its Escape must be
@@ -103,9 +121,8 @@ public static class ItemsLayout
         Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
         Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
-        var ok = Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
+        Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
-        notice.Add<App.Battle.Clear.FocusWhenShown>(f => f.Target = ok.Node);
         notice.Add<HiddenOnCreate>();
         return notice;
     }
