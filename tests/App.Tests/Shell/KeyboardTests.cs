@@ -83,6 +83,23 @@ public class KeyboardTests
         Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("[shell] every saved value was deleted") && l.Contains("exercise history stay"));
     }
 
+    // Every shooter screen goes back one step on Escape.
+    [Theory]
+    [InlineData("Title_Scene", "Launcher")]
+    [InlineData("StageSelectScene1", "Title_Scene")]
+    [InlineData("BattleShipSelect_Scene", "Title_Scene")]
+    [InlineData("How_to_play_Scene", "Title_Scene")]
+    [InlineData("Settings_Scene", "Title_Scene")]
+    [InlineData("Ranking_name_Scene", "Title_Scene")]
+    [InlineData("Ranking_board_Scene", "Title_Scene")]
+    public void Escape_leaves_every_screen(string screen, string back)
+    {
+        using var host = Start(screen, AppHost.TempPrefsPath());
+        Tap(host, Key.Escape);
+        host.RunFrames(1);
+        Assert.Equal(back, host.Game.ActiveScene!.Name);
+    }
+
     // Once the reward is earned, the booster notice opens under the advertisement's card.
     [Theory]
     [InlineData(Key.Escape)]

@@ -37,6 +37,7 @@ public sealed class Ranking_name_Scene : SceneDefinition
             fontSize: 50, handlerName: nameof(Ranking_name_sc.Push_Board_button));
         RankingLayout.QuietButton(canvas, "Back_button", "< Back", 0, -680, 400, 110, entry.Push_Back_button,
             nameof(Ranking_name_sc.Push_Back_button));
+        ShellLayout.EscapeDoes(canvas, entry.Push_Back_button, nameof(Ranking_name_sc.Push_Back_button));
 
         entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 30, color: Ui.InkDim);
     }
