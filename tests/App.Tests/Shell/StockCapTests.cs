@@ -52,5 +52,17 @@ public class StockCapTests
         host.RunSeconds(2.1);
         AwaitAdEvents(host);
         Assert.Equal(99, OnDisk(path, "ITEM_STOCK", -1));
+        Click(host, "Ad_close_button");
+        AwaitAdEvents(host);
+        // The notice counts what was added, and the advertisement that would earn nothing is shut.
+        Assert.Equal("+2 bullet boosters", Text(host, "Get_title"));
+        Assert.Equal(RewardNoticeText.FullBody, Text(host, "Get_text"));
+        Assert.Equal(StockFullLook.FullWatchCaption, Text(host, "Watch_ad_button"));
+        Click(host, "Get_OK_button");
+        var rewards = host.Game.Log.Lines.Count(l => l == "報酬受け取り");
+        Click(host, "Watch_ad_button");
+        host.RunSeconds(2.1);
+        AwaitAdEvents(host);
+        Assert.Equal(rewards, host.Game.Log.Lines.Count(l => l == "報酬受け取り"));
     }
 }

@@ -87,11 +87,16 @@ public sealed class GoogleAds : Component
     /// <summary>The grant: five more boosters in stock (up to its cap), and the notice flag for one second.</summary>
     public void ShowRewardResult()
     {
-        item_stock = SavedState.StockWith(SavedState.ItemStock(Game), RewardBoosters);
+        var before = SavedState.ItemStock(Game);
+        item_stock = SavedState.StockWith(before, RewardBoosters);
+        LastRewardAdded = Math.Max(0, item_stock - before);
         SavedState.Save(Game, ShooterKeys.ITEM_STOCK, item_stock);
         item_get_bool = true;
         CallLater(nameof(ITEM_bool_Change), 1f);
     }
 
     public void ITEM_bool_Change() => item_get_bool = false;
+
+    /// <summary>How many boosters the last reward put in stock: fewer than five when the stock reached its cap.</summary>
+    public int LastRewardAdded { get; private set; } = RewardBoosters;
 }

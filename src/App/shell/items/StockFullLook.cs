@@ -4,26 +4,32 @@ using Engine.UI;
 namespace App.Shell;
 
 /// <summary>
-/// Says so on the booster bar and on the add button when the stock is at its cap, where adding
-/// does nothing more.
+/// Says so on the booster bar, the add button and the advertisement button when the stock is at
+/// its cap, where adding does nothing more; the advertisement, which would earn nothing, cannot be
+/// started then.
 /// </summary>
 public sealed class StockFullLook : Component
 {
     public const string FullLabel = "Stock full";
     public static readonly string FullAddCaption = $"The stock is full ({ShooterKeys.MaxItemStock} at most)";
+    public const string FullWatchCaption = "Stock full: nothing to earn";
 
     public ITEM_Manager? item_manager;
     public Text? Stock_label;
     public Text? Add_caption;
+    public Button? Watch_button;
+    public Text? Watch_caption;
 
     private string _label = "";
     private string _addCaption = "";
+    private string _watchCaption = "";
     private bool _shownFull;
 
     protected override void OnSceneStart()
     {
         _label = Stock_label?.Content ?? "";
         _addCaption = Add_caption?.Content ?? "";
+        _watchCaption = Watch_caption?.Content ?? "";
     }
 
     protected override void OnFrame(float dt)
@@ -34,5 +40,7 @@ public sealed class StockFullLook : Component
         _shownFull = full;
         if (Stock_label != null) Stock_label.Content = full ? FullLabel : _label;
         if (Add_caption != null) Add_caption.Content = full ? FullAddCaption : _addCaption;
+        if (Watch_caption != null) Watch_caption.Content = full ? FullWatchCaption : _watchCaption;
+        if (Watch_button != null) Watch_button.Interactable = !full;
     }
 }

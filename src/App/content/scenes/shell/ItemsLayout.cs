@@ -46,12 +46,15 @@ public static class ItemsLayout
         items.ItemStockText = Ui.Label(bar, "ItemStockText", "000", 330, -16, 220, 70, fontSize: 56);
 
         items.ITEM_Panel = Panel(canvas, items, ads, more);
-        items.GET_BULLE_BOOSTER_Panel = Notice(canvas, items);
+        items.GET_BULLE_BOOSTER_Panel = Notice(canvas, items, ads);
         holder.Add<StockFullLook>(l =>
         {
             l.item_manager = items;
             l.Stock_label = stockLabel;
             l.Add_caption = items.ITEM_Panel.FindDescendant("Item_add_button")!.GetInChildren<Text>();
+            var watch = items.ITEM_Panel.FindDescendant("Watch_ad_button")!;
+            l.Watch_button = watch.Get<Button>();
+            l.Watch_caption = watch.GetInChildren<Text>();
         });
         FocusInto(holder, items.ITEM_Panel, "Item_use_button");
         // The notice opens while the advertisement's card is still up: back to the watch button after it.
@@ -112,15 +115,16 @@ public static class ItemsLayout
             f.Fallback = fallback;
         });
 
-    private static Node Notice(Node canvas, ITEM_Manager items)
+    private static Node Notice(Node canvas, ITEM_Manager items, GoogleAds ads)
     {
         // The notice opens over the item panel and under the advertisement's card: its Escape must be
         // newer than the panel's and older than the card's, as the newest comes first.
         var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card, hideOnCreate: true);
         ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
-        Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
-        Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
+        var title = Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
+        var text = Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
+        card.Add<RewardNoticeText>(r => { r.google_ads_sc = ads; r.Title_text = title; r.Body_text = text; });
         Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
         notice.Add<HiddenOnCreate>();
