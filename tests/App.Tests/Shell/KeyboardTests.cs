@@ -66,6 +66,22 @@ public class KeyboardTests
         Assert.Equal("Ship_button", host.Game.Focus.Focused?.Name);
     }
 
+    // With nothing focused, the first Enter (or A) only shows where the focus is; the second presses it.
+    [Theory]
+    [InlineData("Title_Scene", Key.Enter, "Play_button", "StageSelectScene1")]
+    [InlineData("Title_Scene", Key.GamepadA, "Play_button", "StageSelectScene1")]
+    [InlineData("StageSelectScene1", Key.Enter, "Start_button", "Stage1_Scene")]
+    public void The_first_press_key_focuses_the_main_control_and_the_second_presses_it(string screen, Key key, string main, string next)
+    {
+        using var host = Start(screen, AppHost.TempPrefsPath());
+        Tap(host, key);
+        Assert.Equal(main, host.Game.Focus.Focused?.Name);
+        Assert.True(host.Game.Focus.RingVisible);
+        Assert.Equal(screen, host.Game.ActiveScene!.Name);
+        Tap(host, key);
+        Assert.Equal(next, host.Game.ActiveScene!.Name);
+    }
+
     [Fact]
     public void The_wipe_by_Enter_alone_the_confirmation_offers_Cancel_and_the_notice_its_OK()
     {

@@ -7,6 +7,8 @@ namespace App.Shell;
 /// <summary>
 /// While nothing has the keyboard focus, the first arrow press (or the D-pad's) focuses the
 /// screen's main control rather than the first one in reading order (a way back in a corner).
+/// Enter or the pad's A, which would otherwise do nothing then, focuses it too, without pressing
+/// it: the ring shows what the next press will do.
 /// </summary>
 public sealed class FirstFocus : Component
 {
@@ -22,6 +24,8 @@ public sealed class FirstFocus : Component
         _keys = Node.CreateChild("First_focus_keys");
         var keys = _keys.Add<ScreenKeys>();
         foreach (var (key, direction) in Arrows) keys.Bind(key, () => Focus(direction), nameof(FirstFocus));
+        keys.Bind(Key.Enter, () => Focus(FocusDirection.Down), nameof(FirstFocus));
+        keys.Bind(Key.GamepadA, () => Focus(FocusDirection.Down), nameof(FirstFocus));
     }
 
     protected override void OnFrame(float dt)
