@@ -76,7 +76,9 @@ public sealed partial class ClearManager_sc
         if (stage_open_number == ShooterKeys.LastOpenableIndex)
         {
             if (FinalStageItemGet != 0) return;
-            item_stock = SavedState.StockWith(item_stock, 3);
+            var added = SavedState.StockWith(item_stock, 3) - item_stock;
+            BoostersAdded = (BoostersAdded ?? 0) + added;
+            item_stock += added;
             Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
             CallLater(nameof(NewStageClear), 7.5f);
             FinalStageItemGet = 1;
@@ -87,12 +89,20 @@ public sealed partial class ClearManager_sc
         {
             stage_open_number++;
             Game.Prefs.SetInt(ShooterKeys.STAGE_PROGRESS_SAVE, stage_open_number);
-            item_stock = SavedState.StockWith(item_stock, 1);
+            var added = SavedState.StockWith(item_stock, 1) - item_stock;
+            BoostersAdded = (BoostersAdded ?? 0) + added;
+            item_stock += added;
             Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
             CallLater(nameof(NewStageClear), 7.5f);
             Game.Prefs.Flush();
         }
     }
+
+    /// <summary>
+    /// Boosters this clear put in stock (stage 39 pays twice): 0 when the stock was already at its
+    /// cap; null until a clear pays.
+    /// </summary>
+    public int? BoostersAdded { get; private set; }
 
     public void NewStageClear()
     {

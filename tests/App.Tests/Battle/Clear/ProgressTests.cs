@@ -37,6 +37,9 @@ public class ProgressTests
         Assert.Equal(panel, Shown(game, "NewStageClearOnlyPanel"));
         if (panel)
         {
+            // A clear that could add nothing to a full stock says so rather than announce boosters.
+            var title = ControlDriver.FindControl(game, "NewStageClearOnlyPanel/Title_text")!.Get<Engine.UI.Text>()!.Content;
+            Assert.Equal(stockAfter > stock ? "BOOSTERS EARNED!" : App.Battle.Clear.StockFullNotice.FullTitle, title);
             // Scheduled twice for stage 39, it still shows once: closed, it stays closed.
             Assert.True(ControlDriver.Click(game, "OK_button"));
             host.RunSeconds(1);

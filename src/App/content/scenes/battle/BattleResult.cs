@@ -181,8 +181,13 @@ internal static class BattleResult
     private static Node NewStagePanel(Node canvas, ClearManager_sc manager)
     {
         var panel = Notice(canvas, "NewStageClearOnlyPanel");
-        Ui.Label(panel, "Title_text", "BOOSTERS EARNED!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nUse them before a battle on the stage select.", 0, 15, 820, 80, fontSize: 34);
+        var title = Ui.Label(panel, "Title_text", "BOOSTERS EARNED!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
+        var body = Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nUse them before a battle on the stage select.", 0, 15, 820, 80, fontSize: 34);
+        // On a node that stays shown: the words change at the clear, long before the notice shows.
+        canvas.CreateChild("Stock_full_notice").Add<StockFullNotice>(n =>
+        {
+            n.clear_manager = manager; n.Title_text = title; n.Body_text = body;
+        });
         var ok = Ui.Button(panel, "OK_button", "OK", 0, -95, 320, 90, manager.Push_OK_Button, color: Ui.Go, fontSize: 52,
             handlerName: nameof(ClearManager_sc.Push_OK_Button)).Node;
         panel.Add<FocusWhenShown>(f => f.Target = ok);

@@ -1,0 +1,32 @@
+using App.Shell;
+using Engine;
+using Engine.UI;
+
+namespace App.Battle.Clear;
+
+/// <summary>
+/// The booster notice after a first clear says so when the stock was already full and the clear
+/// added nothing, instead of announcing boosters that never came.
+/// </summary>
+public sealed class StockFullNotice : Component
+{
+    public const string FullTitle = "STOCK FULL";
+    public static readonly string FullBody =
+        $"Your booster stock is full ({ShooterKeys.MaxItemStock} at most),\nso none were added this time.";
+
+    public ClearManager_sc? clear_manager;
+    public Text? Title_text;
+    public Text? Body_text;
+
+    private bool _said;
+
+    // Runs from a node that stays shown: the words are set when the clear has stored its boosters,
+    // before the notice comes up.
+    protected override void OnFrame(float dt)
+    {
+        if (_said || clear_manager?.BoostersAdded is not 0) return;
+        _said = true;
+        if (Title_text != null) Title_text.Content = FullTitle;
+        if (Body_text != null) Body_text.Content = FullBody;
+    }
+}
