@@ -9,13 +9,17 @@ namespace BattleBench;
 /// <summary>
 /// The stress battle's physics and searches written bare, replaying a recording: an Aether world
 /// with the same bodies placed each step, Aether's broad phase for near pairs and its shape test
-/// for their overlaps, and the same "Enemy" searches served from plain lists.
+/// for their overlaps, and the same "Enemy" searches served from plain lists. With
+/// <c>stretchBoxes</c> each placement first moves the body's proxies by its displacement (up to
+/// half a metre), as the engine does, so that a steadily moving body keeps its broad-phase box.
 /// </summary>
 internal sealed class BareBattle
 {
     private const float Step = 1f / 60f, UnitsPerMetre = 100f, RadiansPerDegree = MathF.PI / 180f;
+    private const float MaxStretch = 0.5f;
 
     private readonly BodyRecording _recording;
+    private readonly bool _stretchBoxes;
     private readonly World _world = new(SimVector.Zero);
     private readonly Body _probe;
     private readonly Body?[] _bodies;
@@ -30,9 +34,10 @@ internal sealed class BareBattle
 
     public int Contacts, Found;
 
-    public BareBattle(BodyRecording recording)
+    public BareBattle(BodyRecording recording, bool stretchBoxes = false)
     {
         _recording = recording;
+        _stretchBoxes = stretchBoxes;
         _bodies = new Body?[recording.Bodies.Count];
         _seenInFrame = new int[recording.Bodies.Count];
         _last = new Placed[recording.Bodies.Count];
@@ -56,10 +61,12 @@ internal sealed class BareBattle
             var p = placements[i];
             var body = _bodies[p.Body];
             _seenInFrame[p.Body] = mark;
+            var created = body == null;
             if (body == null) body = Create(p.Body);
             else if (_last[p.Body] == p) continue; // a body that stood still is left where it is
             _last[p.Body] = p;
             var at = new SimVector(p.X / UnitsPerMetre, p.Y / UnitsPerMetre);
+            if (_stretchBoxes && !created) Stretch(body, at, p.Rotation * RadiansPerDegree);
             body.SetTransformIgnoreContacts(ref at, p.Rotation * RadiansPerDegree);
         }
         for (var i = 0; i < _alive.Count;)
@@ -80,6 +87,24 @@ internal sealed class BareBattle
             _found.Clear();
             _found.AddRange(enemies);
             Found += _found.Count;
+        }
+    }
+
+    private void Stretch(Body body, SimVector at, float angle)
+    {
+        var displacement = at - body.Position;
+        if (displacement == SimVector.Zero || displacement.LengthSquared() > MaxStretch * MaxStretch) return;
+        var to = new Transform(at, angle);
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                fixture.Shape.ComputeAABB(out var box, ref to, fixture.Proxies[k].ChildIndex);
+                broadPhase.MoveProxy(fixture.Proxies[k].ProxyId, ref box, displacement);
+            }
         }
     }
 

@@ -40,20 +40,24 @@ using (var host = StressRun.Start(Seed, Dt))
 
     // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
     var bare = new BareBattle(recording);
+    var stretched = new BareBattle(recording, stretchBoxes: true);
     var engine = new Figures(double.MaxValue, 0, 0, 0, 0);
     var bareFigures = engine;
+    var stretchedFigures = engine;
     for (var r = 0; r < rounds; r++)
     {
         engine = Best(engine, TimeEngine(frames, warmUp));
-        bare.Restart();
-        for (var i = 0; i < warmUp; i++) bare.Frame();
-        var b = Time(bare.Frame, frames);
-        if (Environment.GetEnvironmentVariable("BENCH_ROUNDS") != null) Console.WriteLine($"round {r}: bare {b.Micros:F1}");
+        var b = TimeBare(bare, frames, warmUp);
+        var s = TimeBare(stretched, frames, warmUp);
+        if (Environment.GetEnvironmentVariable("BENCH_ROUNDS") != null) Console.WriteLine($"round {r}: bare {b.Micros:F1}, stretched {s.Micros:F1}");
         bareFigures = Best(bareFigures, b);
+        stretchedFigures = Best(stretchedFigures, s);
     }
     Console.WriteLine($"  engine: {engine.Micros,8:F1} µs/frame {engine.Bytes,9:F1} B/frame  gen0 {engine.Gen0} gen1 {engine.Gen1} gen2 {engine.Gen2}");
     Console.WriteLine($"  bare:   {bareFigures.Micros,8:F1} µs/frame {bareFigures.Bytes,9:F1} B/frame  gen0 {bareFigures.Gen0} gen1 {bareFigures.Gen1} gen2 {bareFigures.Gen2}");
     Console.WriteLine($"  ratio:  {engine.Micros / bareFigures.Micros,8:F2}×   ({bare.Contacts} bare contacts, {bare.Found} found)");
+    Console.WriteLine($"  bare, broad-phase boxes stretched by each body's motion as the engine's are:");
+    Console.WriteLine($"          {stretchedFigures.Micros,8:F1} µs/frame {stretchedFigures.Bytes,9:F1} B/frame  ratio {engine.Micros / stretchedFigures.Micros:F2}×   ({stretched.Contacts} contacts)");
     Console.WriteLine($"({frames} frames a round, best of {rounds} rounds after {warmUp} frames of warm-up)");
 }
 
@@ -67,6 +71,13 @@ static Figures TimeEngine(int frames, int warmUp)
     using var host = StressRun.Start(Seed, Dt);
     host.RunFrames(warmUp);
     return Time(host.RunFrame, frames);
+}
+
+static Figures TimeBare(BareBattle bare, int frames, int warmUp)
+{
+    bare.Restart();
+    for (var i = 0; i < warmUp; i++) bare.Frame();
+    return Time(bare.Frame, frames);
 }
 
 static Figures Best(Figures a, Figures b) =>

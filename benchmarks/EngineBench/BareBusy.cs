@@ -31,8 +31,11 @@ internal sealed class BareBusy
 
     public int Found, Contacts;
 
-    public BareBusy(int seed)
+    private readonly bool _stretchBoxes;
+
+    public BareBusy(int seed, bool stretchBoxes = false)
     {
+        _stretchBoxes = stretchBoxes;
         var random = new Random(seed);
         float Range(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
         _world.ContactManager.ContactFilter = static (_, _) => false; // triggers only: nothing to solve
@@ -85,6 +88,7 @@ internal sealed class BareBusy
             _velocity[i] = v;
             _position[i] = p += v * Step;
             var at = Sim(p);
+            if (_stretchBoxes) Stretch.Before(_world, _bodies[i], at, 0);
             _bodies[i].SetTransformIgnoreContacts(ref at, 0);
         }
         _probe.SetTransform(SimVector.Zero, 0); // pairs up what moved, before the step

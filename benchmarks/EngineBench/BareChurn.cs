@@ -47,8 +47,11 @@ internal sealed class BareChurn
 
     public int Hits;
 
-    public BareChurn(int seed)
+    private readonly bool _stretchBoxes;
+
+    public BareChurn(int seed, bool stretchBoxes = false)
     {
+        _stretchBoxes = stretchBoxes;
         _random = new Random(seed);
         _world.ContactManager.ContactFilter = static (_, _) => false;
         _world.ContactManager.OnBroadphaseCollision += OnPair;
@@ -108,6 +111,7 @@ internal sealed class BareChurn
         {
             shot.Position += shot.Velocity * Step;
             var at = Sim(shot.Position);
+            if (_stretchBoxes) Stretch.Before(_world, shot.Body, at, 0);
             shot.Body.SetTransformIgnoreContacts(ref at, 0);
         }
         _probe.SetTransform(SimVector.Zero, 0);

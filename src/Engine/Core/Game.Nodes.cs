@@ -65,8 +65,11 @@ public sealed partial class Game
     {
         if (node.IsRemoved) return;
         for (var i = node.Children.Count - 1; i >= 0; i--) DestroyTree(node.Children[i]);
-        foreach (var c in node.Components)
+        // Walked by index: a foreach over the read-only view would box an enumerator per node.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Removed) continue;
             c.Removed = true;
             if (c.Created) SafeCall(c, static x => x.OnRemove());
@@ -90,8 +93,10 @@ public sealed partial class Game
     {
         node.Game = this;
         Index.Add(node);
-        foreach (var c in node.Components) AddLive(c);
-        foreach (var child in node.Children) AttachRecursive(child);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) AddLive(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) AttachRecursive(children[i]);
     }
 
     internal void AttachComponent(Component c)

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SimTransform = nkast.Aether.Physics2D.Common.Transform;
 using SimVector = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -52,8 +53,7 @@ public sealed partial class PhysicsWorld
             var rotation = entry.Node.WorldRotation;
             if (position != entry.LastPosition || rotation != entry.LastRotation)
             {
-                var p = ToSim(position);
-                sim.SetTransformIgnoreContacts(ref p, rotation * RadiansPerDegree);
+                Place(entry, sim, ToSim(position), rotation * RadiansPerDegree);
                 entry.LastPosition = position;
                 entry.LastRotation = rotation;
                 entry.MovedInStep = _step;
@@ -96,9 +96,42 @@ public sealed partial class PhysicsWorld
         entry.FreeVelocity = v;
         if (v == SimVector.Zero) return;
         var p = sim.Position + v * dt;
-        sim.SetTransformIgnoreContacts(ref p, sim.Rotation);
+        Place(entry, sim, p, sim.Rotation);
         // Nothing in the simulation's step moves it again, so the node follows at once.
         FollowBody(entry, new Vector2(p.X * UnitsPerMetre, p.Y * UnitsPerMetre), z);
+    }
+
+    /// <summary>
+    /// Puts the body at <paramref name="p"/>. Placing alone tells the broad phase nothing of the
+    /// motion, so a body that keeps moving leaves its box's margin every step or two and is
+    /// taken out of the tree and put back each time. Moving its proxies first with this step's
+    /// displacement stretches their boxes ahead of it, as the simulation does for the bodies it
+    /// moves itself; the placing that follows then finds them inside and leaves the tree alone.
+    /// Only the broad phase's boxes grow: contacts are still exact overlap tests. A jump farther
+    /// than <see cref="MaxPredicted"/> is a placement, not motion, and stretches nothing (a box
+    /// stretched across the field would pair the body with everything until it left it).
+    /// </summary>
+    private void Place(PhysicsEntry entry, Body sim, SimVector p, float angle)
+    {
+        var displacement = p - sim.Position;
+        if (displacement != SimVector.Zero && displacement.LengthSquared() <= MaxPredictedSquared)
+        {
+            var broadPhase = _world.ContactManager.BroadPhase;
+            var to = new SimTransform(p, angle);
+            var colliders = entry.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var fixture = colliders[i].Fixture;
+                if (fixture == null) continue;
+                var proxies = fixture.Proxies;
+                for (var k = 0; k < fixture.ProxyCount; k++)
+                {
+                    fixture.Shape.ComputeAABB(out var box, ref to, proxies[k].ChildIndex);
+                    broadPhase.MoveProxy(proxies[k].ProxyId, ref box, displacement);
+                }
+            }
+        }
+        sim.SetTransformIgnoreContacts(ref p, angle);
     }
 
     /// <summary>Puts the node where its body is, at depth <paramref name="z"/>.</summary>

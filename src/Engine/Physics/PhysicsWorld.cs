@@ -25,6 +25,12 @@ public sealed partial class PhysicsWorld
     /// <summary>The simulation's limit on how far a body moves in one step, in metres.</summary>
     private const float MaxTravel = 2f, MaxTravelSquared = MaxTravel * MaxTravel;
 
+    /// <summary>
+    /// The longest step, in metres, taken for motion when placing a body: the broad phase stretches
+    /// its box by twice that ahead of it. Farther jumps are placements.
+    /// </summary>
+    private const float MaxPredicted = 0.5f, MaxPredictedSquared = MaxPredicted * MaxPredicted;
+
     /// <summary>Smallest collider extent in scene units, so a zero-sized shape still exists.</summary>
     private const float MinExtent = 0.5f;
 

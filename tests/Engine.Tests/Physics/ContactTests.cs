@@ -132,6 +132,38 @@ public class ContactTests
         Assert.True(ghost!.WorldPosition.X > 300);
     }
 
+    /// <summary>
+    /// A shot moving 25 units a step stretches its broad-phase box well ahead and to the sides of
+    /// it; only exact overlaps may begin contacts, and a jump across the field is not motion.
+    /// </summary>
+    [Theory]
+    [InlineData("by its velocity")]
+    [InlineData("by code")]
+    public void A_fast_shot_meets_what_lies_in_its_lane_and_nothing_it_only_passes_near(string moved)
+    {
+        var events = new List<string>();
+        using var host = Fixture.Host(Fixture.Scene("S", root =>
+        {
+            var shot = root.CreateChild("shot").At(0, -400);
+            if (moved == "by code") shot.Add<Mover>(m => m.Velocity = new Vector2(0, 1500));
+            else shot.Dynamic(new Vector2(0, 1500));
+            shot.Circle(5, trigger: true);
+            shot.Log(events);
+            for (var i = 0; i < 4; i++)
+            {
+                root.CreateChild($"in{i}").At(0, -200 + 150 * i).Box(20, 20);
+                root.CreateChild($"near{i}").At(18 + i, -150 + 150 * i).Box(20, 20); // 3 to 6 units beside the lane
+            }
+            root.CreateChild("far").At(3000, 3000).Box(20, 200);
+        }));
+
+        host.RunSeconds(1);
+        host.Game.FindByName("shot")!.Placement.SetLocalPosition(3000, 3000);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "shot trigger far", "shot trigger in0", "shot trigger in1", "shot trigger in2", "shot trigger in3" }, events.Order());
+    }
+
     [Fact]
     public void A_shuttle_moved_by_code_meets_each_wall_once_per_touch()
     {
