@@ -16,7 +16,6 @@ namespace BattleBench;
 internal sealed class BareBattle
 {
     private const float Step = 1f / 60f, UnitsPerMetre = 100f, RadiansPerDegree = MathF.PI / 180f;
-    private const float MaxStretch = 0.5f;
 
     private readonly BodyRecording _recording;
     private readonly bool _stretchBoxes;
@@ -66,7 +65,7 @@ internal sealed class BareBattle
             else if (_last[p.Body] == p) continue; // a body that stood still is left where it is
             _last[p.Body] = p;
             var at = new SimVector(p.X / UnitsPerMetre, p.Y / UnitsPerMetre);
-            if (_stretchBoxes && !created) Stretch(body, at, p.Rotation * RadiansPerDegree);
+            if (_stretchBoxes && !created) Bare.Stretch.Before(_world, body, at, p.Rotation * RadiansPerDegree);
             body.SetTransformIgnoreContacts(ref at, p.Rotation * RadiansPerDegree);
         }
         for (var i = 0; i < _alive.Count;)
@@ -87,24 +86,6 @@ internal sealed class BareBattle
             _found.Clear();
             _found.AddRange(enemies);
             Found += _found.Count;
-        }
-    }
-
-    private void Stretch(Body body, SimVector at, float angle)
-    {
-        var displacement = at - body.Position;
-        if (displacement == SimVector.Zero || displacement.LengthSquared() > MaxStretch * MaxStretch) return;
-        var to = new Transform(at, angle);
-        var broadPhase = _world.ContactManager.BroadPhase;
-        var fixtures = body.FixtureList;
-        for (var i = 0; i < fixtures.Count; i++)
-        {
-            var fixture = fixtures[i];
-            for (var k = 0; k < fixture.ProxyCount; k++)
-            {
-                fixture.Shape.ComputeAABB(out var box, ref to, fixture.Proxies[k].ChildIndex);
-                broadPhase.MoveProxy(fixture.Proxies[k].ProxyId, ref box, displacement);
-            }
         }
     }
 

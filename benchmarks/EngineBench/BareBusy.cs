@@ -88,7 +88,7 @@ internal sealed class BareBusy
             _velocity[i] = v;
             _position[i] = p += v * Step;
             var at = Sim(p);
-            if (_stretchBoxes) Stretch.Before(_world, _bodies[i], at, 0);
+            if (_stretchBoxes) Bare.Stretch.Before(_world, _bodies[i], at, 0);
             _bodies[i].SetTransformIgnoreContacts(ref at, 0);
         }
         _probe.SetTransform(SimVector.Zero, 0); // pairs up what moved, before the step

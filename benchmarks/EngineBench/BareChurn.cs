@@ -111,7 +111,7 @@ internal sealed class BareChurn
         {
             shot.Position += shot.Velocity * Step;
             var at = Sim(shot.Position);
-            if (_stretchBoxes) Stretch.Before(_world, shot.Body, at, 0);
+            if (_stretchBoxes) Bare.Stretch.Before(_world, shot.Body, at, 0);
             shot.Body.SetTransformIgnoreContacts(ref at, 0);
         }
         _probe.SetTransform(SimVector.Zero, 0);

@@ -2,13 +2,14 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using SimVector = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace EngineBench;
+namespace Bare;
 
 /// <summary>
 /// Before a body is placed, moves its broad-phase proxies by the step's displacement (up to half
-/// a metre), as the engine does, so that a steadily moving body keeps its stretched box.
+/// a metre), as the engine does, so that a steadily moving body keeps its stretched box. Shared by
+/// the bare sides of both benchmarks.
 /// </summary>
-internal static class Stretch
+public static class Stretch
 {
     private const float MaxStretch = 0.5f;
 
