@@ -8,7 +8,11 @@ public static class Program
     {
         try
         {
-            return SuiteCommand.Run(args, Console.Out, Console.Error);
+            Engine.Diagnostics.StartupTrace.Mark("main");
+            var code = SuiteCommand.Run(args, Console.Out, Console.Error);
+            Engine.Diagnostics.StartupTrace.Mark("end");
+            Engine.Diagnostics.StartupTrace.Assemblies();
+            return code;
         }
         catch (Exception e)
         {
