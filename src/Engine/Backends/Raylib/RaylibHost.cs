@@ -103,6 +103,8 @@ public sealed class RaylibHost : IDisposable
             hostOptions.Setup?.Invoke(game);
             StartupTrace.Mark("setup: done");
             var renderer = new SceneRenderer(game, new GlyphAtlas(font, game.Log.Write));
+            renderer.PrepareAhead();
+            StartupTrace.Mark("setup: glyphs");
             return (game, renderer);
         }
         catch
