@@ -39,6 +39,7 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning); // before the worker opens the audio device, which logs too
         var setup = Task.Run(() => MakeGame(options, hostOptions));
+        FirstFrameWarmup.StartFrame();
         StartupTrace.Mark("host: before window");
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
@@ -101,6 +102,7 @@ public sealed class RaylibHost : IDisposable
             foreach (var note in fontNotes) game.Log.Write(note);
             game.Log.Write(GlyphAtlas.Describe(font));
             hostOptions.Setup?.Invoke(game);
+            FirstFrameWarmup.StartComponents(game);
             StartupTrace.Mark("setup: done");
             var renderer = new SceneRenderer(game, new GlyphAtlas(font, game.Log.Write));
             renderer.PrepareAhead();
