@@ -9,9 +9,10 @@ public static class Program
         try
         {
             Engine.Diagnostics.StartupTrace.Mark("main");
-            var code = SuiteCommand.Run(args, Console.Out, Console.Error);
+            // A windowed run writes nothing to the console: it is set up only when something is written.
+            var code = SuiteCommand.Run(args, new LateConsoleWriter(() => Console.Out), new LateConsoleWriter(() => Console.Error));
             Engine.Diagnostics.StartupTrace.Mark("end");
-            Engine.Diagnostics.StartupTrace.Assemblies();
+            Engine.Diagnostics.StartupTrace.Report();
             return code;
         }
         catch (Exception e)
