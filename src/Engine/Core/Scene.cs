@@ -68,12 +68,13 @@ public sealed class SceneCatalog
         return _byName.GetValueOrDefault(name);
     }
 
+    /// <summary>The names, read when enumerated (so holding on to them does not wait for a search).</summary>
     public IEnumerable<string> Names
     {
         get
         {
             Search();
-            return _byName.Keys;
+            foreach (var name in _byName.Keys) yield return name;
         }
     }
 
