@@ -25,6 +25,13 @@ internal static class FirstFrameWarmup
         typeof(TextLayout), typeof(Shapes), typeof(ScreenMapping), typeof(FocusRing), typeof(GlyphAtlas),
     ];
 
+    // What records and structs get by themselves; a frame hardly ever calls them.
+    private static readonly HashSet<string> Boilerplate = new(StringComparer.Ordinal)
+    {
+        "ToString", "Equals", "GetHashCode", "PrintMembers", "<Clone>$", "Deconstruct", "op_Equality", "op_Inequality",
+        "get_EqualityContract",
+    };
+
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -59,12 +66,14 @@ internal static class FirstFrameWarmup
         if (type.ContainsGenericParameters) return;
         foreach (var method in type.GetMethods(Declared)) Prepare(method);
         foreach (var ctor in type.GetConstructors(Declared)) if (!ctor.IsStatic) Prepare(ctor);
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) Compile(nested);
+        // Of the nested types only the lambdas' and closures' classes: the rest are data, seldom all used.
+        foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
+            if (nested.Name.StartsWith('<')) Compile(nested);
     }
 
     private static void Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if (method.IsAbstract || method.ContainsGenericParameters || Boilerplate.Contains(method.Name)) return;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
         try
