@@ -45,6 +45,8 @@ public static class StartupTrace
             }
             Marks.Clear();
         }
+        Console.Error.WriteLine($"[startup] collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; " +
+            $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated");
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
             Console.Error.WriteLine($"[startup]   loaded {a.GetName().Name}");
     }
