@@ -63,7 +63,7 @@ public sealed class RaylibHost : IDisposable
             Game.ActiveSceneChanged += OnSceneChanged;
             // The set-up may have loaded the first scene before there was a window to fit to it.
             if (Game.ActiveScene is { } first) OnSceneChanged(null, first);
-            StartupTrace.Mark("host: atlas");
+            StartupTrace.Mark("host: ready");
         }
         catch
         {
