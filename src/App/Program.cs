@@ -8,7 +8,13 @@ public static class Program
     {
         try
         {
-            return SuiteCommand.Run(args, Console.Out, Console.Error);
+            Engine.Diagnostics.StartupTrace.Mark("main");
+            StartupProfile.Start();
+            // A windowed run writes nothing to the console: it is set up only when something is written.
+            var code = SuiteCommand.Run(args, new LateConsoleWriter(() => Console.Out), new LateConsoleWriter(() => Console.Error));
+            Engine.Diagnostics.StartupTrace.Mark("end");
+            Engine.Diagnostics.StartupTrace.Report();
+            return code;
         }
         catch (Exception e)
         {

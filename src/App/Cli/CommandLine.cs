@@ -114,10 +114,14 @@ public static class CommandLine
         }
         if (o.Help) return o;
 
-        var names = sceneNames.ToList();
-        if (!names.Contains(o.Scene, StringComparer.Ordinal))
-            throw new UsageException(
-                $"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))}");
+        // The default scene is the program's own; only a named one is looked up (which waits for the catalogue).
+        if (seen.Contains("--scene"))
+        {
+            var names = sceneNames.ToList();
+            if (!names.Contains(o.Scene, StringComparer.Ordinal))
+                throw new UsageException(
+                    $"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))}");
+        }
         if (o.Headless && o.ScreenshotPath != null && !o.ListControls)
             throw new UsageException("--screenshot needs a window; drop --headless (under no display, run through xvfb-run -a)");
         return o;

@@ -18,6 +18,7 @@ public static class SuiteCommand
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var scenes = AppSetup.Scenes();
+        Engine.Diagnostics.StartupTrace.Mark("scene catalogue");
         RunOptions o;
         try
         {
@@ -71,6 +72,7 @@ public static class SuiteCommand
             return Fail(stderr, $"--log: cannot write '{o.LogPath}': {e.Message}");
         }
 
+        Engine.Diagnostics.StartupTrace.Mark("options and log");
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {

@@ -17,6 +17,7 @@ internal static class WindowedRun
             return SuiteCommand.Crashed;
         }
 
+        var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s" : "real frame time";
         RaylibHost host;
         try
         {
@@ -28,6 +29,12 @@ internal static class WindowedRun
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
                 Script = script,
                 ScreenshotFolder = DesktopFolders.Screenshots(Path.GetDirectoryName(DataPaths.DefaultPrefsPath())!),
+                // While the window opens: the program's services and its first scene.
+                Setup = game =>
+                {
+                    AppSetup.Prepare(game);
+                    SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
+                },
             });
         }
         catch (InvalidOperationException e)
@@ -36,13 +43,11 @@ internal static class WindowedRun
             stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
             return SuiteCommand.Crashed;
         }
+        Engine.Diagnostics.StartupTrace.Mark("host");
         using (host)
         {
             screenshots.To = host.RequestScreenshot;
-            AppSetup.Prepare(host.Game);
-            var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s" : "real frame time";
-            SuiteCommand.Begin(host.Game, o.Scene, $"seed {options.Seed}, window, {how}", load: false);
-            var code = host.Run(o.Scene);
+            var code = host.Run();
             host.Game.Log.Write($"[suite] stopped after {host.Game.FrameCount} frames, {host.Game.Clock.Time:0.###} s of game time");
             return code;
         }

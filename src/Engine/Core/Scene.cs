@@ -46,26 +46,67 @@ public abstract class SceneDefinition
 public sealed class SceneCatalog
 {
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
+    private readonly List<System.Reflection.Assembly> _unsearched = new();
+    private volatile bool _searched = true;
 
     public SceneCatalog Add(SceneDefinition definition)
     {
+        Search();
         _byName[definition.Name] = definition;
         return this;
     }
 
-    public bool Contains(string name) => _byName.ContainsKey(name);
-    public SceneDefinition? Get(string name) => _byName.GetValueOrDefault(name);
-    public IEnumerable<string> Names => _byName.Keys;
+    public bool Contains(string name)
+    {
+        Search();
+        return _byName.ContainsKey(name);
+    }
 
-    /// <summary>Adds every concrete scene definition with a parameterless constructor found in an assembly.</summary>
+    public SceneDefinition? Get(string name)
+    {
+        Search();
+        return _byName.GetValueOrDefault(name);
+    }
+
+    /// <summary>The names, read when enumerated (so holding on to them does not wait for a search).</summary>
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            Search();
+            foreach (var name in _byName.Keys) yield return name;
+        }
+    }
+
+    /// <summary>
+    /// Adds every concrete scene definition with a parameterless constructor found in an assembly.
+    /// The assembly is searched at the first look-up, which a program's start need not wait for.
+    /// </summary>
     public SceneCatalog AddAllFrom(System.Reflection.Assembly assembly)
     {
-        foreach (var t in assembly.GetTypes())
+        lock (_unsearched)
         {
-            if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t)) continue;
-            if (t.GetConstructor(Type.EmptyTypes) == null) continue;
-            Add((SceneDefinition)Activator.CreateInstance(t)!);
+            _unsearched.Add(assembly);
+            _searched = false;
         }
         return this;
+    }
+
+    private void Search()
+    {
+        if (_searched) return;
+        lock (_unsearched)
+        {
+            foreach (var assembly in _unsearched)
+                foreach (var t in assembly.GetTypes())
+                {
+                    if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t)) continue;
+                    if (t.GetConstructor(Type.EmptyTypes) == null) continue;
+                    var definition = (SceneDefinition)Activator.CreateInstance(t)!;
+                    _byName[definition.Name] = definition;
+                }
+            _unsearched.Clear();
+            _searched = true;
+        }
     }
 }

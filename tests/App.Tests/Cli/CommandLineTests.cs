@@ -147,6 +147,13 @@ public class SuiteCommandTests
     }
 
     [Fact]
+    public void The_default_scene_is_one_of_the_programs_own()
+    {
+        // The command line checks only a scene it is given, so the default must exist by itself.
+        Assert.Contains(RunOptions.DefaultScene, AppSetup.Scenes().Names);
+    }
+
+    [Fact]
     public void A_malformed_script_is_refused_before_anything_runs()
     {
         var prefs = Support.AppHost.TempPrefsPath();

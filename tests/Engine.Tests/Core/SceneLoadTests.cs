@@ -104,3 +104,24 @@ public class SceneLoadTests
         Assert.Contains(host.Game.Log.Lines, l => l.Contains("Nowhere"));
     }
 }
+
+public class SceneCatalogTests
+{
+    private sealed class Found : SceneDefinition
+    {
+        public override string Name => "Catalog_found";
+        public override void Build(Node root, Game game) => root.CreateChild("From_assembly");
+    }
+
+    [Fact]
+    public void Scenes_of_an_assembly_are_found_at_the_first_look_up_and_a_later_add_wins_by_name()
+    {
+        var catalog = new SceneCatalog().AddAllFrom(typeof(SceneCatalogTests).Assembly);
+        Assert.IsType<Found>(catalog.Get("Catalog_found"));
+
+        var replaced = Fixture.Scene("Catalog_found", _ => { });
+        var later = new SceneCatalog().AddAllFrom(typeof(SceneCatalogTests).Assembly).Add(replaced);
+        Assert.Same(replaced, later.Get("Catalog_found"));
+        Assert.Contains("Catalog_found", later.Names);
+    }
+}

@@ -13,31 +13,56 @@ internal static class FontFile
     public const int Padding = 4;
 
     /// <summary>The font, or a font with no texture when the file cannot be read or holds no font.</summary>
-    public static unsafe Font Load(string path, int size, int[] codepoints)
+    public static Font Load(string path, int size, int[] codepoints) =>
+        Rasterise(path, size, codepoints) is { } glyphs ? Upload(glyphs) : default;
+
+    /// <summary>
+    /// The glyphs and their atlas image with its mip levels, or null when the file cannot be read
+    /// or holds no font. Touches no GPU state, so it may run on any thread.
+    /// </summary>
+    public static unsafe RasterisedFont? Rasterise(string path, int size, int[] codepoints)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return default;
+            return null;
         }
-        if (data.Length == 0 || codepoints.Length == 0) return default;
+        if (data.Length == 0 || codepoints.Length == 0) return null;
 
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
         fixed (byte* file = data)
         fixed (int* wanted = codepoints)
             font.Glyphs = RL.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null) return default;
+        if (font.Glyphs == null) return null;
 
         font.GlyphPadding = Padding;
         Rectangle* recs;
         var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
         font.Recs = recs;
         RL.ImageMipmaps(ref atlas);
-        font.Texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
+        return new RasterisedFont(font, atlas, codepoints);
+    }
+
+    /// <summary>Moves the atlas image to the GPU: the font, or a font with no texture when that fails.</summary>
+    public static Font Upload(RasterisedFont glyphs)
+    {
+        var font = glyphs.Font;
+        font.Texture = RL.LoadTextureFromImage(glyphs.Atlas);
+        RL.UnloadImage(glyphs.Atlas);
         if (font.Texture.Id != 0) return font;
         RL.UnloadFont(font);
         return default;
     }
+
+    /// <summary>Frees glyphs that were never uploaded.</summary>
+    public static unsafe void Discard(RasterisedFont glyphs)
+    {
+        RL.UnloadImage(glyphs.Atlas);
+        RL.UnloadFontData(glyphs.Font.Glyphs, glyphs.Font.GlyphCount);
+        RL.MemFree(glyphs.Font.Recs);
+    }
 }
+
+/// <summary>A font's glyphs and atlas image on the CPU, for the characters it was made for.</summary>
+internal sealed record RasterisedFont(Font Font, Image Atlas, int[] Codepoints);

@@ -36,6 +36,7 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
     private bool _ownsFont;
     private bool _reloadFailed;
     private int _fallback;
+    private RasterisedFont? _ahead;
 
     public GlyphAtlas(FontChoice choice, Action<string> log)
     {
@@ -97,15 +98,34 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
         ReadGlyphs();
     }
 
-    private void LoadFile(string path)
+    /// <summary>
+    /// Rasterises the characters queued so far on the calling thread, without the GPU, so that
+    /// the first rebuild only has to upload them when no other character has come since.
+    /// </summary>
+    public void RasteriseAhead()
+    {
+        if (IsLoaded || Choice.IsBuiltIn || _ahead != null) return;
+        var wanted = Wanted();
+        _ahead = FontFile.Rasterise(Choice.Path!, SizeFor(wanted.Length), wanted);
+    }
+
+    private int[] Wanted()
     {
         var wanted = new List<int>(_loaded.Count + _pending.Count);
         wanted.AddRange(_loaded);
         foreach (var cp in _pending) if (!_loaded.Contains(cp)) wanted.Add(cp);
         wanted.Sort();
-        var size = wanted.Count <= 400 ? 64 : wanted.Count <= 1000 ? 48 : 32;
+        return wanted.ToArray();
+    }
 
-        var font = FontFile.Load(path, size, wanted.ToArray());
+    private static int SizeFor(int characters) => characters <= 400 ? 64 : characters <= 1000 ? 48 : 32;
+
+    private void LoadFile(string path)
+    {
+        var wanted = Wanted();
+        var size = SizeFor(wanted.Length);
+
+        var font = TakeAhead(wanted) is { } ready ? FontFile.Upload(ready) : FontFile.Load(path, size, wanted);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (!IsLoaded)
@@ -116,7 +136,7 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
             }
             else
             {
-                _log($"[font] raylib could not rebuild \"{path}\" with {wanted.Count} characters; new characters show as '?'");
+                _log($"[font] raylib could not rebuild \"{path}\" with {wanted.Length} characters; new characters show as '?'");
                 _reloadFailed = true;
                 _pending.Clear();
             }
@@ -163,6 +183,17 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
         Generation++;
     }
 
+    /// <summary>The glyphs rasterised ahead when they are the ones wanted now; otherwise they are dropped.</summary>
+    private RasterisedFont? TakeAhead(int[] wanted)
+    {
+        var ahead = _ahead;
+        if (ahead == null) return null;
+        _ahead = null;
+        if (ahead.Codepoints.AsSpan().SequenceEqual(wanted)) return ahead;
+        FontFile.Discard(ahead);
+        return null;
+    }
+
     /// <summary>The glyph for a character, or the '?' glyph when the atlas lacks it.</summary>
     public int IndexOf(int codepoint) => _indexOf.TryGetValue(codepoint, out var i) ? i : _fallback;
 
@@ -175,6 +206,8 @@ internal sealed class GlyphAtlas : IGlyphSet, IDisposable
 
     public void Dispose()
     {
+        if (_ahead != null) FontFile.Discard(_ahead);
+        _ahead = null;
         if (_ownsFont) RL.UnloadFont(_font);
         _ownsFont = false;
         _font = default;

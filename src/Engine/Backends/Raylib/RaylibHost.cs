@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -25,57 +26,105 @@ public sealed class RaylibHost : IDisposable
     private (int W, int H) _expectedSize;
     private bool _disposed;
 
-    /// <summary>Opens the window and the audio device, then creates the game.</summary>
+    /// <summary>
+    /// Opens the window and, meanwhile on a worker thread, the audio device, the game, the font
+    /// choice and the caller's <see cref="RaylibHostOptions.Setup"/>: none of them needs the
+    /// window, and opening it is most of start-up.
+    /// </summary>
     /// <param name="options">The game's options; the audio device is the host's own unless the caller gave one.</param>
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
         if (X11Display.Problem() is { } noDisplay)
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
-        // Finding the font asks fontconfig in another process: it runs while the window opens.
-        var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning); // before the worker opens the audio device, which logs too
+        var setup = Task.Run(() => MakeGame(options, hostOptions));
+        FirstFrameWarmup.StartFrame();
+        StartupTrace.Mark("host: before window");
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
         RL.InitWindow(w, h, hostOptions.Title);
         if (!RL.IsWindowReady())
+        {
+            DisposeQuietly(setup);
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
+        }
         _expectedSize = (w, h);
         RL.SetWindowMinSize(120, 120);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
+        StartupTrace.Mark("host: window");
 
         try
         {
-            var device = options.AudioDevice ?? new RaylibAudioDevice(options.ContentRoot);
-            Game = new Game(new GameOptions
-            {
-                Scenes = options.Scenes,
-                Seed = options.Seed,
-                PreferencesPath = options.PreferencesPath,
-                LogWriter = options.LogWriter,
-                CaptureLog = options.CaptureLog,
-                ContentRoot = options.ContentRoot,
-                AudioDevice = device,
-                Advertising = options.Advertising,
-                Ranking = options.Ranking,
-                RethrowComponentErrors = options.RethrowComponentErrors,
-            });
-            if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = Game.Log.Write;
-
-            var font = fontChoice.GetAwaiter().GetResult();
-            foreach (var note in fontNotes) Game.Log.Write(note);
-            Game.Log.Write(GlyphAtlas.Describe(font));
-            _renderer = new SceneRenderer(Game, new GlyphAtlas(font, Game.Log.Write));
+            (Game, _renderer) = setup.GetAwaiter().GetResult();
+            StartupTrace.Mark("host: set-up joined");
             _typed = _renderer.Atlas.Require;
             Game.ActiveSceneChanged += OnSceneChanged;
+            // The set-up may have loaded the first scene before there was a window to fit to it.
+            if (Game.ActiveScene is { } first) OnSceneChanged(null, first);
+            StartupTrace.Mark("host: ready");
         }
         catch
         {
+            if (setup.IsCompletedSuccessfully) DisposeQuietly(setup);
             RL.CloseWindow();
             throw;
         }
+    }
+
+    private static (Game Game, SceneRenderer Renderer) MakeGame(GameOptions options, RaylibHostOptions hostOptions)
+    {
+        // Finding the font asks fontconfig in another process: it runs while the game is made.
+        var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
+        var device = options.AudioDevice ?? new RaylibAudioDevice(options.ContentRoot);
+        StartupTrace.Mark("setup: audio device");
+        var game = new Game(new GameOptions
+        {
+            Scenes = options.Scenes,
+            Seed = options.Seed,
+            PreferencesPath = options.PreferencesPath,
+            LogWriter = options.LogWriter,
+            CaptureLog = options.CaptureLog,
+            ContentRoot = options.ContentRoot,
+            AudioDevice = device,
+            Advertising = options.Advertising,
+            Ranking = options.Ranking,
+            RethrowComponentErrors = options.RethrowComponentErrors,
+        });
+        try
+        {
+            if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = game.Log.Write;
+            StartupTrace.Mark("setup: game");
+            var font = fontChoice.GetAwaiter().GetResult();
+            StartupTrace.Mark("setup: font chosen");
+            foreach (var note in fontNotes) game.Log.Write(note);
+            game.Log.Write(GlyphAtlas.Describe(font));
+            hostOptions.Setup?.Invoke(game);
+            FirstFrameWarmup.StartComponents(game);
+            StartupTrace.Mark("setup: done");
+            var renderer = new SceneRenderer(game, new GlyphAtlas(font, game.Log.Write));
+            renderer.PrepareAhead();
+            StartupTrace.Mark("setup: glyphs");
+            return (game, renderer);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    private static void DisposeQuietly(Task<(Game Game, SceneRenderer Renderer)> setup)
+    {
+        try
+        {
+            var (game, renderer) = setup.GetAwaiter().GetResult();
+            game.Dispose();
+            renderer.Dispose();
+        }
+        catch (Exception) { /* the window failed first: that is the error to report */ }
     }
 
     public Game Game { get; }
@@ -86,11 +135,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 
-    /// <summary>Loads <paramref name="firstScene"/> and runs until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>
+    /// Loads <paramref name="firstScene"/> (unless null: the scene the set-up loaded) and runs until
+    /// the window closes, the game quits or the frame limit is reached.
+    /// </summary>
     /// <returns>The exit code, 0.</returns>
-    public int Run(string firstScene)
+    public int Run(string? firstScene = null)
     {
-        Game.LoadSceneNow(firstScene);
+        if (firstScene != null) Game.LoadSceneNow(firstScene);
+        else if (Game.ActiveScene == null) throw new InvalidOperationException("no first scene: name one or load it in the set-up");
+        StartupTrace.Mark("scene loaded");
         FramesRun = 0;
         var finalShotTaken = false;
         while (!RL.WindowShouldClose() && !Game.QuitRequested)
@@ -105,6 +159,7 @@ public sealed class RaylibHost : IDisposable
 
             var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
             Game.RunFrame(dt);
+            if (FramesRun == 0) StartupTrace.Mark("first frame run");
 
             FramesRun++;
             var last = Game.QuitRequested || (_options.MaxFrames is int m && FramesRun >= m);
@@ -114,6 +169,7 @@ public sealed class RaylibHost : IDisposable
                 finalShotTaken = true;
             }
             DrawFrame();
+            if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
             Game.Keys.EndFrame();
         }
         if (_options.ScreenshotPath != null && !finalShotTaken)

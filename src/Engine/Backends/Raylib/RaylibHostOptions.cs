@@ -25,6 +25,12 @@ public sealed class RaylibHostOptions
     /// <summary>Input fed before each frame, after the user's; what it does wins.</summary>
     public IFrameScript? Script { get; init; }
 
+    /// <summary>
+    /// What the caller does to the new game before its first frame (its services, its first
+    /// scene). It runs on a worker thread while the window opens, so it must not use the window.
+    /// </summary>
+    public Action<Game>? Setup { get; init; }
+
     /// <summary>Frames per second the loop aims at; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 }

@@ -41,6 +41,18 @@ internal sealed class SceneRenderer : IDisposable
         return View;
     }
 
+    /// <summary>
+    /// The part of the first frame's drawing that needs no window, done ahead on another thread:
+    /// the characters of the texts there are now, rasterised.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        _list.Collect(_game);
+        _widgets.Prepare(_list.World);
+        _widgets.Prepare(_list.Screen);
+        Atlas.RasteriseAhead();
+    }
+
     /// <summary>Draws the frame into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
