@@ -12,6 +12,39 @@ namespace App.Tests.Trainer;
 /// <summary>The trainer's menus driven by the keyboard alone.</summary>
 public class KeyboardTests
 {
+    // With nothing focused, the first arrow or Enter (or A) focuses the screen's main control,
+    // ringed, and presses nothing: the screen stays.
+    [Theory]
+    [InlineData("TitleScene", "Stretch_button")]
+    [InlineData("Eye_stretch_Scene", "Training_button")]
+    [InlineData("Eye_squats_setting1_Scene", "Next_button")]
+    [InlineData("Eye_squats_setting2_Scene", "Training_button")]
+    [InlineData("Eye_movement_setting_Scene", "Training_button")]
+    [InlineData("Eye_stretch_setumei_Scene", "Back_button")]
+    [InlineData("Eye_squats_setumei_Scene", "Back_button")]
+    [InlineData("Eye_movement_setumei_Scene", "Back_button")]
+    [InlineData("Gazou_setting_Scene", "Maru0_button")]
+    [InlineData("Eye_squats_gazou_Scene", "Maru0_button")]
+    [InlineData("Eye_movement_gazou_Scene", "Maru0_button")]
+    [InlineData("Eye_stretch_training_Scene", "Start_button")]
+    [InlineData("Eye_squats_training_Scene", "Start_button")]
+    [InlineData("Eye_movement_training_Scene", "Start_button")]
+    public void The_first_arrow_or_press_key_focuses_the_main_control(string screen, string main)
+    {
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Enter, Key.GamepadA })
+        {
+            using var host = AppHost.Start(screen, AppHost.TempPrefsPath());
+            host.RunFrames(2);
+            Assert.Null(host.Game.Focus.Focused);
+            Tap(host, key);
+            Assert.Equal(main, host.Game.Focus.Focused?.Name);
+            Assert.True(host.Game.Focus.RingVisible);
+            Assert.Equal(screen, host.Game.ActiveScene!.Name);
+            host.RunFrames(30);
+            Assert.Equal(screen, host.Game.ActiveScene!.Name);
+        }
+    }
+
     [Fact]
     public void The_title_and_the_stretch_settings_are_used_by_keys_alone_and_the_store_file_shows_it()
     {

@@ -1,7 +1,8 @@
 using App.Content.Layout;
+using App.Shell;
 using App.Trainer;
-using Engine;
 using Engine.UI;
+using Engine;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -32,9 +33,13 @@ public static class TrainerLayout
     public static Button BackButton(Node canvas, string caption, Action onClick, string name = "Back_button") =>
         Ui.Button(canvas, name, caption, -720, BottomY, 380, 100, onClick, BackColor, 42);
 
-    /// <summary>The bottom-right button that leads on to the exercise or the next setting screen.</summary>
-    public static Button ForwardButton(Node canvas, string name, string caption, Action onClick) =>
-        Ui.Button(canvas, name, caption, 700, BottomY, 420, 110, onClick, Ui.Go, 46);
+    /// <summary>The bottom-right button that leads on to the exercise or the next setting screen: the screen's main control.</summary>
+    public static Button ForwardButton(Node canvas, string name, string caption, Action onClick)
+    {
+        var button = Ui.Button(canvas, name, caption, 700, BottomY, 420, 110, onClick, Ui.Go, 46);
+        FirstFocus.Add(canvas, button.Node);
+        return button;
+    }
 
     public static Button HelpButton(Node parent, string name, float x, float y, Action onClick, string handlerName) =>
         Ui.Button(parent, name, "?", x, y, 76, 76, onClick, Ui.Caution, 46, handlerName);
@@ -316,7 +321,7 @@ public static class TrainerLayout
         var area = Area(canvas, "Explanation_panel", 0, -20, 1640, 680);
         var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
         text.Wrap = true;
-        BackButton(canvas, "< Settings", back);
+        FirstFocus.Add(canvas, BackButton(canvas, "< Settings", back).Node);
         Keys(canvas, back, null);
     }
 
@@ -351,6 +356,7 @@ public static class TrainerLayout
             badge.Round = true;
             Ui.Label(badge.Node, "Number", (n + 1).ToString(), 0, 0, 48, 48, 32, Ui.Ink);
             chooser.Maru_frames[n] = frame;
+            if (n == 0) FirstFocus.Add(canvas, cell);
         }
 
         var own = Area(canvas, "Own_panel", 480, -40, 820, 660);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using App.Content.Layout;
+using App.Shell;
 using App.Trainer;
-using Engine;
 using Engine.UI;
+using Engine;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -49,7 +50,8 @@ public static class TrainingLayout
         var switchButton = Ui.Button(canvas, "Lead_in_button", "3-2-1 first: off", -765, RunButtonsY, 330, 90,
             lead.Push_lead_in_button, TrainerLayout.BackColor, 34, "Push_lead_in_button");
         lead.Switch_text = TrainerLayout.Caption(switchButton, "Lead_in_text");
-        Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
+        var start = Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
+        FirstFocus.Add(canvas, start.Node);
         Ui.Button(canvas, "Pause_button", "Pause", 0, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Pause(); }, Ui.Caution, 48,
             "Push_Pause_button");
         Ui.Button(canvas, "Stop_button", "Stop", 370, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Stop(); }, Ui.Stop, 48,
