@@ -1,10 +1,10 @@
 using App.Content.Layout;
 using App.Shell;
+using App.Trainer;
 using App.Trainer.History;
 using App.Trainer.Reminder;
-using App.Trainer;
-using Engine.UI;
 using Engine;
+using Engine.UI;
 
 namespace App.Content.Scenes.Trainer;
 

@@ -1,8 +1,8 @@
 using App.Content.Layout;
 using App.Shell;
 using App.Trainer;
-using Engine.UI;
 using Engine;
+using Engine.UI;
 
 namespace App.Content.Scenes.Trainer;
 

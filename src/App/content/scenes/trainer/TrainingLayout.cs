@@ -2,8 +2,8 @@ using System.Numerics;
 using App.Content.Layout;
 using App.Shell;
 using App.Trainer;
-using Engine.UI;
 using Engine;
+using Engine.UI;
 
 namespace App.Content.Scenes.Trainer;
 
