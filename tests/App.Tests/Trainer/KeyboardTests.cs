@@ -45,6 +45,27 @@ public class KeyboardTests
         }
     }
 
+    // A help balloon opened by key takes the focus onto its close button; closed (by it, or by
+    // Escape), it hands the focus back to the "?" that opened it.
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void A_help_balloon_holds_the_focus_while_open_and_gives_it_back(Key close)
+    {
+        using var host = AppHost.Start("Eye_stretch_Scene", AppHost.TempPrefsPath());
+        var game = host.Game;
+        host.RunFrames(2);
+        TabTo(host, "Help1_button");
+        Tap(host, Key.Enter);
+        Assert.True(ControlDriver.FindControl(game, "Fukidashi1")!.IsShown);
+        Assert.Equal(("Fukidashi1", "Close_button"), (game.Focus.Focused?.Parent?.Name, game.Focus.Focused?.Name));
+        Tap(host, close);
+        Assert.False(ControlDriver.FindControl(game, "Fukidashi1")!.IsShown);
+        Assert.Equal("Help1_button", game.Focus.Focused?.Name);
+        Assert.True(game.Focus.RingVisible);
+        Assert.Equal("Eye_stretch_Scene", game.ActiveScene!.Name);
+    }
+
     [Fact]
     public void The_title_and_the_stretch_settings_are_used_by_keys_alone_and_the_store_file_shows_it()
     {

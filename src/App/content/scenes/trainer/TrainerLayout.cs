@@ -284,8 +284,14 @@ public static class TrainerLayout
         });
         var text = Ui.Label(node, "Text", content, -20, -20, width - 110, height - 80, 34, Ui.BalloonInk, TextAlign.Left);
         text.Wrap = true;
-        Ui.Button(node, "Close_button", "\u00d7", width / 2 - 50, height / 2 - 50, 70, 70, group.Push_close_button,
+        var close = Ui.Button(node, "Close_button", "\u00d7", width / 2 - 50, height / 2 - 50, 70, 70, group.Push_close_button,
             BackColor, 48, "Push_close_button");
+        // Open, the balloon holds the focus on its close button; closed, the "?" that opened it has it again.
+        group.Node.Parent!.CreateChild(name + "_focus").Add<PanelFocus>(f =>
+        {
+            f.Panel = node;
+            f.Target = close.Node;
+        });
         node.Hide();
         group.Balloons.Add(node);
         return node;
