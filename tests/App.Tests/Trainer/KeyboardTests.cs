@@ -23,9 +23,9 @@ public class KeyboardTests
     [InlineData("Eye_stretch_setumei_Scene", "Back_button")]
     [InlineData("Eye_squats_setumei_Scene", "Back_button")]
     [InlineData("Eye_movement_setumei_Scene", "Back_button")]
-    [InlineData("Gazou_setting_Scene", "Maru0_button")]
-    [InlineData("Eye_squats_gazou_Scene", "Maru0_button")]
-    [InlineData("Eye_movement_gazou_Scene", "Maru0_button")]
+    [InlineData("Gazou_setting_Scene", "Maru7_button")] // the circle picture in use: 8 until another is chosen
+    [InlineData("Eye_squats_gazou_Scene", "Maru7_button")]
+    [InlineData("Eye_movement_gazou_Scene", "Maru7_button")]
     [InlineData("Eye_stretch_training_Scene", "Start_button")]
     [InlineData("Eye_squats_training_Scene", "Start_button")]
     [InlineData("Eye_movement_training_Scene", "Start_button")]
@@ -43,6 +43,22 @@ public class KeyboardTests
             host.RunFrames(30);
             Assert.Equal(screen, host.Game.ActiveScene!.Name);
         }
+    }
+
+    [Theory]
+    [InlineData(1, 2, "Maru2_button")] // circle picture 3 in use
+    [InlineData(0, 2, "Maru0_button")] // an own picture in use
+    public void The_picture_chooser_starts_the_keys_on_the_picture_in_use(int circle, int number, string main)
+    {
+        var prefs = AppHost.PrefsWith(p =>
+        {
+            p.SetInt("STRETCH_LEFT_TOGGLE", circle);
+            p.SetInt("STRETCH_MARU_IMAGE", number);
+        });
+        using var host = AppHost.Start("Gazou_setting_Scene", prefs);
+        host.RunFrames(2);
+        Tap(host, Key.Enter);
+        Assert.Equal(main, host.Game.Focus.Focused?.Name);
     }
 
     // A help balloon opened by key takes the focus onto its close button; closed (by it, or by

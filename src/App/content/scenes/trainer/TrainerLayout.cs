@@ -339,6 +339,9 @@ public static class TrainerLayout
         var chooser = canvas.CreateChild("Gazou_select").Add<Gazou_select_script>();
         chooser.Now_text = Ui.Label(canvas, "Now_text", "", 0, 330, 1600, 56, 38, Ui.Accent);
 
+        // The keys start on the circle picture in use (the first one while an own picture is).
+        var inUse = game.Prefs.GetInt(chooser.key5, 1) == 1 ? game.Prefs.GetInt(chooser.key4, 7) : 0;
+        if (inUse < 0 || inUse >= Gazou_select_script.PictureCount) inUse = 7;
         var grid = Area(canvas, "Maru_panel", -450, -40, 900, 660);
         Ui.Label(grid, "Maru_heading", "Built-in circle pictures", 0, 286, 800, 56, 38, Ui.InkDim);
         for (var n = 0; n < Gazou_select_script.PictureCount; n++)
@@ -362,7 +365,7 @@ public static class TrainerLayout
             badge.Round = true;
             Ui.Label(badge.Node, "Number", (n + 1).ToString(), 0, 0, 48, 48, 32, Ui.Ink);
             chooser.Maru_frames[n] = frame;
-            if (n == 0) FirstFocus.Add(canvas, cell);
+            if (n == inUse) FirstFocus.Add(canvas, cell);
         }
 
         var own = Area(canvas, "Own_panel", 480, -40, 820, 660);
