@@ -82,6 +82,45 @@ public class KeyboardTests
         Assert.Equal(next, host.Game.ActiveScene!.Name);
     }
 
+    // The other shooter screens: the first arrow or press key focuses the main control and presses nothing.
+    [Theory]
+    [InlineData("BattleShipSelect_Scene", "Ship1_button")]
+    [InlineData("How_to_play_Scene", "StageSelect_button")]
+    [InlineData("Settings_Scene", "Master_Slider")]
+    [InlineData("Ranking_name_Scene", "Board_button")] // opened without a score: nothing to send
+    [InlineData("Ranking_board_Scene", "Back_button")]
+    public void On_every_menu_the_first_arrow_or_press_key_focuses_the_main_control(string screen, string main)
+    {
+        foreach (var key in new[] { Key.Down, Key.Left, Key.Enter, Key.GamepadA })
+        {
+            using var host = Start(screen, AppHost.TempPrefsPath());
+            Tap(host, key);
+            Assert.Equal(main, host.Game.Focus.Focused?.Name);
+            Assert.True(host.Game.Focus.RingVisible);
+            host.RunFrames(30);
+            Assert.Equal(screen, host.Game.ActiveScene!.Name);
+        }
+    }
+
+    [Fact]
+    public void On_the_ship_select_the_keys_start_on_the_chosen_ship_or_ship_1_when_it_is_locked()
+    {
+        using (var host = Start("BattleShipSelect_Scene", AppHost.TempPrefsPath(), p =>
+        {
+            p.SetInt("PLAYER_SHIP_NO", 2);
+            for (var n = 1; n <= 20; n++) p.SetString(App.Shell.ShooterKeys.BestRankKey(n), "S");
+        }))
+        {
+            Tap(host, Key.Down);
+            Assert.Equal("Ship2_button", host.Game.Focus.Focused?.Name);
+            Tap(host, Key.Right);
+            Assert.Equal("hatena3_button", host.Game.Focus.Focused?.Name);
+        }
+        using var locked = Start("BattleShipSelect_Scene", AppHost.TempPrefsPath(), p => p.SetInt("PLAYER_SHIP_NO", 3));
+        Tap(locked, Key.Enter);
+        Assert.Equal("Ship1_button", locked.Game.Focus.Focused?.Name);
+    }
+
     [Fact]
     public void The_wipe_by_Enter_alone_the_confirmation_offers_Cancel_and_the_notice_its_OK()
     {

@@ -44,6 +44,11 @@ public class RunEndTests
         Assert.Equal(2, runs[0].GetProperty("seconds").GetInt32());
         // The overlay covers the run buttons: only its own choices take the pointer and the keys.
         Assert.Equal(["Again_button", "End_back_button"], host.Game.Focus.Order().Select(n => n.Name));
+        // Nothing has the focus: the first Enter shows it on Again and presses nothing.
+        Assert.Null(host.Game.Focus.Focused);
+        Tap(host, Key.Enter);
+        Assert.Equal("Again_button", host.Game.Focus.Focused?.Name);
+        Assert.True(Shown(host, "End_overlay"));
 
         host.Click("Again_button");
         host.RunFrame();

@@ -12,12 +12,20 @@ namespace App.Shell;
 /// </summary>
 public sealed class FirstFocus : Component
 {
-    public Button? Target;
+    /// <summary>The main control: a button, a slider or a text field.</summary>
+    public Node? Target;
+
+    /// <summary>Focused instead when <see cref="Target"/> cannot be (a chosen ship that is locked now).</summary>
+    [MayStayEmpty] public Node? Fallback;
 
     private static readonly (Key Key, FocusDirection Direction)[] Arrows =
         [(Key.Up, FocusDirection.Up), (Key.Down, FocusDirection.Down), (Key.Left, FocusDirection.Left), (Key.Right, FocusDirection.Right)];
 
     private Node? _keys;
+
+    /// <summary>Gives the screen under <paramref name="canvas"/> its main control.</summary>
+    public static FirstFocus Add(Node canvas, Node target) =>
+        canvas.CreateChild("First_focus").Add<FirstFocus>(f => f.Target = target);
 
     protected override void OnCreate()
     {
@@ -40,6 +48,8 @@ public sealed class FirstFocus : Component
     private void Focus(FocusDirection direction)
     {
         // Covered (a dialog open over it): the arrow does what it does elsewhere.
-        if (Target == null || !Game.Focus.Set(Target.Node)) Game.Focus.Move(direction);
+        if (Target != null && Game.Focus.Set(Target)) return;
+        if (Fallback != null && Game.Focus.Set(Fallback)) return;
+        Game.Focus.Move(direction);
     }
 }

@@ -232,4 +232,40 @@ public class ResultScreenTests
         host.RunFrames(2);
         Assert.Equal("StageSelectScene1", game.ActiveScene!.Name);
     }
+    // The answered notice hands the focus on to Stage select, ringed only when answered by key.
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.GamepadA, true)]
+    [InlineData(null, false)] // a click on OK
+    public void After_OK_on_a_notice_Stage_select_has_the_focus(Key? key, bool ring)
+    {
+        using var host = ClearedAt(500); // a first clear: the new-stage notice is open
+        var game = host.Game;
+        if (key is { } k) Support.KeyTaps.Tap(host, k);
+        else Assert.True(ControlDriver.Click(game, "OK_button"));
+        host.RunFrame();
+        Assert.False(Shown(game, "NewStageClearOnlyPanel"));
+        Assert.Equal("Stage_select_button", game.Focus.Focused?.Name);
+        Assert.Equal(ring, game.Focus.RingVisible);
+        Support.KeyTaps.Tap(host, Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal("StageSelectScene1", game.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void With_both_notices_open_Enter_answers_one_then_the_other_then_leads_on()
+    {
+        // The twentieth S of stages 1 to 20 on a first clear: a new ship and a new stage.
+        using var host = ClearedAt(Fast, p =>
+        {
+            for (var n = 2; n <= 20; n++) p.SetString(ShooterKeys.BestRankKey(n), "S");
+        });
+        var game = host.Game;
+        Assert.True(Shown(game, "NewShipOnlyPanel") && Shown(game, "NewStageClearOnlyPanel"));
+        Support.KeyTaps.Tap(host, Key.Enter);
+        Support.KeyTaps.Tap(host, Key.Enter);
+        Assert.False(Shown(game, "NewShipOnlyPanel") || Shown(game, "NewStageClearOnlyPanel"));
+        Assert.Equal("Stage_select_button", game.Focus.Focused?.Name);
+        Assert.True(game.Focus.RingVisible);
+    }
 }

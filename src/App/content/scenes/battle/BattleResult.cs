@@ -69,6 +69,10 @@ internal static class BattleResult
         var newStage = NewStagePanel(canvas, manager);
         var (newShip, pictures) = NewShipPanel(canvas, manager);
         ResultKeys(panel, game, retryButton, selectButton, newStage, newShip);
+        // An answered notice hands the focus on: to the other notice while it is open, else to
+        // Stage select, the way on to the next stage (and to where the boosters are spent).
+        OnwardFrom(canvas, newStage, newShip.FindChild("NewShip_OK_button")!, selectButton);
+        OnwardFrom(canvas, newShip, newStage.FindChild("OK_button")!, selectButton);
 
         var thresholds = StageThresholds.Load(game);
         manager.Clear_text = banner;
@@ -121,6 +125,13 @@ internal static class BattleResult
         keys.Bind(Key.Left, () => FocusOn(retry), "FocusRetry");
         keys.Bind(Key.Right, () => FocusOn(stageSelect), "FocusStageSelect");
     }
+
+    private static void OnwardFrom(Node canvas, Node notice, params Node[] onward) =>
+        canvas.CreateChild(notice.Name + "_onward").Add<FocusOnClose>(f =>
+        {
+            f.Panel = notice;
+            f.Onward = onward;
+        });
 
     /// <summary>
     /// "STAGE CLEAR", flickering in light colours for a few seconds once shown, on a dark band the

@@ -55,6 +55,9 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         manager.hatena3_button = Hatena(canvas, "hatena3_button", 320, manager, Ship3Hint);
         buttons[1].Hide();
         buttons[2].Hide();
+        // The keys start on the ship chosen now, so the arrows walk the row from it.
+        var chosen = Math.Clamp(SavedState.ShipNumber(game), 1, buttons.Length);
+        FirstFocus.Add(canvas, buttons[chosen - 1]).Fallback = buttons[0];
 
         Figures(canvas, manager);
 

@@ -66,8 +66,9 @@ public sealed class How_to_play_Scene : SceneDefinition
         Controls(canvas);
 
         var play = nav.Add<StageSelectScene>();
-        Ui.Button(canvas, "StageSelect_button", "Play", 0, -880, 500, 100, play.Push_StageSelect_button, ShellLayout.Brand,
+        var toPlay = Ui.Button(canvas, "StageSelect_button", "Play", 0, -880, 500, 100, play.Push_StageSelect_button, ShellLayout.Brand,
             50, nameof(StageSelectScene.Push_StageSelect_button));
+        FirstFocus.Add(canvas, toPlay.Node);
     }
 
     private static Node Section(Node canvas, string name, float y, float height, string heading)

@@ -1,4 +1,5 @@
 using App.Content.Layout;
+using App.Shell;
 using Engine;
 
 namespace App.Content.Scenes.Shell;
@@ -14,6 +15,7 @@ public sealed class Settings_Scene : SceneDefinition
         var canvas = ShellLayout.Screen(root, "Settings", "Sound, keys and screen");
         var nav = canvas.CreateChild("Navigation");
         ShellLayout.HomeButton(canvas, nav);
-        SettingsLayout.Build(canvas);
+        var settings = SettingsLayout.Build(canvas);
+        FirstFocus.Add(canvas, settings.Master_Slider!.Node);
     }
 }

@@ -41,7 +41,7 @@ public sealed class StageSelectScene1 : SceneDefinition
         var start = nav.Add<GoStage_script>();
         var startButton = Ui.Button(canvas, "Start_button", "Start", 0, -540, 700, 150, start.Push_Stage_button, ShellLayout.Brand, 72,
             nameof(GoStage_script.Push_Stage_button));
-        canvas.CreateChild("First_focus").Add<FirstFocus>(f => f.Target = startButton);
+        FirstFocus.Add(canvas, startButton.Node);
         var ships = nav.Add<GoBattleShipSelect_sc>();
         ShellLayout.QuietButton(canvas, "Ship_button", "Ship", 380, -880, 250, 80, ships.Push_BattleShip_button,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button), 36);

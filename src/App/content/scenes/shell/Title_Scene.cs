@@ -45,7 +45,7 @@ public sealed class Title_Scene : SceneDefinition
 
         var play = Ui.Button(canvas, "Play_button", "Play", 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
             nameof(StageSelectScene.Push_StageSelect_button));
-        canvas.CreateChild("First_focus").Add<FirstFocus>(f => f.Target = play);
+        FirstFocus.Add(canvas, play.Node);
         Ui.Button(canvas, "Ship_button", "Choose ship", 0, -180, 700, 130, toShips.Push_BattleShip_button, Ui.Accent, 54,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button));
         Ui.Button(canvas, "Howto_button", "How to play", 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,

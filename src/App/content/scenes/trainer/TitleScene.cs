@@ -1,4 +1,5 @@
 using App.Content.Layout;
+using App.Shell;
 using App.Trainer;
 using App.Trainer.History;
 using App.Trainer.Reminder;
@@ -24,9 +25,10 @@ public sealed class TitleScene : SceneDefinition
         Ui.Label(canvas, "Subtitle_text", "Three short exercises for your eyes. Pick one to set it up and start.",
             0, 320, 1600, 56, 38, Ui.InkDim);
 
-        Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
+        var stretch = Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
             "Two pictures slowly move apart to the edges. Follow them with your eyes only.",
             nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
+        FirstFocus.Add(canvas, stretch);
         Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
             "Two pictures swing apart and back together at the speed you set.",
             nav.Push_Eye_squats_button, "Push_Eye_squats_button", Picture.Squats);
@@ -75,7 +77,7 @@ public sealed class TitleScene : SceneDefinition
 
     private enum Picture { Stretch, Squats, Movement }
 
-    private static void Entry(Node canvas, string name, string caption, float x, Color color, string line,
+    private static Node Entry(Node canvas, string name, string caption, float x, Color color, string line,
         Action onClick, string handler, Picture picture)
     {
         var button = Ui.Button(canvas, name, caption, x, -20, 540, 500, onClick, color, 72, handler);
@@ -116,6 +118,7 @@ public sealed class TitleScene : SceneDefinition
         // The drawing and the line must not catch the pointer, so the whole card stays one button.
         foreach (var n in node.SelfAndDescendants())
             if (!ReferenceEquals(n, node) && n.Get<Graphic>() is { } g) g.RaycastTarget = false;
+        return node;
     }
 
     private static void Dot(Node parent, float x, float y, float size, Color color)

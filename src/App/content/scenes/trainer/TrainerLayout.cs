@@ -1,4 +1,5 @@
 using App.Content.Layout;
+using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
@@ -32,9 +33,13 @@ public static class TrainerLayout
     public static Button BackButton(Node canvas, string caption, Action onClick, string name = "Back_button") =>
         Ui.Button(canvas, name, caption, -720, BottomY, 380, 100, onClick, BackColor, 42);
 
-    /// <summary>The bottom-right button that leads on to the exercise or the next setting screen.</summary>
-    public static Button ForwardButton(Node canvas, string name, string caption, Action onClick) =>
-        Ui.Button(canvas, name, caption, 700, BottomY, 420, 110, onClick, Ui.Go, 46);
+    /// <summary>The bottom-right button that leads on to the exercise or the next setting screen: the screen's main control.</summary>
+    public static Button ForwardButton(Node canvas, string name, string caption, Action onClick)
+    {
+        var button = Ui.Button(canvas, name, caption, 700, BottomY, 420, 110, onClick, Ui.Go, 46);
+        FirstFocus.Add(canvas, button.Node);
+        return button;
+    }
 
     public static Button HelpButton(Node parent, string name, float x, float y, Action onClick, string handlerName) =>
         Ui.Button(parent, name, "?", x, y, 76, 76, onClick, Ui.Caution, 46, handlerName);
@@ -279,8 +284,14 @@ public static class TrainerLayout
         });
         var text = Ui.Label(node, "Text", content, -20, -20, width - 110, height - 80, 34, Ui.BalloonInk, TextAlign.Left);
         text.Wrap = true;
-        Ui.Button(node, "Close_button", "\u00d7", width / 2 - 50, height / 2 - 50, 70, 70, group.Push_close_button,
+        var close = Ui.Button(node, "Close_button", "\u00d7", width / 2 - 50, height / 2 - 50, 70, 70, group.Push_close_button,
             BackColor, 48, "Push_close_button");
+        // Open, the balloon holds the focus on its close button; closed, the "?" that opened it has it again.
+        group.Node.Parent!.CreateChild(name + "_focus").Add<PanelFocus>(f =>
+        {
+            f.Panel = node;
+            f.Target = close.Node;
+        });
         node.Hide();
         group.Balloons.Add(node);
         return node;
@@ -316,7 +327,7 @@ public static class TrainerLayout
         var area = Area(canvas, "Explanation_panel", 0, -20, 1640, 680);
         var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
         text.Wrap = true;
-        BackButton(canvas, "< Settings", back);
+        FirstFocus.Add(canvas, BackButton(canvas, "< Settings", back).Node);
         Keys(canvas, back, null);
     }
 
@@ -328,6 +339,9 @@ public static class TrainerLayout
         var chooser = canvas.CreateChild("Gazou_select").Add<Gazou_select_script>();
         chooser.Now_text = Ui.Label(canvas, "Now_text", "", 0, 330, 1600, 56, 38, Ui.Accent);
 
+        // The keys start on the circle picture in use (the first one while an own picture is).
+        var inUse = game.Prefs.GetInt(chooser.key5, 1) == 1 ? game.Prefs.GetInt(chooser.key4, 7) : 0;
+        if (inUse < 0 || inUse >= Gazou_select_script.PictureCount) inUse = 7;
         var grid = Area(canvas, "Maru_panel", -450, -40, 900, 660);
         Ui.Label(grid, "Maru_heading", "Built-in circle pictures", 0, 286, 800, 56, 38, Ui.InkDim);
         for (var n = 0; n < Gazou_select_script.PictureCount; n++)
@@ -351,6 +365,7 @@ public static class TrainerLayout
             badge.Round = true;
             Ui.Label(badge.Node, "Number", (n + 1).ToString(), 0, 0, 48, 48, 32, Ui.Ink);
             chooser.Maru_frames[n] = frame;
+            if (n == inUse) FirstFocus.Add(canvas, cell);
         }
 
         var own = Area(canvas, "Own_panel", 480, -40, 820, 660);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Content.Layout;
+using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
@@ -49,7 +50,7 @@ public static class TrainingLayout
         var switchButton = Ui.Button(canvas, "Lead_in_button", "3-2-1 first: off", -765, RunButtonsY, 330, 90,
             lead.Push_lead_in_button, TrainerLayout.BackColor, 34, "Push_lead_in_button");
         lead.Switch_text = TrainerLayout.Caption(switchButton, "Lead_in_text");
-        Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
+        var start = Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
         Ui.Button(canvas, "Pause_button", "Pause", 0, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Pause(); }, Ui.Caution, 48,
             "Push_Pause_button");
         Ui.Button(canvas, "Stop_button", "Stop", 370, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Stop(); }, Ui.Stop, 48,
@@ -60,6 +61,9 @@ public static class TrainingLayout
         lead.Count_text.Node.Hide();
 
         var end = EndOverlay(root, canvas, run, back, backHandler, lead);
+        // The end overlay opens with nothing focused (a key held for the run must not answer it);
+        // the first key then finds "Again" under it.
+        FirstFocus.Add(canvas, start.Node).Fallback = end.Overlay.FindDescendant("Again_button");
         var keys = canvas.Add<Trainer_keys_script>(k => { k.Back = back; k.Run = run; k.Lead_in = lead; k.End = end; });
         keys.Bind_keys();
         TrainerLayout.ScreenshotNote(canvas);

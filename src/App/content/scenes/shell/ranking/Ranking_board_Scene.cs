@@ -1,4 +1,5 @@
 using App.Content.Layout;
+using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
@@ -46,8 +47,9 @@ public sealed class Ranking_board_Scene : SceneDefinition
         board.Name_button = Ui.Button(canvas, "Name_button", "Change name", -230, -740, 470, 110, board.Push_Name_button,
             color: Ui.Accent, fontSize: 38, handlerName: nameof(Ranking_board_sc.Push_Name_button)).Node;
         ShellLayout.EscapeDoes(canvas, board.Push_Back_button, nameof(Ranking_board_sc.Push_Back_button));
-        RankingLayout.QuietButton(canvas, "Back_button", "< Back", 265, -740, 400, 110, board.Push_Back_button,
+        var back = RankingLayout.QuietButton(canvas, "Back_button", "< Back", 265, -740, 400, 110, board.Push_Back_button,
             nameof(Ranking_board_sc.Push_Back_button));
+        FirstFocus.Add(canvas, back.Node);
 
         ProblemPanel(canvas, board);
     }

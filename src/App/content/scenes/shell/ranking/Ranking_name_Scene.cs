@@ -1,4 +1,5 @@
 using App.Content.Layout;
+using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
@@ -33,8 +34,10 @@ public sealed class Ranking_name_Scene : SceneDefinition
 
         entry.Send_button = Ui.Button(canvas, "Send_button", "Send score", 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
             fontSize: 64, handlerName: nameof(Ranking_name_sc.Push_Send_button));
-        Ui.Button(canvas, "Board_button", "View the board", 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
+        var toBoard = Ui.Button(canvas, "Board_button", "View the board", 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
             fontSize: 50, handlerName: nameof(Ranking_name_sc.Push_Board_button));
+        // Opened without a score, Send is off and the board is the way on.
+        FirstFocus.Add(canvas, entry.Send_button.Node).Fallback = toBoard.Node;
         RankingLayout.QuietButton(canvas, "Back_button", "< Back", 0, -680, 400, 110, entry.Push_Back_button,
             nameof(Ranking_name_sc.Push_Back_button));
         ShellLayout.EscapeDoes(canvas, entry.Push_Back_button, nameof(Ranking_name_sc.Push_Back_button));
