@@ -68,6 +68,7 @@ public class KeyboardTests
 
     // With nothing focused, the first Enter (or A) only shows where the focus is; the second presses it.
     [Theory]
+    [InlineData("Launcher", Key.Enter, "Prismfall_button", "Title_Scene")]
     [InlineData("Title_Scene", Key.Enter, "Play_button", "StageSelectScene1")]
     [InlineData("Title_Scene", Key.GamepadA, "Play_button", "StageSelectScene1")]
     [InlineData("StageSelectScene1", Key.Enter, "Start_button", "Stage1_Scene")]

@@ -1,5 +1,6 @@
 using App.Content.Layout;
 using Engine;
+using App.Shell;
 using Engine.UI;
 
 namespace App.Content.Scenes.Launcher;
@@ -26,6 +27,7 @@ public sealed class LauncherScene : SceneDefinition
         var shooter = Entry(canvas, "Prismfall_button", "Prismfall", "A colour shooter in forty stages",
             250, PrismfallColor, nav.Push_Prismfall_button, nameof(Launcher_Scenemanager.Push_Prismfall_button));
         PrismDots(shooter);
+        FirstFocus.Add(canvas, shooter);
 
         var trainer = Entry(canvas, "Eye_trainer_button", "Eye trainer", "Three timed exercises for your eyes",
             -290, TrainerColor, nav.Push_Eye_trainer_button, nameof(Launcher_Scenemanager.Push_Eye_trainer_button));
