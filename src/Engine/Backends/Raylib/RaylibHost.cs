@@ -35,7 +35,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
     {
         _options = hostOptions;
-        if (X11Display.Problem() is { } noDisplay)
+        if (X11Display.Problem(out var probe) is { } noDisplay)
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning); // before the worker opens the audio device, which logs too
         var setup = Task.Run(() => MakeGame(options, hostOptions));
@@ -43,7 +43,14 @@ public sealed class RaylibHost : IDisposable
         StartupTrace.Mark("host: before window");
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
-        RL.InitWindow(w, h, hostOptions.Title);
+        try
+        {
+            RL.InitWindow(w, h, hostOptions.Title);
+        }
+        finally
+        {
+            X11Display.Release(probe); // only now: the window's own connection keeps the server from resetting
+        }
         if (!RL.IsWindowReady())
         {
             DisposeQuietly(setup);
