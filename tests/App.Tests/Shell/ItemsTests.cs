@@ -118,10 +118,7 @@ public class ItemsTests
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2));
-        host.RunSeconds(0.6);
-        AwaitAdEvents(host);
-        Click(host, "Item_button");
-        Click(host, "Watch_ad_button");
+        StartWatchingAd(host);
         host.RunSeconds(1.5);
         Click(host, "Ad_close_button");
         AwaitAdEvents(host);
@@ -137,10 +134,7 @@ public class ItemsTests
     public void The_notice_comes_back_if_dismissed_within_the_second_after_the_grant()
     {
         using var host = Start(Screen, AppHost.TempPrefsPath());
-        host.RunSeconds(0.6);
-        AwaitAdEvents(host);
-        Click(host, "Item_button");
-        Click(host, "Watch_ad_button");
+        StartWatchingAd(host);
         host.RunSeconds(2.1);
         AwaitAdEvents(host);
         Click(host, "Ad_close_button");

@@ -164,10 +164,7 @@ public class KeyboardTests
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start("StageSelectScene1", path);
-        host.RunSeconds(0.6);
-        AwaitAdEvents(host);
-        Click(host, "Item_button");
-        Click(host, "Watch_ad_button");
+        StartWatchingAd(host);
         Assert.Equal("Ad_close_button", host.Game.Focus.Focused?.Name);
         host.RunSeconds(2.1);
         AwaitAdEvents(host);

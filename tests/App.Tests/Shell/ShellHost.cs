@@ -54,6 +54,15 @@ internal static class ShellHost
         host.RunFrames(1);
     }
 
+    /// <summary>Lets the screen's advertisement load, opens the booster panel and starts watching.</summary>
+    public static void StartWatchingAd(HeadlessHost host)
+    {
+        host.RunSeconds(0.6);
+        AwaitAdEvents(host);
+        Click(host, "Item_button");
+        Click(host, "Watch_ad_button");
+    }
+
     public static void Click(HeadlessHost host, string control, int frames = 1)
     {
         Assert.True(ControlDriver.Click(host.Game, control), $"no control \"{control}\" in {host.Game.ActiveScene!.Name}");

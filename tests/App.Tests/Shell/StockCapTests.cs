@@ -45,10 +45,7 @@ public class StockCapTests
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 97));
-        host.RunSeconds(0.6);
-        AwaitAdEvents(host);
-        Click(host, "Item_button");
-        Click(host, "Watch_ad_button");
+        StartWatchingAd(host);
         host.RunSeconds(2.1);
         AwaitAdEvents(host);
         Assert.Equal(99, OnDisk(path, "ITEM_STOCK", -1));
