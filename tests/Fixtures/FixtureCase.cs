@@ -1,3 +1,4 @@
+using App;
 using Engine;
 
 namespace Fixtures;
@@ -13,4 +14,14 @@ public sealed record FixtureCase(string Name, string About, Action<Node, Game> B
     bool WithProgram = false, Action<Game>? Prepare = null, int ShotFrames = 3)
 {
     public InlineScene Scene() => new(Name, Build);
+
+    /// <summary>The scenes the case runs among: its own, and the program's when <see cref="WithProgram"/>.</summary>
+    public SceneCatalog Scenes() => (WithProgram ? AppSetup.Scenes() : new SceneCatalog()).Add(Scene());
+
+    /// <summary>What a host does to the new game before the case's scene starts.</summary>
+    public void SetUp(Game game)
+    {
+        if (WithProgram) AppSetup.Prepare(game);
+        Prepare?.Invoke(game);
+    }
 }

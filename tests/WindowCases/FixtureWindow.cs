@@ -1,4 +1,3 @@
-using App;
 using Engine;
 using Engine.Backends.Raylib;
 using Fixtures;
@@ -10,17 +9,8 @@ public static class FixtureWindow
 {
     public static void Run(FixtureCase fixture, string? shot)
     {
-        var scenes = fixture.WithProgram ? AppSetup.Scenes() : new SceneCatalog();
-        scenes.Add(fixture.Scene());
-        Action<Game>? setup = fixture.WithProgram || fixture.Prepare != null
-            ? game =>
-            {
-                if (fixture.WithProgram) AppSetup.Prepare(game);
-                fixture.Prepare?.Invoke(game);
-            }
-            : null;
         using var host = new RaylibHost(
-            new GameOptions { Scenes = scenes, Seed = 1 },
+            new GameOptions { Scenes = fixture.Scenes(), Seed = 1 },
             new RaylibHostOptions
             {
                 Title = fixture.Name,
@@ -28,7 +18,7 @@ public static class FixtureWindow
                 FixedFrameTime = shot == null ? null : 1 / 60f,
                 MaxFrames = shot == null ? null : fixture.ShotFrames,
                 ScreenshotPath = shot,
-                Setup = setup,
+                Setup = fixture.SetUp,
             });
         host.Run(fixture.Name);
     }
