@@ -9,10 +9,16 @@ namespace Engine;
 /// </summary>
 internal sealed class NodeIndex
 {
-    private sealed class TagList
+    internal sealed class TagList(string tag)
     {
+        public readonly string Tag = tag;
         public Node? First, Last;
         public int Count;
+
+        /// <summary>Goes up with every node that joins or leaves, so a copy can tell it is stale.</summary>
+        public long Version;
+
+        public TaggedNodes? View;
     }
 
     private readonly Dictionary<string, TagList> _shownByTag = new(StringComparer.Ordinal);
@@ -56,18 +62,31 @@ internal sealed class NodeIndex
 
     public int ShownCountWithTag(string tag) => _shownByTag.TryGetValue(tag, out var l) ? l.Count : 0;
 
+    public TaggedNodes ViewOf(string tag)
+    {
+        var list = ListOf(tag);
+        return list.View ??= new TaggedNodes(list);
+    }
+
+    private TagList ListOf(string tag)
+    {
+        if (!_shownByTag.TryGetValue(tag, out var list)) _shownByTag[tag] = list = new TagList(tag);
+        return list;
+    }
+
     public IReadOnlyList<Node> WithName(string name) => _byName.TryGetValue(name, out var l) ? l : Array.Empty<Node>();
 
     private void Link(Node node, string tag)
     {
         if (node.InTagList || tag.Length == 0) return;
-        if (!_shownByTag.TryGetValue(tag, out var list)) _shownByTag[tag] = list = new TagList();
+        var list = ListOf(tag);
         node.TagPrevious = list.Last;
         node.TagNext = null;
         if (list.Last != null) list.Last.TagNext = node;
         else list.First = node;
         list.Last = node;
         list.Count++;
+        list.Version++;
         node.InTagList = true;
     }
 
@@ -79,6 +98,7 @@ internal sealed class NodeIndex
         if (node.TagNext != null) node.TagNext.TagPrevious = node.TagPrevious;
         else list.Last = node.TagPrevious;
         list.Count--;
+        list.Version++;
         node.TagPrevious = node.TagNext = null;
         node.InTagList = false;
     }

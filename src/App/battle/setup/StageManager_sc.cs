@@ -49,7 +49,7 @@ public sealed class StageManager_sc : Component
     public float ufo_time;
     public Vector3 UFO_Position;
     public float UFO_Quaternion;
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
     /// <summary>Names of the stage layout text assets, element 0 for stage 1 ("stages/stage1.txt").</summary>
     public string[] stageFile = [];
     public int ship_number;
@@ -122,7 +122,8 @@ public sealed class StageManager_sc : Component
 
     public void UFO_Time()
     {
-        if (Game.FindAllByTag("Enemy", enemy_count) == 0) return;
+        enemy_count = Game.ShownWithTag("Enemy");
+        if (enemy_count.Count == 0) return;
         ufo_time += Game.Clock.FrameTime;
         if (ufo_time > ufo_interval)
         {
