@@ -6,7 +6,7 @@ namespace Stress;
 /// <summary>A headless stress battle: full booster, the stress driver at the keys, no store file.</summary>
 public static class StressRun
 {
-    public static HeadlessHost Start(int seed, float frameTime, TextWriter? log = null)
+    public static HeadlessHost Start(int seed, float frameTime, TextWriter? log = null, int scale = 1)
     {
         var host = new HeadlessHost(new GameOptions
         {
@@ -16,7 +16,7 @@ public static class StressRun
         }, frameTime);
         App.AppSetup.Prepare(host.Game);
         StressDriver.FillBooster(host.Game);
-        host.Script = new StressDriver();
+        host.Script = new StressDriver(scale, seed);
         host.Start(StressStage.SceneName);
         return host;
     }

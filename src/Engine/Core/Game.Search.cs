@@ -17,13 +17,7 @@ public sealed partial class Game
     // ---- searches ----------------------------------------------------------
 
     /// <summary>The first shown node with this name, in the current scene or among the survivors.</summary>
-    public Node? FindByName(string name)
-    {
-        var list = Index.WithName(name);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsShown) return list[i];
-        return null;
-    }
+    public Node? FindByName(string name) => Index.FirstShownWithName(name);
 
     /// <summary>The first shown node with this tag (the one shown longest), served from the tag index.</summary>
     public Node? FindByTag(string tag) => Index.FirstShownWithTag(tag);

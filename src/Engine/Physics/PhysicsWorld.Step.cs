@@ -30,11 +30,7 @@ public sealed partial class PhysicsWorld
             if (shown != sim.Enabled)
             {
                 sim.Enabled = shown;
-                if (!shown)
-                {
-                    DropOverlaps(entry);
-                    continue;
-                }
+                if (!shown) continue; // its near pairs go at this step's look
                 entry.MovedInStep = _step;
                 anyPlaced = true;
             }
@@ -77,6 +73,7 @@ public sealed partial class PhysicsWorld
 
         WriteBack();
         UpdateOverlaps();
+        ContactsFound?.Invoke(_contacts);
         Deliver();
     }
 

@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
-    private readonly List<ContactNote> _contacts = new();
-    private readonly List<ContactNote> _delivering = new();
+    private readonly List<BegunContact> _contacts = new();
+    private readonly List<BegunContact> _delivering = new();
     private readonly List<Proximity> _near = new();
     private readonly HashSet<long> _nearKeys = new();
     private int _nextSlotId;
@@ -71,6 +71,15 @@ public sealed partial class PhysicsWorld
     /// any body exists.
     /// </summary>
     public float UnitsPerMetre = 100f;
+
+    /// <summary>
+    /// Called after each step has found its contacts and before they are delivered, with the
+    /// pairs of colliders whose contacts begin in it: for checks that hold them against the shapes.
+    /// </summary>
+    public Action<IReadOnlyList<BegunContact>>? ContactsFound;
+
+    /// <summary>How many contacts have begun since the game started (solid and trigger).</summary>
+    public long ContactsBegun { get; private set; }
 
     /// <summary>How many simulation bodies are built (shown or hidden).</summary>
     public int BodyCount => _entries.Count;
@@ -119,7 +128,7 @@ public sealed partial class PhysicsWorld
             _entries.RemoveAt(_entries.Count - 1);
             entry.Index = -1;
         }
-        DropOverlaps(entry);
+        // Its near pairs go at the next look (see UpdateOverlaps).
     }
 
     private PhysicsEntry EntryFor(Node node)
@@ -196,7 +205,6 @@ public sealed partial class PhysicsWorld
     private Vector2 ToScene(SimVector v) => new(v.X * UnitsPerMetre, v.Y * UnitsPerMetre);
     private static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
 
-    private readonly record struct ContactNote(Collider2D A, Collider2D B, bool Trigger);
 
     /// <summary>Two colliders near each other, and whether they overlapped at the last look.</summary>
     private struct Proximity(ColliderSlot a, ColliderSlot b)

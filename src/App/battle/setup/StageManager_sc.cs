@@ -133,6 +133,9 @@ public sealed class StageManager_sc : Component
         }
     }
 
+    /// <summary>The template a layout cell code places, or null for an empty or unknown cell.</summary>
+    public Template? CellTemplate(string cell) => CodeTable().TryGetValue(cell, out var template) ? template : null;
+
     /// <summary>The 26 cell codes and the templates they place; case and white space count.</summary>
     private Dictionary<string, Template?> CodeTable() => new(StringComparer.Ordinal)
     {
