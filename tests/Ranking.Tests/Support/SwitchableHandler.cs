@@ -10,8 +10,12 @@ public sealed class SwitchableHandler() : DelegatingHandler(new SocketsHttpHandl
     /// <summary>While set, requests wait for it before they go out, as on a slow network.</summary>
     public volatile TaskCompletionSource? Hold;
 
+    /// <summary>The User-Agent of the last request sent.</summary>
+    public volatile string? LastUserAgent;
+
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
     {
+        LastUserAgent = request.Headers.UserAgent.ToString();
         if (Hold is { } hold) await hold.Task.WaitAsync(cancel);
         if (Down)
             throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused));
