@@ -78,15 +78,18 @@ public sealed class StageManager_sc : Component
         // A hand-edited store can hold anything; the stored value is left as it is.
         ship_number = SavedState.StoredInt(Game, ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault, out var otherShip);
         var ships = Math.Min(Ship_ob.Length, Shot_Button_ob.Length);
-        if (otherShip != null || ship_number < 1 || ship_number > ships)
+        if (ships > 0 && (otherShip != null || ship_number < 1 || ship_number > ships))
         {
             FellBack(otherShip != null
                 ? $"{ShooterKeys.PLAYER_SHIP_NO} holds {otherShip}, which is no ship number"
                 : $"the stored ship number {ship_number} is not a ship (1 to {ships})", "ship 1 flies instead");
             ship_number = 1;
         }
-        if (Ship_ob.Length > 0) Ship_ob[ship_number - 1].Show();
-        if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
+        if (ships > 0)
+        {
+            Ship_ob[ship_number - 1].Show();
+            Shot_Button_ob[ship_number - 1].Show();
+        }
 
         stage_number = SavedState.StoredInt(Game, ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault, out var otherStage);
         ChosenStage = stage_number;

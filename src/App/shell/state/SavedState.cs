@@ -160,10 +160,25 @@ public static class SavedState
     /// <param name="ignored">True when the stored value was unusable and the music is on instead.</param>
     public static int MusicSwitch(Game game, out bool ignored)
     {
+        string? reported = null;
+        return MusicSwitch(game, out ignored, ref reported);
+    }
+
+    /// <summary>
+    /// The switch for a reader that asks at every scene change: an unusable value is logged only
+    /// when it differs from <paramref name="lastReported"/>, which then remembers it.
+    /// </summary>
+    public static int MusicSwitch(Game game, out bool ignored, ref string? lastReported)
+    {
         var raw = StoredInt(game, ShooterKeys.MUSIC_ON_BUTTON, ShooterKeys.MusicOnDefault, out var other);
         ignored = other != null || raw is not (0 or 1);
         if (!ignored) return raw;
-        Ignored(game, ShooterKeys.MUSIC_ON_BUTTON, other ?? Number(raw), "music on");
+        other ??= Number(raw);
+        if (other != lastReported)
+        {
+            lastReported = other;
+            Ignored(game, ShooterKeys.MUSIC_ON_BUTTON, other, "music on");
+        }
         return ShooterKeys.MusicOnDefault;
     }
 
