@@ -83,11 +83,13 @@ public class RetryPanelTests
         // The focus on Title: a press of A there leaves the battle.
         Tap(host, Key.Up);
         Assert.Equal("Tittle_button", host.Game.Focus.Focused?.Name);
-        var before = host.Game.CountByTag("PlayerBullet");
+        // Shots are counted by their sound: the press of A leaves the scene, the sounds stay heard.
+        int Shots() => host.Game.Audio.History.Count(e => e.Clip == App.Content.Sounds.BattleSounds.Bullet);
+        var before = Shots();
         if (fire.StartsWith("Shot_button")) Assert.True(ControlDriver.Press(host.Game, fire));
         else host.Game.Keys.SetHeld(Enum.Parse<Key>(fire), true);
         host.RunFrame();
-        Assert.Equal(fires, host.Game.CountByTag("PlayerBullet") > before);
+        Assert.Equal(fires, Shots() > before);
         if (fire == "GamepadA")
         {
             host.Game.Keys.SetHeld(Key.GamepadA, false);
