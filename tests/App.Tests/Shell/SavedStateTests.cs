@@ -108,7 +108,7 @@ public class SavedStateTests
     {
         using var game = NewGame(AppHost.TempPrefsPath());
         game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, -3);
-        string? reported = null;
+        var reported = default(SavedState.StockReport);
         for (var i = 0; i < 5; i++) SavedState.ItemStock(game, ref reported);
         game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, -4);
         SavedState.ItemStock(game, ref reported);

@@ -104,7 +104,7 @@ public class OnlineRankingTests
     [InlineData("text", "\"hello\"", "the text \"hello\"")]
     [InlineData("text", "\"00000000-0000-0000-0000-000000000000\"", "the text \"00000000-0000-0000-0000-000000000000\"")]
     [InlineData("int", "5", "the int 5")]
-    public void A_bad_record_identifier_is_used_for_no_post_logged_once_and_left_stored(string type, string value, string holds)
+    public async Task A_bad_record_identifier_is_used_for_no_post_logged_once_and_left_stored(string type, string value, string holds)
     {
         var path = RankingHost.TempPrefsPath();
         File.WriteAllText(path, $$"""{ "format": 1, "values": { "RANKING_RECORD_ID": { "type": "{{type}}", "value": {{value}} } } }""");
@@ -120,7 +120,8 @@ public class OnlineRankingTests
             host.RunFrame();
         }
         // Both posts went under the same record of this run: one entry.
-        Assert.Single(RankingPackage.Of(host.Game).Client.ReadAsync(0, RankingPackage.Of(host.Game).Record(), 10).Result.Top);
+        var package = RankingPackage.Of(host.Game);
+        Assert.Single((await package.Client.ReadAsync(0, package.Record(), 10)).Top);
         Assert.Single(host.Game.Log.Lines, l => l.StartsWith($"[ranking] RANKING_RECORD_ID holds {holds}, which is no record identifier"));
         var disk = new PreferenceStore(path, new DiagnosticLog(null));
         Assert.Equal(type == "int" ? StoredKind.Int : StoredKind.Text, disk.KindOf(RankingPackage.RecordKey));

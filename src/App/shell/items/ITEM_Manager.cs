@@ -31,7 +31,7 @@ public sealed class ITEM_Manager : Component
     public bool Rewarded_bool;
 
     private int _shownStock = -1;
-    private string? _reportedStock;
+    private SavedState.StockReport _reportedStock;
     private WaitSeconds? _halfPeriod;
 
     protected override void OnSceneStart()

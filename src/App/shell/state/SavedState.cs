@@ -104,24 +104,31 @@ public static class SavedState
     /// <summary>Boosters in stock, 0 and up; a negative or unreadable stock reads as none.</summary>
     public static int ItemStock(Game game)
     {
-        string? reported = null;
+        var reported = default(StockReport);
         return ItemStock(game, ref reported);
+    }
+
+    /// <summary>What a reader that runs every frame last said about an unusable stock.</summary>
+    public struct StockReport
+    {
+        internal bool Made;
+        internal StoredKind Kind;
+        internal int Value;
     }
 
     /// <summary>
     /// The stock for a reader that runs every frame: an unusable stock is logged only when it
-    /// differs from <paramref name="lastReported"/>, which then remembers it.
+    /// differs from the one <paramref name="last"/> remembers (for another type, only when the
+    /// type differs), so that a frame with nothing new to say allocates nothing.
     /// </summary>
-    public static int ItemStock(Game game, ref string? lastReported)
+    public static int ItemStock(Game game, ref StockReport last)
     {
-        var raw = StoredInt(game, ShooterKeys.ITEM_STOCK, ShooterKeys.ItemStockDefault, out var other);
-        if (other == null && raw >= 0) return raw;
-        other ??= Number(raw);
-        if (other != lastReported)
-        {
-            lastReported = other;
-            Ignored(game, ShooterKeys.ITEM_STOCK, other, "no boosters");
-        }
+        var kind = game.Prefs.KindOf(ShooterKeys.ITEM_STOCK);
+        var raw = kind == StoredKind.Int ? game.Prefs.GetInt(ShooterKeys.ITEM_STOCK, ShooterKeys.ItemStockDefault) : ShooterKeys.ItemStockDefault;
+        if (kind is StoredKind.Missing || (kind is StoredKind.Int && raw >= 0)) return raw;
+        if (last.Made && last.Kind == kind && last.Value == raw) return 0;
+        last = new StockReport { Made = true, Kind = kind, Value = raw };
+        Ignored(game, ShooterKeys.ITEM_STOCK, kind == StoredKind.Int ? Number(raw) : game.Prefs.Describe(ShooterKeys.ITEM_STOCK)!, "no boosters");
         return 0;
     }
 
