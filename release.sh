@@ -3,7 +3,7 @@
 #   suite-VERSION-linux-x64.tar.gz, suite-VERSION-win-x64.zip, suite-VERSION-osx-x64.tar.gz,
 #   suite-VERSION-osx-arm64.tar.gz    the program, self-contained, with its content
 #   suite-ranking-VERSION-linux-x64.tar.gz    the board service, its systemd unit and a proxy example
-#   SHA256SUMS
+#   SHA256SUMS-VERSION
 # Usage: ./release.sh VERSION [SYSTEM...]   (VERSION like 1.2.0 or 1.2.0-rc.1; SYSTEM one of
 # linux-x64 win-x64 osx-x64 osx-arm64 ranking, default all of them)
 set -euo pipefail
@@ -131,7 +131,7 @@ for s in "${systems[@]}"; do
 done
 rm -rf "$stage"
 
-(cd "$dist" && sha256sum -- *.tar.gz *.zip 2>/dev/null >SHA256SUMS || true)
+(cd "$dist" && sha256sum -- *"-$version-"*.tar.gz *"-$version-"*.zip 2>/dev/null >"SHA256SUMS-$version" || true)
 
 echo "release.sh: archives in $dist/:"
 for f in "$dist"/*"-$version-"*; do
