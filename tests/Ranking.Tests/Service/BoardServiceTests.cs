@@ -111,12 +111,39 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     [InlineData("/boards/0?record=1;DROP", 400, "record")]
     [InlineData("/boards/9", 404, "no board 9")]
     [InlineData("/boards/0/entries/xyz", 400, "record")]
+    [InlineData("/boards/0?count=abc", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=1e3", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=-5", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=99999999999", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=1&count=2", 400, "count must be given once")]
+    [InlineData("/boards/0?record=0b3e8c6a-4a8e-4a55-9d1e-7c2f1f0f3a11&record=x", 400, "record must be given once")]
+    [InlineData("/boards/0?record=%00", 400, "record")]
+    [InlineData("/boards/99999999999", 404, "nothing at this address")]
+    [InlineData("/boards/abc", 404, "nothing at this address")]
+    [InlineData("/nowhere", 404, "nothing at this address")]
     public async Task A_refused_read_says_why(string path, int status, string says)
     {
         SkipWhenUnavailable();
         var response = await Server.Http.GetAsync(path);
         Assert.Equal(status, (int)response.StatusCode);
         Assert.Contains(says, (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
+    // Method, path, the methods the address takes.
+    [SkippableTheory]
+    [InlineData("DELETE", "/boards/0", "GET")]
+    [InlineData("PUT", "/boards/0/entries", "POST")]
+    [InlineData("POST", "/health", "GET")]
+    public async Task A_method_an_address_does_not_take_is_refused_with_Allow_and_a_message(string method, string path,
+        string allow)
+    {
+        SkipWhenUnavailable();
+        var response = await Server.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
+        Assert.Equal([allow], response.Content.Headers.Allow);
+        Assert.Equal($"{method} is not allowed here; use {allow}",
+            (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
     }
 
     [SkippableFact]

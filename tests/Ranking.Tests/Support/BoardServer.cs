@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Ranking;
 using Ranking.Storage;
 
@@ -9,6 +10,7 @@ namespace Ranking.Tests.Support;
 public abstract class BoardServer : IAsyncLifetime
 {
     private WebApplication? _app;
+    private readonly LogLines _log = new();
 
     public HttpClient Http { get; private set; } = null!;
     public Uri Address { get; private set; } = null!;
@@ -30,7 +32,7 @@ public abstract class BoardServer : IAsyncLifetime
             "--Ranking:Host=127.0.0.1", "--Ranking:Port=0",
             $"--Ranking:PostsPerMinute={PostsPerMinute}", "--Ranking:ReadsPerMinute=100000",
             "--Logging:LogLevel:Default=Warning", .. storage,
-        ]);
+        ], builder => builder.Logging.AddProvider(_log));
         await _app.StartAsync();
         Address = new Uri(RankingServer.Addresses(_app)[0]);
         Http = new HttpClient { BaseAddress = Address };
@@ -41,6 +43,9 @@ public abstract class BoardServer : IAsyncLifetime
         Http?.Dispose();
         if (_app != null) await _app.DisposeAsync();
     }
+
+    /// <summary>What the service has logged at warning level and above, one entry each.</summary>
+    public IReadOnlyList<string> Logged() => _log.Lines;
 
     public async Task<HttpResponseMessage> Post(string record, string name, long seconds, int board = 0) =>
         await Http.PostAsJsonAsync($"/boards/{board}/entries", new PostRequest(record, name, seconds));
