@@ -130,6 +130,34 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         Assert.Contains(says, (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
     }
 
+    // The Content-Type sent, and whether the post is taken (else 415).
+    [SkippableTheory]
+    [InlineData("application/json", true)]
+    [InlineData("Application/JSON", true)]
+    [InlineData("application/json; charset=utf-8", true)]
+    [InlineData("application/json;charset=\"UTF-8\"", true)]
+    [InlineData("application/jsonp", false)]
+    [InlineData("application/json-patch+json", false)]
+    [InlineData("application/json; charset=utf-16", false)]
+    [InlineData("application/json; charset=iso-8859-1", false)]
+    [InlineData("application/json; charset=utf-8; charset=utf-16", false)]
+    [InlineData("text/json", false)]
+    [InlineData("application/json garbage", false)]
+    public async Task Only_JSON_in_UTF_8_is_taken(string type, bool taken)
+    {
+        SkipWhenUnavailable();
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(
+            $$"""{"record":"{{BoardServer.NewRecord()}}","name":"Typed","seconds":60}"""));
+        content.Headers.TryAddWithoutValidation("Content-Type", type);
+
+        var response = await Server.Http.PostAsync("/boards/0/entries", content);
+
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+        if (!taken)
+            Assert.Contains("JSON", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.Equal(taken ? 1 : 0, (await Server.Read()).Total);
+    }
+
     // Method, path, the methods the address takes.
     [SkippableTheory]
     [InlineData("DELETE", "/boards/0", "GET")]
