@@ -62,7 +62,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
                 data.Add(path, type, body, status, says);
             string Body(string name, string seconds = "600") => $$"""{"record":"{{Seeded}}","name":{{name}},"seconds":{{seconds}}}""";
 
-            Row(Body(JsonSerializer.Serialize(new string('x', 2000))), 413, "larger than");
+            Row(Body(JsonSerializer.Serialize(new string('x', 5000))), 413, "larger than 4096");
             Row(Body(JsonSerializer.Serialize(new string('字', 17))), 400, "longer than 16");
             Row(Body("\"   \""), 400, "empty");
             Row(Body("\"\""), 400, "empty");
@@ -70,6 +70,18 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             Row(Body("\"two\\nlines\""), 400, "control");
             Row(Body("\"a\\u2028b\""), 400, "control");
             Row(Body("\"lone\\ud800\""), 400, "not valid text");
+            // Nothing to see, or text that reorders itself.
+            Row(Body("\"\\u200b\""), 400, "only invisible");
+            Row(Body("\"\\u2060\\ufeff\""), 400, "only invisible");
+            Row(Body("\"\\u3164\\u3164\""), 400, "only invisible");
+            Row(Body("\"\\u200b \\u200d\\u0301\""), 400, "only invisible");
+            Row(Body("\"\\u2800\""), 400, "only invisible");
+            Row(Body("\"evil\\u202egnp.exe\""), 400, "text-direction");
+            Row(Body("\"\\u2066Bob\\u2069\""), 400, "text-direction");
+            // Length in letters as a reader sees them.
+            Row(Body(JsonSerializer.Serialize("a" + new string('\u0301', 65))), 400, "more than 8 marks");
+            Row(Body(JsonSerializer.Serialize(string.Concat(Enumerable.Repeat(Family, 17)))), 400, "longer than 16");
+            Row(Body(JsonSerializer.Serialize(string.Join("\u200d", Enumerable.Repeat("👩", 12)))), 400, "more than 32 characters");
             Row(Body("42"), 400, "name must be a text");
             Row(Body("\"Neg\"", "-1"), 400, "between 0 and 599900");
             Row(Body("\"Big\"", "599901"), 400, "between 0 and 599900");
@@ -85,6 +97,8 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             return data;
         }
     }
+
+    private const string Family = "👨\u200d👩\u200d👧\u200d👦";
 
     private const string Seeded = "0b3e8c6a-4a8e-4a55-9d1e-7c2f1f0f3a11";
 
@@ -183,6 +197,8 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         [
             ("あきら", "あきら"), ("Ærøskøbing", "Ærøskøbing"), ("Олег", "Олег"), ("';DROP TABLE x--", "';DROP TABLE x--"),
             (new string('字', 16), new string('字', 16)), ("  Jose\u0301  ", "José"), ("👩‍💻 dev", "👩‍💻 dev"),
+            (string.Concat(Enumerable.Repeat(Family, 16)), string.Concat(Enumerable.Repeat(Family, 16))),
+            ("a" + new string('\u0301', 8), "á" + new string('\u0301', 7)), ("Zoë\u200b", "Zoë\u200b"), ("שלום\u200f", "שלום\u200f"),
         ];
         for (var i = 0; i < names.Length; i++)
         {
@@ -190,7 +206,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             Assert.True(response.IsSuccessStatusCode, $"{names[i].Item1}: {await response.Content.ReadAsStringAsync()}");
         }
 
-        var view = await Server.Read();
+        var view = await Server.Read(count: names.Length);
         Assert.Equal(names.Select(n => n.Item2), view.Top.Select(e => e.Name));
     }
 

@@ -26,8 +26,8 @@ public class RequestMistakesTests : IAsyncLifetime
     // What the client sends after the head, the status and a word of the message.
     public static TheoryData<string, string, int, string> BrokenBodies => new()
     {
-        { "chunked, over the limit", "Transfer-Encoding: chunked\r\n", 413, "larger than 1024" },
-        { "chunked, far over the server's own cap", "Transfer-Encoding: chunked\r\n", 413, "larger than 1024" },
+        { "chunked, over the limit", "Transfer-Encoding: chunked\r\n", 413, "larger than 4096" },
+        { "chunked, far over the server's own cap", "Transfer-Encoding: chunked\r\n", 413, "larger than 4096" },
         { "not chunked as it says", "Transfer-Encoding: chunked\r\n", 400, "not framed correctly" },
         { "chunked and a length", $"Transfer-Encoding: chunked\r\nContent-Length: {Good.Length}\r\n", 400, "both" },
         { "chunked and a length, plain body", $"Transfer-Encoding: chunked\r\nContent-Length: {Good.Length}\r\n", 400, "both" },
@@ -40,7 +40,7 @@ public class RequestMistakesTests : IAsyncLifetime
     {
         var body = what switch
         {
-            "chunked, over the limit" => RawHttp.Chunked(Good.Replace("Framed", new string('x', 2000))),
+            "chunked, over the limit" => RawHttp.Chunked(Good.Replace("Framed", new string('x', 5000))),
             "chunked, far over the server's own cap" => RawHttp.Chunked(Good.Replace("Framed", new string('x', 200_000)), 8192),
             "chunked and a length" => RawHttp.Chunked(Good),
             _ => s => s.WriteAsync(Encoding.UTF8.GetBytes(Good)).AsTask(),
