@@ -130,6 +130,8 @@ public class RankingScreensTests : IAsyncLifetime
     [InlineData("", "Enter the name to show on the board.")]
     [InlineData("   ", "Enter the name to show on the board.")]
     [InlineData("bell\u0007", "Name must not contain control characters or line breaks.")]
+    [InlineData("\u200b\u2060", "Name has nothing a reader can see (only invisible characters).")]
+    [InlineData("Kai\u202e", "Name must not contain text-direction overrides or isolates.")]
     public void A_name_the_board_would_refuse_is_caught_before_sending(string typed, string message)
     {
         using var host = RankingHost.Start("Title_Scene", Client());
@@ -159,15 +161,21 @@ public class RankingScreensTests : IAsyncLifetime
         Assert.Equal(0, (await _server.Read()).Total);
     }
 
-    [Fact]
-    public void The_name_field_stops_at_sixteen_letters_without_splitting_one()
+    private const string Family = "👨\u200d👩\u200d👧\u200d👦";
+
+    // Letter typed, how many times, how many the field keeps.
+    [Theory]
+    [InlineData("e\u0301", 20, 16)]
+    [InlineData(Family, 6, 6)]
+    [InlineData(Family, 20, 16)]
+    public void The_name_field_stops_at_sixteen_letters_without_splitting_one(string letter, int typed, int kept)
     {
         using var host = RankingHost.Start("Title_Scene", Client());
         Handed(host, 100);
-        host.TypeInto("Name_input", string.Concat(Enumerable.Repeat("e\u0301", 20)));
+        host.TypeInto("Name_input", string.Concat(Enumerable.Repeat(letter, typed)));
         var value = ControlDriver.FindControl(host.Game, "Name_input")!.Require<TextInput>().Value;
-        Assert.Equal(string.Concat(Enumerable.Repeat("e\u0301", 16)), value);
-        Assert.Equal("Names are up to 16 letters.", host.TextOf("Message_text"));
+        Assert.Equal(string.Concat(Enumerable.Repeat(letter, kept)), value);
+        Assert.Equal(typed > 16 ? "Names are up to 16 letters." : "", host.TextOf("Message_text"));
     }
 
     [Fact]
