@@ -90,6 +90,104 @@ public class RankingScreensTests : IAsyncLifetime
         Assert.Equal(1, (await _server.Read()).Total);
     }
 
+    // The method the broken board answers, its Content-Type and body, all with 200.
+    [Theory]
+    [InlineData("POST", "application/json", "{}")]
+    [InlineData("POST", "application/json", "{\"board\":0,\"entry\":null,\"total\":1}")]
+    [InlineData("POST", "application/json", "{\"entry\":{\"place\":1,\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", "application/json", "{\"entry\":{\"place\":0,\"name\":\"Kai\",\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", "application/json", "[]")]
+    [InlineData("POST", "application/json", "")]
+    [InlineData("POST", "text/html", "<html>Welcome to the hotel network</html>")]
+    [InlineData("POST", "application/json; charset=no-such-set", "{}")]
+    [InlineData("GET", "application/json", "{}")]
+    [InlineData("GET", "application/json", "{\"title\":\"B\",\"total\":1,\"top\":[null]}")]
+    public async Task An_answer_the_program_cannot_use_keeps_the_post_like_an_unreachable_board(string method, string type,
+        string body)
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 754);
+        _network.Impostor = request => request.Method.Method != method ? null
+            : new HttpResponseMessage(System.Net.HttpStatusCode.OK)
+            {
+                Content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(body))
+                {
+                    Headers = { { "Content-Type", type } },
+                },
+            };
+        host.TypeInto("Name_input", "Kai");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("Problem_panel"), "the problem panel");
+
+        Assert.False(host.Shown("Spinner"));
+        Assert.Equal("", host.TextOf("Status_text"));
+        Assert.StartsWith($"The answer from the ranking service at {_server.Address.GetLeftPart(UriPartial.Authority)} could not be used.",
+            host.TextOf("Problem_text"));
+        Assert.Single(host.Game.Log.Lines, l => l.StartsWith("[ranking] post failed") || l.StartsWith("[ranking] read failed"));
+        if (method == "POST")
+        {
+            Assert.Contains("Your score is kept", host.TextOf("Problem_text"));
+            Assert.Equal(new PendingPost(0, "Kai", 754), RankingPackage.Of(host.Game).Pending);
+        }
+
+        _network.Impostor = null;
+        host.Click("Retry_button");
+        host.RunUntil(() => host.Shown("You_panel"), "the board after Try again");
+        Assert.Equal(["1 Kai 0:12:34"], host.Rows());
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    [Fact]
+    public async Task A_post_not_sent_before_a_quit_is_kept_in_the_store_and_sent_on_the_next_visit()
+    {
+        var prefs = RankingHost.TempPrefsPath();
+        using (var first = RankingHost.Start("Title_Scene", Client(), prefs))
+        {
+            Handed(first, 754);
+            _network.Down = true;
+            first.TypeInto("Name_input", "Kai");
+            first.Click("Send_button");
+            first.RunUntil(() => first.Shown("Problem_panel"), "the problem panel");
+        }
+        Assert.Equal(new PendingPost(0, "Kai", 754),
+            System.Text.Json.JsonSerializer.Deserialize<PendingPost>(OnDisk(prefs).GetString(RankingPackage.PendingKey)!));
+
+        _network.Down = false;
+        using var next = RankingHost.Start("Title_Scene", Client(), prefs);
+        next.Game.Ranking.ShowBoard(0);
+        next.RunFrames(2);
+        Assert.Equal(RankingPackage.BoardScene, next.Scene());
+        next.RunUntil(() => next.Shown("You_panel"), "the board");
+
+        Assert.Equal(["1 Kai 0:12:34"], next.Rows());
+        Assert.Null(RankingPackage.Of(next.Game).Pending);
+        Assert.False(OnDisk(prefs).HasKey(RankingPackage.PendingKey));
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    // What a hostile store holds under the pending post's key: read as nothing to send, said once in the log.
+    [Theory]
+    [InlineData("not a post")]
+    [InlineData("{\"Board\":0,\"Seconds\":754}")]
+    [InlineData("{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}")]
+    [InlineData(null)]
+    public async Task A_stored_pending_post_that_cannot_be_read_sends_nothing_and_says_so_once(string? stored)
+    {
+        var prefs = RankingHost.TempPrefsPath();
+        var disk = OnDisk(prefs);
+        if (stored == null) disk.SetInt(RankingPackage.PendingKey, 7);
+        else disk.SetString(RankingPackage.PendingKey, stored);
+        disk.Flush();
+
+        using var host = RankingHost.Start(RankingPackage.BoardScene, Client(), prefs);
+        host.RunUntil(() => host.Shown("You_panel"), "the board");
+
+        Assert.Single(host.Game.Log.Lines, l => l.Contains(RankingPackage.PendingKey));
+        Assert.Contains(stored ?? "not text", host.Game.Log.Lines.Single(l => l.Contains(RankingPackage.PendingKey)));
+        Assert.Equal(0, (await _server.Read()).Total);
+    }
+
     [Fact]
     public async Task A_post_still_on_its_way_when_the_player_leaves_lands_and_stops_waiting()
     {
