@@ -15,7 +15,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     public Task InitializeAsync() => Server.InitializeAsync();
     public Task DisposeAsync() => Server.DisposeAsync();
 
-    private void SkipWhenUnavailable() => Skip.If(Server.Unavailable != null, Server.Unavailable);
+    private void SkipWhenUnavailable() => Server.SkipWhenUnavailable();
 
     [SkippableFact]
     public async Task Entries_rank_by_time_ties_share_a_place_and_a_record_keeps_its_best()

@@ -18,6 +18,20 @@ public abstract class BoardServer : IAsyncLifetime
     /// <summary>Why this storage cannot be tested here, or null when it can.</summary>
     public string? Unavailable { get; protected set; }
 
+    /// <summary>
+    /// Skips the calling test when this storage cannot be tested here; under CI=true it fails
+    /// instead, so that a run cannot pass with a storage left untested.
+    /// </summary>
+    public void SkipWhenUnavailable() => SkipOrFail(Unavailable, Environment.GetEnvironmentVariable("CI"));
+
+    internal static void SkipOrFail(string? unavailable, string? ci)
+    {
+        if (unavailable == null) return;
+        if (ci?.Trim().ToLowerInvariant() is "true" or "1")
+            Assert.Fail($"{unavailable} (CI is set: a test that cannot run here fails the run)");
+        Skip.If(true, unavailable);
+    }
+
     /// <summary>The settings that choose the storage (and any other setting a test class needs).</summary>
     protected abstract Task<string[]?> StorageSettingsAsync();
 
