@@ -55,7 +55,11 @@ public abstract class BoardServer : IAsyncLifetime
     public virtual async Task DisposeAsync()
     {
         Http?.Dispose();
-        if (_app != null) await _app.DisposeAsync();
+        if (_app == null) return;
+        // Stopping (not only disposing) runs the service's shutdown, which closes its database
+        // connections; left open they pile up across tests until the server refuses more.
+        await _app.StopAsync();
+        await _app.DisposeAsync();
     }
 
     /// <summary>What the service has logged at warning level and above, one entry each.</summary>
