@@ -90,25 +90,27 @@ public class RankingScreensTests : IAsyncLifetime
         Assert.Equal(1, (await _server.Read()).Total);
     }
 
-    // The method the broken board answers, its Content-Type and body, all with 200.
+    // The method the broken board answers, its status, Content-Type and body.
     [Theory]
-    [InlineData("POST", "application/json", "{}")]
-    [InlineData("POST", "application/json", "{\"board\":0,\"entry\":null,\"total\":1}")]
-    [InlineData("POST", "application/json", "{\"entry\":{\"place\":1,\"seconds\":754},\"total\":1}")]
-    [InlineData("POST", "application/json", "{\"entry\":{\"place\":0,\"name\":\"Kai\",\"seconds\":754},\"total\":1}")]
-    [InlineData("POST", "application/json", "[]")]
-    [InlineData("POST", "application/json", "")]
-    [InlineData("POST", "text/html", "<html>Welcome to the hotel network</html>")]
-    [InlineData("POST", "application/json; charset=no-such-set", "{}")]
-    [InlineData("GET", "application/json", "{}")]
-    [InlineData("GET", "application/json", "{\"title\":\"B\",\"total\":1,\"top\":[null]}")]
-    public async Task An_answer_the_program_cannot_use_keeps_the_post_like_an_unreachable_board(string method, string type,
-        string body)
+    [InlineData("POST", 200, "application/json", "{}")]
+    [InlineData("POST", 200, "application/json", "{\"board\":0,\"entry\":null,\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "{\"entry\":{\"place\":1,\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "{\"entry\":{\"place\":0,\"name\":\"Kai\",\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "[]")]
+    [InlineData("POST", 200, "application/json", "")]
+    [InlineData("POST", 200, "text/html", "<html>Welcome to the hotel network</html>")]
+    [InlineData("POST", 200, "application/json; charset=no-such-set", "{}")]
+    [InlineData("GET", 200, "application/json", "{}")]
+    [InlineData("GET", 200, "application/json", "{\"title\":\"B\",\"total\":1,\"top\":[null]}")]
+    [InlineData("POST", 404, "text/html", "<html>Not Found</html>")]
+    [InlineData("POST", 400, "application/json", "{\"message\":\"bad\"}")]
+    public async Task An_answer_the_program_cannot_use_keeps_the_post_like_an_unreachable_board(string method, int status,
+        string type, string body)
     {
         using var host = RankingHost.Start("Title_Scene", Client());
         Handed(host, 754);
         _network.Impostor = request => request.Method.Method != method ? null
-            : new HttpResponseMessage(System.Net.HttpStatusCode.OK)
+            : new HttpResponseMessage((System.Net.HttpStatusCode)status)
             {
                 Content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(body))
                 {

@@ -76,14 +76,21 @@ public sealed class HttpBoardClient : IBoardClient
                 return answer;
             }
             var reason = await ReasonOf(response, cancel);
+            var status = $"the service answered {(int)response.StatusCode} {response.ReasonPhrase}";
             // Overload, a gateway or the database down: the same post may go through later.
             if (response.StatusCode is HttpStatusCode.TooManyRequests || (int)response.StatusCode >= 500)
-                throw new BoardUnavailableException(reason);
+                throw new BoardUnavailableException(reason ?? status);
+            // The board says why it refuses; a refusal without a reason comes from something else
+            // at that address (a proxy, a portal), and the post waits for the board itself.
+            if (reason == null)
+                throw new BoardUnavailableException($"{Where} answered {(int)response.StatusCode} {response.ReasonPhrase} without a reason",
+                    unusableAnswer: true);
             throw new BoardRefusedException((int)response.StatusCode, reason);
         }
     }
 
-    private static async Task<string> ReasonOf(HttpResponseMessage response, CancellationToken cancel)
+    /// <summary>The board's own reason for a refusal, {"error": "..."}, or null when the answer holds none.</summary>
+    private static async Task<string?> ReasonOf(HttpResponseMessage response, CancellationToken cancel)
     {
         try
         {
@@ -93,7 +100,7 @@ public sealed class HttpBoardClient : IBoardClient
                 return error.GetString()!;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException) { }
-        return $"the service answered {(int)response.StatusCode} {response.ReasonPhrase}";
+        return null;
     }
 
     public void Dispose() => _http.Dispose();
