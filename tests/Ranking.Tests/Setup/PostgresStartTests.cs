@@ -76,7 +76,7 @@ public class PostgresStartTests : IDisposable
     public void The_start_script_does_only_what_the_machine_lacks(string machine, string listen, string? checkout, string? state,
         string? server, string calls, string endsWith)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the script runs on Debian");
+        if (!OperatingSystem.IsLinux()) throw new SkipException("the script runs on Debian");
         Directory.CreateDirectory(Stub);
         foreach (var (name, body) in Tools)
         {
