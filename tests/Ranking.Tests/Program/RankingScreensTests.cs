@@ -170,11 +170,11 @@ public class RankingScreensTests : IAsyncLifetime
 
     // What a hostile store holds under the pending post's key: read as nothing to send, said once in the log.
     [Theory]
-    [InlineData("not a post")]
-    [InlineData("{\"Board\":0,\"Seconds\":754}")]
-    [InlineData("{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}")]
-    [InlineData(null)]
-    public async Task A_stored_pending_post_that_cannot_be_read_sends_nothing_and_says_so_once(string? stored)
+    [InlineData("not a post", "the text \"not a post\"")]
+    [InlineData("{\"Board\":0,\"Seconds\":754}", "the text \"{\"Board\":0,\"Seconds\":754}\"")]
+    [InlineData("{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}", "the text \"{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}\"")]
+    [InlineData(null, "the int 7")]
+    public async Task A_stored_pending_post_that_cannot_be_read_sends_nothing_and_says_so_once(string? stored, string said)
     {
         var prefs = RankingHost.TempPrefsPath();
         var disk = OnDisk(prefs);
@@ -185,9 +185,11 @@ public class RankingScreensTests : IAsyncLifetime
         using var host = RankingHost.Start(RankingPackage.BoardScene, Client(), prefs);
         host.RunUntil(() => host.Shown("You_panel"), "the board");
 
-        Assert.Single(host.Game.Log.Lines, l => l.Contains(RankingPackage.PendingKey));
-        Assert.Contains(stored ?? "not text", host.Game.Log.Lines.Single(l => l.Contains(RankingPackage.PendingKey)));
+        var line = Assert.Single(host.Game.Log.Lines, l => l.Contains(RankingPackage.PendingKey));
+        Assert.Contains($"{RankingPackage.PendingKey} holds {said}", line);
         Assert.Equal(0, (await _server.Read()).Total);
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        Assert.True(OnDisk(prefs).HasKey(RankingPackage.PendingKey), "the stored value is kept");
     }
 
     [Fact]

@@ -79,16 +79,18 @@ public sealed class RankingPackage : IRankingService, IDisposable
 
     private PendingPost? StoredPending()
     {
-        if (!Game.Prefs.HasKey(PendingKey)) return null;
-        var stored = Game.Prefs.GetString(PendingKey);
+        var kind = Game.Prefs.KindOf(PendingKey);
+        if (kind == StoredKind.Missing) return null;
         try
         {
-            if (stored != null && JsonSerializer.Deserialize<PendingPost>(stored) is { Name: not null, Board: >= 0 } post) return post;
+            if (kind == StoredKind.Text
+                && JsonSerializer.Deserialize<PendingPost>(Game.Prefs.GetString(PendingKey, "")!) is { Name: not null, Board: >= 0 } post)
+                return post;
         }
         catch (JsonException) { }
         // Left as it is: the next post the player sends replaces it.
-        Game.Log.Write($"[ranking] {PendingKey} holds {(stored == null ? "a value that is not text" : $"'{stored}'")}, " +
-                       "not a post: nothing waits to be sent");
+        Game.Log.Write($"[ranking] {PendingKey} holds {Game.Prefs.Describe(PendingKey)}, which is no post; " +
+                       "nothing waits to be sent (the stored value is kept)");
         return null;
     }
 
