@@ -101,5 +101,7 @@ public sealed class Stage1_Scene : SceneDefinition
             s.Ship_ob = ships;
             s.Shot_Button_ob = shotButtons;
         });
+        // After the set-up, so that the stage is built and shown before the count holds it still.
+        BattleReady.Build(root, canvas, game);
     }
 }
