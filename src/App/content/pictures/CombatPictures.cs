@@ -185,8 +185,8 @@ public static class CombatPictures
     private static float SaucerOutline(float u, float v)
     {
         var edge = SaucerEdge(u * UfoOutlineScaleX, v * UfoOutlineScaleY);
-        if (edge > -0.07f) return 1f;
-        return edge > -0.16f ? 1 - (-0.07f - edge) / 0.09f : -1;
+        if (edge > -0.1f) return 1f;
+        return edge > -0.24f ? 1 - (-0.1f - edge) / 0.14f : -1;
     }
 
     private static float Capsule(float u, float v)

@@ -34,9 +34,9 @@ public sealed class ITEM_Manager : Component
     /// <summary>The alpha of an indicator whose booster is not applied.</summary>
     public float Indicator_dim_alpha = 0.25f;
 
-    public const string EmptyStockNote = "Your stock is empty: add one or watch an advertisement for more.";
-    public const string FullNote = "Five boosters are applied: that is the most one battle takes.";
-    public const string NoneAppliedNote = "No booster is applied, so there is nothing to take back.";
+    public const string EmptyStockNote = "Your stock is empty: add one or watch an advertisement.";
+    public const string FullNote = "Five are applied: the most one battle takes.";
+    public const string NoneAppliedNote = "No booster is applied: nothing to take back.";
 
     private int _shownStock = -1;
     private int _reportedStock;

@@ -115,9 +115,10 @@ public sealed class StageSelect_sc : Component
         var focused = Game.Focus.Focused;
         if (Left_arrow != null) Left_arrow.Interactable = CanTurnLeft;
         if (Right_arrow != null) Right_arrow.Interactable = CanTurnRight;
-        // An arrow that has just gone dead hands the ring to the other one.
-        if (focused != null && Left_arrow?.Node == focused && !CanTurnLeft && CanTurnRight) Game.Focus.Set(Right_arrow!.Node);
-        else if (focused != null && Right_arrow?.Node == focused && !CanTurnRight && CanTurnLeft) Game.Focus.Set(Left_arrow!.Node);
+        // An arrow that has just gone dead hands the focus to the other one, ringed only if it was.
+        var ring = Game.Focus.RingVisible;
+        if (focused != null && Left_arrow?.Node == focused && !CanTurnLeft && CanTurnRight) Game.Focus.Set(Right_arrow!.Node, ring);
+        else if (focused != null && Right_arrow?.Node == focused && !CanTurnRight && CanTurnLeft) Game.Focus.Set(Left_arrow!.Node, ring);
     }
 
     /// <summary>Replaces one state colour of a button: 0 normal, 1 highlighted, 2 pressed, 3 disabled.</summary>
