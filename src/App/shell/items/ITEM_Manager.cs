@@ -39,7 +39,7 @@ public sealed class ITEM_Manager : Component
     public const string NoneAppliedNote = "No booster is applied: nothing to take back.";
 
     private int _shownStock = -1;
-    private int _reportedStock;
+    private SavedState.StockReport _reportedStock;
     private WaitSeconds? _halfPeriod;
 
     protected override void OnSceneStart()
@@ -58,8 +58,7 @@ public sealed class ITEM_Manager : Component
         if (item_stock != _shownStock && ItemStockText != null)
         {
             _shownStock = item_stock;
-            // A stock stored above the cap is kept whole (using one takes one from it) but shown as the cap.
-            ItemStockText.Content = Math.Min(item_stock, ShooterKeys.MaxItemStock).ToString("000", CultureInfo.InvariantCulture);
+            ItemStockText.Content = item_stock.ToString("000", CultureInfo.InvariantCulture);
         }
         Rewarded_bool = google_ads_sc != null && google_ads_sc.item_get_bool;
         if (Rewarded_bool) GET_BULLE_BOOSTER_Panel?.Show();
@@ -135,7 +134,7 @@ public sealed class ITEM_Manager : Component
         }
         item_stock = SavedState.ItemStock(Game, ref _reportedStock);
         item_level--;
-        item_stock++;
+        item_stock = SavedState.StockWith(item_stock, 1);
         Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
         Game.Prefs.SetInt(ShooterKeys.ITEM_BULLET_LEVEL, item_level);
         Game.Prefs.Flush();

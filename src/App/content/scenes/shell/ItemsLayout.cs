@@ -53,9 +53,7 @@ public static class ItemsLayout
             l.item_manager = items;
             l.Stock_label = stockLabel;
             l.Add_caption = items.ITEM_Panel.FindDescendant("Item_add_button")!.GetInChildren<Text>();
-            var watch = items.ITEM_Panel.FindDescendant("Watch_ad_button")!;
-            l.Watch_button = watch.Get<Button>();
-            l.Watch_caption = watch.GetInChildren<Text>();
+            l.Watch_caption = items.ITEM_Panel.FindDescendant("Watch_ad_button")!.GetInChildren<Text>();
         });
         FocusInto(holder, items.ITEM_Panel, "Item_use_button");
         // The notice opens while the advertisement's card is still up: back to the watch button after it.
@@ -93,13 +91,14 @@ public static class ItemsLayout
         ShellLayout.QuietButton(card, "Item_takeback_button", "Take one back", 270, 80, 300, 110, items.Push_ItemTakeBackButton,
             nameof(ITEM_Manager.Push_ItemTakeBackButton), 36);
         items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 30, color: Ui.Caution);
-        Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
+        var watch = Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
         var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;
             a.Status_text = status;
+            a.Watch_button = watch;
             a.Normal_color = Ui.InkDim;
             a.Warning_color = Ui.Caution;
         });
