@@ -35,7 +35,7 @@ public sealed class BGM_sc : Component
         if (Game.ActiveScene?.Name == ShellScenes.Stage1Scene)
         {
             beforeScene = ShellScenes.Stage1Scene;
-            if (SavedState.MusicSwitch(Game) == 1) GameBGM_AudioSource?.Play();
+            if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) == 1) GameBGM_AudioSource?.Play();
             return;
         }
         MainBGM_AudioSource?.Play();
@@ -66,17 +66,13 @@ public sealed class BGM_sc : Component
                 GameBGM_AudioSource?.Stop();
                 MainBGM_AudioSource?.Play();
             }
-            else if (_jinglePlayed && beforeScene == ShellScenes.Stage1Scene && next == ShellScenes.Stage1Scene)
+            else if (_jinglePlayed && beforeScene == ShellScenes.Stage1Scene)
             {
-                // A retry after a clear: the clear stopped the game track, so it starts again.
-                GameBGM_AudioSource?.Play();
+                // Out of a cleared battle, whose clear stopped the game track: a retry starts it
+                // again, any other screen gets the menus' track.
+                if (next == ShellScenes.Stage1Scene) GameBGM_AudioSource?.Play();
+                else MainBGM_AudioSource?.Play();
             }
-        }
-        if (beforeScene == ShellScenes.Stage1Scene && next != ShellScenes.Stage1Scene && _jinglePlayed && music_on_off == 1
-            && next != ShellScenes.StageSelectScene1 && MainBGM_AudioSource is { IsPlaying: false })
-        {
-            // Out of a cleared battle to another menu: the menus' track, as the stage select would have it.
-            MainBGM_AudioSource.Play();
         }
         _jinglePlayed = false;
         ClearJingle_AudioSource?.Stop();
@@ -94,7 +90,7 @@ public sealed class BGM_sc : Component
         if (_jinglePlayed) return;
         _jinglePlayed = true;
         GameBGM_AudioSource?.Stop();
-        if (SavedState.MusicSwitch(Game) == 1) ClearJingle_AudioSource?.Play();
+        if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) == 1) ClearJingle_AudioSource?.Play();
     }
 
     public void BGM_Off() => MainBGM_AudioSource?.Pause();

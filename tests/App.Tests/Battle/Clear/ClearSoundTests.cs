@@ -38,14 +38,20 @@ public class ClearSoundTests
         Assert.False(game.FindByName("GameBGM")!.Require<AudioSource>().IsPlaying);
     }
 
-    [Fact]
-    public void A_retry_after_the_clear_brings_the_game_track_back()
+    // After the clear's tune: a retry brings the game track back, any other screen the menus' track.
+    [Theory]
+    [InlineData("Stage1_Scene", "GameBGM")]
+    [InlineData("StageSelectScene1", "MainBGM")]
+    [InlineData("Title_Scene", "MainBGM")]
+    public void Leaving_a_cleared_battle_brings_back_the_music_of_the_next_screen(string next, string track)
     {
-        using var host = ClearedAt(20, after: 8);
+        using var host = ClearedAt(20, after: 2);
         var game = host.Game;
-        Engine.Hosting.ControlDriver.Click(game, "ResultPanel/Retry_button");
+        game.LoadScene(next);
         host.RunFrames(3);
-        Assert.True(game.FindByName("GameBGM")!.Require<AudioSource>().IsPlaying);
-        Assert.False(game.FindByName("ClearJingle")!.Require<AudioSource>().IsPlaying);
+        AudioSource Source(string name) => game.PersistentRoot.FindDescendant(name)!.Require<AudioSource>();
+        Assert.True(Source(track).IsPlaying, $"{track} is silent on {next}");
+        Assert.False(Source(track == "GameBGM" ? "MainBGM" : "GameBGM").IsPlaying);
+        Assert.False(Source("ClearJingle").IsPlaying);
     }
 }
