@@ -111,3 +111,27 @@ public class ReadyCountTests
         Assert.False(host.Game.Paused);
     }
 }
+
+public class ReadyCountKeyTests
+{
+    // No key of the battle or of its overlays ends the count early or leaves a pause behind it.
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadStart)]
+    [InlineData(Key.GamepadB)]
+    [InlineData(Key.Enter)]
+    public void Keys_pressed_during_the_count_neither_cut_it_short_nor_leave_the_battle_paused(Key key)
+    {
+        using var host = BattleHost.Battle(p => p.SetInt(DesktopKeys.DESKTOP_READY_COUNT, 1));
+        host.RunFrames(10);
+        App.Tests.Support.KeyTaps.Tap(host, key);
+        host.RunFrames(5);
+        Assert.True(host.Game.Paused, $"{key} ended the count");
+        Assert.Equal(0f, host.Game.FindByName("Timer")!.Require<Timer_sc>().totalTime);
+        host.RunSeconds(2.5);
+        Assert.False(host.Game.Paused);
+        Assert.False(host.Game.FindByName("Canvas")!.FindChild("Pause/Pause_Panel")!.IsShown);
+        Assert.True(host.Game.FindByName("Timer")!.Require<Timer_sc>().totalTime > 0);
+    }
+}
