@@ -55,12 +55,14 @@ internal static class BattleSides
         sides.Special_key_text = KeyRow(right, "Beam", 490);
         sides.Pause_key_text = KeyRow(right, "Pause", 410);
         KeyRow(right, "Menu", 330).Content = "Escape";
+        Ui.Label(right, "Pad_keys_text", "Gamepad: D-pad moves, A shoots, X fires the beam, Start pauses", 0, 235, Width - 40, 84,
+            fontSize: 30, color: Ui.InkDim).Wrap = true;
 
-        Ui.Label(right, "Levels_caption", "LEVELS", 0, 190, Width, 80, fontSize: 60, color: Ui.InkDim);
+        Ui.Label(right, "Levels_caption", "LEVELS", 0, 130, Width, 80, fontSize: 60, color: Ui.InkDim);
         for (var i = 0; i < Levels.Length; i++)
         {
             var (color, label) = Levels[i];
-            var y = 40 - 190 * i;
+            var y = -10 - 185 * i;
             var mark = Ui.Place(right.CreateChild($"{color}_level_mark"), -220, y, 90, 90);
             mark.Add<Image>(m => m.RaycastTarget = false);
             mark.Add<SpritePicture>(p => p.PictureName = BattlePictures.Mark(color));
