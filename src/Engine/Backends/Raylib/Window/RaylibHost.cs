@@ -284,6 +284,8 @@ public sealed class RaylibHost : IDisposable
         var focused = RL.IsWindowFocused();
         _hadFocus |= focused;
         window.HasFocus = focused || !_hadFocus;
+        window.Width = RL.GetScreenWidth();
+        window.Height = RL.GetScreenHeight();
 
         if (window.FullScreenRequested is { } wanted)
         {
