@@ -12,16 +12,19 @@ var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
 var rounds = Math.Max(1, Arg(args, "--rounds", 9));
 var scalingRounds = Arg(args, "--scaling-rounds", 3);
+var stormRounds = Arg(args, "--storm-rounds", 3);
+var stormFrames = Arg(args, "--storm-frames", 300);
 var minutes = Arg(args, "--minutes", 0);
 var soak = Arg(args, "--bot-soak", 0);
 var profileScale = Arg(args, "--profile-scale", 0);
+var profileStorm = Arg(args, "--profile-storm", 0);
 const float Dt = 1f / 60f;
 const int Seed = 42;
 
 // Only frames of the engine at one scale, untimed: for a sampling profiler.
-if (profileScale > 0)
+if (profileScale > 0 || profileStorm > 0)
 {
-    using var profiled = StressRun.Start(Seed, Dt, scale: profileScale);
+    using var profiled = profileStorm > 0 ? StressRun.Storm(Seed, Dt, profileStorm) : StressRun.Start(Seed, Dt, scale: profileScale);
     profiled.RunFrames(warmUp + frames);
     return 0;
 }
@@ -56,6 +59,7 @@ using (var host = StressRun.Start(Seed, Dt))
 
 // Rounds alternate so that a busy machine slows every side alike; each side is given as
 // min / median / max over its rounds, and each ratio is taken round by round.
+var enginePhysics = new Side("engine's physics step");
 var sides = new (Side Side, BareBattle? Bare)[]
 {
     (new Side("engine"), null),
@@ -65,7 +69,7 @@ var sides = new (Side Side, BareBattle? Bare)[]
 };
 for (var r = 0; r < rounds; r++)
     foreach (var (side, bare) in sides)
-        side.Add(bare == null ? TimeEngine(frames, warmUp) : TimeBare(bare, frames, warmUp));
+        side.Add(bare == null ? TimeEngine(frames, warmUp, enginePhysics) : TimeBare(bare, frames, warmUp));
 
 var engine = sides[0].Side;
 Console.WriteLine($"  {"",-30} min / median / max");
@@ -74,21 +78,27 @@ foreach (var (side, bare) in sides)
     var ratio = side == engine ? "" : $"   engine over it {Side.Spread(engine.RatiosOver(side))}×";
     Console.WriteLine($"  {side.Name + ":",-30} {side.Summary()}{ratio}");
 }
+Console.WriteLine($"  {enginePhysics.Name + ":",-30} {Side.Spread(enginePhysics.Rounds.Select(x => x.Micros), "F1")} µs/frame (placing, simulating, pair search, overlap tests; not the callbacks)" +
+                  $"   over the fair bare side {Side.Spread(enginePhysics.RatiosOver(sides[1].Side))}×");
 Console.WriteLine($"  headline: engine {Side.Spread(engine.RatiosOver(sides[1].Side))}× the fair bare side");
 Console.WriteLine($"  contacts in the timed frames: engine {engineContacts}, fair bare {sides[1].Bare!.Contacts / rounds}, library test {sides[2].Bare!.Contacts / rounds}");
 Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up, sides alternating)");
 
 if (scalingRounds > 0) Scaling.Run([1, 2, 4, 8], scalingRounds, frames, warmUp, Seed, Dt);
+if (stormRounds > 0) Storm.Run(stormRounds, stormFrames, stormFrames, Seed, Dt);
 if (minutes > 0) LongRun.Run(minutes, Seed, Dt);
 if (soak > 0) BotSoak.Run(soak, Seed, Dt);
 return 0;
 
 // Each round is a fresh battle run to the recorded frames: the same seed gives the same battle.
-static Round TimeEngine(int frames, int warmUp)
+static Round TimeEngine(int frames, int warmUp, Side physics)
 {
     using var host = StressRun.Start(Seed, Dt);
     host.RunFrames(warmUp);
-    return Timing.Time(host.RunFrame, frames);
+    var before = host.Game.Physics.StepTicks;
+    var round = Timing.Time(host.RunFrame, frames);
+    physics.Add(round with { Micros = (host.Game.Physics.StepTicks - before) * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames });
+    return round;
 }
 
 static Round TimeBare(BareBattle bare, int frames, int warmUp)

@@ -22,6 +22,7 @@ public static class StageCase
             new GameOptions { Scenes = StressStage.Catalog(), Seed = Seed, LogWriter = TextWriter.Null },
             new RaylibHostOptions { Title = "DrawBench", TargetFps = 0, FixedFrameTime = 1 / 60f, MaxFrames = warmup + frames, Script = timer });
         App.AppSetup.Prepare(host.Game);
+        App.Shell.Settings.DesktopSettings.SetReadyCount(host.Game, false); // as the bare side's battle
 
         var ours = double.MaxValue;
         var bare = double.MaxValue;

@@ -20,7 +20,7 @@ namespace Stress;
 /// shots are kept flying across all of them, so the field holds that many times the work at the
 /// same density.
 /// </summary>
-public sealed class StressDriver(int scale = 1, int seed = 42) : IFrameScript
+public sealed class StressDriver(int scale = 1, int seed = 42, int bullets = 0, int shots = 0) : IFrameScript
 {
     public const float SweepSeconds = 2.6f;
     public const float BattleSeconds = 30f;
@@ -45,6 +45,12 @@ public sealed class StressDriver(int scale = 1, int seed = 42) : IFrameScript
 
     /// <summary>How many formations and how many times the ship's shots the field holds.</summary>
     public int Scale { get; } = Math.Max(1, scale);
+
+    /// <summary>Enemy bullets kept live by dropping more from across the field; 0 leaves them to the enemies.</summary>
+    public int Bullets { get; } = Math.Max(0, bullets);
+
+    /// <summary>Shots kept in the air.</summary>
+    public int Shots { get; } = shots > 0 ? shots : Math.Max(1, scale) * ShotsPerFormation;
 
     /// <summary>Battles started again.</summary>
     public int Restarts { get; private set; }
@@ -89,6 +95,7 @@ public sealed class StressDriver(int scale = 1, int seed = 42) : IFrameScript
         }
         Refill(game);
         TopUpShots(game);
+        if (Bullets > 0) TopUpBullets(game);
     }
 
     /// <summary>One cell of the formation: what it places, where, and the enemy now in it.</summary>
@@ -181,11 +188,31 @@ public sealed class StressDriver(int scale = 1, int seed = 42) : IFrameScript
             _shotTemplates = [ShotTemplates.Green(1, 1), ShotTemplates.Red(1, 1)];
         var ship = game.FindByTag("Player");
         if (ship == null) return;
-        var missing = Math.Min(Scale * ShotsPerFormation - StressField.Of(game).Shots, 2 * Scale);
+        var missing = Math.Min(Shots - StressField.Of(game).Shots, Math.Max(2 * Scale, Shots / 4));
         for (var i = 0; i < missing; i++)
         {
             var at = new Vector3(60 + (float)_random.NextDouble() * 960 + _random.Next(Scale) * CopySpacing, ship.WorldPosition.Y, 0);
             game.Spawn(_shotTemplates[_random.Next(_shotTemplates.Length)], at);
+        }
+    }
+
+    private Template[] _bulletTemplates = [];
+
+    /// <summary>
+    /// Drops enemy bullets anywhere over the formations' columns until <see cref="Bullets"/> are
+    /// live, each with a lifetime of its own so that they do not all end together.
+    /// </summary>
+    private void TopUpBullets(Game game)
+    {
+        if (_bulletTemplates.Length == 0)
+            _bulletTemplates = [.. Enum.GetValues<App.Battle.PrismColor>().Select(EnemyBulletTemplates.Bullet)];
+        var missing = Bullets - StressField.Of(game).Bullets;
+        for (var i = 0; i < missing; i++)
+        {
+            var at = new Vector3(60 + (float)_random.NextDouble() * 960 + _random.Next(Scale) * CopySpacing, 300 + (float)_random.NextDouble() * 1300, 0);
+            var bullet = game.Spawn(_bulletTemplates[_random.Next(_bulletTemplates.Length)], at);
+            if (bullet.Get<App.Battle.Hazards.DestroyTime_sc>() is { } life)
+                life.lefttime = 0.5f + (float)_random.NextDouble() * (EnemyBulletTemplates.Lifetime - 0.5f);
         }
     }
 }

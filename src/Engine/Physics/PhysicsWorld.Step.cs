@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _step++;
         BuildAwaiting();
 
@@ -73,6 +74,7 @@ public sealed partial class PhysicsWorld
 
         WriteBack();
         UpdateOverlaps();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         ContactsFound?.Invoke(_contacts);
         Deliver();
     }

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     // so that those pairs are looked at in the same step instead of the next.
     private readonly Body _probe;
 
+    private readonly Stack<Body> _spareBodies = new();
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
@@ -77,6 +78,9 @@ public sealed partial class PhysicsWorld
     /// pairs of colliders whose contacts begin in it: for checks that hold them against the shapes.
     /// </summary>
     public Action<IReadOnlyList<BegunContact>>? ContactsFound;
+
+    /// <summary>Time spent in physics steps so far up to the delivery of their contacts (the callbacks left out), in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long StepTicks { get; private set; }
 
     /// <summary>How many contacts have begun since the game started (solid and trigger).</summary>
     public long ContactsBegun { get; private set; }
@@ -117,7 +121,7 @@ public sealed partial class PhysicsWorld
         entry.Forgotten = true;
         if (entry.Body != null)
         {
-            _world.Remove(entry.Body);
+            Retire(entry.Body);
             entry.Body = null;
         }
         if (entry.Index >= 0)

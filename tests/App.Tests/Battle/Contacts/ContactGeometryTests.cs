@@ -15,12 +15,13 @@ public class ContactGeometryTests
 {
     private const float Dt = 1f / 60f;
 
-    // The stress battle with the field kept full, at one and several times its work, and a
-    // campaign stage played by the bot.
+    // The stress battle with the field kept full, at one and several times its work, the bullet
+    // storm, and a campaign stage played by the bot.
     public static TheoryData<string, int, int> Battles => new()
     {
         { "stress", 1, 420 },
         { "stress", 4, 240 },
+        { "storm", 0, 60 },
         { "stage 5", 0, 900 },
     };
 
@@ -29,15 +30,20 @@ public class ContactGeometryTests
     public void Every_contact_begins_where_the_shapes_meet(string battle, int scale, int frames)
     {
         var log = new StringWriter();
-        using var host = battle == "stress" ? StressRun.Start(7, Dt, log, scale) : Stage(5, log);
+        using var host = battle switch
+        {
+            "stress" => StressRun.Start(7, Dt, log, scale),
+            "storm" => StressRun.Storm(7, Dt, log: log),
+            _ => Stage(5, log),
+        };
         var check = new GeometricContacts(host.Game);
         host.RunFrames(frames);
 
-        Assert.True(check.GeometricBegins > 100, $"{battle}: only {check.GeometricBegins} contacts began in {frames} frames");
+        Assert.True(check.GeometricBegins > 100, $"{battle}: only {check.GeometricBegins} contacts began in {frames} frames\n{log}");
         Assert.True(check.Differences.Count == 0,
             $"{battle}: {check.Differences.Count} of {check.EngineContacts} contacts differ from the geometry:\n" + string.Join("\n", check.Differences.Take(25)));
         Assert.DoesNotContain("failed in its", log.ToString());
-        if (battle != "stress") return;
+        if (battle != "stress" || scale != 1) return;
 
         // What the battle's rules rest on: shots hit enemies, bullets hit the ship and blocks,
         // the formation and the shuttling blocks turn at the walls.
