@@ -91,4 +91,37 @@ public class LogTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2100, log.LineCount);
     }
+
+    /// <summary>
+    /// A file's lines are written by a worker thread: every line must reach the file once, in
+    /// order, however far the lines outrun the worker (here a burst far above its buffer in one
+    /// frame, then many small frames) and whenever the log is flushed or closed.
+    /// </summary>
+    [Fact]
+    public void A_files_lines_all_reach_it_in_order_through_the_worker()
+    {
+        var stream = new MemoryStream();
+        var expected = new List<string>();
+        using (var log = new DiagnosticLog(new StreamWriter(stream)))
+        {
+            for (var i = 0; i < 5000; i++) Line(log, expected, $"burst {i} {new string('x', i % 40)}");
+            log.EndFrame();
+            for (var frame = 0; frame < 3000; frame++)
+            {
+                Line(log, expected, $"frame {frame}");
+                Line(log, expected, $"計算用変数{frame * 0.25f:G7}");
+                log.EndFrame();
+                if (frame == 1500) log.Flush();
+            }
+            Line(log, expected, "last, outside any frame");
+        }
+        var written = System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, written);
+    }
+
+    private static void Line(DiagnosticLog log, List<string> expected, string line)
+    {
+        log.Write(line);
+        expected.Add(line);
+    }
 }
