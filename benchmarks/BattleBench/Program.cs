@@ -5,17 +5,18 @@ using Stress;
 
 // The stress battle headless at a fixed frame time, against its physics and searches written
 // bare in the same run. Run with:
-//   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratios, scaling
+//   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratios, scaling, storm
 //   dotnet run -c Release --project benchmarks/BattleBench -- --minutes 10 # also a long run: collections, speed
 //   dotnet run -c Release --project benchmarks/BattleBench -- --rounds 1 --bot-soak 60  # an hour of the bot's battles
 var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
 var rounds = Math.Max(1, Arg(args, "--rounds", 9));
-var scalingRounds = Arg(args, "--scaling-rounds", 3);
-var stormRounds = Arg(args, "--storm-rounds", 3);
-var stormFrames = Arg(args, "--storm-frames", 300);
 var minutes = Arg(args, "--minutes", 0);
 var soak = Arg(args, "--bot-soak", 0);
+// A long run or a soak is about collections and memory: it leaves the scaling and the storm out unless asked.
+var scalingRounds = Arg(args, "--scaling-rounds", minutes > 0 || soak > 0 ? 0 : 3);
+var stormRounds = Arg(args, "--storm-rounds", minutes > 0 || soak > 0 ? 0 : 3);
+var stormFrames = Arg(args, "--storm-frames", 300);
 var profileScale = Arg(args, "--profile-scale", 0);
 var profileStorm = Arg(args, "--profile-storm", 0);
 const float Dt = 1f / 60f;

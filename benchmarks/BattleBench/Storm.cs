@@ -5,8 +5,8 @@ namespace BattleBench;
 
 /// <summary>
 /// The bullet storm headless: five formations (about 200 enemies), 5,000 live enemy bullets and
-/// 500 shots, against the fair bare side replaying its recording, rounds alternating; then the
-/// engine alone at 1,000 to 5,000 bullets, to see the cost grow in a straight line.
+/// 500 shots, against the fair bare side replaying its recording, rounds alternating; then both
+/// at 1,000 to 5,000 bullets, to see how the cost grows with them.
 /// </summary>
 internal static class Storm
 {
@@ -40,29 +40,38 @@ internal static class Storm
         Console.WriteLine($"  {physics.Name + ":",-30} {Side.Spread(physics.Rounds.Select(x => x.Micros), "F1")} µs/frame");
         Console.WriteLine($"  {fair.Name + ":",-30} {fair.Summary()}   engine over it {Side.Spread(engine.RatiosOver(fair))}×, its physics step over it {Side.Spread(physics.RatiosOver(fair))}×");
 
-        // Linearity: the same storm with fewer bullets, cases alternating.
+        // Linearity: the same storm with fewer bullets, engine and fair bare side alternating.
         int[] counts = [1000, 2000, 3000, 4000, 5000];
-        var sides = counts.Select(c => new Side($"{c}")).ToArray();
-        var fields = new FieldAverage[counts.Length];
-        for (var k = 0; k < counts.Length; k++)
+        Console.WriteLine("  bullets held   engine µs/frame (min / median / max)   per 1,000 more   bare µs/frame (median)   per 1,000 more");
+        double lastEngine = 0, lastBare = 0, lastBullets = 0;
+        foreach (var count in counts)
         {
-            using var host = StressRun.Storm(seed, dt, counts[k]);
-            host.RunFrames(warmUp);
-            fields[k] = new FieldAverage();
-            for (var i = 0; i < frames; i++)
+            var rec = new BodyRecording();
+            var held = new FieldAverage();
+            using (var host = StressRun.Storm(seed, dt, count))
             {
-                host.RunFrame();
-                fields[k].Add(StressField.Of(host.Game));
+                for (var i = 0; i < warmUp + frames; i++)
+                {
+                    host.RunFrame();
+                    rec.Capture(host.Game);
+                    if (i >= warmUp) held.Add(StressField.Of(host.Game));
+                }
+                rec.Close();
             }
-        }
-        for (var r = 0; r < rounds; r++)
-            for (var k = 0; k < counts.Length; k++)
-                sides[k].Add(TimeEngine(counts[k], frames, warmUp, seed, dt, null));
-        Console.WriteLine("  bullets kept   bullets held   µs/frame (min / median / max)   µs per 1,000 more bullets");
-        for (var k = 0; k < counts.Length; k++)
-        {
-            var step = k == 0 ? "" : $"{(sides[k].MedianMicros - sides[k - 1].MedianMicros) * 1000 / (fields[k].Bullets - fields[k - 1].Bullets),10:F0}";
-            Console.WriteLine($"  {counts[k],12} {fields[k].Bullets,14:F0}   {Side.Spread(sides[k].Rounds.Select(x => x.Micros), "F0"),30}   {step}");
+            var replay = new BareBattle(rec, BareKind.Fair);
+            var ours = new Side("engine");
+            var theirs = new Side("bare");
+            for (var r = 0; r < rounds; r++)
+            {
+                ours.Add(TimeEngine(count, frames, warmUp, seed, dt, null));
+                replay.Restart();
+                for (var i = 0; i < warmUp; i++) replay.Frame();
+                theirs.Add(Timing.Time(replay.Frame, frames));
+            }
+            var more = lastBullets == 0 ? "" : $"{(ours.MedianMicros - lastEngine) * 1000 / (held.Bullets - lastBullets),10:F0}";
+            var moreBare = lastBullets == 0 ? "" : $"{(theirs.MedianMicros - lastBare) * 1000 / (held.Bullets - lastBullets),10:F0}";
+            Console.WriteLine($"  {held.Bullets,12:F0}   {Side.Spread(ours.Rounds.Select(x => x.Micros), "F0"),34}   {more,14}   {theirs.MedianMicros,22:F0}   {moreBare,14}");
+            (lastEngine, lastBare, lastBullets) = (ours.MedianMicros, theirs.MedianMicros, held.Bullets);
         }
         Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up)");
     }

@@ -188,7 +188,7 @@ public sealed class StressDriver(int scale = 1, int seed = 42, int bullets = 0, 
             _shotTemplates = [ShotTemplates.Green(1, 1), ShotTemplates.Red(1, 1)];
         var ship = game.FindByTag("Player");
         if (ship == null) return;
-        var missing = Math.Min(Shots - StressField.Of(game).Shots, Math.Max(2 * Scale, Shots / 4));
+        var missing = Shots - StressField.Of(game).Shots;
         for (var i = 0; i < missing; i++)
         {
             var at = new Vector3(60 + (float)_random.NextDouble() * 960 + _random.Next(Scale) * CopySpacing, ship.WorldPosition.Y, 0);
