@@ -35,7 +35,12 @@ try
         Console.WriteLine($"{scene}: {(double)lines / frames:F1} log lines a frame");
         Console.WriteLine($"  {logged.Name + ":",-20} {logged.Summary()}");
         Console.WriteLine($"  {quiet.Name + ":",-20} {quiet.Summary()}");
-        Console.WriteLine($"  writing them costs {Side.Spread(logged.RatiosOver(quiet).Select(x => (x - 1) * 100), "F1")} % of a frame (min / median / max)");
+        Console.WriteLine($"  writing them to the file costs {Side.Spread(logged.RatiosOver(quiet).Select(x => (x - 1) * 100), "F1")} % of a frame (min / median / max)");
+        // The lines' whole cost, their formatting included: the screen's four lines alone, to a file.
+        var alone = new Side("the four lines alone");
+        for (var round = 0; round < rounds; round++) alone.Add(LinesAlone(Path.Combine(folder, "alone.txt"), frames));
+        Console.WriteLine($"  {alone.Name + ":",-20} {Side.Spread(alone.Rounds.Select(x => x.Micros), "F3")} µs/frame, " +
+                          $"{Side.Spread(alone.Rounds.Zip(quiet.Rounds, (a, q) => a.Micros / q.Micros * 100), "F1")} % of a frame with no lines");
     }
     Console.WriteLine($"({frames} frames a round, {rounds} rounds after {WarmUp} frames of warm-up, sides alternating)");
 }
@@ -44,6 +49,27 @@ finally
     Directory.Delete(folder, recursive: true);
 }
 return 0;
+
+// Four lines shaped as the stretch screen's, their numbers changing each frame as its clock's do,
+// gathered as a frame gathers them (handed to the writer only when the log closes).
+static Round LinesAlone(string path, int frames)
+{
+    using var writer = File.CreateText(path);
+    using var log = new Engine.Diagnostics.DiagnosticLog(writer);
+    var setting = 60f;
+    var left = -100f;
+    var clock = 60f;
+    var round = Timing.Time(() =>
+    {
+        log.Write($"{left:G7}");
+        log.Write($"初期設定用変数{setting:G7}");
+        log.Write($"計算用変数{clock:G7}");
+        log.Write($"{clock - setting:G7}");
+        left -= 0.73f;
+        clock -= 1 / 60f;
+    }, frames);
+    return round;
+}
 
 static HeadlessHost Start(string scene, TextWriter? log)
 {
