@@ -36,7 +36,7 @@ public static class SuiteCommand
         if (o.ListControls) return ListControls(o, scenes, stdout);
         if (o.CampaignReportPath != null)
             return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
-                o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr);
+                o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr, FrameTimes.For(o));
 
         var screenshots = new ScreenshotRelay();
         InputScript? script = null;
@@ -92,10 +92,11 @@ public static class SuiteCommand
     private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed)
     {
         var frameTime = o.FixedDt ?? HeadlessFrameTime;
-        using var host = new HeadlessHost(options, frameTime) { Script = feed };
+        using var host = FrameTimes.For(o) is { } jittered ? new HeadlessHost(options, jittered) : new HeadlessHost(options, frameTime);
+        host.Script = feed;
         var game = host.Game;
         AppSetup.Prepare(game);
-        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s");
+        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s{Jittered(o)}, ticks of 1/60 s");
 
         if (o.Frames is { } frames)
         {
@@ -118,6 +119,8 @@ public static class SuiteCommand
         game.Log.Write($"[suite] stopped after {game.FrameCount} frames, {game.Clock.Time:0.###} s of game time");
         return Ok;
     }
+
+    internal static string Jittered(RunOptions o) => o.Jitter is { } j ? $" jittered by up to {j:0.##}" : "";
 
     /// <summary>Logs how the run starts and every scene change, then opens the first scene unless the host does.</summary>
     internal static void Begin(Game game, string scene, string how, bool load = true)

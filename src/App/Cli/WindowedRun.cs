@@ -17,7 +17,7 @@ internal static class WindowedRun
             return SuiteCommand.Crashed;
         }
 
-        var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s" : "real frame time";
+        var how = (o.FixedDt is { } dt ? $"frame time {dt:0.######} s{SuiteCommand.Jittered(o)}" : "real frame time") + ", ticks of 1/60 s";
         RaylibHost host;
         try
         {
@@ -25,6 +25,7 @@ internal static class WindowedRun
             {
                 Title = "Suite",
                 FixedFrameTime = o.FixedDt,
+                FrameTimes = FrameTimes.For(o),
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
                 Script = script,

@@ -33,6 +33,8 @@ public sealed class KeyState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
+    // A key that went down and up again before a tick saw it: held for that one tick, then let go.
+    private readonly bool[] _releaseAfterTick = new bool[Enum.GetValues<Key>().Length];
     private readonly System.Text.StringBuilder _typed = new();
 
     public bool IsHeld(Key key) => _held[(int)key];
@@ -48,7 +50,27 @@ public sealed class KeyState
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    public void SetHeld(Key key, bool held) => _held[(int)key] = held;
+    /// <summary>
+    /// Holds or lets go of a key. A key pressed and let go again before the next tick still
+    /// counts: that tick sees it go down, the one after sees it go up.
+    /// </summary>
+    public void SetHeld(Key key, bool held)
+    {
+        var k = (int)key;
+        if (held)
+        {
+            _held[k] = true;
+            _releaseAfterTick[k] = false;
+        }
+        else if (_held[k] && !_heldLastFrame[k])
+        {
+            _releaseAfterTick[k] = true;
+        }
+        else
+        {
+            _held[k] = false;
+        }
+    }
 
     /// <summary>Text typed since the last frame (for text fields).</summary>
     public string TypedText { get; private set; } = "";
@@ -71,6 +93,12 @@ public sealed class KeyState
     public void EndFrame()
     {
         Array.Copy(_held, _heldLastFrame, _held.Length);
+        for (var k = 0; k < _held.Length; k++)
+        {
+            if (!_releaseAfterTick[k]) continue;
+            _releaseAfterTick[k] = false;
+            _held[k] = false;
+        }
         if (DroppedFiles.Count > 0) DroppedFiles = Array.Empty<string>();
     }
 }

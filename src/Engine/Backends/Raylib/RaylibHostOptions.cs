@@ -7,8 +7,14 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Suite";
 
-    /// <summary>Seconds each frame advances the game by; null uses the real frame time, clamped to 0.1 s.</summary>
+    /// <summary>
+    /// Seconds each drawn frame stands for; null uses the real frame time, of which a drawn frame
+    /// makes up at most <see cref="FrameLoop.StallBound"/> ticks. The game advances in ticks either way.
+    /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>When set, the drawn frames' times in turn (a jittered clock), instead of <see cref="FixedFrameTime"/>.</summary>
+    public Func<float>? FrameTimes { get; init; }
 
     /// <summary>Stops the run after this many frames.</summary>
     public int? MaxFrames { get; init; }
