@@ -96,7 +96,7 @@ public static class SuiteCommand
         host.Script = feed;
         var game = host.Game;
         AppSetup.Prepare(game);
-        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s{Jittered(o)}, ticks of 1/60 s");
+        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s{Jittered(o)}");
 
         if (o.Frames is { } frames)
         {
@@ -116,7 +116,7 @@ public static class SuiteCommand
                 break;
             }
         }
-        game.Log.Write($"[suite] stopped after {game.FrameCount} frames, {game.Clock.Time:0.###} s of game time");
+        game.Log.Write($"[suite] stopped after {host.Loop.DrawnFrames} frames, {game.Clock.Time:0.###} s of game time");
         return Ok;
     }
 

@@ -17,7 +17,7 @@ internal static class WindowedRun
             return SuiteCommand.Crashed;
         }
 
-        var how = (o.FixedDt is { } dt ? $"frame time {dt:0.######} s{SuiteCommand.Jittered(o)}" : "real frame time") + ", ticks of 1/60 s";
+        var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s{SuiteCommand.Jittered(o)}" : "real frame time";
         RaylibHost host;
         try
         {
@@ -49,7 +49,7 @@ internal static class WindowedRun
         {
             screenshots.To = host.RequestScreenshot;
             var code = host.Run();
-            host.Game.Log.Write($"[suite] stopped after {host.Game.FrameCount} frames, {host.Game.Clock.Time:0.###} s of game time");
+            host.Game.Log.Write($"[suite] stopped after {host.FramesRun} frames, {host.Game.Clock.Time:0.###} s of game time");
             return code;
         }
     }

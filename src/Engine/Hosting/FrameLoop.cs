@@ -14,7 +14,9 @@ namespace Engine.Hosting;
 public sealed class FrameLoop
 {
     /// <summary>The game time of one tick, whatever the drawn frame's time.</summary>
-    public const float TickTime = 1f / 60f;
+    public const float TickTime = 1f / TicksPerSecond;
+
+    public const int TicksPerSecond = 60;
 
     /// <summary>Ticks a drawn frame may run after a stall (0.1 s of game time); the rest of the stall is dropped.</summary>
     public const int StallBound = 6;
@@ -63,7 +65,7 @@ public sealed class FrameLoop
     /// </summary>
     public int Advance(float frameTime)
     {
-        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime / (double)TickTime * Math.Max(1, Speed);
+        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime * TicksPerSecond * Math.Max(1, Speed);
         // A drawn frame of a tick's time in single precision is a hair over one tick: the slack
         // keeps such frames at one tick each and lets sums like 5 × 1/75 s come to four whole ticks.
         var due = (int)Math.Floor(_owed + 1e-6);

@@ -27,6 +27,12 @@ public sealed class HeadlessHost : IDisposable, IHostEdges
 
     public IFrameScript? Script { get => Loop.Script; set => Loop.Script = value; }
 
+    /// <summary>
+    /// Runs each drawn frame as one game frame of its whole time instead of in ticks: only for
+    /// tests that check a rule's arithmetic at one particular frame time.
+    /// </summary>
+    public bool WholeFrames { get; set; }
+
     public HeadlessHost Start(string sceneName)
     {
         Game.LoadSceneNow(sceneName);
@@ -34,10 +40,32 @@ public sealed class HeadlessHost : IDisposable, IHostEdges
     }
 
     /// <summary>Runs one drawn frame: the ticks its time calls for.</summary>
-    public void RunFrame() => Loop.Advance(_frameTimes?.Invoke() ?? FrameTime);
+    public void RunFrame()
+    {
+        var time = _frameTimes?.Invoke() ?? FrameTime;
+        if (WholeFrames) RunWholeFrame(time);
+        else Loop.Advance(time);
+    }
+
+    private void RunWholeFrame(float time)
+    {
+        Script?.BeforeFrame(Game);
+        Game.Keys.BeginFrame();
+        Game.RunFrame(time);
+        Game.Keys.EndFrame();
+    }
 
     /// <summary>Runs up to <paramref name="frames"/> drawn frames; stops early if the game asks to quit.</summary>
-    public int RunFrames(int frames) => Loop.Run(this, frames);
+    public int RunFrames(int frames)
+    {
+        if (!WholeFrames) return Loop.Run(this, frames);
+        for (var i = 0; i < frames; i++)
+        {
+            if (Game.QuitRequested) return i;
+            RunWholeFrame(FrameTime);
+        }
+        return frames;
+    }
 
     public int RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds / FrameTime));
 
