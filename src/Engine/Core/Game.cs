@@ -86,6 +86,9 @@ public sealed partial class Game : IDisposable
     public Scene? ActiveScene { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>Raised with a scene's name right before it is built, the old one already gone.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a load with the previous scene (null at the first load) and the new one.</summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
@@ -141,6 +144,7 @@ public sealed partial class Game : IDisposable
     /// </remarks>
     public void RunFrame(float dt)
     {
+        if (_tickObservers.Count > 0) TickStarting();
         Clock.BeginFrame(dt);
         _beforeSteps = true; // a pause or resume from here on applies to this whole frame
         RunPosted();
@@ -187,6 +191,7 @@ public sealed partial class Game : IDisposable
         ApplyPendingLoad();
         Log.EndFrame();
         FrameCount++;
+        if (_tickObservers.Count > 0) TickEnded(FrameCount - 1);
     }
 
     private void RunPendingStarts()

@@ -32,9 +32,6 @@ public sealed class FrameLoop
     /// <summary>Input fed before each tick (a replay script, a test's steps, the bot).</summary>
     public IFrameScript? Script { get; set; }
 
-    /// <summary>Watches each tick after it ran (a recorder); null for none.</summary>
-    public ITickObserver? Observer { get; set; }
-
     /// <summary>The most ticks one drawn frame runs; null for no bound (a clock that cannot stall).</summary>
     public int? MaxTicksPerFrame { get; set; }
 
@@ -53,8 +50,6 @@ public sealed class FrameLoop
     /// </summary>
     public float Blend { get; private set; } = 1;
 
-    /// <summary>Speeds playback up: each drawn frame counts for this many times its time (1, 2, 4).</summary>
-    public int Speed { get; set; } = 1;
 
     /// <summary>Called by a host before the last tick of a drawn frame, so it can keep where things were.</summary>
     public event Action? BeforeLastTick;
@@ -65,13 +60,15 @@ public sealed class FrameLoop
     /// </summary>
     public int Advance(float frameTime)
     {
-        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime * TicksPerSecond * Math.Max(1, Speed);
+        Game.BeginDrawnFrame();
+        var speed = Game.PlaybackSpeed;
+        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime * TicksPerSecond * speed;
         // A drawn frame of a tick's time in single precision is a hair over one tick: the slack
         // keeps such frames at one tick each and lets sums like 5 × 1/75 s come to four whole ticks.
         var due = (int)Math.Floor(_owed + 1e-6);
-        if (MaxTicksPerFrame is int max && due > max * Math.Max(1, Speed))
+        if (MaxTicksPerFrame is int max && due > max * Math.Max(1, speed))
         {
-            due = max * Math.Max(1, Speed);
+            due = max * Math.Max(1, speed);
             _owed = due; // the rest of the stall is not made up
         }
         var ran = 0;
@@ -92,11 +89,9 @@ public sealed class FrameLoop
     {
         Script?.BeforeFrame(Game);
         Game.Keys.BeginFrame(); // after the script, so that text it types reaches this tick
-        Observer?.BeforeTick(Game, Ticks);
         Game.RunFrame(TickTime);
         Game.Keys.EndFrame();
         Ticks++;
-        Observer?.AfterTick(Game, Ticks);
     }
 
     /// <summary>
@@ -148,14 +143,4 @@ public interface IHostEdges
 
     /// <summary>Writes the next drawn frame to a picture file, where the host can draw.</summary>
     void RequestScreenshot(string path);
-}
-
-/// <summary>Watches the ticks of a <see cref="FrameLoop"/> (a replay recorder, a state hash).</summary>
-public interface ITickObserver
-{
-    /// <summary>Called with the tick's input in place, right before the game runs it.</summary>
-    void BeforeTick(Game game, long tick);
-
-    /// <summary>Called after the tick ran, with the count of ticks run so far.</summary>
-    void AfterTick(Game game, long ticks);
 }

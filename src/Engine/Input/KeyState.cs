@@ -72,6 +72,16 @@ public sealed class KeyState
         }
     }
 
+    /// <summary>Puts a key exactly as given (a replay's recorded state), whatever happened since the last tick.</summary>
+    public void Force(Key key, bool held)
+    {
+        _held[(int)key] = held;
+        _releaseAfterTick[(int)key] = false;
+    }
+
+    /// <summary>Makes the next tick take <paramref name="key"/> as held (or not) the tick before: a replay's start.</summary>
+    public void ForceLastTick(Key key, bool held) => _heldLastFrame[(int)key] = held;
+
     /// <summary>Text typed since the last frame (for text fields).</summary>
     public string TypedText { get; private set; } = "";
 

@@ -1,0 +1,34 @@
+using System.Security.Cryptography;
+
+namespace App.Battle.Replay;
+
+/// <summary>
+/// A hash of the rules a battle is played by: the program's own code (the two assemblies that
+/// hold the engine and the components) and its content (stage files, thresholds, tuning). A
+/// replay of other rules would play out differently, so it is refused.
+/// </summary>
+public static class RulesHash
+{
+    private static readonly string[] ContentFolders = ["stages", "tuning"];
+
+    public static byte[] Of(string contentRoot)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var assembly in new[] { typeof(RulesHash).Assembly, typeof(Engine.Game).Assembly })
+            sha.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        foreach (var folder in ContentFolders)
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
+            {
+                sha.AppendData(System.Text.Encoding.UTF8.GetBytes(folder + "/" + Path.GetFileName(file) + "\n"));
+                sha.AppendData(File.ReadAllBytes(file));
+            }
+        }
+        return sha.GetHashAndReset();
+    }
+
+    /// <summary>The first bytes of a hash in hex, to name it in a message.</summary>
+    public static string Short(byte[] hash) => Convert.ToHexString(hash, 0, Math.Min(6, hash.Length)).ToLowerInvariant();
+}
