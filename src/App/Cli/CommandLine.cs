@@ -23,6 +23,8 @@ public sealed record RunOptions
     public bool Help { get; init; }
     public bool Autoplay { get; init; }
     public string? CampaignReportPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public string? VerifyReplayPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -59,6 +61,12 @@ public static class CommandLine
           --campaign-report PATH
                                 the bot plays all stages headless (at --seed, default 1, and --fixed-dt,
                                 default 1/60) and writes the table of its clear times and ranks to PATH
+          --replay FILE         play a battle's replay: in the window (Space pauses, 2 and 4 speed
+                                up, 1 back to normal, Escape or the pad's B stops), or with
+                                --headless as fast as it computes; nothing is stored or sent
+          --verify-replay FILE  play a replay headless and print its stage, clear time and rank
+                                and whether they match what it claims: exit 0 when they do,
+                                1 when they do not, 2 for a file it cannot play
           -h, --help            show this help and exit
 
         Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
@@ -116,6 +124,8 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--campaign-report": o = o with { CampaignReportPath = NonEmpty(name, Value()) }; break;
+                case "--replay": o = o with { ReplayPath = NonEmpty(name, Value()) }; break;
+                case "--verify-replay": o = o with { VerifyReplayPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -129,6 +139,10 @@ public static class CommandLine
                 throw new UsageException(
                     $"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))}");
         }
+        if (o.ReplayPath != null && (o.Autoplay || o.InputPath != null))
+            throw new UsageException("--replay plays recorded input: it takes neither --autoplay nor --input");
+        if (o.ReplayPath != null && o.VerifyReplayPath != null)
+            throw new UsageException("give --replay or --verify-replay, not both");
         if (o.Jitter != null && o.FixedDt == null)
             throw new UsageException("--jitter varies the frame time that --fixed-dt gives: give --fixed-dt too");
         if (o.Headless && o.ScreenshotPath != null && !o.ListControls)

@@ -34,6 +34,15 @@ public static class SuiteCommand
             return Ok;
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
+        if (o.VerifyReplayPath != null) return ReplayCommand.Verify(o.VerifyReplayPath, stdout, stderr);
+        if (o.ReplayPath != null && o.Headless) return ReplayCommand.Verify(o.ReplayPath, stdout, stderr, "--replay");
+        Engine.Replays.Replay? replay = null;
+        if (o.ReplayPath != null)
+        {
+            replay = ReplayCommand.Load(o.ReplayPath, stderr, "--replay");
+            if (replay == null) return ReplayCommand.Unplayable;
+            o = o with { Scene = replay.Header.Scene };
+        }
         if (o.CampaignReportPath != null)
             return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
                 o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr, FrameTimes.For(o));
@@ -76,17 +85,19 @@ public static class SuiteCommand
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {
-            Ranking = new Shell.Ranking.RankingPackage(),
+            // Watching a replay sends nothing and stores nothing: the fake ranking, a store in memory.
+            Ranking = replay != null ? null : new Shell.Ranking.RankingPackage(),
             Scenes = scenes,
             Seed = seed,
-            PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
+            PreferencesPath = replay != null ? null : o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
             // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
             Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
         return o.Headless
             ? RunHeadless(o, options, script, feed)
-            : WindowedRun.Run(o, options, feed, screenshots, stderr);
+            : WindowedRun.Run(o, options, feed, screenshots, stderr,
+                replay == null ? null : game => ReplayCommand.Prepare(game, replay, game.Quit));
     }
 
     private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed)

@@ -7,7 +7,9 @@ namespace App.Cli;
 /// <summary>Runs the game in a desktop window.</summary>
 internal static class WindowedRun
 {
-    public static int Run(RunOptions o, GameOptions options, IFrameScript? script, ScreenshotRelay screenshots, TextWriter stderr)
+    /// <param name="prepare">What the run does to the game before its first scene loads (a replay to play), if anything.</param>
+    public static int Run(RunOptions o, GameOptions options, IFrameScript? script, ScreenshotRelay screenshots, TextWriter stderr,
+        Action<Game>? prepare = null)
     {
         if (NoDisplay())
         {
@@ -34,6 +36,7 @@ internal static class WindowedRun
                 Setup = game =>
                 {
                     AppSetup.Prepare(game);
+                    prepare?.Invoke(game);
                     SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
                 },
             });

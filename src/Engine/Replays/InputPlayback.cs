@@ -69,7 +69,13 @@ public sealed class InputPlayback : ITickObserver
     {
         if (_first < 0) _first = tick;
         var at = tick - _first;
-        if (at >= TotalTicks) return; // past the end the input stays as it was last
+        if (at >= TotalTicks)
+        {
+            // Past the end nobody plays: every key is let go, so the screen the battle ends on stays as it is.
+            for (var k = 0; k < _held.Length; k++) game.Keys.Force((Key)k, false);
+            game.Window.HasFocus = true;
+            return;
+        }
         var pointer = game.Pointer;
         while (_next < _events.Count && _events[_next].Tick <= at)
         {

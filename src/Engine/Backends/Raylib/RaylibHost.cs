@@ -173,7 +173,8 @@ public sealed class RaylibHost : IDisposable, IHostEdges
     float IHostEdges.BeginFrame(FrameLoop loop)
     {
         NoticeUserResize();
-        _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
+        // While a replay drives the input, the user's keys only reach the viewer's controls.
+        _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed, pointer: !Game.InputFromReplay);
         WindowKeys();
         FollowWindowState();
         return _options.FrameTimes?.Invoke() ?? _options.FixedFrameTime ?? RL.GetFrameTime();
