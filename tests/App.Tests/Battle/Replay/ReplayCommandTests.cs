@@ -1,0 +1,76 @@
+using App.Cli;
+using Engine.Replays;
+
+namespace App.Tests.Battle.Replay;
+
+public class ReplayCommandTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = SuiteCommand.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string Saved(Engine.Replays.Replay replay) => Saved(ReplayFormat.Write(replay));
+
+    private static string Saved(byte[] bytes)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "suite-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "battle.replay");
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void Verifying_prints_the_stage_clear_time_and_rank_and_exits_by_whether_they_match_the_claim()
+    {
+        var (replay, _, _) = ReplayRoundTripTests.Record(2, 1);
+        var h = replay.Header;
+
+        var (code, output, err) = Run("--verify-replay", Saved(replay));
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Contains($"replay: stage 2, ship 1, boosters 0, seed {h.Seed}", output);
+        Assert.Contains(FormattableString.Invariant($"played:  cleared in {h.ClearTime:0.000} s, rank {h.Rank}"), output);
+        Assert.EndsWith("match", output.TrimEnd());
+
+        // A claim of a faster time than the input makes.
+        var boasting = replay with { Header = h with { ClearTime = h.ClearTime - 1 } };
+        (code, output, _) = Run("--verify-replay", Saved(boasting));
+        Assert.Equal(1, code);
+        Assert.Contains("MISMATCH", output);
+
+        // Cut short: the battle never reaches its clear.
+        var cut = replay with { Header = h with { Ticks = h.Ticks / 2 }, Events = replay.Events.Where(e => e.Tick <= h.Ticks / 2).ToList() };
+        Assert.Equal(1, Run("--verify-replay", Saved(cut)).Code);
+
+        // Headless --replay plays it the same way.
+        Assert.Equal(0, Run("--replay", Saved(replay), "--headless").Code);
+    }
+
+    [Fact]
+    public void Files_that_cannot_be_played_exit_with_2_and_say_why()
+    {
+        var (replay, _, _) = ReplayRoundTripTests.Record(1, 1);
+        var otherRules = replay with { Header = replay.Header with { RulesHash = new byte[32] } };
+        var cases = new (string File, string Reason)[]
+        {
+            (Saved(otherRules), "refused: the replay was played by another build's rules"),
+            (Saved([1, 2, 3, 4, 5, 6]), "cannot read it: not a replay file"),
+            (Saved(ReplayFormat.Write(replay)[..40]), "cannot read it"),
+            (Path.Combine(Path.GetTempPath(), "no-such.replay"), "no file"),
+        };
+        foreach (var (file, reason) in cases)
+        {
+            foreach (var option in new[] { "--verify-replay", "--replay" })
+            {
+                var (code, _, err) = Run(option, file, "--headless");
+                Assert.Equal(2, code);
+                Assert.Contains(reason, err);
+            }
+        }
+    }
+}
