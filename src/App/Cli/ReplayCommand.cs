@@ -58,9 +58,7 @@ internal static class ReplayCommand
     public static void Prepare(Game game, Engine.Replays.Replay replay, Action? stop)
     {
         ReplayCheck.Fill(game, replay.Header);
-        BattleReplays.Of(game)!.Playing = replay.Header;
-        var playback = new InputPlayback(replay);
-        playback.Start(game);
+        var playback = BattleReplays.Of(game)!.PlayNext(replay);
         ReplayViewer.Attach(game, playback, stop);
     }
 }

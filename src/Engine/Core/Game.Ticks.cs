@@ -16,14 +16,42 @@ public interface ITickObserver
 /// </summary>
 public sealed partial class Game
 {
-    private readonly List<ITickObserver> _tickObservers = new();
+    private readonly List<ITickObserver?> _tickObservers = new();
+    private bool _walkingObservers;
 
     public void AddTickObserver(ITickObserver observer)
     {
         if (!_tickObservers.Contains(observer)) _tickObservers.Add(observer);
     }
 
-    public void RemoveTickObserver(ITickObserver observer) => _tickObservers.Remove(observer);
+    /// <summary>Stops telling <paramref name="observer"/> of ticks; it may do so itself while being told.</summary>
+    public void RemoveTickObserver(ITickObserver observer)
+    {
+        var i = _tickObservers.IndexOf(observer);
+        if (i < 0) return;
+        if (_walkingObservers) _tickObservers[i] = null; // dropped once the walk is over
+        else _tickObservers.RemoveAt(i);
+    }
+
+    private void Tell(bool before, long tick)
+    {
+        _walkingObservers = true;
+        for (var i = 0; i < _tickObservers.Count; i++)
+        {
+            if (_tickObservers[i] is not { } o) continue;
+            try
+            {
+                if (before) o.BeforeTick(this, tick);
+                else o.AfterTick(this, tick);
+            }
+            catch (Exception e) when (!_rethrow)
+            {
+                Log.Write($"[engine] tick observer {o.GetType().Name} failed {(before ? "before" : "after")} tick {tick}: {e.Message}");
+            }
+        }
+        _walkingObservers = false;
+        _tickObservers.RemoveAll(static o => o == null);
+    }
 
     /// <summary>How many times its own time each drawn frame counts for: 1, 2 or 4 while watching a replay, 0 stands still.</summary>
     public int PlaybackSpeed { get; set; } = 1;
@@ -37,15 +65,12 @@ public sealed partial class Game
     /// <summary>Raised by the host's frame loop at each drawn frame, after the host's input and before the ticks.</summary>
     public event Action? DrawnFrameStarting;
 
-    internal void BeginDrawnFrame() => DrawnFrameStarting?.Invoke();
-
-    private void TickStarting()
+    internal void BeginDrawnFrame()
     {
-        for (var i = 0; i < _tickObservers.Count; i++) _tickObservers[i].BeforeTick(this, FrameCount);
+        if (DrawnFrameStarting != null) RaiseEach(null, "drawn-frame handler", DrawnFrameStarting);
     }
 
-    private void TickEnded(long tick)
-    {
-        for (var i = 0; i < _tickObservers.Count; i++) _tickObservers[i].AfterTick(this, tick);
-    }
+    private void TickStarting() => Tell(before: true, FrameCount);
+
+    private void TickEnded(long tick) => Tell(before: false, tick);
 }

@@ -39,6 +39,12 @@ public sealed class KeyState
 
     public bool IsHeld(Key key) => _held[(int)key];
 
+    /// <summary>
+    /// True while the key is down as last set, not counting a tap held over for a tick that has
+    /// not run: what a control read between ticks (a replay's pause key) goes by.
+    /// </summary>
+    public bool IsDownNow(Key key) => _held[(int)key] && !_releaseAfterTick[(int)key];
+
     /// <summary>True in the first frame a key is held.</summary>
     public bool WentDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
 
@@ -77,6 +83,19 @@ public sealed class KeyState
     {
         _held[(int)key] = held;
         _releaseAfterTick[(int)key] = false;
+    }
+
+    /// <summary>Keeps the keys as the user holds them (with taps not yet seen by a tick), to put them back with <see cref="PutBack"/>.</summary>
+    internal void Keep(bool[] held, bool[] tapped)
+    {
+        Array.Copy(_held, held, _held.Length);
+        Array.Copy(_releaseAfterTick, tapped, _held.Length);
+    }
+
+    internal void PutBack(bool[] held, bool[] tapped)
+    {
+        Array.Copy(held, _held, _held.Length);
+        Array.Copy(tapped, _releaseAfterTick, _held.Length);
     }
 
     /// <summary>Makes the next tick take <paramref name="key"/> as held (or not) the tick before: a replay's start.</summary>

@@ -13,6 +13,9 @@ public sealed class InputPlayback : ITickObserver
 
     private readonly IReadOnlyList<ReplayEvent> _events;
     private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _before = new bool[KeyCount];
+    private readonly bool[] _user = new bool[KeyCount];
+    private readonly bool[] _userTapped = new bool[KeyCount];
     private Game? _game;
     private long _first = -1;
     private int _next;
@@ -47,11 +50,8 @@ public sealed class InputPlayback : ITickObserver
         _next = 0;
         Played = 0;
         Array.Clear(_held);
-        foreach (var k in _heldAtStart)
-        {
-            _held[k] = true;
-            game.Keys.ForceLastTick((Key)k, true);
-        }
+        foreach (var k in _heldAtStart) _held[k] = true;
+        Array.Copy(_held, _before, _held.Length);
         _focus = true;
         game.InputFromReplay = true;
         game.AddTickObserver(this);
@@ -69,10 +69,13 @@ public sealed class InputPlayback : ITickObserver
     {
         if (_first < 0) _first = tick;
         var at = tick - _first;
+        var keys = game.Keys;
+        keys.Keep(_user, _userTapped);
         if (at >= TotalTicks)
         {
             // Past the end nobody plays: every key is let go, so the screen the battle ends on stays as it is.
-            for (var k = 0; k < _held.Length; k++) game.Keys.Force((Key)k, false);
+            Array.Clear(_held);
+            Put(keys);
             game.Window.HasFocus = true;
             return;
         }
@@ -91,15 +94,28 @@ public sealed class InputPlayback : ITickObserver
                 case ReplayEventKind.FocusGained: _focus = true; break;
             }
         }
-        var keys = game.Keys;
-        for (var k = 0; k < _held.Length; k++) keys.Force((Key)k, _held[k]);
+        Put(keys);
         game.Window.HasFocus = _focus;
+    }
+
+    // The tick sees the recorded keys, now and the tick before, whatever the user held in between.
+    private void Put(KeyState keys)
+    {
+        for (var k = 0; k < _held.Length; k++)
+        {
+            keys.Force((Key)k, _held[k]);
+            keys.ForceLastTick((Key)k, _before[k]);
+            _before[k] = _held[k];
+        }
     }
 
     void ITickObserver.AfterTick(Game game, long tick)
     {
+        if (_first < 0) return; // started inside a tick: counting begins with the next
+        // Between ticks the keys are the user's again, for the viewer's own controls.
+        game.Keys.PutBack(_user, _userTapped);
         var was = IsFinished;
-        Played = tick - (_first < 0 ? tick : _first) + 1;
+        Played = tick - _first + 1;
         if (!was && IsFinished) Finished?.Invoke();
     }
 }

@@ -97,7 +97,10 @@ public sealed class InputRecorder : ITickObserver, IPointerWatcher
         }
     }
 
-    void ITickObserver.AfterTick(Game game, long tick) => Ticks = tick - _first + 1;
+    void ITickObserver.AfterTick(Game game, long tick)
+    {
+        if (_first >= 0) Ticks = tick - _first + 1; // started inside a tick: counting begins with the next
+    }
 
     void IPointerWatcher.Moved(int finger, Vector2 canvasPosition)
     {

@@ -63,6 +63,19 @@ public sealed class BattleReplays : ITickObserver
     /// <summary>Set while a replay plays: the next battle takes its seed and is not recorded.</summary>
     public ReplayHeader? Playing { get; set; }
 
+    private InputPlayback? _pending;
+
+    /// <summary>
+    /// Makes the next battle play <paramref name="replay"/>: it takes the recorded seed, is not
+    /// recorded, and the returned playback starts with its first tick.
+    /// </summary>
+    public InputPlayback PlayNext(Engine.Replays.Replay replay)
+    {
+        Playing = replay.Header;
+        _pending = new InputPlayback(replay);
+        return _pending;
+    }
+
     /// <summary>The content folder whose stage files the rules hash covers.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -81,7 +94,14 @@ public sealed class BattleReplays : ITickObserver
     private void OnSceneChanged(Scene? previous, Scene scene)
     {
         if (_recording) Finish(cleared: false);
-        if (scene.Name != BattleView.BattleScene || Playing != null) return;
+        if (scene.Name != BattleView.BattleScene) return;
+        if (Playing != null)
+        {
+            // Loaded at the end of a tick or between ticks: either way the next tick is the battle's first.
+            _pending?.Start(_game);
+            _pending = null;
+            return;
+        }
 
 
         _stage = Shell.SavedState.StageSelection(_game) + 1;

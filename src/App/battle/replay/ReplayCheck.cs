@@ -44,12 +44,10 @@ public static class ReplayCheck
         AppSetup.Prepare(game);
         Fill(game, header);
         var replays = BattleReplays.Of(game)!;
-        replays.Playing = header;
         replays.ContentRoot = content;
         var hashes = new StateHash();
         if (hashStates) game.AddTickObserver(hashes);
-        var playback = new InputPlayback(replay);
-        playback.Start(game);
+        var playback = replays.PlayNext(replay);
         var logFrom = game.Log.Lines.Count;
         host.Start(header.Scene);
         host.RunTicksUntil(() => playback.IsFinished, header.Ticks + 1);

@@ -27,7 +27,7 @@ public sealed class ReplayViewer
         _playback = playback;
         _stop = stop;
         // Keys held when watching starts (the Enter that chose it) count only once let go.
-        for (var i = 0; i < Watched.Length; i++) _was[i] = game.Keys.IsHeld(Watched[i]);
+        for (var i = 0; i < Watched.Length; i++) _was[i] = game.Keys.IsDownNow(Watched[i]);
         game.DrawnFrameStarting += OnDrawnFrame;
         playback.Finished += OnFinished;
     }
@@ -54,15 +54,16 @@ public sealed class ReplayViewer
     {
         for (var i = 0; i < Watched.Length; i++)
         {
-            var held = _game.Keys.IsHeld(Watched[i]);
+            var held = _game.Keys.IsDownNow(Watched[i]);
             var pressed = held && !_was[i];
             _was[i] = held;
-            if (pressed) Act(Watched[i]);
+            if (pressed && !Act(Watched[i])) return; // watching ended
         }
         _game.PlaybackSpeed = Speed;
     }
 
-    private void Act(Key key)
+    /// <summary>Does what <paramref name="key"/> asks; false once watching has ended.</summary>
+    private bool Act(Key key)
     {
         switch (key)
         {
@@ -79,7 +80,8 @@ public sealed class ReplayViewer
                 Detach();
                 _playback.Stop();
                 _stop?.Invoke();
-                break;
+                return false;
         }
+        return true;
     }
 }
