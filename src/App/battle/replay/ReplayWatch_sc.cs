@@ -14,7 +14,7 @@ namespace App.Battle.Replay;
 public sealed class ReplayWatch_sc : Component
 {
     /// <summary>The "Watch best" button, shown while the chosen stage has a kept replay; null on the result screen.</summary>
-    public Node? WatchBest_button;
+    [MayStayEmpty] public Node? WatchBest_button;
 
     private int _shownFor = -1;
 
