@@ -25,6 +25,7 @@ public sealed record RunOptions
     public string? CampaignReportPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? VerifyReplayPath { get; init; }
+    public string? TickHashesPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -67,6 +68,9 @@ public static class CommandLine
           --verify-replay FILE  play a replay headless and print its stage, clear time and rank
                                 and whether they match what it claims: exit 0 when they do,
                                 1 when they do not, 2 for a file it cannot play
+          --tick-hashes FILE    write a hash of where every object stands after each tick of the
+                                battle (recorded or replayed) to FILE, one a line: two runs of
+                                the same battle match line for line
           -h, --help            show this help and exit
 
         Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
@@ -126,6 +130,7 @@ public static class CommandLine
                 case "--campaign-report": o = o with { CampaignReportPath = NonEmpty(name, Value()) }; break;
                 case "--replay": o = o with { ReplayPath = NonEmpty(name, Value()) }; break;
                 case "--verify-replay": o = o with { VerifyReplayPath = NonEmpty(name, Value()) }; break;
+                case "--tick-hashes": o = o with { TickHashesPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

@@ -11,7 +11,7 @@ internal static class ReplayCommand
     public const int Mismatch = 1;
     public const int Unplayable = 2;
 
-    public static int Verify(string path, TextWriter stdout, TextWriter stderr, string option = "--verify-replay")
+    public static int Verify(string path, TextWriter stdout, TextWriter stderr, string option = "--verify-replay", string? hashesPath = null)
     {
         if (Load(path, stderr, option) is not { } replay) return Unplayable;
         var h = replay.Header;
@@ -20,13 +20,14 @@ internal static class ReplayCommand
         ReplayOutcome outcome;
         try
         {
-            outcome = ReplayCheck.Play(replay);
+            outcome = ReplayCheck.Play(replay, hashStates: hashesPath != null);
         }
         catch (ReplayRefusedException e)
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: {option} {path}: refused: {e.Message}");
             return Unplayable;
         }
+        if (hashesPath != null && !WriteHashes(hashesPath, outcome.StateHashes, stderr)) return SuiteCommand.Crashed;
         stdout.WriteLine($"claimed: {Result(h.Cleared, h.ClearTime, h.Rank)}");
         stdout.WriteLine($"played:  {Result(outcome.Cleared, outcome.ClearTime, outcome.Rank)}");
         var match = outcome.Matches(h);
@@ -48,6 +49,21 @@ internal static class ReplayCommand
             var what = e.Kind == RefusalKind.OtherRules ? "refused" : "cannot read it";
             stderr.WriteLine($"{CommandLine.ProgramName}: {option} {path}: {what}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Writes one hash a line; false (and why on standard error) when the file cannot be written.</summary>
+    public static bool WriteHashes(string path, IReadOnlyList<ulong> hashes, TextWriter stderr)
+    {
+        try
+        {
+            File.WriteAllLines(path, hashes.Select(h => h.ToString("x16", CultureInfo.InvariantCulture)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --tick-hashes: cannot write '{path}': {e.Message}");
+            return false;
         }
     }
 

@@ -34,8 +34,8 @@ public static class SuiteCommand
             return Ok;
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
-        if (o.VerifyReplayPath != null) return ReplayCommand.Verify(o.VerifyReplayPath, stdout, stderr);
-        if (o.ReplayPath != null && o.Headless) return ReplayCommand.Verify(o.ReplayPath, stdout, stderr, "--replay");
+        if (o.VerifyReplayPath != null) return ReplayCommand.Verify(o.VerifyReplayPath, stdout, stderr, hashesPath: o.TickHashesPath);
+        if (o.ReplayPath != null && o.Headless) return ReplayCommand.Verify(o.ReplayPath, stdout, stderr, "--replay", o.TickHashesPath);
         Engine.Replays.Replay? replay = null;
         if (o.ReplayPath != null)
         {
@@ -94,19 +94,27 @@ public static class SuiteCommand
             // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
             Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
-        return o.Headless
-            ? RunHeadless(o, options, script, feed)
-            : WindowedRun.Run(o, options, feed, screenshots, stderr,
-                replay == null ? null : game => ReplayCommand.Prepare(game, replay, game.Quit));
+        var hashes = o.TickHashesPath == null ? null : new Battle.Replay.StateHash();
+        void Prepare(Game game)
+        {
+            if (hashes != null) Battle.Replay.BattleReplays.Of(game)!.TickHashes = hashes;
+            if (replay != null) ReplayCommand.Prepare(game, replay, game.Quit);
+        }
+        var code = o.Headless
+            ? RunHeadless(o, options, script, feed, Prepare)
+            : WindowedRun.Run(o, options, feed, screenshots, stderr, Prepare);
+        if (hashes != null && !ReplayCommand.WriteHashes(o.TickHashesPath!, hashes.Hashes, stderr) && code == Ok) code = Crashed;
+        return code;
     }
 
-    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed)
+    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed, Action<Game> prepare)
     {
         var frameTime = o.FixedDt ?? HeadlessFrameTime;
         using var host = FrameTimes.For(o) is { } jittered ? new HeadlessHost(options, jittered) : new HeadlessHost(options, frameTime);
         host.Script = feed;
         var game = host.Game;
         AppSetup.Prepare(game);
+        prepare(game);
         Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s{Jittered(o)}");
 
         if (o.Frames is { } frames)

@@ -65,6 +65,9 @@ public sealed class BattleReplays : ITickObserver
 
     private InputPlayback? _pending;
 
+    /// <summary>When set, takes the state after each tick of every battle recorded or played (not those watched past their end).</summary>
+    public StateHash? TickHashes { get; set; }
+
     /// <summary>
     /// Makes the next battle play <paramref name="replay"/>: it takes the recorded seed, is not
     /// recorded, and the returned playback starts with its first tick.
@@ -98,7 +101,16 @@ public sealed class BattleReplays : ITickObserver
         if (Playing != null)
         {
             // Loaded at the end of a tick or between ticks: either way the next tick is the battle's first.
-            _pending?.Start(_game);
+            if (_pending != null)
+            {
+                // The hashes first: they take every tick, the last one too, before anything reacts to it.
+                if (TickHashes is { } watch)
+                {
+                    _game.AddTickObserver(watch);
+                    _pending.Finished += () => _game.RemoveTickObserver(watch);
+                }
+                _pending.Start(_game);
+            }
             _pending = null;
             return;
         }
@@ -118,6 +130,7 @@ public sealed class BattleReplays : ITickObserver
         _timer = scene.Root.FindDescendant("Timer")?.Get<Timer_sc>();
         _clear = scene.Root.FindDescendant("ClearManager")?.Get<ClearManager_sc>();
         _canvas = scene.Canvas;
+        if (TickHashes != null) _game.AddTickObserver(TickHashes); // first: it takes the judging tick too
         _recorder.Start(_game);
         _game.AddTickObserver(this); // after the recorder: the tick's input is noted before this looks at the result
         _recording = true;
@@ -135,6 +148,7 @@ public sealed class BattleReplays : ITickObserver
         _recording = false;
         _recorder.Stop();
         _game.RemoveTickObserver(this);
+        if (TickHashes != null) _game.RemoveTickObserver(TickHashes);
         var header = new ReplayHeader
         {
             RulesHash = RulesHashCache.Of(ContentRoot),
