@@ -26,6 +26,7 @@ internal static class WindowedRun
             host = new RaylibHost(options, new RaylibHostOptions
             {
                 Title = "Suite",
+                IconPath = Path.Combine(options.ContentRoot, "icons", "suite-128.png"),
                 FixedFrameTime = o.FixedDt,
                 FrameTimes = FrameTimes.For(o),
                 MaxFrames = o.Frames,

@@ -13,12 +13,60 @@ public class ItemsTests
     private static float[] Indicators(HeadlessHost host) =>
         Enumerable.Range(1, 5).Select(k => Find(host, $"Item_use{k}").Require<CanvasGroup>().Alpha).ToArray();
 
+    /// <summary>Opens the panel, applies one booster (the panel stays open) and closes it.</summary>
     private static void Use(HeadlessHost host)
     {
         Click(host, "Item_button");
         Assert.True(Shown(host, "ITEM_Panel"));
         Click(host, "Item_use_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Click(host, "Item_stop_button");
         Assert.False(Shown(host, "ITEM_Panel"));
+    }
+
+    // Stock and applied boosters stored; what the panel says after one apply.
+    [Theory]
+    [InlineData(0, 0, ITEM_Manager.EmptyStockNote)]
+    [InlineData(0, 3, ITEM_Manager.EmptyStockNote)]
+    [InlineData(7, 5, ITEM_Manager.FullNote)]
+    [InlineData(2, 0, "1 booster applied to your next battle.")]
+    [InlineData(2, 1, "2 boosters applied to your next battle.")]
+    public void Applying_says_what_it_did_or_why_it_could_not(int stock, int level, string note)
+    {
+        using var host = Start(Screen, AppHost.TempPrefsPath(), p =>
+        {
+            p.SetInt("ITEM_STOCK", stock);
+            p.SetInt("ITEM_BULLET_LEVEL", level);
+        });
+        Click(host, "Item_button");
+        Click(host, "Item_use_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal(note, Text(host, "Item_note_text"));
+    }
+
+    [Fact]
+    public void Five_boosters_take_five_clicks_and_each_one_taken_back_returns_to_the_stock()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 6));
+        Click(host, "Item_button");
+        for (var i = 0; i < 5; i++) Click(host, "Item_use_button");
+        Assert.Equal((1, 5), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        Assert.Equal(5, Indicators(host).Count(a => a == 1));
+
+        Click(host, "Item_takeback_button");
+        Click(host, "Item_takeback_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal((3, 3), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        host.RunFrames(1);
+        Assert.Equal("003", Text(host, "ItemStockText"));
+        Assert.Equal([1f, 1f, 1f], Indicators(host)[..3]);
+        Assert.All(Indicators(host)[3..], a => Assert.True(a < 1));
+
+        for (var i = 0; i < 4; i++) Click(host, "Item_takeback_button");
+        Assert.Equal((6, 0), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        Assert.Equal(ITEM_Manager.NoneAppliedNote, Text(host, "Item_note_text"));
+        Assert.All(Indicators(host), a => Assert.True(a < 1));
     }
 
     // Stock and applied boosters stored; after one use: stock, applied, indicators lit.
@@ -61,9 +109,10 @@ public class ItemsTests
     [Theory]
     [InlineData(7, "007")]
     [InlineData(99, "099")]
-    [InlineData(1000, "099")] // stored above the cap: kept, shown as the cap
+    [InlineData(1000, "1000")] // the format pads, it never cuts
+    [InlineData(int.MaxValue, "2147483647")]
     [InlineData(-3, "000")]
-    public void The_stock_read_out_pads_to_three_digits_and_shows_neither_a_negative_stock_nor_one_past_the_cap(int stock, string shown)
+    public void The_stock_read_out_pads_to_three_digits_shows_any_count_in_full_and_no_negative_stock(int stock, string shown)
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", stock));
@@ -147,7 +196,7 @@ public class ItemsTests
     }
 
     [Fact]
-    public void A_failed_load_says_none_is_available_the_watch_button_says_why_and_a_later_try_loads_one()
+    public void A_failed_load_is_not_tried_again_the_panel_says_none_is_available_until_the_screen_opens_anew()
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2),
@@ -157,19 +206,26 @@ public class ItemsTests
         Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("リワード広告読み込み失敗No fill"));
         Click(host, "Item_button");
         Assert.Equal(AdStatus_sc.Unavailable, Text(host, "Ad_status_text"));
+        Assert.False(Find(host, "Watch_ad_button").Require<Button>().Interactable);
         Click(host, "Watch_ad_button");
         Assert.Null(Ads(host).Showing);
         Assert.True(Shown(host, "ITEM_Panel"));
-        Assert.Equal(AdStatus_sc.PressedWhileUnavailable, Text(host, "Ad_status_text"));
         Assert.Equal(2, OnDisk(path, "ITEM_STOCK", 0));
 
-        // The network has fill again: the component's own retry finds it, without leaving the screen.
+        // The network has fill again, but nothing loads while the screen stays open.
         Ads(host).Settings = Ads(host).Settings with { Failure = AdFailure.None };
-        host.RunSeconds(GoogleAds.RetrySeconds - 1);
-        Assert.Equal(1, host.Game.Log.Lines.Count(l => l.StartsWith("リワード広告読み込み失敗")));
-        host.RunSeconds(1.1);
+        host.RunSeconds(15);
         AwaitAdEvents(host);
+        Assert.Equal(1, host.Game.Log.Lines.Count(l => l.StartsWith("リワード広告読み込み")));
+        Assert.Equal(AdStatus_sc.Unavailable, Text(host, "Ad_status_text"));
+
+        // Opened again, the screen loads a new one.
+        host.Game.LoadScene(Screen);
+        host.RunSeconds(0.3);
+        AwaitAdEvents(host);
+        Click(host, "Item_button");
         Assert.Equal(AdStatus_sc.Ready, Text(host, "Ad_status_text"));
+        Assert.True(Find(host, "Watch_ad_button").Require<Button>().Interactable);
         Click(host, "Watch_ad_button");
         Assert.NotNull(Ads(host).Showing);
     }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using App.Battle.Hud;
+using App.Shell;
 using Engine;
+using Engine.Audio;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -70,6 +72,12 @@ public sealed partial class ClearManager_sc : Component
     public int FinalStageItemGet;
     public int hint_number;
     public string hint_sentence = "";
+    /// <summary>The result panel's line saying that this clear was not recorded, and why; shown with the panel only then.</summary>
+    public Text? Not_recorded_text;
+    /// <summary>Where the result's two landing sounds play: the clear time's and the rank's.</summary>
+    public AudioSource? Result_audioSource;
+    public AudioClip? result_time_se;
+    public AudioClip? result_rank_se;
 
     /// <summary>Where the banner slides to, and how long each slide takes.</summary>
     public static readonly Vector3 BannerEnd = new(0, 615, 0);
@@ -80,6 +88,10 @@ public sealed partial class ClearManager_sc : Component
     private Tween? _bannerMove;
     private bool _clearReported;
     private int _shownClearWhole = -1;
+    private bool _battleEnded;
+    private bool _timeLanded;
+    private bool _rankLanded;
+    private readonly List<Node> _ships = new();
 
     protected override void OnSceneStart()
     {
@@ -100,6 +112,7 @@ public sealed partial class ClearManager_sc : Component
             }
             else RankJudge(At(S_RankJudgeTime, StageSelectNo), At(A_RankJudgeTime, StageSelectNo));
             ReportClear();
+            EndBattle();
             CallLater(nameof(StageClear), 1.0f);
             CallLater(nameof(Clear_text_move), 2.8f);
             CallLater(nameof(Result_panel_set), 4.3f);
@@ -153,7 +166,11 @@ public sealed partial class ClearManager_sc : Component
         _bannerMove = Game.Tweens.MoveLocal(Clear_text_rect, BannerEnd, BannerMoveSeconds);
     }
 
-    public void Result_panel_set() => ResultPanel?.Show();
+    public void Result_panel_set()
+    {
+        ResultPanel?.Show();
+        if (NotRecordedBecause != null) Not_recorded_text?.Node.Show();
+    }
 
     public void ClearTime_text_set() => ClearTime_text?.Show();
 
@@ -164,6 +181,11 @@ public sealed partial class ClearManager_sc : Component
         seconds = w % 60;
         minute = w / 60;
         // The clock is frozen, so the text is built once and then left as it is.
+        if (!_timeLanded)
+        {
+            _timeLanded = true;
+            Result_audioSource?.PlayOnce(result_time_se);
+        }
         if (w == _shownClearWhole || Result_Timer_text == null) return;
         _shownClearWhole = w;
         Result_Timer_text.Content = Timer_sc.TimeText(w);
@@ -174,6 +196,11 @@ public sealed partial class ClearManager_sc : Component
     public void ResultRank_set()
     {
         Result_Rank?.Show();
+        if (!_rankLanded)
+        {
+            _rankLanded = true;
+            Result_audioSource?.PlayOnce(result_rank_se);
+        }
         Retry_button?.Show();
         Stage_select_button?.Show();
         if (once_bool4)
@@ -189,14 +216,25 @@ public sealed partial class ClearManager_sc : Component
         }
     }
 
+    /// <summary>Once, at the clear: the ships hold their fire and the game track gives way to the clear's tune.</summary>
+    private void EndBattle()
+    {
+        if (_battleEnded) return;
+        _battleEnded = true;
+        Game.FindAllByTag("Player", _ships);
+        foreach (var ship in _ships) ship.Get<Player_Script>()?.HoldFire();
+        BGM_sc.instance?.PlayClearJingle();
+    }
+
     /// <summary>One line per clear, so that a run can be checked from its log alone.</summary>
     private void ReportClear()
     {
         if (_clearReported) return;
         _clearReported = true;
         var t = ClearTime;
-        Log(string.Create(CultureInfo.InvariantCulture,
-            $"[clear] stage {StageSelectNo + 1} cleared in {t:0.000} s ({Timer_sc.TimeText((int)t)}), rank {now_rank}; S below {Threshold(S_RankJudgeTime):0.###} s, A below {Threshold(A_RankJudgeTime):0.###} s"));
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"[clear] stage {StageSelectNo + 1} cleared in {t:0.000} s ({Timer_sc.TimeText((int)t)}), rank {now_rank}; S below {Threshold(S_RankJudgeTime):0.###} s, A below {Threshold(A_RankJudgeTime):0.###} s");
+        Log(NotRecordedBecause == null ? line : line + "; not recorded: " + NotRecordedBecause);
     }
 
     private float Threshold(float[] table) =>

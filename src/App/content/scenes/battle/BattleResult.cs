@@ -58,7 +58,10 @@ internal static class BattleResult
         var watch = navigation.Add<App.Battle.Replay.ReplayWatch_sc>();
         var watchButton = Ui.Button(retryButton, "Watch_replay_button", "Watch replay", 215, -105, 330, 60, watch.Push_WatchReplay_button,
             color: Ui.Panel, fontSize: 34, handlerName: nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchReplay_button)).Node;
-        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton }) n.Hide();
+        // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
+        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 28, color: Ui.Caution);
+        notRecorded.Wrap = true;
+        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node }) n.Hide();
         panel.Hide();
 
         // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
@@ -98,6 +101,7 @@ internal static class BattleResult
         manager.RetryButton_ob = canvas.FindChild("RetryTittle_button");
         manager.Hint_ob = hint;
         manager.Hint_text = hintText;
+        manager.Not_recorded_text = notRecorded;
         manager.S_RankJudgeTime = thresholds.S;
         manager.A_RankJudgeTime = thresholds.A;
         manager.Ship_Image2_ob = pictures[0];
@@ -105,6 +109,9 @@ internal static class BattleResult
         manager.Ship_Image4_ob = pictures[2];
         manager.Ship_Image5_ob = pictures[3];
         manager.Ship_Image6_ob = pictures[4];
+        manager.Result_audioSource = manager.Node.Add<Engine.Audio.AudioSource>(a => a.Volume = BattleSoundObjects.Volume);
+        manager.result_time_se = App.Content.Sounds.BattleSounds.Clip(game.Assets.ContentRoot, App.Content.Sounds.BattleSounds.ResultTime);
+        manager.result_rank_se = App.Content.Sounds.BattleSounds.Clip(game.Assets.ContentRoot, App.Content.Sounds.BattleSounds.ResultRank);
         return manager;
     }
 

@@ -59,6 +59,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         }
         _expectedSize = (w, h);
         RL.SetWindowMinSize(120, 120);
+        WindowIcon.Apply(hostOptions.IconPath);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
         StartupTrace.Mark("host: window");
@@ -282,6 +283,8 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         var focused = RL.IsWindowFocused();
         _hadFocus |= focused;
         window.HasFocus = focused || !_hadFocus;
+        window.Width = RL.GetScreenWidth();
+        window.Height = RL.GetScreenHeight();
 
         if (window.FullScreenRequested is { } wanted)
         {

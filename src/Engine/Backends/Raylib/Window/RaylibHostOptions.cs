@@ -7,6 +7,9 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Suite";
 
+    /// <summary>A PNG file shown as the window's icon; null or a missing file keeps the system's default.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>
     /// Seconds each drawn frame stands for; null uses the real frame time, of which a drawn frame
     /// makes up at most <see cref="FrameLoop.StallBound"/> ticks. The game advances in ticks either way.
