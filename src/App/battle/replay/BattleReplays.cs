@@ -30,7 +30,6 @@ public sealed class BattleReplays : ITickObserver
     private int _ship;
     private int _boosters;
     private StoredValue[] _stored = [];
-    private float _bestBefore;
     private bool _recording;
 
     private BattleReplays(Game game, ReplayKeeper? keeper)
@@ -116,10 +115,9 @@ public sealed class BattleReplays : ITickObserver
         }
 
 
-        _stage = Shell.SavedState.StageSelection(_game) + 1;
+        _stage = QuietStage(_game);
         _ship = _game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
         _boosters = _game.Prefs.GetInt(ShooterKeys.ITEM_BULLET_LEVEL, ShooterKeys.ItemBulletLevelDefault);
-        _bestBefore = _game.Prefs.GetFloat(ShooterKeys.BestTimeKey(_stage), ShooterKeys.BestTimeDefault);
         var stored = new List<StoredValue>();
         foreach (var key in KeysBattlesRead())
         {
@@ -136,6 +134,16 @@ public sealed class BattleReplays : ITickObserver
         _recording = true;
     }
 
+    /// <summary>
+    /// The chosen stage (1 to 40) read without a word: the battle's own set-up says what is wrong
+    /// with a stored choice, once, and plays stage 1 then, as this does.
+    /// </summary>
+    public static int QuietStage(Game game)
+    {
+        var index = game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
+        return index is < 0 or > ShooterKeys.LastOpenableIndex ? 1 : index + 1;
+    }
+
     void ITickObserver.BeforeTick(Game game, long tick) { }
 
     void ITickObserver.AfterTick(Game game, long tick)
@@ -149,6 +157,7 @@ public sealed class BattleReplays : ITickObserver
         _recorder.Stop();
         _game.RemoveTickObserver(this);
         if (TickHashes != null) _game.RemoveTickObserver(TickHashes);
+        if (_clear != null) _stage = _clear.StageSelectNo + 1; // the stage the battle played and records to
         var header = new ReplayHeader
         {
             RulesHash = RulesHashCache.Of(ContentRoot),
@@ -171,8 +180,12 @@ public sealed class BattleReplays : ITickObserver
             $"[replay] stage {_stage}: {header.Ticks} ticks, {(cleared ? $"cleared in {header.ClearTime:0.000} s, rank {header.Rank}" : "not cleared")}, {bytes.Length} bytes"));
         if (Keeper == null) return;
         Keeper.KeepLast(bytes);
-        var bestNow = _game.Prefs.GetFloat(ShooterKeys.BestTimeKey(_stage), ShooterKeys.BestTimeDefault);
-        if (cleared && bestNow != _bestBefore && bestNow == header.ClearTime) Keeper.KeepBest(_stage, bytes);
+        // The stage's best replay follows its stored best time: kept only when this clear stored a better one.
+        var key = ShooterKeys.BestTimeKey(_stage);
+        var before = _stored.FirstOrDefault(s => s.Key == key) is { Kind: StoredKind.Float } s
+            && float.TryParse(s.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : ShooterKeys.BestTimeDefault;
+        var bestNow = _game.Prefs.GetFloat(key, ShooterKeys.BestTimeDefault);
+        if (cleared && bestNow != before && bestNow == header.ClearTime) Keeper.KeepBest(_stage, bytes);
     }
 }
 

@@ -21,7 +21,7 @@ public sealed class ReplayWatch_sc : Component
     protected override void OnFrame(float dt)
     {
         if (WatchBest_button == null) return;
-        var stage = SavedState.StageSelection(Game) + 1;
+        var stage = BattleReplays.QuietStage(Game);
         if (stage == _shownFor) return; // the folder is looked at only when the choice changes
         _shownFor = stage;
         WatchBest_button.SetShown(BattleReplays.Of(Game)?.Keeper?.HasBest(stage) == true);
@@ -32,7 +32,7 @@ public sealed class ReplayWatch_sc : Component
     public void Push_WatchBest_button()
     {
         var keeper = BattleReplays.Of(Game)?.Keeper;
-        var stage = SavedState.StageSelection(Game) + 1;
+        var stage = BattleReplays.QuietStage(Game);
         var replay = keeper?.Read(keeper.BestPath(stage));
         if (replay == null)
         {
