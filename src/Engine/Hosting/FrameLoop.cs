@@ -124,7 +124,6 @@ public sealed class FrameLoop
             edges.RequestScreenshot(finalScreenshot);
             edges.Draw(this);
         }
-        Game.Log.Flush();
         return drawn;
     }
 }

@@ -61,7 +61,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         RL.SetWindowMinSize(120, 120);
         WindowIcon.Apply(hostOptions.IconPath);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
+        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps ?? MonitorRate()));
         StartupTrace.Mark("host: window");
 
         try
@@ -166,6 +166,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         StartupTrace.Mark("scene loaded");
         FramesRun = 0;
         Loop.Run(this, _options.MaxFrames, _options.ScreenshotPath);
+        Game.Log.Flush();
         return 0;
     }
 
@@ -296,6 +297,13 @@ public sealed class RaylibHost : IDisposable, IHostEdges
             }
         }
         window.IsFullScreen = IsFullscreen;
+    }
+
+    /// <summary>The current monitor's refresh rate, or 60 when the system does not tell (a virtual display).</summary>
+    private static int MonitorRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is >= 30 and <= 500 ? rate : 60;
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

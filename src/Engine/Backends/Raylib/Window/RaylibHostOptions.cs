@@ -40,6 +40,10 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Action<Game>? Setup { get; init; }
 
-    /// <summary>Frames per second the loop aims at; 0 runs as fast as it can (benchmarks).</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Frames per second the loop aims at; 0 runs as fast as it can (benchmarks). Unset, it is the
+    /// monitor's refresh rate (60 where that is unknown): the game runs in ticks of 1/60 s whatever
+    /// it is, and drawing places what moves between the last two ticks.
+    /// </summary>
+    public int? TargetFps { get; init; }
 }
