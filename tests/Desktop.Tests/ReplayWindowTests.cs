@@ -31,6 +31,8 @@ public class ReplayWindowTests
     [InlineData(3, 2)]
     [InlineData(6, 3)]
     [InlineData(9, 1)]
+    [InlineData(12, 2)]
+    [InlineData(14, 3)]
     public void A_battle_recorded_in_the_window_replays_headless_to_the_same_clear_log_and_state(int stage, int ship)
     {
         var dir = SuiteProcess.TempFolder();

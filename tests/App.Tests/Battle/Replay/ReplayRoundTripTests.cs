@@ -36,6 +36,13 @@ public class ReplayRoundTripTests
     [InlineData(1, 1)]
     [InlineData(4, 2)]
     [InlineData(7, 3)]
+    [InlineData(10, 1)]
+    [InlineData(13, 2)]
+    [InlineData(16, 3)]
+    [InlineData(22, 1)]
+    [InlineData(27, 2)]
+    [InlineData(33, 3)]
+    [InlineData(40, 1)]
     public void A_bot_battle_replays_without_the_bot_to_the_same_clear_log_and_state_on_every_tick(int stage, int ship)
     {
         var (replay, hashes, log) = Record(stage, ship);

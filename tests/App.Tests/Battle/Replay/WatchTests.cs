@@ -11,7 +11,7 @@ namespace App.Tests.Battle.Replay;
 
 public class WatchTests
 {
-    private static HeadlessHost Played(int stage, out string prefs)
+    private static HeadlessHost Played(int stage, out string prefs, float? bestBefore = null)
     {
         prefs = AppHost.TempPrefsPath();
         var host = new HeadlessHost(new GameOptions { Scenes = AppSetup.Scenes(), Seed = 5, CaptureLog = true, PreferencesPath = prefs, RethrowComponentErrors = true })
@@ -20,6 +20,7 @@ public class WatchTests
         };
         AppSetup.Prepare(host.Game);
         host.Game.Prefs.SetInt(ShooterKeys.STAGE_SELECT_SAVE, stage - 1);
+        if (bestBefore is { } best) host.Game.Prefs.SetFloat(ShooterKeys.BestTimeKey(stage), best);
         host.Game.Prefs.Flush();
         host.Start(BattleView.BattleScene);
         var replays = BattleReplays.Of(host.Game)!;
@@ -94,6 +95,23 @@ public class WatchTests
         timer = game.FindByName("Timer")!.Require<Timer_sc>();
         Assert.True(host.RunUntil(() => timer.timer_stop == 0, 60 * 300));
         Assert.Equal(played.ClearTime, timer.totalTime);
+    }
+
+    [Fact]
+    public void The_best_replay_follows_the_stored_best_time_and_the_last_replay_every_battle()
+    {
+        using (var slower = Played(2, out _, bestBefore: 1f))
+        {
+            var keeper = BattleReplays.Of(slower.Game)!.Keeper!;
+            Assert.True(File.Exists(keeper.LastPath));
+            Assert.False(keeper.HasBest(2)); // no better time stored, so no best replay
+            Assert.Equal(1f, slower.Game.Prefs.GetFloat(ShooterKeys.BestTimeKey(2)));
+        }
+        using var faster = Played(2, out _, bestBefore: 500f);
+        var kept = BattleReplays.Of(faster.Game)!;
+        Assert.True(kept.Keeper!.HasBest(2));
+        Assert.Equal(kept.Last!.Header.ClearTime, faster.Game.Prefs.GetFloat(ShooterKeys.BestTimeKey(2)));
+        Assert.Equal(File.ReadAllBytes(kept.Keeper.LastPath), File.ReadAllBytes(kept.Keeper.BestPath(2)));
     }
 
     [Fact]
