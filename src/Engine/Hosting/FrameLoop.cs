@@ -50,7 +50,6 @@ public sealed class FrameLoop
     /// </summary>
     public float Blend { get; private set; } = 1;
 
-
     /// <summary>Called by a host before the last tick of a drawn frame, so it can keep where things were.</summary>
     public event Action? BeforeLastTick;
 
