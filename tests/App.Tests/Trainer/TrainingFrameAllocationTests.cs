@@ -1,5 +1,6 @@
 using App.Tests.Support;
 using Engine;
+using App.Trainer;
 using Engine.Hosting;
 
 namespace App.Tests.Trainer;
@@ -33,23 +34,35 @@ public class TrainingFrameAllocationTests
         host.Click("Start_button");
         host.RunFrames(180);
 
-        // Up to three windows between ticks: a cost of the frame's own code shows in every window,
-        // while a one-off of the runtime's (a hot method compiled again, shared state first touched
-        // by a test running beside this one) lands in one window only. Seen once in a loaded full run.
+        // Eight windows between ticks, about eight seconds: a cost of the frame's own code shows
+        // in every window where its case comes up (the movement picture near a wall comes up
+        // every few seconds), while a one-off of the runtime's (a hot method compiled again,
+        // shared state first touched by a test running beside this one) lands in one window only.
+        var movement = scene == "Eye_movement_training_Scene" ? host.Get<Movement_master_script>() : null;
         var windows = new List<long>();
-        for (var attempt = 0; attempt < 3; attempt++)
+        var turns = 0;
+        for (var attempt = 0; attempt < 8; attempt++)
         {
             var clock = host.Clock();
             host.FramesUntil(() => host.Clock() != clock, 61);
             var shown = host.Clock();
+            var wall = movement?.wall_hit_hantei1;
 
             var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(55);
+            for (var frame = 0; frame < 55; frame++)
+            {
+                host.RunFrames(1);
+                if (movement != null && movement.wall_hit_hantei1 != wall)
+                {
+                    turns++;
+                    wall = movement.wall_hit_hantei1;
+                }
+            }
             windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
             Assert.Equal(shown, host.Clock());
-            if (windows[^1] == 0) break;
         }
-        Assert.True(windows[^1] == 0, $"bytes allocated in each window of 55 frames: {string.Join(", ", windows)}");
+        Assert.True(windows.Count(w => w != 0) <= 1, $"bytes allocated in each window of 55 frames: {string.Join(", ", windows)}");
+        if (movement != null) Assert.True(turns >= 1, $"the picture turned at a wall {turns} times while measured");
     }
 }

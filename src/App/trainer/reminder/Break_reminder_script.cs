@@ -33,6 +33,9 @@ public sealed class Break_reminder_script : Component
 
     private bool _wasOn;
 
+    // The interval that set Due_after: a new one applies at once, counted from the last break.
+    private int _minutes;
+
     public bool Prompt_shown => Prompt is { ShownSelf: true };
 
     protected override void OnCreate()
@@ -58,6 +61,12 @@ public sealed class Break_reminder_script : Component
             Restart();
         }
         Elapsed += Game.Clock.RealFrameTime;
+        var minutes = Minutes();
+        if (minutes != _minutes)
+        {
+            _minutes = minutes;
+            Due_after = minutes * 60;
+        }
         if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
         var last = Training_history.For(Game).LastExercise ?? "stretch";
         Prompt ??= Prompt_builder(this);
@@ -95,7 +104,8 @@ public sealed class Break_reminder_script : Component
     private void Restart()
     {
         Elapsed = 0;
-        Due_after = Minutes() * 60;
+        _minutes = Minutes();
+        Due_after = _minutes * 60;
     }
 
     private int Minutes() => Math.Clamp(Game.Prefs.GetInt(Key_minutes, Default_minutes), 1, 240);
