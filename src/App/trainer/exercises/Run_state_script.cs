@@ -11,6 +11,15 @@ public sealed class Run_state_script : Component
     [MayStayEmpty] public Squats_master_script? squats;
     [MayStayEmpty] public Movement_master_script? movement;
 
+    /// <summary>The large line above the pictures that says what starts a run, shown while one waits for Start.</summary>
+    [MayStayEmpty] public Text? Ready_text;
+
+    /// <summary>While its 3-2-1 counts, the count stands where the ready line does.</summary>
+    [MayStayEmpty] public Lead_in_script? Lead_in;
+
+    public const string Ready_words = "Press Start (or Space) to begin";
+    public const string Again_words = "Press Start (or Space) to begin again";
+
     public static readonly Color Ready = new(88, 178, 255);
     public static readonly Color Running = new(72, 200, 120);
     public static readonly Color Paused = new(240, 180, 60);
@@ -29,6 +38,10 @@ public sealed class Run_state_script : Component
         var (text, color) = Describe(play, factor, stop, remaining);
         State_text.Content = text;
         State_text.Color = color;
+        if (Ready_text == null) return;
+        var waiting = (!play || stop) && Lead_in is not { Counting: true };
+        Ready_text.Node.SetShown(waiting);
+        if (waiting) Ready_text.Content = stop ? Again_words : Ready_words;
     }
 
     public static (string Text, Color Color) Describe(bool play, float factor, bool stop, float remaining)

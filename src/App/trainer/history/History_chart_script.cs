@@ -37,6 +37,6 @@ public sealed class History_chart_script : Component
         var total = 0;
         foreach (var s in seconds) total += s;
         Streak_text.Content = (streak == 0 ? "No streak yet" : streak == 1 ? "1 day in a row" : $"{streak} days in a row")
-            + (total is > 0 and < 60 ? "\n< 1 min this week" : $"\n{total / 60} min this week");
+            + "\n" + Training_history.Duration_text(total) + " this week";
     }
 }

@@ -77,8 +77,8 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         exercise.RawImage_component = rawDisplay;
         exercise.Time_text = clock;
         exercise.Picture_notice_text = TrainingLayout.Notice(canvas);
-        var state = TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button");
-        canvas.Add<Run_state_script>(r => { r.State_text = state; r.movement = exercise; });
+        TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button",
+            r => r.movement = exercise);
     }
 
     private static Node Picture(Node field, string name)

@@ -48,11 +48,6 @@ public sealed class PairTrainingScreen
     /// </summary>
     public void Controls(Training_run run, Action<Point_guide_script, Run_state_script> watch)
     {
-        var state = TrainingLayout.RunControls(_root, _canvas, run, _back, _backHandler);
-        _canvas.Add<Run_state_script>(r =>
-        {
-            r.State_text = state;
-            watch(Guide, r);
-        });
+        TrainingLayout.RunControls(_root, _canvas, run, _back, _backHandler, r => watch(Guide, r));
     }
 }
