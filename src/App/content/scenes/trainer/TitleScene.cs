@@ -60,19 +60,32 @@ public sealed class TitleScene : SceneDefinition
         chart.Streak_text.Wrap = true;
     }
 
-    /// <summary>Whether and how often the program reminds the user to take an eye break.</summary>
+    /// <summary>
+    /// Whether and how often the program reminds the user to take an eye break, what time away
+    /// counts as one, and pausing the reminders.
+    /// </summary>
     private static void ReminderSettings(Node canvas)
     {
-        var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -432, 600, 200);
+        var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -404, 600, 264);
         var setting = area.Add<Reminder_setting_script>();
-        var toggle = Ui.Button(area, "Reminder_switch_button", "Break reminder: off", 0, 45, 540, 80,
-            setting.Push_reminder_switch_button, TrainerLayout.BackColor, 36, "Push_reminder_switch_button");
+        var toggle = Ui.Button(area, "Reminder_switch_button", "Break reminder: off", 0, 94, 560, 60,
+            setting.Push_reminder_switch_button, TrainerLayout.BackColor, 32, "Push_reminder_switch_button");
         setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
-        Ui.Button(area, "Reminder_minus_button", "\u2212", -190, -50, 80, 80, setting.Push_reminder_minus_button, Ui.Accent, 56,
+        Ui.Button(area, "Reminder_minus_button", "\u2212", -250, 32, 60, 60, setting.Push_reminder_minus_button, Ui.Accent, 48,
             "Push_reminder_minus_button");
-        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, -50, 280, 70, 40);
-        Ui.Button(area, "Reminder_plus_button", "+", 190, -50, 80, 80, setting.Push_reminder_plus_button, Ui.Accent, 56,
+        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, 32, 280, 60, 36);
+        Ui.Button(area, "Reminder_plus_button", "+", 250, 32, 60, 60, setting.Push_reminder_plus_button, Ui.Accent, 48,
             "Push_reminder_plus_button");
+        var idle = Ui.Button(area, "Idle_button", "", 0, -30, 560, 56, setting.Push_idle_button, Ui.Panel, 32, "Push_idle_button");
+        setting.Idle_text = TrainerLayout.Caption(idle, "Idle_text");
+        setting.Idle_text.Color = Ui.Ink;
+        Ui.Label(area, "Pause_heading", "Pause:", -235, -94, 110, 56, 32, Ui.InkDim);
+        Ui.Button(area, "Pause_30_button", "30 min", -95, -94, 150, 56, setting.Push_pause_30_button, Ui.Caution, 32,
+            "Push_pause_30_button");
+        Ui.Button(area, "Pause_hour_button", "1 hour", 65, -94, 150, 56, setting.Push_pause_hour_button, Ui.Caution, 32,
+            "Push_pause_hour_button");
+        Ui.Button(area, "Pause_tomorrow_button", "Today", 215, -94, 130, 56, setting.Push_pause_tomorrow_button, Ui.Caution, 32,
+            "Push_pause_tomorrow_button");
     }
 
     private enum Picture { Stretch, Squats, Movement }
