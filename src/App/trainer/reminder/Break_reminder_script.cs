@@ -103,6 +103,7 @@ public sealed class Break_reminder_script : Component
         Start_text!.Content = "Start " + Trainer_scenes.Title(last);
         Prompt_text!.Content = $"Time for an eye break: {Minutes()} {(Minutes() == 1 ? "minute has" : "minutes have")} passed.\nA few minutes of training rest your eyes.";
         Prompt.Show();
+        Reminder_desktop.For(Game).Prompt_shown(Game, Prompt_text.Content);
         Game.Window.BringToFront();
         Log("[reminder] break prompt shown");
     }
@@ -128,7 +129,9 @@ public sealed class Break_reminder_script : Component
 
     private void Hide()
     {
-        if (Prompt is { ShownSelf: true }) Prompt.Hide();
+        if (Prompt is not { ShownSelf: true }) return;
+        Prompt.Hide();
+        Reminder_desktop.For(Game).Prompt_hidden();
     }
 
     private void Restart()
