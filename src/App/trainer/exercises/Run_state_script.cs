@@ -10,6 +10,7 @@ public sealed class Run_state_script : Component
     [MayStayEmpty] public Stretch_master_script? stretch;
     [MayStayEmpty] public Squats_master_script? squats;
     [MayStayEmpty] public Movement_master_script? movement;
+    [MayStayEmpty] public Far_master_script? far;
 
     /// <summary>The large line above the pictures that says what starts a run, shown while one waits for Start.</summary>
     [MayStayEmpty] public Text? Ready_text;
@@ -31,6 +32,7 @@ public sealed class Run_state_script : Component
         if (stretch != null) Show(stretch.Play_button, stretch.Pause_button, stretch.Stop_button, stretch.Keisan_Time);
         else if (squats != null) Show(squats.Play_button, squats.Pause_button, squats.Stop_button, squats.Keisan_Time);
         else if (movement != null) Show(movement.Play_button, movement.Pause_button, movement.Stop_button, movement.Keisan_Time);
+        else if (far != null) Show(far.Play_button, far.Pause_button, far.Stop_button, far.Keisan_Time);
     }
 
     private void Show(bool play, float factor, bool stop, float remaining)

@@ -98,7 +98,7 @@ public sealed class Break_reminder_script : Component
             Due_after = minutes * 60;
         }
         if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
-        var last = Training_history.For(Game).LastExercise ?? "stretch";
+        var last = Trainer_scenes.Reminder_exercise(Game);
         Prompt ??= Prompt_builder(this);
         Start_text!.Content = "Start " + Trainer_scenes.Title(last);
         Prompt_text!.Content = $"Time for an eye break: {Minutes()} {(Minutes() == 1 ? "minute has" : "minutes have")} passed.\nA few minutes of training rest your eyes.";
@@ -112,7 +112,7 @@ public sealed class Break_reminder_script : Component
     {
         Hide();
         Restart();
-        Game.LoadScene(Trainer_scenes.Training_scene(Training_history.For(Game).LastExercise ?? "stretch"));
+        Game.LoadScene(Trainer_scenes.Training_scene(Trainer_scenes.Reminder_exercise(Game)));
     }
 
     public void Push_reminder_snooze_button()

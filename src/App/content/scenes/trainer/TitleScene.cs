@@ -22,7 +22,7 @@ public sealed class TitleScene : SceneDefinition
         var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
 
         Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 420, 1600, 120, 100);
-        Ui.Label(canvas, "Subtitle_text", "Three short exercises for your eyes. Pick one to set it up and start.",
+        Ui.Label(canvas, "Subtitle_text", "Short exercises for your eyes. Pick one to set it up and start.",
             0, 320, 1600, 56, 38, Ui.InkDim);
 
         var stretch = Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
@@ -37,6 +37,9 @@ public sealed class TitleScene : SceneDefinition
             nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
 
         TrainerLayout.BackButton(canvas, "< Menu", nav.Push_Launcher_button, "Launcher_button");
+        var far = canvas.CreateChild("Far_title_Scenemanager").Add<Far_title_Scenemanager>();
+        Ui.Button(canvas, "Far_button", "Look far away >", -720, -352, 380, 76, far.Push_Eye_far_button, Ui.Accent, 36,
+            "Push_Eye_far_button");
         HistoryChart(canvas);
         ReminderSettings(canvas);
         TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);

@@ -65,4 +65,11 @@ public static class TrainerTexts
         "This exercises your eyes in every direction, not only left and right.\n\n" +
         "Start begins the run, Pause holds it, Stop puts the picture back in the middle.\n" +
         "Choose a start speed you can follow easily; raise the end speed as you get used to it.";
+
+    public const string FarSubtitle = "Every 20 minutes, look at something about 6 m away for 20 seconds.";
+
+    public const string FarHelp =
+        "Length: how long you look away; the clock counts it down and a chime says when it is over.\n" +
+        "Blink cue: a gentle \"Blink\" every few seconds, as eyes on a screen forget to.\n" +
+        "Break reminder: whether its Start opens this exercise instead of the last one you trained.";
 }
