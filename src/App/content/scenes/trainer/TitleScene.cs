@@ -45,22 +45,41 @@ public sealed class TitleScene : SceneDefinition
         TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);
     }
 
-    /// <summary>The last seven days as bars, with the streak beside them.</summary>
+    /// <summary>
+    /// The last 7 or 30 days as bars (the heading switches), with the streak and the week's total
+    /// beside them and the total of 30 days under them.
+    /// </summary>
     private static void HistoryChart(Node canvas)
     {
-        var area = TrainerLayout.Area(canvas, "History_panel", -20, -432, 680, 200);
-        var chart = area.Add<History_chart_script>(c => c.Track_y = -10);
-        Ui.Label(area, "History_heading", "Last 7 days", -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
+        var area = TrainerLayout.Area(canvas, "History_panel", -20, -404, 680, 264);
+        var chart = area.Add<History_chart_script>(c => c.Track_y = 10);
+        var heading = Ui.Button(area, "Chart_days_button", "Last 7 days", -170, 96, 300, 56, chart.Push_chart_days_button,
+            Ui.PanelEdge, 32, "Push_chart_days_button");
+        chart.Heading_text = TrainerLayout.Caption(heading, "History_heading");
+        chart.Heading_text.Color = Ui.Ink;
+        chart.Week_chart = area.CreateChild("Week_chart");
+        chart.Month_chart = area.CreateChild("Month_chart");
         for (var i = 0; i < History_chart_script.Days; i++)
         {
             var x = -300 + i * 52;
-            Ui.Box(area, $"Day{i}_track", x, -10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
-            chart.Bars[i] = Ui.Box(area, $"Day{i}_bar", x, -10, 36, 4, Ui.Go, 6);
-            chart.Day_texts[i] = Ui.Label(area, $"Day{i}_text", "", x, -76, 48, 36, 32, i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
+            Ui.Box(chart.Week_chart, $"Day{i}_track", x, 10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
+            chart.Bars[i] = Ui.Box(chart.Week_chart, $"Day{i}_bar", x, 10, 36, 4, Ui.Go, 6);
+            chart.Day_texts[i] = Ui.Label(chart.Week_chart, $"Day{i}_text", "", x, -56, 48, 36, 32,
+                i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
         }
         chart.Bars[^1].Color = Ui.Accent;
-        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, -10, 280, 120, 32, Ui.Ink, TextAlign.Left);
+        for (var i = 0; i < History_chart_script.Month_days; i++)
+        {
+            var x = -320 + i * 12;
+            Ui.Box(chart.Month_chart, $"Month{i}_track", x, 10, 9, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 3);
+            chart.Month_bars[i] = Ui.Box(chart.Month_chart, $"Month{i}_bar", x, 10, 9, 4, Ui.Go, 3);
+            chart.Month_texts[i] = Ui.Label(chart.Month_chart, $"Month{i}_text", "", x, -56, 56, 36, 32,
+                i == History_chart_script.Month_days - 1 ? Ui.Accent : Ui.InkDim);
+        }
+        chart.Month_bars[^1].Color = Ui.Accent;
+        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, 10, 280, 150, 32, Ui.Ink, TextAlign.Left);
         chart.Streak_text.Wrap = true;
+        chart.Month_text = Ui.Label(area, "Month_text", "", -100, -100, 440, 44, 32, Ui.Ink);
     }
 
     /// <summary>
