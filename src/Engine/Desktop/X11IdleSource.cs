@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// The desktop's own idle time on X11: the screen-saver extension's time since the last input
 /// anywhere on the screen, through a display connection of its own.
 /// </summary>
-public sealed class X11IdleSource : IIdleSource, IDisposable
+public sealed partial class X11IdleSource : IIdleSource, IDisposable
 {
     private IntPtr _display;
 
@@ -59,9 +59,21 @@ public sealed class X11IdleSource : IIdleSource, IDisposable
         public UIntPtr EventMask;
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport("libXss.so.1")] private static extern int XScreenSaverQueryExtension(IntPtr display, out int eventBase, out int errorBase);
-    [DllImport("libXss.so.1")] private static extern int XScreenSaverQueryInfo(IntPtr display, IntPtr drawable, ref ScreenSaverInfo info);
+    private const string Xlib = "libX11.so.6";
+    private const string Xss = "libXss.so.1";
+
+    [LibraryImport(Xlib)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Xlib)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Xlib)]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Xss)]
+    private static partial int XScreenSaverQueryExtension(IntPtr display, out int eventBase, out int errorBase);
+
+    [LibraryImport(Xss)]
+    private static partial int XScreenSaverQueryInfo(IntPtr display, IntPtr drawable, ref ScreenSaverInfo info);
 }

@@ -22,13 +22,14 @@ public sealed class Far_master_script : Component
     public const float Blink_every = 5;
     public const float Blink_for = 0.8f;
 
-    public bool gazouidou_on_off_switch = true;
+    // The run's time and flags, by the names the other exercises give them.
+    public float Settei_Time;
+    public float Keisan_Time;
     public bool Play_button;
     public float Pause_button = 1;
     public bool Stop_button;
+    public bool gazouidou_on_off_switch = true;
     public Text Time_text = null!;
-    public float Settei_Time;
-    public float Keisan_Time;
     public int minute;
     public int second;
     [MayStayEmpty] public Node? Blink_cue;
@@ -47,8 +48,7 @@ public sealed class Far_master_script : Component
 
     protected override void OnFrame(float dt)
     {
-        if (!Play_button) return;
-        Countdown();
+        if (Play_button) Countdown();
         Show_blink();
     }
 
@@ -61,7 +61,7 @@ public sealed class Far_master_script : Component
 
     private void Show_blink()
     {
-        if (Blink_cue == null) return;
+        if (Blink_cue == null || !Play_button) return;
         var into = Settei_Time - Keisan_Time; // seconds of the run so far
         var shown = Blink_on && !Stop_button && Keisan_Time >= 0 && into >= Blink_every - Blink_for
             && (into + Blink_for) % Blink_every < Blink_for;

@@ -59,27 +59,24 @@ public sealed class TitleScene : SceneDefinition
         chart.Heading_text.Color = Ui.Ink;
         chart.Week_chart = area.CreateChild("Week_chart");
         chart.Month_chart = area.CreateChild("Month_chart");
-        for (var i = 0; i < History_chart_script.Days; i++)
-        {
-            var x = -300 + i * 52;
-            Ui.Box(chart.Week_chart, $"Day{i}_track", x, 10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
-            chart.Bars[i] = Ui.Box(chart.Week_chart, $"Day{i}_bar", x, 10, 36, 4, Ui.Go, 6);
-            chart.Day_texts[i] = Ui.Label(chart.Week_chart, $"Day{i}_text", "", x, -56, 48, 36, 32,
-                i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
-        }
-        chart.Bars[^1].Color = Ui.Accent;
-        for (var i = 0; i < History_chart_script.Month_days; i++)
-        {
-            var x = -320 + i * 12;
-            Ui.Box(chart.Month_chart, $"Month{i}_track", x, 10, 9, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 3);
-            chart.Month_bars[i] = Ui.Box(chart.Month_chart, $"Month{i}_bar", x, 10, 9, 4, Ui.Go, 3);
-            chart.Month_texts[i] = Ui.Label(chart.Month_chart, $"Month{i}_text", "", x, -56, 56, 36, 32,
-                i == History_chart_script.Month_days - 1 ? Ui.Accent : Ui.InkDim);
-        }
-        chart.Month_bars[^1].Color = Ui.Accent;
+        Bars(chart.Week_chart, "Day", -300, 52, 36, chart.Bars, chart.Day_texts);
+        Bars(chart.Month_chart, "Month", -320, 12, 9, chart.Month_bars, chart.Month_texts);
         chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, 10, 280, 150, 32, Ui.Ink, TextAlign.Left);
         chart.Streak_text.Wrap = true;
         chart.Month_text = Ui.Label(area, "Month_text", "", -100, -100, 440, 44, 32, Ui.Ink);
+    }
+
+    /// <summary>One bar a day on its track, oldest first, with a label under each; today's in the accent colour.</summary>
+    private static void Bars(Node parent, string prefix, float x0, float step, float width, Image[] bars, Text[] labels)
+    {
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = x0 + i * step;
+            var today = i == bars.Length - 1;
+            Ui.Box(parent, $"{prefix}{i}_track", x, 10, width, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), width / 6);
+            bars[i] = Ui.Box(parent, $"{prefix}{i}_bar", x, 10, width, 4, today ? Ui.Accent : Ui.Go, width / 6);
+            labels[i] = Ui.Label(parent, $"{prefix}{i}_text", "", x, -56, step >= 40 ? 48 : 56, 36, 32, today ? Ui.Accent : Ui.InkDim);
+        }
     }
 
     /// <summary>
