@@ -60,6 +60,36 @@ public class SqliteServiceTests
         }
     }
 
+    [Fact]
+    public async Task A_database_that_fails_is_answered_503_with_one_log_line()
+    {
+        var server = new SqliteServer();
+        await server.InitializeAsync();
+        try
+        {
+            await using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+            {
+                await connection.OpenAsync();
+                await using var drop = connection.CreateCommand();
+                drop.CommandText = "DROP TABLE entries";
+                await drop.ExecuteNonQueryAsync();
+            }
+
+            var response = await server.Post(BoardServer.NewRecord(), "Lost", 60);
+
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+            Assert.Equal("the board's database is unavailable",
+                (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+            var logged = Assert.Single(server.Logged());
+            Assert.Contains("POST /boards/0/entries failed: the database is unavailable: SQLite Error 1: 'no such table: entries'", logged);
+            Assert.DoesNotContain("   at ", logged);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
     private sealed class SameFileServer(string path) : BoardServer
     {
         protected override Task<string[]?> StorageSettingsAsync() => Task.FromResult<string[]?>([$"--Ranking:Sqlite={path}"]);
