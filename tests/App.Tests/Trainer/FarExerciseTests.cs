@@ -12,6 +12,8 @@ namespace App.Tests.Trainer;
 /// <summary>"Look far away": reached from the title, set on its own screen, run with a countdown, a blink cue and the chime.</summary>
 public class FarExerciseTests
 {
+    private static string Content(HeadlessHost host, string name) => ControlDriver.FindControl(host.Game, name)!.Require<Text>().Content;
+
     [Fact]
     public void The_title_leads_to_its_settings_and_on_to_a_run_that_counts_down_blinks_and_ends_in_the_history()
     {
@@ -42,6 +44,7 @@ public class FarExerciseTests
         Assert.False(far.Blink_cue.IsShown);
         host.RunSeconds(5);
         Assert.True(ControlDriver.FindControl(host.Game, "End_overlay")!.IsShown);
+        Assert.Equal("Well done!\n10 seconds of looking far away.", Content(host, "End_text"));
         Assert.Contains(host.Game.Log.Lines, l => l.Contains("trainer_end_chime"));
         Assert.Equal(("far", 10), (Training_history.For(host.Game).Entries[^1].Exercise, Training_history.For(host.Game).Entries[^1].Seconds));
     }
