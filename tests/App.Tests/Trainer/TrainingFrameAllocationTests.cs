@@ -17,7 +17,9 @@ public class TrainingFrameAllocationTests
     [InlineData("Eye_stretch_training_Scene")]
     [InlineData("Eye_squats_training_Scene")]
     [InlineData("Eye_movement_training_Scene")]
-    public void Running_frames_allocate_nothing_between_ticks_of_the_clock(string scene)
+    [InlineData("Eye_far_training_Scene")]
+    [InlineData("Eye_stretch_training_Scene", true)] // with the break reminder on and paused
+    public void Running_frames_allocate_nothing_between_ticks_of_the_clock(string scene, bool reminderPaused = false)
     {
         using var log = new StreamWriter(Stream.Null);
         using var host = new HeadlessHost(new GameOptions
@@ -29,6 +31,11 @@ public class TrainingFrameAllocationTests
             RethrowComponentErrors = true,
         });
         AppSetup.Prepare(host.Game);
+        if (reminderPaused)
+        {
+            host.Game.Prefs.SetInt(App.Trainer.Reminder.Break_reminder_script.Key_on, 1);
+            App.Trainer.Reminder.Pause.Set(host.Game, App.Trainer.Reminder.Reminder_pause.Hour);
+        }
         host.Start(scene);
         host.RunFrames(5);
         host.Click("Start_button");

@@ -12,9 +12,10 @@ public enum Reminder_pause { Half_hour, Hour, Tomorrow }
 /// </summary>
 public static class Pause
 {
-    public static DateTimeOffset? Until(Game game)
+    public static DateTimeOffset? Until(Game game) => Parse(game.Prefs.GetString(Break_reminder_script.Key_paused_until, "") ?? "");
+
+    public static DateTimeOffset? Parse(string text)
     {
-        var text = game.Prefs.GetString(Break_reminder_script.Key_paused_until, "");
         if (text.Length == 0) return null;
         return DateTimeOffset.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.None, out var until) ? until : null;
     }
