@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
+using System.Text;
 using Engine.Diagnostics;
+using Engine.Storage;
 using StbImageSharp;
 
 namespace Engine.Assets;
@@ -79,15 +81,19 @@ public sealed class AssetLibrary
     }
 
     /// <summary>
-    /// Reads a text asset only when its file is no larger than <paramref name="maxBytes"/>, so a
-    /// huge file put under a text name is never read into memory. A refusal is not logged here:
-    /// the caller says what it means for its own feature.
+    /// Reads a text asset only when it is a regular file of no more than <paramref name="maxBytes"/>,
+    /// so that a huge file put under a text name is never read into memory and a FIFO or a device
+    /// (or a link to one) is never opened. At most <paramref name="maxBytes"/> + 1 bytes are read,
+    /// whatever size the file claims. A refusal is not logged here: the caller says what it means
+    /// for its own feature.
     /// </summary>
     public BoundedText LoadText(string name, long maxBytes)
     {
-        var path = Path.Combine(ContentRoot, name);
+        var path = TextPath(name);
+        if (path == null) return new BoundedText(LoadText(name), 0, null); // logs that there is none
         try
         {
+            if (FileKind.Special(path) is { } kind) return new BoundedText(null, 0, null, $"it is {kind}, not a regular file");
             var info = new FileInfo(path);
             if (info.Exists && info.Length > maxBytes) return new BoundedText(null, info.Length, null);
         }
@@ -95,7 +101,35 @@ public sealed class AssetLibrary
         {
             return new BoundedText(null, 0, e.Message);
         }
-        return new BoundedText(LoadText(name), 0, null);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[4096];
+            int read;
+            // The size looked at may be stale (a file still being written): the bound holds whatever arrives.
+            while (bytes.Length <= maxBytes && (read = file.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)
+                bytes.Write(chunk, 0, read);
+            if (bytes.Length > maxBytes) return new BoundedText(null, bytes.Length, null);
+            bytes.Position = 0;
+            using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return new BoundedText(reader.ReadToEnd(), 0, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Write($"{LogPrefix} could not read text asset \"{name}\": {e.Message}");
+            return new BoundedText(null, 0, null);
+        }
+    }
+
+    /// <summary>The file a text asset's name stands for (".txt" added when only that exists), or null when there is none.</summary>
+    private string? TextPath(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var path = Path.Combine(ContentRoot, name);
+        if (File.Exists(path)) return path;
+        if (!name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase) && File.Exists(path + ".txt")) return path + ".txt";
+        return null;
     }
 
     // ---- pictures by name ------------------------------------------------

@@ -12,13 +12,18 @@ public static class StageFileReader
 {
     public const long MaxBytes = 64 * 1024;
 
-    /// <summary>The file's text, or null (with one log line) when it is missing, too big or not text.</summary>
+    /// <summary>The file's text, or null (with one log line) when it is missing, too big, not a regular file or not text.</summary>
     public static string? Read(Game game, string name)
     {
         var read = game.Assets.LoadText(name, MaxBytes);
         if (read.RefusedBytes > 0)
         {
             game.Log.Write($"[stage] layout file \"{name}\" refused: {read.RefusedBytes} bytes is more than a layout can hold ({MaxBytes}); the battle opens without enemies");
+            return null;
+        }
+        if (read.NotAFile != null)
+        {
+            game.Log.Write($"[stage] layout file \"{name}\" refused: {read.NotAFile}; the battle opens without enemies");
             return null;
         }
         if (read.LookError != null)

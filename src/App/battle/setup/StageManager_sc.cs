@@ -64,6 +64,14 @@ public sealed class StageManager_sc : Component
 
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
+    /// <summary>
+    /// The most a layout can place: the battle field is 7 cells wide, and the longest of the
+    /// shipped stages has 9 rows. Cells and rows past these are ignored (one log line), so no file
+    /// can fill a battle with more enemies than a frame can move.
+    /// </summary>
+    public const int MaxCellsInRow = 7;
+    public const int MaxRows = 12;
+
     protected override void OnSceneStart()
     {
         foreach (var ship in Ship_ob) ship.Hide();
@@ -107,17 +115,26 @@ public sealed class StageManager_sc : Component
         if (text == null) return;
         LayoutRead = true;
         var codes = CodeTable();
+        var rowsRead = 0;
+        var cut = false;
         foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
         {
+            if (rowsRead == MaxRows) { cut = true; break; }
+            rowsRead++;
             EnemyPosition.Y -= enemy_space;
+            var cells = 0;
             foreach (var cell in line.Split(','))
             {
+                if (cells == MaxCellsInRow) { cut = true; break; }
+                cells++;
                 if (codes.TryGetValue(cell, out var template) && template != null)
                     Game.Spawn(template, EnemyPosition, EnemyQuaternion);
                 EnemyPosition.X += enemy_space;
             }
             EnemyPosition.X -= enemy_space * (float)columns;
         }
+        if (cut)
+            Log($"[stage] layout file \"{stageFile[Stage_No]}\" is larger than the battle field: only its first {MaxRows} rows of {MaxCellsInRow} cells are placed, the rest is ignored");
     }
 
     public void UFO_Time()
