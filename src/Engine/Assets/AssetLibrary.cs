@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
@@ -316,16 +317,10 @@ public sealed class AssetLibrary
                 return new Finished(request, null, $"the download is {length} bytes, over the {MaxPictureBytes / (1024 * 1024)} MB limit");
 
             await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int read;
-            while ((read = await body.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-            {
-                buffer.Write(chunk, 0, read);
-                if (buffer.Length > MaxPictureBytes)
-                    return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
-            }
-            var (texture, error) = Decode(buffer.ToArray(), address.ToString());
+            var bytes = await ReadBounded(body, request, timeout.Token).ConfigureAwait(false);
+            if (bytes == null)
+                return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
+            var (texture, error) = Decode(bytes, address.ToString());
             return new Finished(request, texture, error);
         }
         catch (OperationCanceledException) when (request.IsCancelled)
@@ -343,6 +338,49 @@ public sealed class AssetLibrary
         catch (Exception e)
         {
             return new Finished(request, null, $"could not be loaded ({e.Message})");
+        }
+    }
+
+    // A download is read into pieces lent by one pool, given back however it ends (done, refused,
+    // cancelled, timed out), so a download that replaces another reuses its memory.
+    private const int PieceBytes = 1 << 20;
+    private const int PiecesPerDownload = (int)(MaxPictureBytes / PieceBytes) + 1;
+    private static readonly ArrayPool<byte> Pieces = ArrayPool<byte>.Create(PieceBytes, 2 * PiecesPerDownload);
+
+    /// <summary>
+    /// The whole body, or null when it runs past <see cref="MaxPictureBytes"/>: then no more than
+    /// one byte past the limit has been read.
+    /// </summary>
+    private static async Task<byte[]?> ReadBounded(Stream body, TextureRequest request, CancellationToken token)
+    {
+        var pieces = new List<byte[]>();
+        long total = 0;
+        var filled = PieceBytes;
+        try
+        {
+            while (true)
+            {
+                if (filled == PieceBytes)
+                {
+                    pieces.Add(Pieces.Rent(PieceBytes));
+                    filled = 0;
+                }
+                var room = (int)Math.Min(PieceBytes - filled, MaxPictureBytes + 1 - total);
+                var read = await body.ReadAsync(pieces[^1].AsMemory(filled, room), token).ConfigureAwait(false);
+                if (read == 0) break;
+                filled += read;
+                total += read;
+                Interlocked.Exchange(ref request.BytesRead, total);
+                if (total > MaxPictureBytes) return null;
+            }
+            var bytes = new byte[total];
+            for (var i = 0; i < pieces.Count; i++)
+                Buffer.BlockCopy(pieces[i], 0, bytes, i * PieceBytes, (int)Math.Min(PieceBytes, total - (long)i * PieceBytes));
+            return bytes;
+        }
+        finally
+        {
+            foreach (var piece in pieces) Pieces.Return(piece);
         }
     }
 
