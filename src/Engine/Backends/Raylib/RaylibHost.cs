@@ -57,7 +57,8 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
         }
         RL.SetWindowMinSize(120, 120);
-        _expectedSize = FitWindow((w, h), MonitorArea().Centre());
+        var fitted = FitWindow((w, h), MonitorArea().Centre());
+        _expectedSize = (fitted.W, fitted.H);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
         StartupTrace.Mark("host: window");
@@ -311,15 +312,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (IsFullscreen) return;
         var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
-        var wanted = WindowSizeFor(scene.Canvas);
-        if (_userSized) wanted = scene.Canvas.IsPortrait == h >= w ? (w, h) : (h, w);
+        if (scene.Canvas.IsPortrait == h >= w) return; // no turn: the window stays as it was fitted or as the user left it
+        var wanted = _userSized ? (h, w) : WindowSizeFor(scene.Canvas);
         var at = RL.GetWindowPosition();
-        var before = ((int)at.X, (int)at.Y, w, h);
-        var size = FitWindow(wanted, (at.X + w / 2f, at.Y + h / 2f));
-        var now = RL.GetWindowPosition();
-        if (before == ((int)now.X, (int)now.Y, size.W, size.H)) return;
-        _expectedSize = size;
-        Game.Log.Write($"[screen] window turned to {size.W}x{size.H} at ({(int)now.X}, {(int)now.Y})");
+        var fit = FitWindow(wanted, (at.X + w / 2f, at.Y + h / 2f));
+        _expectedSize = (fit.W, fit.H);
+        Game.Log.Write($"[screen] window turned to {fit.W}x{fit.H} at ({fit.X}, {fit.Y})");
     }
 
     /// <summary>
@@ -327,8 +325,8 @@ public sealed class RaylibHost : IDisposable
     /// work area is smaller, centred on <paramref name="centre"/> as far as the work area allows:
     /// the whole window, borders included, stays on the screen.
     /// </summary>
-    /// <returns>The size given.</returns>
-    private static (int W, int H) FitWindow((int W, int H) wanted, (float X, float Y) centre)
+    /// <returns>The window's place and size.</returns>
+    private static ScreenRect FitWindow((int W, int H) wanted, (float X, float Y) centre)
     {
         var (workArea, frame) = X11WorkArea.Query();
         var area = MonitorArea();
@@ -338,7 +336,7 @@ public sealed class RaylibHost : IDisposable
             : new ScreenRect((int)(centre.X - wanted.W / 2f), (int)(centre.Y - wanted.H / 2f), wanted.W, wanted.H);
         if ((RL.GetScreenWidth(), RL.GetScreenHeight()) != (fit.W, fit.H)) RL.SetWindowSize(fit.W, fit.H);
         RL.SetWindowPosition(fit.X, fit.Y);
-        return (fit.W, fit.H);
+        return fit;
     }
 
     /// <summary>The current monitor's place and size on the desktop; empty when unknown.</summary>
