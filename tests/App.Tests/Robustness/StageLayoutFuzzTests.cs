@@ -38,7 +38,7 @@ public class StageLayoutFuzzTests(ITestOutputHelper output)
         var layout = Path.Combine(Content.Value, Stage1_Scene.StageFiles[0]);
 
         var slowest = (Seconds: 0.0, Seed: 0, Bytes: 0);
-        var first = true;
+        var warming = 20; // the first cases pay for compiling
         FuzzCases.Run(600, (r, seed) =>
         {
             var bytes = r.Next(20) switch
@@ -54,8 +54,7 @@ public class StageLayoutFuzzTests(ITestOutputHelper output)
             var clock = Stopwatch.StartNew();
             host.RunFrames(3);
             var perFrame = clock.Elapsed.TotalSeconds / 3;
-            if (perFrame > slowest.Seconds && !first) slowest = (perFrame, seed, bytes.Length); // the first case pays for compiling
-            first = false;
+            if (warming-- <= 0 && perFrame > slowest.Seconds) slowest = (perFrame, seed, bytes.Length);
             var cells = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries).Sum(l => l.Split(',').Length);
             var enemies = host.Game.CountByTag("Enemy");
             Assert.True(enemies <= cells, $"case {seed}: {enemies} enemies from {cells} cells");
