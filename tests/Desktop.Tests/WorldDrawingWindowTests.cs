@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The world in a real window: world canvases drawn through the camera between sprites by order and
-/// faded by their groups, and effects. The scenes are built in code by the window cases (WindowCases/WorldDrawing.cs).
+/// faded by their groups, and effects. The scenes are built in code by the window cases (tests/Fixtures/WorldDrawing.cs, opened by tests/WindowCases).
 /// </summary>
 [Collection(WindowCollection.Name)] // one window on the display at a time
 public class WorldDrawingWindowTests

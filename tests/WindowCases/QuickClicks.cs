@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Backends.Raylib;
 using Engine.Hosting;
-using Engine.UI;
+using Fixtures;
 using RL = Raylib_cs.Raylib;
 
 namespace WindowCases;
@@ -31,15 +31,7 @@ public static class QuickClicks
     public static (int Sent, int Clicked) Run()
     {
         var clicks = 0;
-        var scene = new InlineScene("Clicks", (root, _) =>
-        {
-            var canvas = root.CreateChild("Canvas");
-            canvas.Add<UiCanvas>();
-            var button = canvas.CreateChild("Whole_button");
-            button.Placement.Size = new System.Numerics.Vector2(1080, 1920);
-            button.Add<Image>();
-            button.Add<Button>().OnClick(() => clicks++);
-        });
+        var scene = new InlineScene("Clicks", (root, _) => WholeButton.Build(root, () => clicks++));
         using var mouse = new FakeMouse();
         var clicker = new Clicker(mouse);
         using (var host = new RaylibHost(

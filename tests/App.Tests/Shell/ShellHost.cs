@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
+using Fixtures;
 
 namespace App.Tests.Shell;
 
@@ -10,17 +11,10 @@ namespace App.Tests.Shell;
 internal static class ShellHost
 {
     /// <summary>A battle stand-in: it carries the objects every shooter scene carries, and nothing else.</summary>
-    public static readonly InlineScene Battle = new("Stage1_Scene", (root, _) =>
-        App.Content.Scenes.Shell.ShellLayout.AddPersistentObjects(root));
+    public static readonly InlineScene Battle = new("Stage1_Scene", ShellStandIns.Battle);
 
     /// <summary>A result screen's stand-in: its stage-select button goes through the full-screen advertisement.</summary>
-    public static readonly InlineScene Interstitial = new("Interstitial_fixture", (root, _) =>
-    {
-        App.Content.Scenes.Shell.ShellLayout.AddPersistentObjects(root);
-        var canvas = App.Content.Layout.Ui.Canvas(root);
-        var ad = canvas.CreateChild("AdMobInterstitial").Add<AdMobInterstitial>();
-        App.Content.Layout.Ui.Button(canvas, "StageSelect_button", "Stage select", 0, 0, 400, 120, ad.ShowAdMobInterstitial);
-    });
+    public static readonly InlineScene Interstitial = new("Interstitial_fixture", ShellStandIns.Interstitial);
 
     public static HeadlessHost Start(string scene, string prefsPath, Action<Engine.Storage.PreferenceStore>? store = null,
         AdSettings? ads = null)

@@ -7,13 +7,7 @@ namespace App.Tests.Support;
 /// </summary>
 public static class CommittedSounds
 {
-    public static string Folder()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Suite.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "src", "App", "content", "sounds");
-    }
+    public static string Folder() => Path.Combine(Repository.Root(), "src", "App", "content", "sounds");
 
     /// <summary>Asserts that the committed file of clip <paramref name="name"/> holds <paramref name="made"/> (writing it first when asked to).</summary>
     public static void AssertMatches(string name, byte[] made)

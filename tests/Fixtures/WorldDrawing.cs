@@ -1,11 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Backends.Raylib;
 using Engine.Effects;
 using Engine.UI;
 
-namespace WindowCases;
+namespace Fixtures;
 
 /// <summary>The world's drawing cases: what each puts on screen is read back from its screenshot by the window tests.</summary>
 public static class WorldDrawing
@@ -78,13 +77,5 @@ public static class WorldDrawing
         n.LocalPosition = new Vector3(at, 0);
         n.Placement.Size = new Vector2(size, size);
         return n;
-    }
-
-    public static void RunAndShoot(Action<Node> build, int frames, string shot)
-    {
-        using var host = new RaylibHost(
-            new GameOptions { Scenes = new SceneCatalog().Add(new InlineScene("World", (root, _) => build(root))), Seed = 1 },
-            new RaylibHostOptions { Title = "WorldDrawing", FixedFrameTime = 1 / 60f, MaxFrames = frames, ScreenshotPath = shot });
-        host.Run("World");
     }
 }
