@@ -43,15 +43,31 @@ public class BattleSetupTests
     [InlineData("PLAYER_SHIP_NO", 4, "stored ship number 4 is not a ship")]
     [InlineData("STAGE_SELECT_SAVE", -1, "stored stage index -1 has no layout file")]
     [InlineData("STAGE_SELECT_SAVE", 40, "stored stage index 40 has no layout file")]
-    public void An_out_of_range_choice_falls_back_with_one_log_line_and_the_store_keeps_it(string key, int value, string line)
+    [InlineData("PLAYER_SHIP_NO", 2.5f, "PLAYER_SHIP_NO holds the float 2.5, which is no ship number")]
+    [InlineData("STAGE_SELECT_SAVE", 3f, "STAGE_SELECT_SAVE holds the float 3, which is no stage index")]
+    [InlineData("PLAYER_SHIP_NO", "2", "PLAYER_SHIP_NO holds the text \"2\", which is no ship number")]
+    public void An_unusable_choice_falls_back_with_one_log_line_and_the_store_keeps_it(string key, object value, string line)
     {
-        using var host = BattleHost.Battle(p => p.SetInt(key, value));
+        using var host = BattleHost.Battle(p =>
+        {
+            if (value is int i) p.SetInt(key, i);
+            else if (value is float f) p.SetFloat(key, f);
+            else p.SetString(key, (string)value);
+        });
         host.RunFrames(2);
         var game = host.Game;
         Assert.Same(game.FindByName("Player_1"), game.FindByTag("Player"));
         Assert.Equal(EnemiesIn(StageOne), game.CountByTag("Enemy"));
+        // The set-up's line is the only one: the shots and the clear read the choice without a word.
         Assert.Single(BattleHost.LogLines(game, "[stage]"), l => l.Contains(line));
-        Assert.Equal(value, BattleHost.OnDisk(game).GetInt(key, -99));
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("[save]") || l.StartsWith("[clear]"));
+        var disk = BattleHost.OnDisk(game);
+        Assert.Equal(value, value switch
+        {
+            int => disk.GetInt(key, -99),
+            float => disk.GetFloat(key, -99),
+            _ => (object?)disk.GetString(key),
+        });
     }
 
     [Fact]
@@ -66,6 +82,8 @@ public class BattleSetupTests
 
     public static TheoryData<string, byte[]> Refused => new()
     {
+        // A picture saved under a layout's name is read as text: every cell is a gap, and the
+        // line names the first that is not text.
         { "not text", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D, 0x49, 0x48, 0x44, 0x52] },
         { "bytes is more than a layout can hold", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("w1,w1,w1,w1,w1,w1,w1\n", 4000))) },
     };

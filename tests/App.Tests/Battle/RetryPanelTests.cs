@@ -67,4 +67,34 @@ public class RetryPanelTests
         Tap(host, Key.GamepadA);
         Assert.False(ControlDriver.FindControl(host.Game, "RetryTittlePanel")!.IsShown);
     }
+
+    // While the panel is open: the pad's A only presses the focused button; Space and the
+    // on-screen shot button still fire.
+    [Theory]
+    [InlineData("GamepadA", false)]
+    [InlineData("Space", true)]
+    [InlineData("Shot_button1", true)]
+    public void With_the_panel_open_only_the_shot_key_and_the_shot_button_fire(string fire, bool fires)
+    {
+        using var host = BattleHost.Battle();
+        host.RunFrames(2);
+        Tap(host, Key.Escape);
+        Assert.Equal("Back_button", host.Game.Focus.Focused?.Name);
+        // The focus on Title: a press of A there leaves the battle.
+        Tap(host, Key.Up);
+        Assert.Equal("Tittle_button", host.Game.Focus.Focused?.Name);
+        // Shots are counted by their sound: the press of A leaves the scene, the sounds stay heard.
+        int Shots() => host.Game.Audio.History.Count(e => e.Clip == App.Content.Sounds.BattleSounds.Bullet);
+        var before = Shots();
+        if (fire.StartsWith("Shot_button")) Assert.True(ControlDriver.Press(host.Game, fire));
+        else host.Game.Keys.SetHeld(Enum.Parse<Key>(fire), true);
+        host.RunFrame();
+        Assert.Equal(fires, Shots() > before);
+        if (fire == "GamepadA")
+        {
+            host.Game.Keys.SetHeld(Key.GamepadA, false);
+            host.RunFrame();
+            Assert.Equal("Title_Scene", host.Game.ActiveScene!.Name);
+        }
+    }
 }

@@ -73,6 +73,34 @@ public class StageLayoutTests
     public void A_layout_file_places_what_its_cells_say(string file, int columns, string expected) =>
         Assert.Equal(expected, Placed(file, columns));
 
+    // Characters no text holds, in a file otherwise well formed: each cell holding one is a gap,
+    // the rest of the grid stands, and one line names the first such cell.
+    public static TheoryData<byte[], string, string> Damaged => new()
+    {
+        { "w1,w\u0007,r1\ng1,g1,\u0001"u8.ToArray(), "w1@0,-10 r1@20,-10 g1@0,-20 g1@10,-20", "row 1, cell 2 holds U+0007" },
+        { "w1,w1,w1\nb1,\0,b1"u8.ToArray(), "w1@0,-10 w1@10,-10 w1@20,-10 b1@0,-20 b1@20,-20", "row 2, cell 2 holds U+0000" },
+        // An undecodable byte; a vertical tab is a row of one cell, not a line break.
+        { [.. "w1,"u8, 0xFF, 0xFE, .. ",w1\n\n\u000b\nr1"u8], "w1@0,-10 w1@20,-10 r1@-20,-30", "row 1, cell 2 holds U+FFFD" },
+        // A tab is text: "w1\t" is merely no code.
+        { "w1\t,g1"u8.ToArray(), "g1@10,-10", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_cell_that_is_not_text_is_a_gap_with_one_line_naming_the_first_such_cell(byte[] file, string expected, string first)
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", file));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, 3), content);
+        host.RunFrames(1);
+        var placed = string.Join(" ", host.Game.ActiveScene!.Root.Children
+            .Where(n => n.Name != "StageManager")
+            .Select(n => $"{n.Name}@{n.LocalPosition.X},{n.LocalPosition.Y}"));
+        Assert.Equal(expected, placed);
+        var lines = BattleHost.LogLines(host.Game, "[stage]").ToList();
+        if (first == "") Assert.Empty(lines);
+        else Assert.Contains("\"stages/stage1.txt\": " + first + ", which is not text", Assert.Single(lines));
+    }
+
     [Fact]
     public void Every_one_of_the_26_codes_places_its_own_template()
     {

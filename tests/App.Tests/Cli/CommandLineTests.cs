@@ -66,7 +66,7 @@ public class CommandLineTests
 
 public class SuiteCommandTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -74,7 +74,7 @@ public class SuiteCommandTests
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    private static string TempFile(string name, string text)
+    internal static string TempFile(string name, string text)
     {
         var dir = Path.Combine(Path.GetTempPath(), "suite-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

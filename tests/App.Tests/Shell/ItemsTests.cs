@@ -61,9 +61,10 @@ public class ItemsTests
     [Theory]
     [InlineData(7, "007")]
     [InlineData(99, "099")]
-    [InlineData(1000, "099")] // stored above the cap: kept, shown as the cap
+    [InlineData(1000, "1000")] // the format pads, it never cuts
+    [InlineData(int.MaxValue, "2147483647")]
     [InlineData(-3, "000")]
-    public void The_stock_read_out_pads_to_three_digits_and_shows_neither_a_negative_stock_nor_one_past_the_cap(int stock, string shown)
+    public void The_stock_read_out_pads_to_three_digits_shows_any_count_in_full_and_no_negative_stock(int stock, string shown)
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", stock));
@@ -147,7 +148,7 @@ public class ItemsTests
     }
 
     [Fact]
-    public void A_failed_load_says_none_is_available_the_watch_button_says_why_and_a_later_try_loads_one()
+    public void A_failed_load_is_not_tried_again_the_panel_says_none_is_available_until_the_screen_opens_anew()
     {
         var path = AppHost.TempPrefsPath();
         using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 2),
@@ -157,19 +158,26 @@ public class ItemsTests
         Assert.Contains(host.Game.Log.Lines, l => l.StartsWith("リワード広告読み込み失敗No fill"));
         Click(host, "Item_button");
         Assert.Equal(AdStatus_sc.Unavailable, Text(host, "Ad_status_text"));
+        Assert.False(Find(host, "Watch_ad_button").Require<Button>().Interactable);
         Click(host, "Watch_ad_button");
         Assert.Null(Ads(host).Showing);
         Assert.True(Shown(host, "ITEM_Panel"));
-        Assert.Equal(AdStatus_sc.PressedWhileUnavailable, Text(host, "Ad_status_text"));
         Assert.Equal(2, OnDisk(path, "ITEM_STOCK", 0));
 
-        // The network has fill again: the component's own retry finds it, without leaving the screen.
+        // The network has fill again, but nothing loads while the screen stays open.
         Ads(host).Settings = Ads(host).Settings with { Failure = AdFailure.None };
-        host.RunSeconds(GoogleAds.RetrySeconds - 1);
-        Assert.Equal(1, host.Game.Log.Lines.Count(l => l.StartsWith("リワード広告読み込み失敗")));
-        host.RunSeconds(1.1);
+        host.RunSeconds(15);
         AwaitAdEvents(host);
+        Assert.Equal(1, host.Game.Log.Lines.Count(l => l.StartsWith("リワード広告読み込み")));
+        Assert.Equal(AdStatus_sc.Unavailable, Text(host, "Ad_status_text"));
+
+        // Opened again, the screen loads a new one.
+        host.Game.LoadScene(Screen);
+        host.RunSeconds(0.3);
+        AwaitAdEvents(host);
+        Click(host, "Item_button");
         Assert.Equal(AdStatus_sc.Ready, Text(host, "Ad_status_text"));
+        Assert.True(Find(host, "Watch_ad_button").Require<Button>().Interactable);
         Click(host, "Watch_ad_button");
         Assert.NotNull(Ads(host).Showing);
     }

@@ -61,6 +61,16 @@ public class SavedStateTests
         { "BEST_TIME_KEY_STAGE3=-5", g => SavedState.BestTime(g, "BEST_TIME_KEY_STAGE3"), 5999f },
         { "BEST_TIME_KEY_STAGE3=NaN", g => SavedState.BestTime(g, "BEST_TIME_KEY_STAGE3"), 5999f },
         { "BEST_TIME_KEY_STAGE3=9000", g => SavedState.BestTime(g, "BEST_TIME_KEY_STAGE3"), 5999f },
+        // A value of another type than the key's: read as the default, but said so.
+        { "PLAYER_SHIP_NO=float:2", g => SavedState.ShipNumber(g), 1 },
+        { "STAGE_SELECT_SAVE=text:3", g => SavedState.StageSelection(g), 0 },
+        { "STAGE_PROGRESS_SAVE=float:12.5", g => SavedState.StageProgress(g), 0 },
+        { "MUSIC_ON_BUTTON=float:0", g => SavedState.MusicSwitch(g), 1 },
+        { "ITEM_STOCK=text:lots", g => SavedState.ItemStock(g), 0 },
+        { "ITEM_BULLET_LEVEL=float:3", g => SavedState.ItemBulletLevel(g), 0 },
+        { "SHIP2GET=float:1", g => SavedState.Flag(g, ShooterKeys.SHIP2GET), 0 },
+        { "BEST_TIME_KEY_STAGE3=int:30", g => SavedState.BestTime(g, "BEST_TIME_KEY_STAGE3"), 5999f },
+        { "BEST_RANK_KEY_STAGE3=int:1", g => SavedState.BestRank(g, "BEST_RANK_KEY_STAGE3"), "-" },
     };
 
     [Theory]
@@ -70,10 +80,13 @@ public class SavedStateTests
     {
         var path = AppHost.TempPrefsPath();
         var (key, text) = (stored[..stored.IndexOf('=')], stored[(stored.IndexOf('=') + 1)..]);
+        var type = text.Contains(':') ? text[..text.IndexOf(':')]
+            : key.StartsWith("BEST_RANK") ? "text" : key.StartsWith("BEST_TIME") ? "float" : "int";
+        text = text[(text.IndexOf(':') + 1)..];
         using (var writer = NewGame(path))
         {
-            if (key.StartsWith("BEST_RANK")) writer.Prefs.SetString(key, text);
-            else if (key.StartsWith("BEST_TIME")) writer.Prefs.SetFloat(key, float.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+            if (type == "text") writer.Prefs.SetString(key, text);
+            else if (type == "float") writer.Prefs.SetFloat(key, float.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
             else writer.Prefs.SetInt(key, int.Parse(text));
             writer.Prefs.Flush();
         }
@@ -82,7 +95,10 @@ public class SavedStateTests
         using (var game = NewGame(path))
         {
             Assert.Equal(expected, read(game));
-            Assert.Contains(game.Log.Lines, l => l.StartsWith("[save] " + key + " holds"));
+            // One line, naming the key and what it holds.
+            var line = Assert.Single(game.Log.Lines, l => l.StartsWith("[save] " + key + " holds"));
+            Assert.Contains(text, line);
+            if (stored.Contains(':')) Assert.Contains($"the {type} ", line);
         }
         Assert.Equal(before, File.ReadAllText(path));
     }
@@ -92,7 +108,7 @@ public class SavedStateTests
     {
         using var game = NewGame(AppHost.TempPrefsPath());
         game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, -3);
-        var reported = 0;
+        var reported = default(SavedState.StockReport);
         for (var i = 0; i < 5; i++) SavedState.ItemStock(game, ref reported);
         game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, -4);
         SavedState.ItemStock(game, ref reported);

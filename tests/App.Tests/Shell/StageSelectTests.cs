@@ -108,7 +108,7 @@ public class StageSelectTests
         var log = host.Game.Log.Lines;
         Assert.Contains(log, l => l.StartsWith("[save] STAGE_PROGRESS_SAVE holds 55"));
         Assert.Contains(log, l => l.StartsWith("[save] STAGE_SELECT_SAVE holds 70"));
-        Assert.Contains(log, l => l.StartsWith("[save] BEST_RANK_KEY_STAGE1 holds \"Z\""));
+        Assert.Contains(log, l => l.StartsWith("[save] BEST_RANK_KEY_STAGE1 holds the text \"Z\""));
         Assert.Equal(55, OnDisk(path, "STAGE_PROGRESS_SAVE", -1));
         Assert.Equal(70, OnDisk(path, "STAGE_SELECT_SAVE", -1));
     }

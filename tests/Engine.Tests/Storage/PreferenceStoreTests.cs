@@ -356,4 +356,21 @@ public sealed class PreferenceStoreTests : IDisposable
         var path = PreferenceStore.DefaultPath("Suite", name => name == "XDG_DATA_HOME" ? xdg : null, "/home/u");
         Assert.Equal(expected, path);
     }
+
+    [Fact]
+    public void A_reader_can_tell_what_a_key_holds_and_the_description_stays_on_one_line()
+    {
+        File.WriteAllText(PrefsPath, """
+            { "format": 1, "values": {
+                "I": { "type": "int", "value": 7 }, "F": { "type": "float", "value": 2.5 },
+                "T": { "type": "text", "value": "a\nb" }, "BAD": { "type": "int", "value": "x" } } }
+            """);
+        var store = Open();
+        Assert.Equal(
+            [(StoredKind.Int, "the int 7"), (StoredKind.Float, "the float 2.5"), (StoredKind.Text, "the text \"a\\u000ab\""),
+             (StoredKind.Unreadable, "the unreadable entry { \"type\": \"int\", \"value\": \"x\" }"), (StoredKind.Missing, null)],
+            new[] { "I", "F", "T", "BAD", "NONE" }.Select(k => (store.KindOf(k), store.Describe(k))));
+        store.SetString("LONG", new string('x', 500));
+        Assert.True(store.Describe("LONG")!.Length < 140);
+    }
 }

@@ -97,4 +97,34 @@ public class OnlineRankingTests
         host.RunFrame();
         Assert.Equal("Title_Scene", host.Scene());
     }
+
+    // An unusable record identifier is the player's own entry, hand-edited or damaged: the board
+    // posts under a record made for this run and says so once, and the file keeps what it held.
+    [Theory]
+    [InlineData("text", "\"hello\"", "the text \"hello\"")]
+    [InlineData("text", "\"00000000-0000-0000-0000-000000000000\"", "the text \"00000000-0000-0000-0000-000000000000\"")]
+    [InlineData("int", "5", "the int 5")]
+    public async Task A_bad_record_identifier_is_used_for_no_post_logged_once_and_left_stored(string type, string value, string holds)
+    {
+        var path = RankingHost.TempPrefsPath();
+        File.WriteAllText(path, $$"""{ "format": 1, "values": { "RANKING_RECORD_ID": { "type": "{{type}}", "value": {{value}} } } }""");
+        using var host = RankingHost.Start("Title_Scene", new LocalBoardClient(null), prefsPath: path);
+        for (var post = 0; post < 2; post++)
+        {
+            host.Click("Ranking_button");
+            host.RunFrame();
+            host.TypeInto("Name_input", "Ren");
+            host.Click("Send_button");
+            host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+            host.Click("Back_button");
+            host.RunFrame();
+        }
+        // Both posts went under the same record of this run: one entry.
+        var package = RankingPackage.Of(host.Game);
+        Assert.Single((await package.Client.ReadAsync(0, package.Record(), 10)).Top);
+        Assert.Single(host.Game.Log.Lines, l => l.StartsWith($"[ranking] RANKING_RECORD_ID holds {holds}, which is no record identifier"));
+        var disk = new PreferenceStore(path, new DiagnosticLog(null));
+        Assert.Equal(type == "int" ? StoredKind.Int : StoredKind.Text, disk.KindOf(RankingPackage.RecordKey));
+        Assert.Equal(holds, disk.Describe(RankingPackage.RecordKey));
+    }
 }

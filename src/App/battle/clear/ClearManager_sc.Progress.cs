@@ -14,27 +14,43 @@ public sealed partial class ClearManager_sc
     private bool _badBestReported;
     private bool _playedStageFollowed;
     private bool _recordsProgress = true;
+    private string? _storedStageUnusable;
+
+    /// <summary>Why this battle's clear records nothing, or null while it records as usual.</summary>
+    public string? NotRecordedBecause { get; private set; }
 
     /// <summary>
-    /// Records go to the stage the set-up actually built, which is stage 1 when the stored choice
-    /// had no layout file. A battle whose layout was missing or refused opens empty and would
-    /// clear at 00:00 with an S: it records nothing at all.
+    /// A battle that fell back (another ship or stage than the store chose) or whose layout was
+    /// not read records nothing at all: an empty battle clears at once with an S, and a fallback
+    /// would store stage 1's time, open a stage and pay a booster for a battle nobody chose. The
+    /// set-up has logged each fallback; the clear's own line and the result panel say why.
     /// </summary>
     private void FollowPlayedStage()
     {
         _playedStageFollowed = true;
         var setup = Game.FindByName("StageManager")?.Get<StageManager_sc>();
-        if (setup == null) return;
-        if (!setup.LayoutRead)
+        if (setup != null)
         {
-            _recordsProgress = false;
-            Log($"[clear] the layout of stage {setup.stage_number + 1} was not read, so this battle records no time, rank or progress");
-            return;
+            // Thresholds and the clear line follow the stage the set-up built.
+            StageSelectNo = setup.stage_number;
+            if (setup.NotRecordedBecause != null) NotRecorded(setup.NotRecordedBecause);
         }
-        if (setup.stage_number == StageSelectNo && setup.ChosenStage == StageSelectNo) return;
-        Log($"[clear] results go to stage {setup.stage_number + 1}, the stage played: the stored choice (stage index {setup.ChosenStage}) has no layout file");
-        StageSelectNo = setup.stage_number;
+        else if (_storedStageUnusable != null)
+        {
+            Log($"[clear] {ShooterKeys.STAGE_SELECT_SAVE} holds {_storedStageUnusable}, which is no stage index; stage 1's thresholds are used, and this clear will not be recorded");
+            NotRecorded($"{ShooterKeys.STAGE_SELECT_SAVE} holds {_storedStageUnusable}, which is no stage index");
+        }
     }
+
+    private void NotRecorded(string why)
+    {
+        _recordsProgress = false;
+        NotRecordedBecause = why;
+        if (Not_recorded_text != null) Not_recorded_text.Content = NotRecordedCaption + why + ".";
+    }
+
+    /// <summary>What the result panel says above the clear time when the clear is not recorded; the reason follows.</summary>
+    public const string NotRecordedCaption = "This clear was not recorded: ";
 
     /// <summary>The stored state this battle starts from, read when the scene starts.</summary>
     private void LoadProgress()
@@ -48,7 +64,13 @@ public sealed partial class ClearManager_sc
         Log("FinalStageItemGet=" + FinalStageItemGet.ToString(CultureInfo.InvariantCulture));
         best_time_key = ShooterKeys.BuildBestTimeKeys();
         best_rank_key = ShooterKeys.BuildBestRankKeys();
-        StageSelectNo = SavedState.StageSelection(Game);
+        // Read without a log line: the battle set-up says what it does with an unusable choice.
+        StageSelectNo = SavedState.StoredInt(Game, ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault, out _storedStageUnusable);
+        if (StageSelectNo is < 0 or > ShooterKeys.LastOpenableIndex)
+        {
+            _storedStageUnusable ??= StageSelectNo.ToString(CultureInfo.InvariantCulture);
+            StageSelectNo = 0;
+        }
         stage_open_number = SavedState.StageProgress(Game);
         item_stock = SavedState.ItemStock(Game);
         best_clear_rank_ShipJudge = new string[best_rank_key.Length];

@@ -70,6 +70,8 @@ public sealed partial class ClearManager_sc : Component
     public int FinalStageItemGet;
     public int hint_number;
     public string hint_sentence = "";
+    /// <summary>The result panel's line saying that this clear was not recorded, and why; shown with the panel only then.</summary>
+    public Text? Not_recorded_text;
 
     /// <summary>Where the banner slides to, and how long each slide takes.</summary>
     public static readonly Vector3 BannerEnd = new(0, 615, 0);
@@ -153,7 +155,11 @@ public sealed partial class ClearManager_sc : Component
         _bannerMove = Game.Tweens.MoveLocal(Clear_text_rect, BannerEnd, BannerMoveSeconds);
     }
 
-    public void Result_panel_set() => ResultPanel?.Show();
+    public void Result_panel_set()
+    {
+        ResultPanel?.Show();
+        if (NotRecordedBecause != null) Not_recorded_text?.Node.Show();
+    }
 
     public void ClearTime_text_set() => ClearTime_text?.Show();
 
@@ -195,8 +201,9 @@ public sealed partial class ClearManager_sc : Component
         if (_clearReported) return;
         _clearReported = true;
         var t = ClearTime;
-        Log(string.Create(CultureInfo.InvariantCulture,
-            $"[clear] stage {StageSelectNo + 1} cleared in {t:0.000} s ({Timer_sc.TimeText((int)t)}), rank {now_rank}; S below {Threshold(S_RankJudgeTime):0.###} s, A below {Threshold(A_RankJudgeTime):0.###} s"));
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"[clear] stage {StageSelectNo + 1} cleared in {t:0.000} s ({Timer_sc.TimeText((int)t)}), rank {now_rank}; S below {Threshold(S_RankJudgeTime):0.###} s, A below {Threshold(A_RankJudgeTime):0.###} s");
+        Log(NotRecordedBecause == null ? line : line + "; not recorded: " + NotRecordedBecause);
     }
 
     private float Threshold(float[] table) =>

@@ -5,14 +5,13 @@ using Engine.UI;
 namespace App.Battle.Clear;
 
 /// <summary>
-/// The booster notice after a first clear says so when the stock was already full and the clear
-/// added nothing, instead of announcing boosters that never came.
+/// The booster notice after a first clear says so when the stock had already reached the
+/// integer's end and the clear added nothing, instead of announcing boosters that never came.
 /// </summary>
 public sealed class StockFullNotice : Component
 {
     public const string FullTitle = "STOCK FULL";
-    public static readonly string FullBody =
-        $"Your booster stock is full ({ShooterKeys.MaxItemStock} at most),\nso none were added this time.";
+    public const string FullBody = "Your booster stock cannot count any higher,\nso none were added this time.";
 
     public ClearManager_sc? clear_manager;
     public Text? Title_text;

@@ -5,14 +5,14 @@ namespace App.Battle.Setup;
 
 /// <summary>
 /// Reads a stage layout file (a text asset under the content folder, e.g. "stages/stage1.txt").
-/// A layout is a few hundred bytes of text; a file that is huge or not text (say a picture saved
-/// under the wrong name) is refused with a log line, so the battle opens without a grid.
+/// A layout is a few hundred bytes of text; a file that is huge, or a FIFO or device in its place,
+/// is refused with a log line, so the battle opens without a grid.
 /// </summary>
 public static class StageFileReader
 {
     public const long MaxBytes = 64 * 1024;
 
-    /// <summary>The file's text, or null (with one log line) when it is missing, too big, not a regular file or not text.</summary>
+    /// <summary>The file's text, or null (with one log line) when it is missing, too big or not a regular file.</summary>
     public static string? Read(Game game, string name)
     {
         var read = game.Assets.LoadText(name, MaxBytes);
@@ -31,28 +31,11 @@ public static class StageFileReader
             game.Log.Write($"[stage] layout file \"{name}\" could not be looked at: {read.LookError}");
             return null;
         }
-        var text = read.Text;
-        if (text == null) return null;
-        if (!IsText(text))
-        {
-            game.Log.Write($"[stage] layout file \"{name}\" refused: it is not text; the battle opens without enemies");
-            return null;
-        }
-        return text;
+        // Cells that are not text are the grid's business: each is a gap, the rest of the file stands.
+        return read.Text;
     }
 
     /// <summary>Exists and can be read as a layout, without logging: for choosing a fallback stage.</summary>
     public static bool Exists(Game game, string name) =>
         !string.IsNullOrEmpty(name) && File.Exists(Path.Combine(game.Assets.ContentRoot, name));
-
-    // Text decoded from a binary file is full of control characters and replacement marks.
-    private static bool IsText(string text)
-    {
-        foreach (var ch in text)
-        {
-            if (ch == '\uFFFD' || ch == '\0') return false;
-            if (char.IsControl(ch) && ch is not ('\r' or '\n' or '\t')) return false;
-        }
-        return true;
-    }
 }

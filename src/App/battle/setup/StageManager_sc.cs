@@ -62,6 +62,13 @@ public sealed class StageManager_sc : Component
     /// <summary>True once a layout file was read; false while none was, or when it was missing or refused.</summary>
     public bool LayoutRead { get; private set; }
 
+    /// <summary>
+    /// Why this battle is not the one the store chose (another ship or stage flies instead), or why
+    /// its layout could not be read; null for a battle set up as chosen. Such a battle's clear is
+    /// not recorded.
+    /// </summary>
+    public string? NotRecordedBecause { get; private set; }
+
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
     /// <summary>
@@ -76,35 +83,62 @@ public sealed class StageManager_sc : Component
     {
         foreach (var ship in Ship_ob) ship.Hide();
 
-        ship_number = Game.Prefs.GetInt(ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault);
-        // A hand-edited store can hold any number; the stored value is left as it is.
-        if (ship_number < 1 || ship_number > Math.Min(Ship_ob.Length, Shot_Button_ob.Length))
+        // A hand-edited store can hold anything; the stored value is left as it is.
+        ship_number = SavedState.StoredInt(Game, ShooterKeys.PLAYER_SHIP_NO, ShooterKeys.PlayerShipDefault, out var otherShip);
+        var ships = Math.Min(Ship_ob.Length, Shot_Button_ob.Length);
+        if (ships > 0 && (otherShip != null || ship_number < 1 || ship_number > ships))
         {
-            Log($"[stage] stored ship number {ship_number} is not a ship (1 to {Ship_ob.Length}); ship 1 flies instead");
+            FellBack(otherShip != null
+                ? $"{ShooterKeys.PLAYER_SHIP_NO} holds {otherShip}, which is no ship number"
+                : $"the stored ship number {ship_number} is not a ship (1 to {ships})", "ship 1 flies instead");
             ship_number = 1;
         }
-        if (Ship_ob.Length > 0) Ship_ob[ship_number - 1].Show();
-        if (Shot_Button_ob.Length > 0) Shot_Button_ob[ship_number - 1].Show();
-
-        stage_number = Game.Prefs.GetInt(ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault);
-        ChosenStage = stage_number;
-        if (stage_number < 0 || stage_number >= stageFile.Length)
+        if (ships > 0)
         {
-            Log($"[stage] stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length}); stage 1 is played instead");
+            Ship_ob[ship_number - 1].Show();
+            Shot_Button_ob[ship_number - 1].Show();
+        }
+
+        stage_number = SavedState.StoredInt(Game, ShooterKeys.STAGE_SELECT_SAVE, ShooterKeys.StageSelectDefault, out var otherStage);
+        ChosenStage = stage_number;
+        if (otherStage != null)
+        {
+            FellBack($"{ShooterKeys.STAGE_SELECT_SAVE} holds {otherStage}, which is no stage index", "stage 1 is played instead");
             stage_number = 0;
         }
-        else if (!StageFileReader.Exists(Game, stageFile[stage_number]))
+        else if (stage_number < 0 || stage_number >= stageFile.Length)
         {
-            Log($"[stage] layout file \"{stageFile[stage_number]}\" of stage {stage_number + 1} is missing; stage 1 is played instead");
+            FellBack($"the stored stage index {stage_number} has no layout file (stages 1 to {stageFile.Length})", "stage 1 is played instead");
+            stage_number = 0;
+        }
+        var missing = false;
+        if (stage_number < stageFile.Length && !StageFileReader.Exists(Game, stageFile[stage_number]))
+        {
+            // Stage 1 stands in for a missing file; without its own, the battle opens empty.
+            missing = stage_number == 0;
+            FellBack($"the layout file \"{stageFile[stage_number]}\" of stage {stage_number + 1} is missing",
+                missing ? "the battle opens without enemies" : "stage 1 is played instead");
             stage_number = 0;
         }
 
         EnemyQuaternion = 0;
-        LoadEnemyData(stage_number);
+        if (!missing) LoadEnemyData(stage_number);
+        // The reader has said why in the log; the clear says it again, as the reason it records nothing.
+        if (!LayoutRead && !missing) NotRecorded($"the layout of stage {stage_number + 1} could not be read");
         ufo_interval = Game.Random.Range(ufo_minTime, ufo_maxTime);
         UFO_Position = new Vector3(1279, 1642, 0);
         UFO_Quaternion = 0;
     }
+
+    /// <summary>One log line per fallback: what the store held, what flies instead, and that the clear will not count.</summary>
+    private void FellBack(string why, string instead)
+    {
+        Log($"[stage] {why}; {instead}, and this battle's clear will not be recorded");
+        NotRecorded(why);
+    }
+
+    private void NotRecorded(string why) =>
+        NotRecordedBecause = NotRecordedBecause == null ? why : NotRecordedBecause + "; " + why;
 
     protected override void OnFrame(float dt) => UFO_Time();
 
@@ -115,26 +149,41 @@ public sealed class StageManager_sc : Component
         if (text == null) return;
         LayoutRead = true;
         var codes = CodeTable();
-        var rowsRead = 0;
+        var (row, badRow, badCell, badChar) = (0, 0, 0, '\0');
         var cut = false;
         foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
         {
-            if (rowsRead == MaxRows) { cut = true; break; }
-            rowsRead++;
+            if (row == MaxRows) { cut = true; break; }
+            row++;
+            var column = 0;
             EnemyPosition.Y -= enemy_space;
-            var cells = 0;
             foreach (var cell in line.Split(','))
             {
-                if (cells == MaxCellsInRow) { cut = true; break; }
-                cells++;
+                if (column == MaxCellsInRow) { cut = true; break; }
+                column++;
                 if (codes.TryGetValue(cell, out var template) && template != null)
                     Game.Spawn(template, EnemyPosition, EnemyQuaternion);
+                else if (badRow == 0 && NotText(cell) is { } ch)
+                    (badRow, badCell, badChar) = (row, column, ch);
                 EnemyPosition.X += enemy_space;
             }
             EnemyPosition.X -= enemy_space * (float)columns;
         }
         if (cut)
             Log($"[stage] layout file \"{stageFile[Stage_No]}\" is larger than the battle field: only its first {MaxRows} rows of {MaxCellsInRow} cells are placed, the rest is ignored");
+        if (badRow == 0) return;
+        // Like any cell that is no code, an unreadable one is a gap; the rest of the grid stands.
+        var where = $"row {badRow}, cell {badCell} holds U+{(int)badChar:X4}, which is not text";
+        Log($"[stage] layout file \"{stageFile[Stage_No]}\": {where}; such cells are gaps, and this battle's clear will not be recorded");
+        NotRecorded($"the layout of stage {Stage_No + 1} is damaged ({where})");
+    }
+
+    /// <summary>The first character of a cell that no text file holds (a control character, a NUL, an undecodable byte), or null.</summary>
+    private static char? NotText(string cell)
+    {
+        foreach (var ch in cell)
+            if (ch == '\uFFFD' || (char.IsControl(ch) && ch != '\t')) return ch;
+        return null;
     }
 
     public void UFO_Time()

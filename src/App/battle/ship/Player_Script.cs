@@ -127,7 +127,11 @@ public sealed partial class Player_Script : Component
 
     private KeyBindings _keys = KeyBindings.Defaults;
 
-    /// <summary>False while a menu over the battle takes the arrows (the retry/title panel): the keys then leave the ship where it is.</summary>
+    /// <summary>
+    /// False while a menu over the battle takes the arrows and the pad's A (the retry/title panel):
+    /// the keys then leave the ship where it is, and A presses the focused button without firing.
+    /// The shot key and the on-screen shot button still fire.
+    /// </summary>
     internal bool KeysSteer = true;
 
     /// <summary>The keys the ship answers to from now on (read at set-up, again after the settings change them).</summary>
@@ -144,7 +148,7 @@ public sealed partial class Player_Script : Component
             if (keys.IsHeld(_keys.Right) || keys.IsHeld(Key.GamepadRight)) Move_Right();
             if (keys.IsHeld(_keys.Left) || keys.IsHeld(Key.GamepadLeft)) Move_Left();
         }
-        if (keys.IsHeld(_keys.Shot) || keys.IsHeld(Key.GamepadA)) Shot_Button_Push();
+        if (keys.IsHeld(_keys.Shot) || (KeysSteer && keys.IsHeld(Key.GamepadA))) Shot_Button_Push();
         if (keys.IsHeld(_keys.Special) || keys.IsHeld(Key.GamepadX)) Special_Shot_Button_Push();
 
         if (Right_bool) Move_Right();

@@ -6,19 +6,20 @@ namespace App.Shell;
 
 /// <summary>
 /// Tells the player whether the watch button has an advertisement to show: ready, loading, or
-/// none available (the component tries again by itself); after a press that found none, it says
-/// so in the warning colour until an advertisement is ready.
+/// none available. A failed load is not tried again, so then the line says plainly that there is
+/// none and the watch button is disabled until the screen opens again. After a press while one
+/// is still loading, the line says so in the warning colour until it is ready.
 /// </summary>
 public sealed class AdStatus_sc : Component
 {
     public const string Ready = "An advertisement is ready.";
     public const string Loading = "No advertisement is ready yet; one is loading.";
-    public const string Unavailable = "No advertisement is available right now; trying again soon.";
+    public const string Unavailable = "No advertisement is available now.";
     public const string PressedWhileLoading = "Nothing to show yet: an advertisement is still loading.";
-    public const string PressedWhileUnavailable = "No advertisement is available right now; press again soon.";
 
     public GoogleAds? google_ads_sc;
     public Text? Status_text;
+    public Button? Watch_button;
     public Color Normal_color = new(160, 168, 190);
     public Color Warning_color = new(255, 190, 70);
 
@@ -34,16 +35,18 @@ public sealed class AdStatus_sc : Component
             _pressed = true;
         }
         var state = google_ads_sc.rewardedAd?.State ?? AdState.Failed;
-        if (state == AdState.Loaded) _pressed = false;
+        var none = state is AdState.Failed or AdState.Destroyed;
+        if (state == AdState.Loaded || none) _pressed = false;
         var line = state switch
         {
             AdState.Loaded => Ready,
-            AdState.Failed or AdState.Destroyed => _pressed ? PressedWhileUnavailable : Unavailable,
+            AdState.Failed or AdState.Destroyed => Unavailable,
             _ => _pressed ? PressedWhileLoading : Loading,
         };
         if (ReferenceEquals(line, _shown)) return;
         _shown = line;
         Status_text.Content = line;
         Status_text.Color = _pressed ? Warning_color : Normal_color;
+        if (Watch_button != null) Watch_button.Interactable = !none;
     }
 }

@@ -18,9 +18,6 @@ public sealed class GoogleAds : Component
 
     public const int RewardBoosters = 5;
 
-    /// <summary>Game seconds from a failed load to the next try; a network without fill often has one a little later.</summary>
-    public const float RetrySeconds = 10f;
-
     protected override void OnSceneStart()
     {
         adUnitId = AdSettings.For(Game).RewardedUnitId;
@@ -60,17 +57,8 @@ public sealed class GoogleAds : Component
 
     public void HandleRewardedAdLoaded() => Log("リワード広告読み込み完了");
 
-    public void HandleRewardedAdFailedToLoad(string message)
-    {
-        Log("リワード広告読み込み失敗" + message);
-        CallLater(nameof(RetryRewardedAd), RetrySeconds);
-    }
-
-    /// <summary>Tries again after a failed load, unless another advertisement has come meanwhile.</summary>
-    public void RetryRewardedAd()
-    {
-        if (rewardedAd is { State: AdState.Failed }) CreateAndLoadRewardedAd();
-    }
+    /// <summary>Nothing is tried again: the screen has no advertisement until it opens anew.</summary>
+    public void HandleRewardedAdFailedToLoad(string message) => Log("リワード広告読み込み失敗" + message);
 
     public void HandleRewardedAdClosed()
     {
@@ -84,7 +72,7 @@ public sealed class GoogleAds : Component
         isRewarded = true;
     }
 
-    /// <summary>The grant: five more boosters in stock (up to its cap), and the notice flag for one second.</summary>
+    /// <summary>The grant: five more boosters in stock, and the notice flag for one second.</summary>
     public void ShowRewardResult()
     {
         var before = SavedState.ItemStock(Game);
@@ -97,6 +85,6 @@ public sealed class GoogleAds : Component
 
     public void ITEM_bool_Change() => item_get_bool = false;
 
-    /// <summary>How many boosters the last reward put in stock: fewer than five when the stock reached its cap.</summary>
+    /// <summary>How many boosters the last reward put in stock: fewer than five only at the integer's end.</summary>
     public int LastRewardAdded { get; private set; } = RewardBoosters;
 }

@@ -6,7 +6,7 @@ namespace App.Shell;
 
 /// <summary>
 /// The reward notice tells what the advertisement really put in stock: five boosters, or fewer
-/// when the stock reached its cap on the way.
+/// when the stock reached the integer's end on the way.
 /// </summary>
 public sealed class RewardNoticeText : Component
 {

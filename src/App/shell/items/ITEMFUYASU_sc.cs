@@ -2,7 +2,7 @@ using Engine;
 
 namespace App.Shell;
 
-/// <summary>The stock-increase button: one more booster per press, up to the stock's cap.</summary>
+/// <summary>The stock-increase button: one more booster per press.</summary>
 public sealed class ITEMFUYASU_sc : Component
 {
     public int item_stock;

@@ -31,7 +31,7 @@ public sealed class ITEM_Manager : Component
     public bool Rewarded_bool;
 
     private int _shownStock = -1;
-    private int _reportedStock;
+    private SavedState.StockReport _reportedStock;
     private WaitSeconds? _halfPeriod;
 
     protected override void OnSceneStart()
@@ -50,8 +50,7 @@ public sealed class ITEM_Manager : Component
         if (item_stock != _shownStock && ItemStockText != null)
         {
             _shownStock = item_stock;
-            // A stock stored above the cap is kept whole (using one takes one from it) but shown as the cap.
-            ItemStockText.Content = Math.Min(item_stock, ShooterKeys.MaxItemStock).ToString("000", CultureInfo.InvariantCulture);
+            ItemStockText.Content = item_stock.ToString("000", CultureInfo.InvariantCulture);
         }
         Rewarded_bool = google_ads_sc != null && google_ads_sc.item_get_bool;
         if (Rewarded_bool) GET_BULLE_BOOSTER_Panel?.Show();

@@ -4,20 +4,18 @@ using Engine.UI;
 namespace App.Shell;
 
 /// <summary>
-/// Says so on the booster bar, the add button and the advertisement button when the stock is at
-/// its cap, where adding does nothing more; the advertisement, which would earn nothing, cannot be
-/// started then.
+/// Says so on the booster bar, the add button and the advertisement button when the stock has
+/// reached the integer's end, where adding does nothing more.
 /// </summary>
 public sealed class StockFullLook : Component
 {
     public const string FullLabel = "Stock full";
-    public static readonly string FullAddCaption = $"The stock is full ({ShooterKeys.MaxItemStock} at most)";
+    public const string FullAddCaption = "The stock is full";
     public const string FullWatchCaption = "Stock full: nothing to earn";
 
     public ITEM_Manager? item_manager;
     public Text? Stock_label;
     public Text? Add_caption;
-    public Button? Watch_button;
     public Text? Watch_caption;
 
     private string _label = "";
@@ -41,6 +39,5 @@ public sealed class StockFullLook : Component
         if (Stock_label != null) Stock_label.Content = full ? FullLabel : _label;
         if (Add_caption != null) Add_caption.Content = full ? FullAddCaption : _addCaption;
         if (Watch_caption != null) Watch_caption.Content = full ? FullWatchCaption : _watchCaption;
-        if (Watch_button != null) Watch_button.Interactable = !full;
     }
 }

@@ -19,10 +19,16 @@ public sealed class BGM_on_off_sc : Component
         BGM_Manager_ob = FindByName("BGM_Manager");
         bgm_sc = BGM_Manager_ob?.Get<BGM_sc>();
         if (bgm_sc == null) Log("[shell] no music player \"BGM_Manager\" on this screen; the switch only stores the choice");
-        m_button = SavedState.MusicSwitch(Game);
+        m_button = SavedState.MusicSwitch(Game, out var unusable);
+        // An unusable stored switch plays as on and stays stored as it is, as the log line says:
+        // only a press of the switch replaces it.
+        _keepStored = unusable;
         if (m_button == 1) Push_Sound_Off_Button();
         else Push_Sound_On_Button();
+        _keepStored = false;
     }
+
+    private bool _keepStored;
 
     /// <summary>Switches the music on (the button shown while it is off).</summary>
     public void Push_Sound_Off_Button()
@@ -30,7 +36,7 @@ public sealed class BGM_on_off_sc : Component
         bgm_sc?.MainBGM_AudioSource?.Resume();
         MusicOnButton_ob?.Show();
         MusicOffButton_ob?.Hide();
-        SavedState.Save(Game, ShooterKeys.MUSIC_ON_BUTTON, 1);
+        if (!_keepStored) SavedState.Save(Game, ShooterKeys.MUSIC_ON_BUTTON, 1);
     }
 
     /// <summary>Switches the music off (the button shown while it is on).</summary>
@@ -39,6 +45,6 @@ public sealed class BGM_on_off_sc : Component
         bgm_sc?.MainBGM_AudioSource?.Pause();
         MusicOnButton_ob?.Hide();
         MusicOffButton_ob?.Show();
-        SavedState.Save(Game, ShooterKeys.MUSIC_ON_BUTTON, 0);
+        if (!_keepStored) SavedState.Save(Game, ShooterKeys.MUSIC_ON_BUTTON, 0);
     }
 }

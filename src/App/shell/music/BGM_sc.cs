@@ -18,6 +18,8 @@ public sealed class BGM_sc : Component
     public int music_on_off;
 
     private bool _subscribed;
+    // The player lives for the whole run: an unusable switch is logged once, not at every scene change.
+    private string? _reportedSwitch;
 
     protected override void OnCreate() => SingleInstance.Claim(ref instance, this);
 
@@ -28,7 +30,7 @@ public sealed class BGM_sc : Component
         Game.ActiveSceneChanged += SceneChanged;
         // The main track starts with the player, held paused from the start while the switch is off.
         MainBGM_AudioSource?.Play();
-        if (SavedState.MusicSwitch(Game) != 1) MainBGM_AudioSource?.Pause();
+        if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) != 1) MainBGM_AudioSource?.Pause();
     }
 
     protected override void OnRemove()
@@ -42,7 +44,7 @@ public sealed class BGM_sc : Component
     public void OnActiveSceneChanged(Scene? prevScene, Scene nextScene)
     {
         var next = nextScene.Name;
-        music_on_off = SavedState.MusicSwitch(Game);
+        music_on_off = SavedState.MusicSwitch(Game, out _, ref _reportedSwitch);
         if (music_on_off == 1)
         {
             if (beforeScene == ShellScenes.StageSelectScene1 && next == ShellScenes.Stage1Scene)

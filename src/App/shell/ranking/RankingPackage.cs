@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Services;
+using Engine.Storage;
 using Ranking.Storage;
 
 namespace App.Shell.Ranking;
@@ -106,15 +107,32 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// <summary>The last name entered, or empty.</summary>
     public string LastName => Game.Prefs.GetString(LastNameKey, "") ?? "";
 
-    /// <summary>This player's record identifier, made and stored on first use (and again after a wipe).</summary>
+    /// <summary>
+    /// This player's record identifier, made and stored on first use (and again after a wipe). A
+    /// stored value that is no identifier is left as it is: this run posts under a record of its
+    /// own, made once, and the log says so.
+    /// </summary>
     public string Record()
     {
-        if (EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
+        var kind = Game.Prefs.KindOf(RecordKey);
+        if (kind == StoredKind.Text && EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
+        if (kind != StoredKind.Missing)
+        {
+            if (_runRecord == null)
+            {
+                _runRecord = Guid.NewGuid().ToString("D");
+                Game.Log.Write($"[ranking] {RecordKey} holds {Game.Prefs.Describe(RecordKey)}, which is no record identifier; " +
+                    $"this run posts under a new record {_runRecord} (the stored value is kept)");
+            }
+            return _runRecord;
+        }
         var made = Guid.NewGuid().ToString("D");
         Game.Prefs.SetString(RecordKey, made);
         Game.Prefs.Flush();
         return made;
     }
+
+    private string? _runRecord;
 
     /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
     public void Submit(string name)

@@ -27,15 +27,15 @@ public static class ShooterKeys
     public const string PLAYER_SHIP_NO = "PLAYER_SHIP_NO";
     public const int PlayerShipDefault = 1;
 
-    /// <summary>Bullet boosters in stock, 0 and up; what the game adds stops at <see cref="MaxItemStock"/>.</summary>
+    /// <summary>Bullet boosters in stock, 0 and up, with no bound of its own.</summary>
     public const string ITEM_STOCK = "ITEM_STOCK";
     public const int ItemStockDefault = 0;
 
     /// <summary>
-    /// The most boosters the stock takes in: additions stop here, and a larger stock stored before
-    /// (or by hand) is kept as it is and shown as this.
+    /// The stock has no bound of its own: additions stop only at the integer's end, where they stay
+    /// rather than wrap round to a negative stock.
     /// </summary>
-    public const int MaxItemStock = 99;
+    public const int MaxItemStock = int.MaxValue;
 
     /// <summary>Bullet boosters applied to the next battle, 0 to 5; that battle's ship clears it.</summary>
     public const string ITEM_BULLET_LEVEL = "ITEM_BULLET_LEVEL";

@@ -24,9 +24,11 @@ public class ProgressTests
     [InlineData(39, 5, 10, 0, 39, 13, 1, true)]   // stage 40 open and no bonus yet: any clear pays it
     [InlineData(39, 39, 10, 1, 39, 10, 1, false)] // stage 40 after the bonus: nothing
     [InlineData(10, 3, 5, 0, 10, 5, 0, false)]    // a replay
-    [InlineData(4, 4, 99, 0, 5, 99, 0, true)]     // a full stock takes no more
-    [InlineData(38, 38, 97, 0, 39, 99, 1, true)]  // one and the bonus of three stop at the cap
-    [InlineData(39, 5, 150, 0, 39, 150, 1, true)] // a stock stored above the cap is not cut down
+    [InlineData(4, 4, 99, 0, 5, 100, 0, true)]    // the stock has no cap
+    [InlineData(38, 38, 997, 0, 39, 1001, 1, true)]
+    [InlineData(39, 5, 150, 0, 39, 153, 1, true)]
+    [InlineData(4, 4, int.MaxValue, 0, 5, int.MaxValue, 0, true)]     // the integer's end: it stays there
+    [InlineData(38, 38, int.MaxValue - 2, 0, 39, int.MaxValue, 1, true)]
     public void A_clear_opens_the_next_stage_and_pays_boosters_only_for_the_newest_open_stage(
         int progress, int select, int stock, int final, int progressAfter, int stockAfter, int finalAfter, bool panel)
     {
@@ -37,7 +39,7 @@ public class ProgressTests
         Assert.Equal(panel, Shown(game, "NewStageClearOnlyPanel"));
         if (panel)
         {
-            // A clear that could add nothing to a full stock says so rather than announce boosters.
+            // A clear that could add nothing to a stock at the integer's end says so rather than announce boosters.
             var title = ControlDriver.FindControl(game, "NewStageClearOnlyPanel/Title_text")!.Get<Engine.UI.Text>()!.Content;
             Assert.Equal(stockAfter > stock ? "BOOSTERS EARNED!" : App.Battle.Clear.StockFullNotice.FullTitle, title);
             // Scheduled twice for stage 39, it still shows once: closed, it stays closed.
@@ -67,46 +69,61 @@ public class ProgressTests
         }
     }
 
-    [Fact]
-    public void A_choice_without_a_layout_plays_stage_1_and_records_for_stage_1_not_for_the_stage_chosen()
+    // Every way a battle falls back from what the store chose, or cannot read its layout: the
+    // stored state, the stage files of the content folder (null: the real ones), and the reason
+    // the clear gives. Stage 1's file, where one is given, holds two enemies.
+    public static TheoryData<string, Action<PreferenceStore>, (string, byte[])[]?, string> Fallbacks => new()
     {
-        var content = BattleHost.ContentWith(("stage1.txt", "w1,w1"u8.ToArray()));
-        using var host = ClearedAt(100, Stored(2, 2, 0, 0), content: content);
-        var disk = BattleHost.OnDisk(host.Game);
-        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(3)));
-        Assert.False(disk.HasKey(ShooterKeys.BestRankKey(3)));
-        Assert.Equal(100f, disk.GetFloat(ShooterKeys.BestTimeKey(1), -1));
-        Assert.Equal(2, disk.GetInt(ShooterKeys.STAGE_PROGRESS_SAVE, -1)); // stage 1 is no new stage: nothing opens
-        Assert.Equal(0, disk.GetInt(ShooterKeys.ITEM_STOCK, -1));
-        Assert.False(Shown(host.Game, "NewStageClearOnlyPanel"));
-        Assert.Single(BattleHost.LogLines(host.Game, "[clear] results go to stage 1"), l => l.Contains("stage index 2"));
-    }
-
-    public static TheoryData<string, (string, byte[])[]> Unread => new()
-    {
-        { "missing", [] },
-        { "not text", [("stage1.txt", [0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 0x0D])] },
-        { "too big", [("stage1.txt", new byte[App.Battle.Setup.StageFileReader.MaxBytes + 1])] },
+        { "ship outside 1 to 3", p => p.SetInt(ShooterKeys.PLAYER_SHIP_NO, 7), null, "the stored ship number 7 is not a ship (1 to 3)" },
+        { "ship stored as a float", p => p.SetFloat(ShooterKeys.PLAYER_SHIP_NO, 2f), null, "PLAYER_SHIP_NO holds the float 2, which is no ship number" },
+        { "stage beyond the files", p => p.SetInt(ShooterKeys.STAGE_SELECT_SAVE, 45), null, "the stored stage index 45 has no layout file (stages 1 to 40)" },
+        { "stage stored as text", p => p.SetString(ShooterKeys.STAGE_SELECT_SAVE, "2"), null, "STAGE_SELECT_SAVE holds the text \"2\", which is no stage index" },
+        { "stage without its file", p => p.SetInt(ShooterKeys.STAGE_SELECT_SAVE, 2), [("stage1.txt", "w1,w1"u8.ToArray())],
+            "the layout file \"stages/stage3.txt\" of stage 3 is missing" },
+        { "no layout file at all", _ => { }, [], "the layout file \"stages/stage1.txt\" of stage 1 is missing" },
+        { "layout too big", _ => { }, [("stage1.txt", new byte[App.Battle.Setup.StageFileReader.MaxBytes + 1])], "the layout of stage 1 could not be read" },
+        { "layout with a cell that is not text", _ => { }, [("stage1.txt", "w1,w\u0007,w1"u8.ToArray())],
+            "the layout of stage 1 is damaged (row 1, cell 2 holds U+0007, which is not text)" },
     };
 
-    // An empty battle clears at once with an S; without its layout it must not count.
     [Theory]
-    [MemberData(nameof(Unread))]
-    public void A_battle_whose_layout_was_not_read_records_no_time_rank_progress_or_ship(string why, (string, byte[])[] files)
+    [MemberData(nameof(Fallbacks))]
+    public void A_battle_that_fell_back_records_nothing_and_says_why_on_the_result_panel_and_in_the_clear_line(
+        string fallback, Action<PreferenceStore> stored, (string, byte[])[]? files, string why)
     {
-        var content = BattleHost.ContentWith(files);
-        using var host = ClearedAt(0, p =>
+        var content = files == null ? null : BattleHost.ContentWith(files);
+        using var host = ClearedAt(1, p =>
         {
             Stored(0, 0, 0, 0)(p);
             for (var n = 1; n <= 20; n++) p.SetString(ShooterKeys.BestRankKey(n), "S");
+            stored(p);
         }, content: content);
-        var disk = BattleHost.OnDisk(host.Game);
-        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(1)), why);
+        var game = host.Game;
+        var disk = BattleHost.OnDisk(game);
+        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(1)), fallback);
+        Assert.False(disk.HasKey(ShooterKeys.BestTimeKey(3)), fallback);
         Assert.Equal(0, disk.GetInt(ShooterKeys.STAGE_PROGRESS_SAVE, -1));
         Assert.Equal(0, disk.GetInt(ShooterKeys.ITEM_STOCK, -1));
         Assert.False(disk.HasKey(ShooterKeys.SHIP2GET));
-        Assert.False(Shown(host.Game, "NewStageClearOnlyPanel"));
-        Assert.Single(BattleHost.LogLines(host.Game, "[clear] the layout of stage 1 was not read"));
+        Assert.False(Shown(game, "NewStageClearOnlyPanel"));
+        Assert.False(Shown(game, "NewShipOnlyPanel"));
+
+        Assert.True(Shown(game, "ResultPanel/Not_recorded_text"), fallback);
+        Assert.Equal(App.Battle.Clear.ClearManager_sc.NotRecordedCaption + why + ".", TextOf(game, "ResultPanel/Not_recorded_text").Content);
+        var clear = Assert.Single(ClearLines(game));
+        Assert.EndsWith("; not recorded: " + why, clear);
+        // One line for the fallback itself, from the set-up or the file's reader, and none from the clear besides its own.
+        Assert.Single(BattleHost.LogLines(game, "[stage]"));
+        Assert.DoesNotContain(BattleHost.LogLines(game, "[clear]"), l => l != clear && !l.Contains("rank table"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("[save]"));
+    }
+
+    [Fact]
+    public void A_battle_set_up_as_chosen_keeps_the_not_recorded_line_hidden()
+    {
+        using var host = ClearedAt(100, Stored(0, 0, 0, 0));
+        Assert.False(Shown(host.Game, "ResultPanel/Not_recorded_text"));
+        Assert.DoesNotContain("not recorded", Assert.Single(ClearLines(host.Game)));
     }
 
     // Stored best time and rank of stage 3 (a replay), the clear time, and what is stored after.

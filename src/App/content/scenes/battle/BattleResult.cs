@@ -54,7 +54,10 @@ internal static class BattleResult
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
         var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
-        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton }) n.Hide();
+        // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
+        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 28, color: Ui.Caution);
+        notRecorded.Wrap = true;
+        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node }) n.Hide();
         panel.Hide();
 
         // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
@@ -94,6 +97,7 @@ internal static class BattleResult
         manager.RetryButton_ob = canvas.FindChild("RetryTittle_button");
         manager.Hint_ob = hint;
         manager.Hint_text = hintText;
+        manager.Not_recorded_text = notRecorded;
         manager.S_RankJudgeTime = thresholds.S;
         manager.A_RankJudgeTime = thresholds.A;
         manager.Ship_Image2_ob = pictures[0];

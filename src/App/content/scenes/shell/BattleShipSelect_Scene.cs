@@ -56,7 +56,8 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         buttons[1].Hide();
         buttons[2].Hide();
         // The keys start on the ship chosen now, so the arrows walk the row from it.
-        var chosen = Math.Clamp(SavedState.ShipNumber(game), 1, buttons.Length);
+        // The screen's manager reads the ship again and logs an unusable one; this read stays quiet.
+        var chosen = Math.Clamp(SavedState.ShipNumber(game, out _), 1, buttons.Length);
         FirstFocus.Add(canvas, buttons[chosen - 1]).Fallback = buttons[0];
 
         Figures(canvas, manager);

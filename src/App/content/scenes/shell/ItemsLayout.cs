@@ -52,9 +52,7 @@ public static class ItemsLayout
             l.item_manager = items;
             l.Stock_label = stockLabel;
             l.Add_caption = items.ITEM_Panel.FindDescendant("Item_add_button")!.GetInChildren<Text>();
-            var watch = items.ITEM_Panel.FindDescendant("Watch_ad_button")!;
-            l.Watch_button = watch.Get<Button>();
-            l.Watch_caption = watch.GetInChildren<Text>();
+            l.Watch_caption = items.ITEM_Panel.FindDescendant("Watch_ad_button")!.GetInChildren<Text>();
         });
         FocusInto(holder, items.ITEM_Panel, "Item_use_button");
         // The notice opens while the advertisement's card is still up: back to the watch button after it.
@@ -89,13 +87,14 @@ public static class ItemsLayout
         body.Wrap = true;
         Ui.Button(card, "Item_use_button", "Apply one booster", 0, 40, 700, 120, items.Push_ItemUseButton, Ui.Caution, 48,
             nameof(ITEM_Manager.Push_ItemUseButton));
-        Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
+        var watch = Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
         var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;
             a.Status_text = status;
+            a.Watch_button = watch;
             a.Normal_color = Ui.InkDim;
             a.Warning_color = Ui.Caution;
         });
