@@ -41,7 +41,8 @@ public sealed class RaylibHost : IDisposable
         var setup = Task.Run(() => MakeGame(options, hostOptions));
         FirstFrameWarmup.StartFrame();
         StartupTrace.Mark("host: before window");
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has been fitted to the screen: it must never show where it does not fit.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
         try
         {
@@ -59,6 +60,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(120, 120);
         var fitted = FitWindow((w, h), MonitorArea().Centre());
         _expectedSize = (fitted.W, fitted.H);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
         StartupTrace.Mark("host: window");
@@ -334,6 +336,10 @@ public sealed class RaylibHost : IDisposable
         var fit = area.W > 0 && area.H > 0
             ? WindowFit.Fit(wanted, centre, area, frame)
             : new ScreenRect((int)(centre.X - wanted.W / 2f), (int)(centre.Y - wanted.H / 2f), wanted.W, wanted.H);
+        // Up and left first, then the new size, then the new place: from a window that was on the
+        // screen, no step in between leaves it either.
+        var at = RL.GetWindowPosition();
+        RL.SetWindowPosition(Math.Min((int)at.X, fit.X), Math.Min((int)at.Y, fit.Y));
         if ((RL.GetScreenWidth(), RL.GetScreenHeight()) != (fit.W, fit.H)) RL.SetWindowSize(fit.W, fit.H);
         RL.SetWindowPosition(fit.X, fit.Y);
         return fit;
