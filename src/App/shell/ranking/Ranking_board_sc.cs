@@ -141,7 +141,9 @@ public sealed class Ranking_board_sc : Component
         }
         else
         {
-            message = $"Cannot reach {Package.Client.Where}." +
+            message = (error is BoardUnavailableException { UnusableAnswer: true }
+                          ? $"The answer from {Package.Client.Where} could not be used."
+                          : $"Cannot reach {Package.Client.Where}.") +
                 (Package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
             Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
         }

@@ -58,6 +58,7 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
         }
         RL.SetWindowMinSize(120, 120);
+        WindowIcon.Apply(hostOptions.IconPath);
         var fitted = FitWindow((w, h), MonitorArea().Centre());
         _expectedSize = (fitted.W, fitted.H);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
