@@ -4,6 +4,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.WebUtilities;
 using Npgsql;
 using Ranking.Storage;
@@ -57,6 +58,13 @@ public static class RankingServer
         });
         app.UseStatusCodePages(pages => WithoutBody(pages.HttpContext));
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
+        // Behind a reverse proxy on this host every request comes from the proxy's address; the
+        // address it forwards is the client's. Only a proxy on loopback is believed (the default
+        // known proxies), so a client that reaches the service directly cannot pick its own.
+        app.UseForwardedHeaders(new ForwardedHeadersOptions
+        {
+            ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
+        });
         app.UseRateLimiter();
         BoardEndpoints.Map(app);
         app.Lifetime.ApplicationStarted.Register(() =>

@@ -19,6 +19,7 @@ public sealed record RunOptions
     public bool ListControls { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Autoplay { get; init; }
     public string? CampaignReportPath { get; init; }
     public string? ExportHistoryPath { get; init; }
@@ -56,6 +57,7 @@ public static class CommandLine
                                 default 1/60) and writes the table of its clear times and ranks to PATH
           --export-history FILE write every kept training run of the Eye trainer to FILE as CSV
                                 (date, exercise, seconds), from the history beside --prefs, and exit
+          --version             print the program's version and exit
           -h, --help            show this help and exit
 
         Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
@@ -100,6 +102,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": NoValue(); o = o with { Help = true }; break;
+                case "--version": NoValue(); o = o with { Version = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--prefs": o = o with { PrefsPath = NonEmpty(name, Value()) }; break;
                 case "--log": o = o with { LogPath = NonEmpty(name, Value()) }; break;
@@ -116,7 +119,7 @@ public static class CommandLine
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
 
         // The default scene is the program's own; only a named one is looked up (which waits for the catalogue).
         if (seen.Contains("--scene"))

@@ -24,6 +24,7 @@ internal static class WindowedRun
             host = new RaylibHost(options, new RaylibHostOptions
             {
                 Title = "Suite",
+                IconPath = Path.Combine(options.ContentRoot, "icons", "suite-128.png"),
                 FixedFrameTime = o.FixedDt,
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
