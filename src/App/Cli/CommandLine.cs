@@ -22,6 +22,7 @@ public sealed record RunOptions
     public bool Version { get; init; }
     public bool Autoplay { get; init; }
     public string? CampaignReportPath { get; init; }
+    public string? ExportHistoryPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -54,6 +55,8 @@ public static class CommandLine
           --campaign-report PATH
                                 the bot plays all stages headless (at --seed, default 1, and --fixed-dt,
                                 default 1/60) and writes the table of its clear times and ranks to PATH
+          --export-history FILE write every kept training run of the Eye trainer to FILE as CSV
+                                (date, exercise, seconds), from the history beside --prefs, and exit
           --version             print the program's version and exit
           -h, --help            show this help and exit
 
@@ -112,6 +115,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--campaign-report": o = o with { CampaignReportPath = NonEmpty(name, Value()) }; break;
+                case "--export-history": o = o with { ExportHistoryPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

@@ -39,6 +39,7 @@ public static class SuiteCommand
             return Ok;
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
+        if (o.ExportHistoryPath != null) return HistoryExport.Run(o.ExportHistoryPath, o.PrefsPath, stdout, stderr);
         if (o.CampaignReportPath != null)
             return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
                 o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr);

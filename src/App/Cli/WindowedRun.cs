@@ -34,6 +34,7 @@ internal static class WindowedRun
                 Setup = game =>
                 {
                     AppSetup.Prepare(game);
+                    App.Trainer.Reminder.Reminder_desktop.Open(game);
                     SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
                 },
             });
