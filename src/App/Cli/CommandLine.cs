@@ -27,6 +27,7 @@ public sealed record RunOptions
     public string? ReplayPath { get; init; }
     public string? VerifyReplayPath { get; init; }
     public string? TickHashesPath { get; init; }
+    public string? ExportHistoryPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -72,6 +73,8 @@ public static class CommandLine
           --tick-hashes FILE    write a hash of where every object stands after each tick of the
                                 battle (recorded or replayed) to FILE, one a line: two runs of
                                 the same battle match line for line
+          --export-history FILE write every kept training run of the Eye trainer to FILE as CSV
+                                (date, exercise, seconds), from the history beside --prefs, and exit
           --version             print the program's version and exit
           -h, --help            show this help and exit
 
@@ -134,6 +137,7 @@ public static class CommandLine
                 case "--replay": o = o with { ReplayPath = NonEmpty(name, Value()) }; break;
                 case "--verify-replay": o = o with { VerifyReplayPath = NonEmpty(name, Value()) }; break;
                 case "--tick-hashes": o = o with { TickHashesPath = NonEmpty(name, Value()) }; break;
+                case "--export-history": o = o with { ExportHistoryPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

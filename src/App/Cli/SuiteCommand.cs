@@ -39,6 +39,7 @@ public static class SuiteCommand
             return Ok;
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
+        if (o.ExportHistoryPath != null) return HistoryExport.Run(o.ExportHistoryPath, o.PrefsPath, stdout, stderr);
         if (o.VerifyReplayPath != null) return ReplayCommand.Verify(o.VerifyReplayPath, stdout, stderr, hashesPath: o.TickHashesPath);
         if (o.ReplayPath != null && o.Headless) return ReplayCommand.Verify(o.ReplayPath, stdout, stderr, "--replay", o.TickHashesPath);
         Engine.Replays.Replay? replay = null;

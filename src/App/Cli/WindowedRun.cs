@@ -38,6 +38,7 @@ internal static class WindowedRun
                 {
                     AppSetup.Prepare(game);
                     prepare?.Invoke(game);
+                    App.Trainer.Reminder.Reminder_desktop.Open(game);
                     SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
                 },
             });
