@@ -11,6 +11,9 @@ public static class RulesHash
 {
     private static readonly string[] ContentFolders = ["stages", "tuning"];
 
+    /// <summary>Content files are hashed up to this size; a larger one (no stage file is) by its length.</summary>
+    public const int MaxHashedBytes = 4 << 20;
+
     public static byte[] Of(string contentRoot)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -23,10 +26,26 @@ public static class RulesHash
             foreach (var file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
             {
                 sha.AppendData(System.Text.Encoding.UTF8.GetBytes(folder + "/" + Path.GetFileName(file) + "\n"));
-                sha.AppendData(File.ReadAllBytes(file));
+                // A FIFO or a device is never read (a read could block or never end), nor a huge file:
+                // the battle refuses those as layouts anyway.
+                if (Engine.Storage.SharedFile.NotRegular(file) is { } kind) sha.AppendData(System.Text.Encoding.UTF8.GetBytes(kind));
+                else if (Length(file) is var n && (n < 0 || n > MaxHashedBytes)) sha.AppendData(BitConverter.GetBytes(n));
+                else sha.AppendData(ReadOrNothing(file));
             }
         }
         return sha.GetHashAndReset();
+    }
+
+    private static long Length(string file)
+    {
+        try { return new FileInfo(file).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
+    }
+
+    private static byte[] ReadOrNothing(string file)
+    {
+        try { return File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
     /// <summary>The first bytes of a hash in hex, to name it in a message.</summary>
