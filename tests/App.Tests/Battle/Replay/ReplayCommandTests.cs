@@ -52,6 +52,31 @@ public class ReplayCommandTests
     }
 
     [Fact]
+    public void Random_input_in_a_sound_file_plays_to_a_verdict_never_a_crash_or_a_hang()
+    {
+        var (replay, _, _) = ReplayRoundTripTests.Record(1, 1);
+        var random = new Random(25);
+        var keys = Enum.GetValues<Engine.Input.Key>().Length;
+        for (var round = 0; round < 6; round++)
+        {
+            var ticks = random.Next(1, 3600);
+            var events = new List<ReplayEvent>();
+            for (long t = 0; t < ticks; t += random.Next(1, 40))
+            {
+                var kind = (ReplayEventKind)random.Next(0, 7);
+                var at = new System.Numerics.Vector2(random.Next(-541, 542), random.Next(-961, 962));
+                events.Add(new ReplayEvent(t, kind, kind is ReplayEventKind.KeyDown or ReplayEventKind.KeyUp ? random.Next(keys) : random.Next(3), at));
+            }
+            var noisy = new Engine.Replays.Replay(replay.Header with { Ticks = ticks }, events);
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var (code, output, err) = Run("--verify-replay", Saved(noisy));
+            Assert.True(code is 0 or 1, $"exit {code}: {err}");
+            Assert.Contains("played:", output);
+            Assert.True(started.Elapsed < TimeSpan.FromSeconds(60));
+        }
+    }
+
+    [Fact]
     public void Files_that_cannot_be_played_exit_with_2_and_say_why()
     {
         var (replay, _, _) = ReplayRoundTripTests.Record(1, 1);
