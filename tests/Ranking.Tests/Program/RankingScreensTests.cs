@@ -41,7 +41,7 @@ public class RankingScreensTests : IAsyncLifetime
         host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
 
         Assert.Equal(["1 Mika 2:30:00", "2 そら 66:39:20"], host.Rows());
-        Assert.Equal("Your place: 2 of 2   ·   66:39:20", host.TextOf("You_text"));
+        Assert.Equal("Your place: 2 of 2   ·   66:39:20   ·   verified", host.TextOf("You_text"));
         Assert.False(host.Shown("Spinner"));
         var disk = OnDisk(prefs);
         Assert.Equal("そら", disk.GetString(RankingPackage.LastNameKey));
@@ -297,6 +297,6 @@ public class RankingScreensTests : IAsyncLifetime
         }
 
         using var store = await SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db"));
-        Assert.Equal([new BoardEntry(1, "Solo", 3600)], (await store.ReadAsync(0, 10, null)).Top);
+        Assert.Equal([(1, "Solo", 3600L)], (await store.ReadAsync(0, 10, null)).Top.Select(e => e.Shown));
     }
 }

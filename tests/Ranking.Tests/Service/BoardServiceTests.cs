@@ -40,15 +40,13 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
 
         var view = await Server.Read(d);
         Assert.Equal(4, view.Total);
-        Assert.Equal(
-            [new BoardEntry(1, "Ben2", 700), new BoardEntry(2, "Cho", 750), new BoardEntry(2, "Aki2", 750), new BoardEntry(4, "Dee", 900)],
-            view.Top);
-        Assert.Equal(new BoardEntry(4, "Dee", 900), view.You);
-        Assert.Equal([new BoardEntry(1, "Ben2", 700)], (await Server.Read(count: 1)).Top);
+        Assert.Equal([(1, "Ben2", 700L), (2, "Cho", 750L), (2, "Aki2", 750L), (4, "Dee", 900L)], view.Top.Select(e => e.Shown));
+        Assert.Equal((4, "Dee", 900L), view.You!.Shown);
+        Assert.Equal([(1, "Ben2", 700L)], (await Server.Read(count: 1)).Top.Select(e => e.Shown));
         Assert.Null((await Server.Read(BoardServer.NewRecord())).You);
 
         var own = await Server.Http.GetFromJsonAsync<BoardEntry>($"/boards/0/entries/{c}");
-        Assert.Equal(new BoardEntry(2, "Cho", 750), own);
+        Assert.Equal((2, "Cho", 750L), own!.Shown);
         Assert.Equal(HttpStatusCode.NotFound, (await Server.Http.GetAsync($"/boards/0/entries/{BoardServer.NewRecord()}")).StatusCode);
     }
 
@@ -116,7 +114,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         var error = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString();
         Assert.Contains(says, error);
         var view = await Server.Read(Seeded);
-        Assert.Equal([new BoardEntry(1, "Keeper", 1234)], view.Top);
+        Assert.Equal([(1, "Keeper", 1234L)], view.Top.Select(e => e.Shown));
     }
 
     [SkippableTheory]
@@ -160,11 +158,14 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     public async Task Only_JSON_in_UTF_8_is_taken(string type, bool taken)
     {
         SkipWhenUnavailable();
+        var record = BoardServer.NewRecord();
         var content = new ByteArrayContent(Encoding.UTF8.GetBytes(
-            $$"""{"record":"{{BoardServer.NewRecord()}}","name":"Typed","seconds":60}"""));
+            $$"""{"record":"{{record}}","name":"Typed","seconds":60}"""));
         content.Headers.TryAddWithoutValidation("Content-Type", type);
+        var request = new HttpRequestMessage(HttpMethod.Post, "/boards/0/entries") { Content = content };
+        request.Headers.Authorization = new("Bearer", Server.SecretOf(record));
 
-        var response = await Server.Http.PostAsync("/boards/0/entries", content);
+        var response = await Server.Http.SendAsync(request);
 
         Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnsupportedMediaType, response.StatusCode);
         if (!taken)

@@ -27,7 +27,7 @@ public class SqliteServiceTests
 
         var second = new SameFileServer(path);
         await second.InitializeAsync();
-        Assert.Equal(new BoardEntry(1, "Stays", 4321), (await second.Read(record)).You);
+        Assert.Equal((1, "Stays", 4321L), (await second.Read(record)).You!.Shown);
         await second.DisposeAsync();
 
         using var store = await SqliteRanking.OpenAsync(path);

@@ -14,23 +14,40 @@ public sealed class LocalBoardClient(string? databasePath) : IBoardClient
 
     public string? DatabasePath { get; } = databasePath;
     public string Where => "this computer";
+    public bool IsLocal => true;
 
-    public Task<PostOutcome> PostAsync(int board, PostRequest post, CancellationToken cancel = default) =>
+    public Task<PostOutcome> PostAsync(int board, PostRequest post, string secret, CancellationToken cancel = default) =>
         Task.Run(async () =>
         {
             var store = await StoreFor(board, cancel);
             var record = EntryRules.NormalizeRecord(post.Record) ?? throw new BoardRefusedException(400, "record must be a player record identifier (a GUID)");
             var name = EntryRules.NormalizeName(post.Name, out var problem) ?? throw new BoardRefusedException(400, problem!);
             if (EntryRules.CheckSeconds(post.Seconds) is { } secondsProblem) throw new BoardRefusedException(400, secondsProblem);
-            return await Guard(() => store.PostAsync(board, record, name, post.Seconds, cancel));
+            try
+            {
+                return await Guard(() => store.PostAsync(board, record, secret, name, post.Seconds, cancel));
+            }
+            catch (RecordAccessException e)
+            {
+                throw new BoardRefusedException(e.Status, e.Message);
+            }
         }, cancel);
 
-    public Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default) =>
+    public Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default, int from = 1) =>
         Task.Run(async () =>
         {
             var store = await StoreFor(board, cancel);
             return await Guard(() => store.ReadAsync(board, Math.Clamp(count, 1, EntryRules.MaxTopCount),
-                EntryRules.NormalizeRecord(record), cancel));
+                EntryRules.NormalizeRecord(record), cancel, Math.Max(1, from)));
+        }, cancel);
+
+    public Task<BoardView> AroundAsync(int board, string record, int count, CancellationToken cancel = default) =>
+        Task.Run(async () =>
+        {
+            var store = await StoreFor(board, cancel);
+            var id = EntryRules.NormalizeRecord(record) ?? throw new BoardRefusedException(400, "record must be a player record identifier (a GUID)");
+            return await Guard(() => store.AroundAsync(board, id, Math.Clamp(count, 1, 50), cancel))
+                   ?? throw new BoardRefusedException(404, "this record has no entry on the board");
         }, cancel);
 
     private async Task<RankingStore> StoreFor(int board, CancellationToken cancel)

@@ -18,6 +18,9 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public const string RecordKey = "RANKING_RECORD_ID";
     public const string LastNameKey = "RANKING_LAST_NAME";
 
+    /// <summary>The secret that lets this player write to their record; the board keeps only its hash.</summary>
+    public const string SecretKey = "RANKING_RECORD_SECRET";
+
     /// <summary>The post the board has not taken yet, as JSON ({"Board":0,"Name":"…","Seconds":754}), so it survives a quit.</summary>
     public const string PendingKey = "RANKING_PENDING_POST";
     public const string NameScene = "Ranking_name_Scene";
@@ -28,6 +31,10 @@ public sealed class RankingPackage : IRankingService, IDisposable
 
     public const string DatabaseFileName = "ranking.db";
     public const int TopCount = 10;
+
+    /// <summary>Rows on a page of the board: the player's entry with five above and five below.</summary>
+    public const int PageRows = 2 * AroundCount + 1;
+    public const int AroundCount = 5;
 
     /// <summary>Packages for games whose host passed another ranking service (tools, other tests), so the screens still open.</summary>
     private static readonly ConditionalWeakTable<Game, RankingPackage> Standalone = new();
@@ -160,6 +167,8 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// </summary>
     public string Record()
     {
+        // A run whose stored secret is unusable posts under a record of its own.
+        if (_runSecret != null) return _runRecord!;
         var kind = Game.Prefs.KindOf(RecordKey);
         if (kind == StoredKind.Text && EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
         if (kind != StoredKind.Missing)
@@ -179,6 +188,36 @@ public sealed class RankingPackage : IRankingService, IDisposable
     }
 
     private string? _runRecord;
+
+    /// <summary>
+    /// This player's record secret, made and stored on first use. A store from before secrets
+    /// holds only the record identifier: the first post with the new secret claims that record on
+    /// the board, which until then knows no secret for it. A stored value that is no secret is left
+    /// as it is and this run uses one of its own (its record, made for the run, goes with it).
+    /// </summary>
+    public string Secret()
+    {
+        var kind = Game.Prefs.KindOf(SecretKey);
+        if (kind == StoredKind.Text && Game.Prefs.GetString(SecretKey, "") is { } stored && RecordSecret.Check(stored) == null)
+            return stored;
+        if (kind != StoredKind.Missing)
+        {
+            if (_runSecret == null)
+            {
+                _runSecret = RecordSecret.New();
+                _runRecord ??= Guid.NewGuid().ToString("D");
+                Game.Log.Write($"[ranking] {SecretKey} holds {Game.Prefs.Describe(SecretKey)}, which is no record secret; " +
+                    $"this run posts under a new record {_runRecord} (the stored value is kept)");
+            }
+            return _runSecret;
+        }
+        var made = RecordSecret.New();
+        Game.Prefs.SetString(SecretKey, made);
+        Game.Prefs.Flush();
+        return made;
+    }
+
+    private string? _runSecret;
 
     /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
     public void Submit(string name)
@@ -200,7 +239,8 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public Task<PostOutcome> Send(PendingPost post)
     {
         var game = Game;
-        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds));
+        var secret = Secret();
+        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds), secret);
         sending.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) game.Post(() => Sent(post));
