@@ -110,14 +110,23 @@ public sealed partial class RankingStore : IDisposable
                 if (await read.ExecuteScalarAsync(cancel) is { } old and not DBNull)
                     before = Convert.ToInt64(old);
 
-            await using (var upsert = Command(connection, tx, """
-                INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
-                VALUES (@board, @record, @name, @seconds, @now)
-                ON CONFLICT (board_id, record_id) DO UPDATE SET
-                    name = excluded.name,
-                    posted_at = CASE WHEN excluded.seconds < entries.seconds THEN excluded.posted_at ELSE entries.posted_at END,
-                    seconds = CASE WHEN excluded.seconds < entries.seconds THEN excluded.seconds ELSE entries.seconds END
-                """, ("@board", board), ("@record", key), ("@name", name), ("@seconds", seconds), ("@now", Now())))
+            // Trusting posts, an entry keeps its best; with proof the best is the proven score, and
+            // the post is the player's latest claim, judged against it.
+            await using (var upsert = Command(connection, tx, RequiresProof
+                ? """
+                  INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
+                  VALUES (@board, @record, @name, @seconds, @now)
+                  ON CONFLICT (board_id, record_id) DO UPDATE SET
+                      name = excluded.name, seconds = excluded.seconds, posted_at = excluded.posted_at
+                  """
+                : """
+                  INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
+                  VALUES (@board, @record, @name, @seconds, @now)
+                  ON CONFLICT (board_id, record_id) DO UPDATE SET
+                      name = excluded.name,
+                      posted_at = CASE WHEN excluded.seconds < entries.seconds THEN excluded.posted_at ELSE entries.posted_at END,
+                      seconds = CASE WHEN excluded.seconds < entries.seconds THEN excluded.seconds ELSE entries.seconds END
+                  """, ("@board", board), ("@record", key), ("@name", name), ("@seconds", seconds), ("@now", Now())))
                 await upsert.ExecuteNonQueryAsync(cancel);
 
             await JudgeAsync(connection, tx, board, key, cancel);

@@ -73,6 +73,9 @@ public static class RankingServer
             if (access.Open && settings.RequiresProof)
                 app.UseHangfireDashboard("/jobs", new DashboardOptions { Authorization = [access], DisplayStorageConnectionString = false });
         }
+        var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+        JobEngineLog.Use(loggers);
+        app.Lifetime.ApplicationStopped.Register(() => JobEngineLog.Release(loggers));
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             app.Logger.LogInformation("ranking service on {Addresses}, storage {Storage}, role {Role}, proof {Proof}",
@@ -91,22 +94,27 @@ public static class RankingServer
     /// </summary>
     private static void AddJobs(WebApplicationBuilder builder, RankingSettings settings)
     {
-        builder.Services.AddHangfire(jobs =>
+        // The storage is this service's own instance, never the engine's process-wide default, so
+        // that services started side by side in one process (as the tests do) each keep theirs.
+        Hangfire.Logging.LogProvider.SetCurrentLogProvider(new JobEngineLog());
+        JobStorage storage;
+        if (settings.Postgres.Length > 0 && settings.RequiresProof)
         {
-            jobs.SetDataCompatibilityLevel(CompatibilityLevel.Version_180).UseSimpleAssemblyNameTypeSerializer()
-                .UseRecommendedSerializerSettings();
-            if (settings.Postgres.Length > 0 && settings.RequiresProof)
-                jobs.UsePostgreSqlStorage(c => c.UseNpgsqlConnection(settings.Postgres), new PostgreSqlStorageOptions
-                {
-                    SchemaName = settings.JobSchema,
-                    PrepareSchemaIfNecessary = true,
-                    InvisibilityTimeout = TimeSpan.FromSeconds(settings.JobTimeoutSeconds),
-                    QueuePollInterval = TimeSpan.FromSeconds(1),
-                    DistributedLockTimeout = TimeSpan.FromSeconds(30),
-                });
-            else
-                jobs.UseInMemoryStorage(new InMemoryStorageOptions());
-        });
+            var options = new PostgreSqlStorageOptions
+            {
+                SchemaName = settings.JobSchema,
+                PrepareSchemaIfNecessary = true,
+                InvisibilityTimeout = TimeSpan.FromSeconds(settings.JobTimeoutSeconds),
+                QueuePollInterval = TimeSpan.FromSeconds(1),
+                DistributedLockTimeout = TimeSpan.FromSeconds(30),
+            };
+            storage = new PostgreSqlStorage(new Hangfire.PostgreSql.Factories.NpgsqlConnectionFactory(settings.Postgres, options), options);
+        }
+        else
+            storage = new InMemoryStorage(new InMemoryStorageOptions());
+        builder.Services.AddSingleton(storage);
+        builder.Services.AddHangfire(jobs => jobs.SetDataCompatibilityLevel(CompatibilityLevel.Version_180)
+            .UseSimpleAssemblyNameTypeSerializer().UseRecommendedSerializerSettings().UseLogProvider(new JobEngineLog()));
         if (settings.Checks)
             builder.Services.AddHangfireServer(server =>
             {

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Ranking;
 using Ranking.Storage;
@@ -76,6 +77,9 @@ public abstract class BoardServer : IAsyncLifetime
         await _app.StopAsync();
         await _app.DisposeAsync();
     }
+
+    /// <summary>The service's own store, to look at what it holds.</summary>
+    public RankingStore Store => _app!.Services.GetRequiredService<RankingStore>();
 
     /// <summary>What the service has logged at warning level and above, one entry each.</summary>
     public IReadOnlyList<string> Logged() => _log.Lines;
