@@ -50,6 +50,42 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         Assert.Equal(HttpStatusCode.NotFound, (await Server.Http.GetAsync($"/boards/0/entries/{BoardServer.NewRecord()}")).StatusCode);
     }
 
+    [SkippableFact]
+    public async Task Around_a_record_shows_five_above_and_five_below_and_pages_go_by_place()
+    {
+        SkipWhenUnavailable();
+        // Seconds 100, 110, 110, 130, ...: the second and third tie for place 2.
+        var records = Enumerable.Range(0, 15).Select(_ => BoardServer.NewRecord()).ToArray();
+        for (var i = 0; i < records.Length; i++)
+            Assert.Equal(HttpStatusCode.OK, (await Server.Post(records[i], $"P{i}", i == 2 ? 110 : 100 + 10 * i)).StatusCode);
+
+        async Task<BoardView> Around(string record, int count = 5) =>
+            (await Server.Http.GetFromJsonAsync<BoardView>($"/boards/0/around/{record}?count={count}"))!;
+
+        var middle = await Around(records[7]);
+        Assert.Equal(Enumerable.Range(2, 11).Select(i => $"P{i}"), middle.Top.Select(e => e.Name));
+        Assert.Equal((3, "P7"), (middle.From, middle.You!.Name));
+        var top = await Around(records[0]);
+        Assert.Equal([1, 2, 2, 4, 5, 6], top.Top.Select(e => e.Place));
+        Assert.Equal(1, top.From);
+        var last = await Around(records[14], 2);
+        Assert.Equal(["P12", "P13", "P14"], last.Top.Select(e => e.Name));
+        // The public identifier a list shows finds the same neighbourhood.
+        Assert.Equal(middle.Top, (await Around(middle.You.Id)).Top);
+
+        var page = (await Server.Http.GetFromJsonAsync<BoardView>("/boards/0?from=11&count=10"))!;
+        Assert.Equal((11, 15), (page.From, page.Total));
+        Assert.Equal(Enumerable.Range(11, 5), page.Top.Select(e => e.Place));
+
+        foreach (var (path, status) in new[]
+                 {
+                     ($"/boards/0/around/{records[0]}?count=0", 400), ($"/boards/0/around/{records[0]}?count=51", 400),
+                     ($"/boards/0/around/{BoardServer.NewRecord()}", 404), ("/boards/0/around/nope", 400), ("/boards/0?from=0", 400),
+                     ("/boards/0?from=x", 400),
+                 })
+            Assert.Equal(status, (int)(await Server.Http.GetAsync(path)).StatusCode);
+    }
+
     // What a refused post sends: path, content type, body; the status and a word of the message it gets.
     public static TheoryData<string, string, string, int, string> RefusedPosts
     {
