@@ -89,6 +89,14 @@ public sealed class RankingSettings
                 "Ranking:VerifyCpuSeconds, VerifyWallSeconds and Workers must be at least 1, VerifyMemoryMegabytes at least 64, JobTimeoutSeconds at least 5");
         if (Checks && VerifyCommand.Trim().Length == 0)
             throw new InvalidOperationException("Ranking:VerifyCommand is not set: set the command that plays a replay, or Ranking:Proof=none");
+        try
+        {
+            if (VerifyCommand.Trim().Length > 0 && VerifyArguments() is [] or [""] ) throw new System.Text.Json.JsonException();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            throw new InvalidOperationException("Ranking:VerifyCommand must be a program's path or a JSON array of strings");
+        }
         if (!System.Text.RegularExpressions.Regex.IsMatch(JobSchema, "^[a-z_][a-z0-9_]{0,62}$"))
             throw new InvalidOperationException($"Ranking:JobSchema '{JobSchema}' must be lower-case letters, digits and _");
         foreach (var proxy in Proxies())

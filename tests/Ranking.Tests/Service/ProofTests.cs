@@ -150,6 +150,31 @@ public class ProofTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, (await _server.Http.GetAsync("/health")).StatusCode);
     }
 
+    private sealed class DashboardServer : SqliteProofServer
+    {
+        protected override string[] ProofSettings => ["--Ranking:OperatorToken=operator-token-for-tests-0123456789"];
+    }
+
+    [Fact]
+    public async Task The_job_dashboard_opens_only_with_the_operators_token()
+    {
+        var server = new DashboardServer();
+        await server.InitializeAsync();
+        try
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, (await server.Http.GetAsync("/jobs")).StatusCode);
+            var request = new HttpRequestMessage(HttpMethod.Get, "/jobs");
+            request.Headers.Authorization = new("Basic", Convert.ToBase64String("op:operator-token-for-tests-0123456789"u8.ToArray()));
+            Assert.Equal(HttpStatusCode.OK, (await server.Http.SendAsync(request)).StatusCode);
+            // Without a token set there is no dashboard at all.
+            Assert.Equal(HttpStatusCode.NotFound, (await _server.Http.GetAsync("/jobs")).StatusCode);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
     private sealed class BurstServer : SqliteProofServer
     {
         protected override string[] MoreSettings => ["--Ranking:Proof=replays", "--Ranking:VerifyCommand=tests", "--Ranking:UploadsPerMinute=20"];
