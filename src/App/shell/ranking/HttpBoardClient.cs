@@ -41,6 +41,19 @@ public sealed class HttpBoardClient : IBoardClient
         return Send<BoardView>(() => _http.GetAsync(query, cancel), Usable, cancel);
     }
 
+    public Task<UploadOutcome> UploadAsync(int board, string record, string secret, int stage, byte[] replay,
+        CancellationToken cancel = default) =>
+        Send<UploadOutcome>(() =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Put, $"boards/{board}/entries/{Uri.EscapeDataString(record)}/replays/{stage}")
+            {
+                Content = new ByteArrayContent(replay),
+            };
+            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret);
+            return _http.SendAsync(request, cancel);
+        }, o => o is { Replay: not null, State: not null }, cancel);
+
     public Task<BoardView> AroundAsync(int board, string record, int count, CancellationToken cancel = default) =>
         Send<BoardView>(() => _http.GetAsync($"boards/{board}/around/{Uri.EscapeDataString(record)}?count={count}", cancel), Usable, cancel);
 

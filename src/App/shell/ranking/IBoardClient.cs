@@ -21,6 +21,12 @@ public interface IBoardClient : IDisposable
     /// <summary>Places <paramref name="from"/> onwards (at most <paramref name="count"/>) and the record's own entry.</summary>
     Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default, int from = 1);
 
+    /// <summary>
+    /// Sends a stage's replay as proof of its best time; a board that takes no replays refuses
+    /// with 404.
+    /// </summary>
+    Task<UploadOutcome> UploadAsync(int board, string record, string secret, int stage, byte[] replay, CancellationToken cancel = default);
+
     /// <summary>The record's entry with <paramref name="count"/> placed entries above and below it.</summary>
     Task<BoardView> AroundAsync(int board, string record, int count, CancellationToken cancel = default);
 }

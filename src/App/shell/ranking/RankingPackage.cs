@@ -42,8 +42,27 @@ public sealed class RankingPackage : IRankingService, IDisposable
     private Game? _game;
     private IBoardClient? _client;
 
+    /// <summary>The hash of the replay last taken by the board for each stage, as JSON ({"3":"ab12…"}), so each is sent once.</summary>
+    public const string SentReplaysKey = "RANKING_SENT_REPLAYS";
+
     /// <param name="client">The board to use; null chooses it on first use from the environment and the store's folder.</param>
-    public RankingPackage(IBoardClient? client = null) => _client = client;
+    /// <param name="replays">Where the kept replays are; null looks beside the store.</param>
+    public RankingPackage(IBoardClient? client = null, KeptReplays? replays = null)
+    {
+        _client = client;
+        _replays = replays;
+    }
+
+    private KeptReplays? _replays;
+
+    public KeptReplays Replays => _replays ??= KeptReplays.Beside(Game.Prefs.Path);
+
+    /// <summary>False for the board on this computer when it trusts each score (it has no replay player).</summary>
+    public bool TakesReplays => Client is not LocalBoardClient { TakesReplays: false };
+
+    /// <summary>Stages with a best time stored that no kept replay proves: the board counts them as not cleared.</summary>
+    public IReadOnlyList<int> StagesWithoutProof() =>
+        Replays.Unproven(stage => Game.Prefs.HasKey("BEST_TIME_KEY_STAGE" + stage));
 
     public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
 
@@ -240,12 +259,68 @@ public sealed class RankingPackage : IRankingService, IDisposable
     {
         var game = Game;
         var secret = Secret();
-        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds), secret);
+        var record = Record();
+        var sent = SentReplays();
+        var client = Client;
+        var replays = Replays;
+        var sending = Task.Run(async () =>
+        {
+            await SendReplays(game, client, replays, post.Board, record, secret, sent);
+            return await client.PostAsync(post.Board, new PostRequest(record, post.Name, post.Seconds), secret);
+        });
         sending.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) game.Post(() => Sent(post));
         }, TaskScheduler.Default);
         return sending;
+    }
+
+    /// <summary>
+    /// Sends each stage's kept replay the board has not taken yet (a stage's replay changes only when
+    /// its best improves). A replay the board refuses is not sent again; a board that takes no
+    /// replays is sent none; a board that cannot be reached fails the whole send, which is kept.
+    /// </summary>
+    private static async Task SendReplays(Game game, IBoardClient client, KeptReplays replays, int board, string record,
+        string secret, Dictionary<string, string> sent)
+    {
+        for (var stage = 1; stage <= ProvenScore.Stages; stage++)
+        {
+            if (replays.Best(stage) is not { } replay) continue;
+            var hash = RankingStore.HashOf(replay);
+            var key = stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (sent.TryGetValue(key, out var known) && known == hash) continue;
+            try
+            {
+                await client.UploadAsync(board, record, secret, stage, replay);
+            }
+            catch (BoardRefusedException e) when (e.Status == 404)
+            {
+                return;
+            }
+            catch (BoardRefusedException e)
+            {
+                var s = stage;
+                game.Post(() => game.Log.Write($"[ranking] the board refused the replay of stage {s} ({e.Status}): {e.Message}"));
+            }
+            sent[key] = hash;
+            var copy = new Dictionary<string, string>(sent);
+            game.Post(() =>
+            {
+                game.Prefs.SetString(SentReplaysKey, JsonSerializer.Serialize(copy));
+                game.Prefs.Flush();
+            });
+        }
+    }
+
+    private Dictionary<string, string> SentReplays()
+    {
+        if (Game.Prefs.KindOf(SentReplaysKey) == StoredKind.Text)
+            try
+            {
+                if (JsonSerializer.Deserialize<Dictionary<string, string>>(Game.Prefs.GetString(SentReplaysKey, "")!) is { } map) return map;
+            }
+            catch (JsonException) { }
+        return new Dictionary<string, string>();
     }
 
     /// <summary>Called when the board has taken <paramref name="sent"/> (or refused it for good); a newer post made meanwhile stays.</summary>

@@ -133,7 +133,9 @@ public sealed class Ranking_board_sc : Component
     private void Shown(BoardView view)
     {
         Spinner?.Hide();
-        Say(_afterPost);
+        var unproven = Package.TakesReplays ? Package.StagesWithoutProof() : [];
+        Say(unproven.Count == 0 ? _afterPost
+            : (_afterPost.Length > 0 ? _afterPost + " " : "") + NeedClear(unproven));
         if (Board_title_text != null) Board_title_text.Content = view.Title;
         _total = view.Total;
         if (_around && view.From >= 1) _from = view.From;
@@ -157,6 +159,10 @@ public sealed class Ranking_board_sc : Component
         You_panel?.Show();
         if (You_text != null) You_text.Content = YouLine(view.You, view.Total);
     }
+
+    /// <summary>Names the stages whose best time no replay proves.</summary>
+    public static string NeedClear(IReadOnlyList<int> stages) =>
+        (stages.Count == 1 ? $"Stage {stages[0]} needs" : $"Stages {string.Join(", ", stages)} need") + " a new clear to count.";
 
     /// <summary>The player's own line: their place, or why they have none yet.</summary>
     public static string YouLine(BoardEntry? you, int total) => you switch
