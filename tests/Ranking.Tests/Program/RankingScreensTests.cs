@@ -63,6 +63,39 @@ public class RankingScreensTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_board_shows_the_players_neighbourhood_and_pages_through_every_place()
+    {
+        for (var i = 1; i <= 20; i++) await _server.Post(BoardServer.NewRecord(), $"N{i}", 1000 * i);
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 12_500);
+        host.TypeInto("Name_input", "Me");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+        Assert.Equal(10, host.Rows().Length);
+        Assert.StartsWith("1 N1 ", host.Rows()[0]);
+
+        string[] Places() => host.Rows().Select(r => r.Split(' ')[0]).ToArray();
+        void Press(string button)
+        {
+            host.Click(button);
+            host.RunUntil(() => !host.Shown("Spinner"), button);
+        }
+
+        Press("Around_button");
+        Assert.Equal(Enumerable.Range(8, 11).Select(p => p.ToString()), Places());
+        Assert.Equal("13 Me 3:28:20", host.Rows()[5]);
+        Press("Next_button");
+        Assert.Equal(Enumerable.Range(19, 3).Select(p => p.ToString()), Places());
+        Press("Next_button");
+        Assert.Equal(Enumerable.Range(19, 3).Select(p => p.ToString()), Places());
+        Press("Previous_button");
+        Assert.Equal(Enumerable.Range(8, 11).Select(p => p.ToString()), Places());
+        // Up from there reaches the top, shown as the top ten.
+        Press("Previous_button");
+        Assert.Equal(Enumerable.Range(1, 10).Select(p => p.ToString()), Places());
+    }
+
+    [Fact]
     public async Task When_the_service_cannot_be_reached_the_post_is_kept_and_Try_again_sends_it()
     {
         using var host = RankingHost.Start("Title_Scene", Client());
