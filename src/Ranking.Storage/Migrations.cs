@@ -52,6 +52,7 @@ public static class Migrations
                 reason = CASE WHEN seconds >= {ProvenScore.NothingProven} THEN '' ELSE '{ProvenScore.NoProofReason}' END
             """,
             "CREATE INDEX entries_by_verified ON entries (board_id, state, hidden, verified_seconds, posted_at)",
+            "CREATE INDEX entries_by_shown_score ON entries (board_id, hidden, seconds, posted_at)",
             """
             CREATE TABLE moderation_log (
                 id TEXT PRIMARY KEY,
