@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.WebUtilities;
 using Npgsql;
 using Ranking.Storage;
@@ -57,8 +58,14 @@ public static class RankingServer
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (settings.Proxies().Any())
         {
-            // Only a listed proxy's forwarding header names the client; anyone else's is ignored.
-            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+            // Behind a reverse proxy every request comes from the proxy's address; the address it
+            // forwards is the client's. Only a listed proxy is believed (by default one on this
+            // host), so a client that reaches the service directly cannot pick its own.
+            var forwarded = new ForwardedHeadersOptions
+            {
+                ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
+                ForwardLimit = null,
+            };
             forwarded.KnownProxies.Clear();
             forwarded.KnownIPNetworks.Clear();
             foreach (var proxy in settings.Proxies()) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));

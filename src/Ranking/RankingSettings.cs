@@ -32,8 +32,11 @@ public sealed class RankingSettings
     public string OperatorToken { get; set; } = "";
     public string OperatorTokenFile { get; set; } = "";
 
-    /// <summary>Addresses of the reverse proxies whose forwarding header names the client, separated by commas.</summary>
-    public string TrustedProxies { get; set; } = "";
+    /// <summary>
+    /// Addresses of the reverse proxies whose forwarding header names the client, separated by
+    /// commas: by default a proxy on this host; empty believes no one.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "127.0.0.1,::1";
 
     /// <summary>The command that plays one replay (its path is added last), as a JSON array or one program path.</summary>
     public string VerifyCommand { get; set; } = "";

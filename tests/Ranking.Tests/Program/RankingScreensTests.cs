@@ -42,6 +42,7 @@ public class RankingScreensTests : IAsyncLifetime
 
         Assert.Equal(["1 Mika 2:30:00", "2 そら 66:39:20"], host.Rows());
         Assert.Equal("Your place: 2 of 2   ·   66:39:20   ·   verified", host.TextOf("You_text"));
+        Assert.Equal("Suite/" + App.AppVersion.Text, _network.LastUserAgent); // the service can tell which build posted
         Assert.False(host.Shown("Spinner"));
         var disk = OnDisk(prefs);
         Assert.Equal("そら", disk.GetString(RankingPackage.LastNameKey));

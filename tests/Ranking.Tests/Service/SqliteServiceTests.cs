@@ -61,6 +61,37 @@ public class SqliteServiceTests
     }
 
     [Fact]
+    public async Task Behind_a_proxy_on_this_host_each_forwarded_client_has_its_own_limit()
+    {
+        var server = new LimitedServer();
+        await server.InitializeAsync();
+        try
+        {
+            async Task<HttpStatusCode> PostFrom(string client)
+            {
+                var record = BoardServer.NewRecord();
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/boards/0/entries")
+                {
+                    Content = JsonContent.Create(new PostRequest(record, "Far", 500)),
+                };
+                request.Headers.Authorization = new("Bearer", server.SecretOf(record));
+                request.Headers.Add("X-Forwarded-For", client);
+                return (await server.Http.SendAsync(request)).StatusCode;
+            }
+
+            for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, await PostFrom("203.0.113.7"));
+            Assert.Equal(HttpStatusCode.TooManyRequests, await PostFrom("203.0.113.7"));
+            Assert.Equal(HttpStatusCode.OK, await PostFrom("198.51.100.20"));
+            // The proxy's own address (a post without the header) is a client of its own too.
+            Assert.Equal(HttpStatusCode.OK, (await server.Post(BoardServer.NewRecord(), "Near", 600)).StatusCode);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_database_that_fails_is_answered_503_with_one_log_line()
     {
         var server = new SqliteServer();

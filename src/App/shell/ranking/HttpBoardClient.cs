@@ -19,6 +19,8 @@ public sealed class HttpBoardClient : IBoardClient
             BaseAddress = address,
             Timeout = Timeout,
         };
+        // Every request names the build that sent it, so the service can tell old clients apart.
+        _http.DefaultRequestHeaders.UserAgent.TryParseAdd($"Suite/{AppVersion.Text}");
         Where = $"the ranking service at {address.GetLeftPart(UriPartial.Authority)}";
     }
 

@@ -42,6 +42,8 @@ public sealed class LauncherScene : SceneDefinition
 
         Ui.Label(canvas, "Keys_text", "F11 full screen   ·   F12 screenshot", 0, -860, 960, 60, fontSize: 32,
             color: Ui.InkDim);
+        Ui.Label(canvas, "Version_text", "Version " + AppVersion.Text, 0, -925, 960, 40, fontSize: 24,
+            color: Ui.InkDim);
     }
 
     /// <summary>The shooter's emblem: its four shot and bullet colours in a row.</summary>

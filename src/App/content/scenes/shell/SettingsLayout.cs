@@ -53,9 +53,12 @@ public static class SettingsLayout
         }
         ShellLayout.QuietButton(holder, "ResetKeys_button", "Reset keys to defaults", 0, -480, 620, 90,
             settings.Push_ResetKeys_button, nameof(DesktopSettings_sc.Push_ResetKeys_button), 40);
-        var full = Ui.Button(holder, "FullScreen_button", "", 0, -610, 620, 100, settings.Push_FullScreen_button, Ui.Accent, 44,
+        var full = Ui.Button(holder, "FullScreen_button", "", -240, -610, 460, 100, settings.Push_FullScreen_button, Ui.Accent, 40,
             nameof(DesktopSettings_sc.Push_FullScreen_button));
         settings.FullScreen_text = full.Node.FindChild("Text")!.Require<Text>();
+        var ready = Ui.Button(holder, "ReadyCount_button", "", 240, -610, 460, 100, settings.Push_ReadyCount_button, Ui.Accent, 40,
+            nameof(DesktopSettings_sc.Push_ReadyCount_button));
+        settings.ReadyCount_text = ready.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
         Ui.Label(holder, "Pad_text", "Gamepad: D-pad moves · A shoots · X or RB beam · Start pauses", 0, -790, 1000, 50,
             fontSize: 30, color: Ui.InkDim);
