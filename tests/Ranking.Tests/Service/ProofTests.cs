@@ -127,6 +127,18 @@ public class ProofTests : IAsyncLifetime
                 break;
             case "plain text": plain = true; break;
         }
+        if (what == "oversized")
+        {
+            // Declared past the limit: refused before the body is read (a client still sending would meet a closed socket).
+            var answer = await RawHttp.SendAsync(_server.Address,
+                $"PUT /boards/0/entries/{record}/replays/4 HTTP/1.1\r\nHost: x\r\nConnection: close\r\n" +
+                $"Authorization: Bearer {_server.SecretOf(record)}\r\nContent-Type: application/octet-stream\r\n" +
+                $"Content-Length: {body.Length}\r\n", s => s.WriteAsync(body.AsMemory(0, 1024)).AsTask());
+            Assert.Equal(status, answer.Status);
+            Assert.Contains(says, answer.Body);
+            Assert.Empty(await _server.Store.UncheckedReplaysAsync());
+            return;
+        }
         HttpResponseMessage response;
         if (plain)
         {
