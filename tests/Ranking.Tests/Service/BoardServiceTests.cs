@@ -86,6 +86,18 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             Assert.Equal(status, (int)(await Server.Http.GetAsync(path)).StatusCode);
     }
 
+    [SkippableFact]
+    public async Task One_record_created_twice_at_once_stays_one_record_with_the_first_secret()
+    {
+        SkipWhenUnavailable();
+        var record = BoardServer.NewRecord();
+        var secrets = Enumerable.Range(0, 8).Select(_ => RecordSecret.New()).ToArray();
+        var answers = await Task.WhenAll(secrets.Select((s, i) => Server.PostWith(s, record, $"Twin{i}", 100 + i)));
+        Assert.Single(answers, a => a.StatusCode == HttpStatusCode.OK);
+        Assert.All(answers.Where(a => a.StatusCode != HttpStatusCode.OK), a => Assert.Equal(HttpStatusCode.Forbidden, a.StatusCode));
+        Assert.Equal(1, (await Server.Read()).Total);
+    }
+
     // What a refused post sends: path, content type, body; the status and a word of the message it gets.
     public static TheoryData<string, string, string, int, string> RefusedPosts
     {

@@ -69,18 +69,6 @@ public class RecordAccessTests
     });
 
     [Fact]
-    public Task One_record_created_twice_at_once_stays_one_record_with_the_first_secret() => With(async server =>
-    {
-        var record = BoardServer.NewRecord();
-        var secrets = Enumerable.Range(0, 8).Select(_ => RecordSecret.New()).ToArray();
-        var answers = await Task.WhenAll(secrets.Select((s, i) => server.PostWith(s, record, $"Twin{i}", 100 + i)));
-        Assert.Single(answers, a => a.StatusCode == HttpStatusCode.OK);
-        Assert.All(answers.Where(a => a.StatusCode != HttpStatusCode.OK), a => Assert.Equal(HttpStatusCode.Forbidden, a.StatusCode));
-        Assert.Equal(1, (await server.Read()).Total);
-        return 0;
-    });
-
-    [Fact]
     public Task An_operator_hides_an_entry_with_a_reason_and_brings_it_back_whole_and_the_audit_keeps_both() => With(async server =>
     {
         string rude = BoardServer.NewRecord(), fine = BoardServer.NewRecord();
