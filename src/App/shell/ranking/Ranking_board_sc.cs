@@ -47,6 +47,9 @@ public sealed class Ranking_board_sc : Component
     private int _from = 1;
     private bool _around;
     private int _total;
+    private string? _emptyBoard;
+
+    public const string NoPlaceYet = "You have no place on the board yet.";
 
     protected override void OnSceneStart()
     {
@@ -153,6 +156,12 @@ public sealed class Ranking_board_sc : Component
             Time_texts[i].Content = RankingTime.Text(entry.Seconds);
             Row_frames[i].Color = view.You is { } own && (own.Id.Length > 0 ? own.Id == entry.Id : own == entry) ? Own_row_color : Row_color;
             Rows[i].Show();
+        }
+        if (Empty_text != null)
+        {
+            _emptyBoard ??= Empty_text.Content;
+            // Around a player who has no place yet there is no neighbourhood, though the board has entries.
+            Empty_text.Content = _around && view.You != null ? NoPlaceYet : _emptyBoard;
         }
         if (view.Top.Count == 0) Empty_text?.Node.Show();
         else Empty_text?.Node.Hide();
