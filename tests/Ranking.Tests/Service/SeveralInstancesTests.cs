@@ -98,6 +98,9 @@ public class SeveralInstancesTests
                 if (n == Records / 2)
                 {
                     instances[0].Process.Kill();
+                    // The worker is killed once it has checked a replay, with more of them queued: what it held goes to the other.
+                    var waited = Stopwatch.StartNew();
+                    while (!processes[0].Output.Contains("for stage") && waited.Elapsed.TotalSeconds < 20) await Task.Delay(20);
                     processes[0].Kill();
                 }
                 var (id, secret) = records[n];
