@@ -102,8 +102,30 @@ public sealed partial class RankingStore
                 board = Convert.ToInt32(reader.GetValue(6));
             }
             await JudgeAsync(connection, tx, board, key, cancel);
+            await DropSupersededAsync(connection, tx, board, key, stored.Stage, cancel);
             return stored;
         }, cancel);
+
+    /// <summary>
+    /// Keeps the bytes of only the best verified replay of a record's stage once the others are
+    /// judged: their hashes and verdicts stay (the same bytes sent again are still known), the
+    /// bytes themselves are no longer needed.
+    /// </summary>
+    private static async Task DropSupersededAsync(DbConnection connection, DbTransaction tx, int board, string key, int stage,
+        CancellationToken cancel)
+    {
+        // Clear times are positive, so their 32-bit patterns sort as the times do.
+        await using var drop = Command(connection, tx, """
+            UPDATE replays SET body = NULL
+            WHERE record_id = @key AND board_id = @board AND stage = @stage AND body IS NOT NULL
+              AND EXISTS (SELECT 1 FROM verdicts v WHERE v.replay_hash = replays.replay_hash)
+              AND replay_hash <> COALESCE((
+                  SELECT p.replay_hash FROM replays p JOIN verdicts v ON v.replay_hash = p.replay_hash
+                  WHERE p.record_id = @key AND p.board_id = @board AND p.stage = @stage AND v.accepted = 1 AND v.stage = p.stage
+                  ORDER BY v.clear_time_bits, p.uploaded_at LIMIT 1), '')
+            """, ("@key", key), ("@board", board), ("@stage", stage));
+        await drop.ExecuteNonQueryAsync(cancel);
+    }
 
     /// <summary>
     /// Sets an entry's state from its posted score and its replays' verdicts: verified at the

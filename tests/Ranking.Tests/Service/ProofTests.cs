@@ -86,6 +86,30 @@ public class ProofTests : IAsyncLifetime
         Assert.Equal(EntryState.Verified, (await _server.Settled(record)).State);
     }
 
+    [Fact]
+    public async Task Only_the_best_verified_replay_of_a_stage_keeps_its_bytes()
+    {
+        var record = BoardServer.NewRecord();
+        byte[] slow = TextReplays.Make(1, 20f), fast = TextReplays.Make(1, 15f), cheat = TextReplays.Make(1, 10f, 12f);
+        foreach (var replay in new[] { slow, fast, cheat }) await _server.Upload(record, 1, replay);
+        await _server.Post(record, "Keeper", ProvenScore.Sum(s => s == 1 ? 15f : null));
+        Assert.Equal(EntryState.Verified, (await _server.Settled(record)).State);
+        for (var waited = 0; (await _server.Store.UncheckedReplaysAsync()).Count > 0; waited++)
+        {
+            Assert.True(waited < 400, "replays still unchecked after 20 s");
+            await Task.Delay(50);
+        }
+
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_server.DatabasePath}");
+        await connection.OpenAsync();
+        await using var read = connection.CreateCommand();
+        read.CommandText = "SELECT replay_hash FROM replays WHERE body IS NOT NULL";
+        Assert.Equal(RankingStore.HashOf(fast), await read.ExecuteScalarAsync());
+        // The dropped ones are still known: sent again, they are answered from their verdicts.
+        var again = await (await _server.Upload(record, 1, slow)).Content.ReadFromJsonAsync<UploadOutcome>();
+        Assert.Equal((false, EntryState.Verified), (again!.New, again.State));
+    }
+
     // What is sent, the status and a word of the reason.
     public static TheoryData<string, int, string> BadUploads => new()
     {
