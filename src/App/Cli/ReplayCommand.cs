@@ -32,6 +32,10 @@ internal static class ReplayCommand
         stdout.WriteLine($"played:  {Result(outcome.Cleared, outcome.ClearTime, outcome.Rank)}");
         var match = outcome.Matches(h);
         stdout.WriteLine(match ? "match" : "MISMATCH: the replay does not end as it claims");
+        // Last, for the ranking service's verifying command: a clear it may rank, the time written to round-trip.
+        if (match && outcome.Cleared)
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"accepted {h.Stage} {outcome.ClearTime:R} {outcome.Rank}"));
+        if (!match) stderr.WriteLine($"{CommandLine.ProgramName}: {option} {path}: the replay does not end as it claims");
         return match ? SuiteCommand.Ok : Mismatch;
     }
 

@@ -35,7 +35,8 @@ public class ReplayCommandTests
         Assert.Equal("", err);
         Assert.Contains($"replay: stage 2, ship 1, boosters 0, seed {h.Seed}", output);
         Assert.Contains(FormattableString.Invariant($"played:  cleared in {h.ClearTime:0.000} s, rank {h.Rank}"), output);
-        Assert.EndsWith("match", output.TrimEnd());
+        Assert.Contains("\nmatch\n", output.ReplaceLineEndings("\n"));
+        Assert.EndsWith(FormattableString.Invariant($"accepted 2 {h.ClearTime:R} {h.Rank}"), output.TrimEnd());
 
         // A claim of a faster time than the input makes.
         var boasting = replay with { Header = h with { ClearTime = h.ClearTime - 1 } };
