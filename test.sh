@@ -11,6 +11,8 @@ packages=(
   libgl1 libgl1-mesa-dri libegl1  # OpenGL (software rendering under Xvfb)
   libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 # loaded by the window layer at run time
   libxtst6                        # the window tests press the mouse through XTest
+  libxss1                         # the desktop's idle time (screen-saver extension)
+  dbus-daemon                     # a private session bus for the notification tests
 )
 missing=()
 for p in "${packages[@]}"; do

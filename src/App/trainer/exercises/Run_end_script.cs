@@ -49,7 +49,8 @@ public sealed class Run_end_script : Component
         if (!Run.IsFinished) return;
         Ended = true;
         var seconds = (int)MathF.Round(Run.Seconds);
-        Message_text.Content = "Well done!\n" + Minutes(seconds) + " of " + Run.Exercise + " training.";
+        var what = Run.Exercise == "far" ? "looking far away" : Run.Exercise + " training";
+        Message_text.Content = "Well done!\n" + Minutes(seconds) + " of " + what + ".";
         Overlay.Show();
         Chime.PlayOnce(Chime.Clip);
         Training_history.For(Game).Add(Run.Exercise, seconds);

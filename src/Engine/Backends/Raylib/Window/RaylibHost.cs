@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,9 +9,9 @@ namespace Engine.Backends.Raylib;
 /// <summary>
 /// Runs a game in a desktop window through raylib: a resizable window that letterboxes the
 /// current scene's canvas, the user's input, sound when there is a device, and screenshots.
-/// Each frame: input, then the script, then the game's frame, then drawing.
+/// Each drawn frame: input, then the ticks the real time calls for (each with the script's input), then drawing.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IHostEdges
 {
     private const int ShortSide = 540;
     private const int LongSide = 960;
@@ -41,7 +42,8 @@ public sealed class RaylibHost : IDisposable
         var setup = Task.Run(() => MakeGame(options, hostOptions));
         FirstFrameWarmup.StartFrame();
         StartupTrace.Mark("host: before window");
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has been fitted to the screen: it must never show where it does not fit.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
         try
         {
@@ -56,11 +58,13 @@ public sealed class RaylibHost : IDisposable
             DisposeQuietly(setup);
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
         }
-        _expectedSize = (w, h);
         RL.SetWindowMinSize(120, 120);
         WindowIcon.Apply(hostOptions.IconPath);
+        var fitted = FitWindow((w, h), MonitorArea().Centre());
+        _expectedSize = (fitted.W, fitted.H);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
+        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps ?? MonitorRate()));
         StartupTrace.Mark("host: window");
 
         try
@@ -68,6 +72,13 @@ public sealed class RaylibHost : IDisposable
             (Game, _renderer) = setup.GetAwaiter().GetResult();
             StartupTrace.Mark("host: set-up joined");
             _typed = _renderer.Atlas.Require;
+            Loop = new FrameLoop(Game)
+            {
+                Script = hostOptions.Script,
+                // The real clock can stall (a dragged window, a slow disk): a fixed one cannot.
+                MaxTicksPerFrame = hostOptions.FixedFrameTime == null && hostOptions.FrameTimes == null ? FrameLoop.StallBound : null,
+            };
+            Loop.BeforeLastTick += _renderer.KeepPlaces;
             Game.ActiveSceneChanged += OnSceneChanged;
             // The set-up may have loaded the first scene before there was a window to fit to it.
             if (Game.ActiveScene is { } first) OnSceneChanged(null, first);
@@ -140,6 +151,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>How many frames the last <see cref="Run"/> drew.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>The shared frame steps this window runs the game through.</summary>
+    public FrameLoop Loop { get; }
+
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 
@@ -154,46 +168,35 @@ public sealed class RaylibHost : IDisposable
         else if (Game.ActiveScene == null) throw new InvalidOperationException("no first scene: name one or load it in the set-up");
         StartupTrace.Mark("scene loaded");
         FramesRun = 0;
-        var finalShotTaken = false;
-        while (!RL.WindowShouldClose() && !Game.QuitRequested)
-        {
-            if (_options.MaxFrames is int max && FramesRun >= max) break;
-            NoticeUserResize();
-            _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
-            WindowKeys();
-            FollowWindowState();
-            _options.Script?.BeforeFrame(Game);
-            Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
-
-            var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
-            Game.RunFrame(dt);
-            if (FramesRun == 0) StartupTrace.Mark("first frame run");
-
-            FramesRun++;
-            var last = Game.QuitRequested || (_options.MaxFrames is int m && FramesRun >= m);
-            if (last && _options.ScreenshotPath != null)
-            {
-                _screenshots.Add(_options.ScreenshotPath);
-                finalShotTaken = true;
-            }
-            DrawFrame();
-            if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
-            Game.Keys.EndFrame();
-        }
-        if (_options.ScreenshotPath != null && !finalShotTaken)
-        {
-            // The run ended before a frame it knew to be its last (the window was closed): draw the state again to capture it.
-            _screenshots.Add(_options.ScreenshotPath);
-            DrawFrame();
-        }
+        Loop.Run(this, _options.MaxFrames, _options.ScreenshotPath);
         Game.Log.Flush();
         return 0;
+    }
+
+    bool IHostEdges.Closed => RL.WindowShouldClose();
+
+    float IHostEdges.BeginFrame(FrameLoop loop)
+    {
+        NoticeUserResize();
+        // While a replay drives the input, the user's keys only reach the viewer's controls.
+        _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed, pointer: !Game.InputFromReplay);
+        WindowKeys();
+        FollowWindowState();
+        return _options.FrameTimes?.Invoke() ?? _options.FixedFrameTime ?? RL.GetFrameTime();
+    }
+
+    void IHostEdges.Draw(FrameLoop loop)
+    {
+        if (FramesRun == 0) StartupTrace.Mark("first frame run");
+        FramesRun++;
+        DrawFrame();
+        if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
     }
 
     private void DrawFrame()
     {
         RL.BeginDrawing();
-        _renderer.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _renderer.Draw(RL.GetScreenWidth(), RL.GetScreenHeight(), Loop.Blend);
         if (_screenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive(); // the back buffer must hold the whole frame before it is read
@@ -299,6 +302,13 @@ public sealed class RaylibHost : IDisposable
         window.IsFullScreen = IsFullscreen;
     }
 
+    /// <summary>The current monitor's refresh rate, or 60 when the system does not tell (a virtual display).</summary>
+    private static int MonitorRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is >= 30 and <= 500 ? rate : 60;
+    }
+
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
     private void NoticeUserResize()
@@ -314,30 +324,48 @@ public sealed class RaylibHost : IDisposable
     {
         if (IsFullscreen) return;
         var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
-        var wanted = WindowSizeFor(scene.Canvas);
-        if (_userSized) wanted = scene.Canvas.IsPortrait == h >= w ? (w, h) : (h, w);
-        if (wanted == (w, h)) return;
+        if (scene.Canvas.IsPortrait == h >= w) return; // no turn: the window stays as it was fitted or as the user left it
+        var wanted = _userSized ? (h, w) : WindowSizeFor(scene.Canvas);
         var at = RL.GetWindowPosition();
-        _expectedSize = wanted;
-        RL.SetWindowSize(wanted.W, wanted.H);
-        var x = (int)MathF.Round(at.X + (w - wanted.W) / 2f);
-        var y = (int)MathF.Round(at.Y + (h - wanted.H) / 2f);
-        RL.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
-        Game.Log.Write($"[screen] window turned to {wanted.W}x{wanted.H}, centre kept at ({x + wanted.W / 2}, {y + wanted.H / 2})");
+        var fit = FitWindow(wanted, (at.X + w / 2f, at.Y + h / 2f));
+        _expectedSize = (fit.W, fit.H);
+        Game.Log.Write($"[screen] window turned to {fit.W}x{fit.H} at ({fit.X}, {fit.Y})");
     }
 
-    /// <summary>540x960 for portrait canvases, 960x540 for landscape, shrunk on a monitor too small for that.</summary>
-    private static (int W, int H) WindowSizeFor(CanvasShape canvas)
+    /// <summary>
+    /// Gives the window <paramref name="wanted"/>'s size, or less with the same proportions where the
+    /// work area is smaller, centred on <paramref name="centre"/> as far as the work area allows:
+    /// the whole window, borders included, stays on the screen.
+    /// </summary>
+    /// <returns>The window's place and size.</returns>
+    private static ScreenRect FitWindow((int W, int H) wanted, (float X, float Y) centre)
     {
-        var (w, h) = canvas.IsPortrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
-        if (!RL.IsWindowReady()) return (w, h);
-        var monitor = RL.GetCurrentMonitor();
-        float mw = RL.GetMonitorWidth(monitor);
-        float mh = RL.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return (w, h);
-        var k = MathF.Min(mw / w, mh / h);
-        return ((int)(w * k), (int)(h * k));
+        var (workArea, frame) = X11WorkArea.Query();
+        var area = MonitorArea();
+        if (workArea is { } known && area.Intersect(known) is { W: > 0, H: > 0 } inside) area = inside;
+        var fit = area.W > 0 && area.H > 0
+            ? WindowFit.Fit(wanted, centre, area, frame)
+            : new ScreenRect((int)(centre.X - wanted.W / 2f), (int)(centre.Y - wanted.H / 2f), wanted.W, wanted.H);
+        // Up and left first, then the new size, then the new place: from a window that was on the
+        // screen, no step in between leaves it either.
+        var at = RL.GetWindowPosition();
+        RL.SetWindowPosition(Math.Min((int)at.X, fit.X), Math.Min((int)at.Y, fit.Y));
+        if ((RL.GetScreenWidth(), RL.GetScreenHeight()) != (fit.W, fit.H)) RL.SetWindowSize(fit.W, fit.H);
+        RL.SetWindowPosition(fit.X, fit.Y);
+        return fit;
     }
+
+    /// <summary>The current monitor's place and size on the desktop; empty when unknown.</summary>
+    private static ScreenRect MonitorArea()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(monitor);
+        return new ScreenRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>540x960 for portrait canvases, 960x540 for landscape; fitting to the screen comes after.</summary>
+    private static (int W, int H) WindowSizeFor(CanvasShape canvas) =>
+        canvas.IsPortrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
 
     public void Dispose()
     {
