@@ -6,7 +6,9 @@ namespace Engine;
 /// The shown nodes of one tag as a list, shared by everyone who asks for that tag. It is filled
 /// from the tag index when first read after the tag's nodes changed, so any number of readers in
 /// a frame cost one copy between them, and a reader that keeps it always sees the current nodes.
-/// Its order is the index's (the one shown longest first).
+/// Its order is the index's (the one shown longest first). A loop over it that spawns, shows,
+/// hides or removes nodes of the tag must not read it again inside the loop (that refills it
+/// under the loop); copy it first.
 /// </summary>
 public sealed class TaggedNodes : IReadOnlyList<Node>
 {
