@@ -16,7 +16,7 @@ public static class StageCase
 
     public static void Run(int frames, int warmup, int rounds, string? check)
     {
-        var driver = new StressDriver();
+        var driver = new StressDriver(seed: Seed); // as the bare side's battle: the same shots launched
         var timer = new FrameTimer(warmup, driver);
         using var host = new RaylibHost(
             new GameOptions { Scenes = StressStage.Catalog(), Seed = Seed, LogWriter = TextWriter.Null },
