@@ -2,6 +2,7 @@ using App.Shell.Settings;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Battle.Pause;
 
@@ -103,7 +104,7 @@ public sealed class Pause_sc : Component
         }
         _pauseKey = key;
         _pauseKeyBound = true;
-        if (Hint_text != null) Hint_text.Content = $"{KeyBindings.Caption(key)} or Start resumes · the clock is stopped";
+        if (Hint_text != null) Hint_text.Content = F("key_or_start_resumes", KeyBindings.Caption(key));
         Battle_keys?.Bind(key, Push_Pause_button, nameof(Push_Pause_button));
         Menu_keys?.Bind(key, Push_Resume_button, nameof(Push_Resume_button));
     }

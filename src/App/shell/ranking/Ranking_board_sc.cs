@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Ranking;
 
@@ -52,7 +53,7 @@ public sealed class Ranking_board_sc : Component
         if (Package.Pending is { } pending)
         {
             _sending = pending;
-            Say("Sending your score…");
+            Say(T("sending_your_score"));
             Log($"[ranking] posting board {pending.Board}: {RankingTime.Text(pending.Seconds)} as \"{pending.Name}\"");
             _posting = Package.Send(pending);
         }
@@ -64,7 +65,7 @@ public sealed class Ranking_board_sc : Component
 
     private void Read()
     {
-        Say("Loading the board…");
+        Say(T("loading_the_board"));
         _reading = Package.Client.ReadAsync(Package.Board, Package.Record(), RankingPackage.TopCount);
     }
 
@@ -89,8 +90,8 @@ public sealed class Ranking_board_sc : Component
         Package.Sent(_sending!);
         Log($"[ranking] board {outcome.Board} took the post: place {outcome.Entry.Place} of {outcome.Total}");
         _afterPost = outcome.Improved
-            ? "Your score is on the board."
-            : $"Sent. Your earlier {RankingTime.Text(outcome.Entry.Seconds)} is better and stays on the board.";
+            ? T("your_score_is_on_the_board")
+            : F("sent_earlier_is_better", RankingTime.Text(outcome.Entry.Seconds));
         Read();
     }
 
@@ -118,8 +119,8 @@ public sealed class Ranking_board_sc : Component
         You_panel?.Show();
         if (You_text != null)
             You_text.Content = view.You is { } you
-                ? $"Your place: {you.Place} of {view.Total}   ·   {RankingTime.Text(you.Seconds)}"
-                : "You are not on this board yet.";
+                ? F("your_place_of_total", you.Place, view.Total, RankingTime.Text(you.Seconds))
+                : T("you_are_not_on_this_board");
     }
 
     private void Failed(Exception? error, bool sending)
@@ -131,22 +132,22 @@ public sealed class Ranking_board_sc : Component
         {
             // The same post would be refused again: it is dropped, and the board is still shown.
             Package.Sent(_sending!);
-            message = $"The board did not take the score: {refused.Message}.";
+            message = F("board_refused_score", refused.Message);
             Log($"[ranking] post refused ({refused.Status}): {refused.Message}");
         }
         else if (error is BoardRefusedException other)
         {
-            message = $"The board cannot be shown: {other.Message}.";
+            message = F("board_cannot_be_shown", other.Message);
             Log($"[ranking] read refused ({other.Status}): {other.Message}");
         }
         else
         {
-            message = $"Cannot reach {Package.Client.Where}." +
-                (Package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
+            message = F("cannot_reach", T(Package.Client.Where)) +
+                (Package.Pending != null ? T("your_score_is_kept_press_try") : T("press_try_again_to_load_the"));
             Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
         }
         if (Problem_heading_text != null)
-            Problem_heading_text.Content = Package.Pending != null ? "Not sent yet" : "Board not shown";
+            Problem_heading_text.Content = Package.Pending != null ? T("not_sent_yet") : T("board_not_shown");
         if (Problem_text != null) Problem_text.Content = message;
         Problem_panel?.Show();
     }

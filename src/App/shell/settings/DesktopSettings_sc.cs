@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Settings;
 
@@ -71,13 +72,15 @@ public sealed class DesktopSettings_sc : Component
         _waitingFor = action;
         // Nothing keeps the focus while waiting, so Space or an arrow is taken as the new key, not as a press or a move.
         Game.Focus.Clear();
-        if (Waiting_text != null) Waiting_text.Content = $"Press a key for {action}\n\nEscape cancels";
+        if (Waiting_text != null) Waiting_text.Content = F("press_a_key_for", ActionName(action));
         Waiting_Panel?.Show();
     }
 
+    private static string ActionName(BattleAction? action) => action is { } a ? T("action_" + a) : "";
+
     public void Push_Rebind_Cancel_button()
     {
-        if (_waitingFor is { } action) Say($"{action} stays {KeyBindings.Caption(_keys[action])}");
+        if (_waitingFor is { } action) Say(F("action_stays", ActionName(action), KeyBindings.Caption(_keys[action])));
         StopWaiting(restoreFocus: true);
     }
 
@@ -85,7 +88,7 @@ public sealed class DesktopSettings_sc : Component
     {
         _keys.Reset(Game);
         foreach (var action in KeyBindings.Actions) ShowKey(action);
-        Say("Keys set back to their defaults");
+        Say(T("keys_set_back_to_their_defaults"));
     }
 
     public void Push_FullScreen_button()
@@ -107,14 +110,14 @@ public sealed class DesktopSettings_sc : Component
             {
                 case RebindResult.Done:
                     ShowKey(action);
-                    Say($"{action} is now {KeyBindings.Caption(key)}");
+                    Say(F("action_is_now", ActionName(action), KeyBindings.Caption(key)));
                     StopWaiting(restoreFocus: true);
                     return;
                 case RebindResult.Taken:
-                    Say($"{KeyBindings.Caption(key)} is already {holder}: press another key for {action}");
+                    Say(F("key_is_already", KeyBindings.Caption(key), ActionName(holder), ActionName(action)));
                     break;
                 default:
-                    Say($"{KeyBindings.Caption(key)} can't be bound: press another key for {action}");
+                    Say(F("key_cant_be_bound", KeyBindings.Caption(key), ActionName(action)));
                     break;
             }
         }
@@ -153,7 +156,7 @@ public sealed class DesktopSettings_sc : Component
         if (FullScreen_text != null) FullScreen_text.Content = FullScreenCaption(Game.Window.WillBeFullScreen);
     }
 
-    private static string FullScreenCaption(bool on) => on ? "Full screen: On" : "Full screen: Off";
+    private static string FullScreenCaption(bool on) => on ? T("full_screen_on") : T("full_screen_off");
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -18,7 +19,7 @@ public sealed class Point_guide_script : Component
     [MayStayEmpty] public Engine.UI.Text? Reason_text;
 
     public const string Meet_label = "start = end";
-    public const string Meet_reason = "The start and end points meet, so the pictures stay where they are. Change them in the settings.";
+    public static string Meet_reason => T("the_start_and_end_points_meet");
 
     // Marks closer than this (position units) would print their words over each other.
     private const float Apart = 200;

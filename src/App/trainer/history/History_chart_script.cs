@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.History;
 
@@ -36,7 +37,7 @@ public sealed class History_chart_script : Component
         var streak = history.Streak();
         var total = 0;
         foreach (var s in seconds) total += s;
-        Streak_text.Content = (streak == 0 ? "No streak yet" : streak == 1 ? "1 day in a row" : $"{streak} days in a row")
-            + (total is > 0 and < 60 ? "\n< 1 min this week" : $"\n{total / 60} min this week");
+        Streak_text.Content = (streak == 0 ? T("no_streak_yet") : streak == 1 ? T("1_day_in_a_row") : F("n_days_in_a_row", streak))
+            + (total is > 0 and < 60 ? T("1_min_this_week") : F("n_min_this_week", total / 60));
     }
 }

@@ -1,6 +1,7 @@
 using App.Trainer.History;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -61,8 +62,8 @@ public sealed class Break_reminder_script : Component
         if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
         var last = Training_history.For(Game).LastExercise ?? "stretch";
         Prompt ??= Prompt_builder(this);
-        Start_text!.Content = "Start " + Trainer_scenes.Title(last);
-        Prompt_text!.Content = $"Time for an eye break: {Minutes()} {(Minutes() == 1 ? "minute has" : "minutes have")} passed.\nA few minutes of training rest your eyes.";
+        Start_text!.Content = F("start_exercise", Trainer_scenes.Title(last));
+        Prompt_text!.Content = Minutes() == 1 ? T("break_prompt_one_minute") : F("break_prompt_minutes", Minutes());
         Prompt.Show();
         Game.Window.BringToFront();
         Log("[reminder] break prompt shown");

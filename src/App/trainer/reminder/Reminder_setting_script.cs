@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -44,7 +45,7 @@ public sealed class Reminder_setting_script : Component
 
     private void Show()
     {
-        Switch_text.Content = Reminder_on ? "Break reminder: on" : "Break reminder: off";
-        Minutes_text.Content = $"every {Minutes} min";
+        Switch_text.Content = Reminder_on ? T("break_reminder_on") : T("break_reminder_off");
+        Minutes_text.Content = F("every_n_min", Minutes);
     }
 }

@@ -1,3 +1,4 @@
+using static App.Content.Wording.Texts;
 namespace App.Trainer.Reminder;
 
 /// <summary>Which screen belongs to which exercise, for the break reminder.</summary>
@@ -23,8 +24,8 @@ public static class Trainer_scenes
 
     public static string Title(string exercise) => exercise switch
     {
-        "squats" => "Squats",
-        "movement" => "Movement",
-        _ => "Stretch",
+        "squats" => T("squats"),
+        "movement" => T("movement"),
+        _ => T("stretch"),
     };
 }

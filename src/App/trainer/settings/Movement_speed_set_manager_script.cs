@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -36,7 +37,7 @@ public sealed class Movement_speed_set_manager_script : Component
         // A stored value that clamps onto the laid-out value fires no change; store what is shown.
         if (movement_start_speed != start_Slider.Value) Change_Start_Slider();
         if (movement_end_speed != end_Slider.Value) Change_End_Slider();
-        if (End_speed_text != null) End_speed_text.Content = "End " + PanelText.Number(200 - end_Slider.Value) + " %";
+        if (End_speed_text != null) End_speed_text.Content = F("end_percent", PanelText.Number(200 - end_Slider.Value));
         Push_start_bairitu_button();
         Push_end_bairitu_button();
     }
@@ -45,7 +46,7 @@ public sealed class Movement_speed_set_manager_script : Component
     {
         var value = start_Slider.Value;
         Log("スタート位置" + PanelText.Number(value));
-        if (Start_speed_text != null) Start_speed_text.Content = "Start " + PanelText.Number(value) + " %";
+        if (Start_speed_text != null) Start_speed_text.Content = F("start_percent", PanelText.Number(value));
         movement_start_speed = value;
         Game.Prefs.SetFloat(key8, movement_start_speed);
         Game.Prefs.Flush();
@@ -56,7 +57,7 @@ public sealed class Movement_speed_set_manager_script : Component
     {
         var value = end_Slider.Value;
         Log("エンド位置" + PanelText.Number(value));
-        if (End_speed_text != null) End_speed_text.Content = "End " + PanelText.Number(200 - value) + " %";
+        if (End_speed_text != null) End_speed_text.Content = F("end_percent", PanelText.Number(200 - value));
         movement_end_speed = value;
         Game.Prefs.SetFloat(key9, movement_end_speed);
         Game.Prefs.Flush();

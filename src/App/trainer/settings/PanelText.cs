@@ -1,4 +1,5 @@
 using System.Globalization;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -20,9 +21,9 @@ internal static class PanelText
         string shown;
         switch (select)
         {
-            case 2: select = 3; shown = "Step: 5"; break;
-            case 3: select = 1; shown = "Step: 10"; break;
-            case 1: select = 2; shown = "Step: 1"; break;
+            case 2: select = 3; shown = T("step_5"); break;
+            case 3: select = 1; shown = T("step_10"); break;
+            case 1: select = 2; shown = T("step_1"); break;
             default: return;
         }
         if (label != null) label.Content = shown;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -28,7 +29,7 @@ public sealed class Start_End_point_manager_script : Component
     /// <summary>Shown while the start and end points overlap (start + stored end above 100).</summary>
     public Text? Overlap_text;
 
-    public const string OverlapWarning = "Start and end overlap: the pictures will stay at the start point";
+    public static string OverlapWarning => T("start_and_end_overlap_the_pictures");
 
     protected override void OnSceneStart()
     {
@@ -52,7 +53,7 @@ public sealed class Start_End_point_manager_script : Component
     {
         var value = L_start_Slider.Value;
         Log("スタート位置" + PanelText.Number(value));
-        if (Start_point_text != null) Start_point_text.Content = "Start " + PanelText.Number(value) + " %";
+        if (Start_point_text != null) Start_point_text.Content = F("start_percent", PanelText.Number(value));
         stretch_start_point = value;
         Game.Prefs.SetFloat(key1, stretch_start_point);
         Game.Prefs.Flush();
@@ -64,7 +65,7 @@ public sealed class Start_End_point_manager_script : Component
     {
         var value = L_end_Slider.Value;
         Log("エンド位置" + PanelText.Number(value));
-        if (End_point_text != null) End_point_text.Content = "End " + PanelText.Number(100 - value) + " %";
+        if (End_point_text != null) End_point_text.Content = F("end_percent", PanelText.Number(100 - value));
         stretch_end_point = value;
         Game.Prefs.SetFloat(key2, stretch_end_point);
         Game.Prefs.Flush();

@@ -7,6 +7,7 @@ using App.Content.Pictures;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -79,12 +80,12 @@ internal static class BattleHud
 
         var panel = Ui.Place(canvas.CreateChild("RetryTittlePanel"), 0, 100, 760, 640);
         panel.Add<Image>(i => { i.Color = new Color(24, 28, 42, 245); i.CornerRadius = 36; i.Outline = Ui.PanelEdge; });
-        Ui.Label(panel, "Paused_text", "The battle goes on", 0, 220, 700, 80, fontSize: 48, color: Ui.InkDim);
-        var retryButton = Ui.Button(panel, "Retry_button", "Retry", 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56,
+        Ui.Label(panel, "Paused_text", T("the_battle_goes_on"), 0, 220, 700, 80, fontSize: 48, color: Ui.InkDim);
+        var retryButton = Ui.Button(panel, "Retry_button", T("retry"), 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56,
             handlerName: retryHandler);
-        var titleButton = Ui.Button(panel, "Tittle_button", "Title", 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56,
+        var titleButton = Ui.Button(panel, "Tittle_button", T("title_2"), 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56,
             handlerName: titleHandler);
-        var back = Ui.Button(panel, "Back_button", "Back to battle", 0, -240, 560, 110, manager.PushRetryTittleON_OFF_Button,
+        var back = Ui.Button(panel, "Back_button", T("back_to_battle"), 0, -240, 560, 110, manager.PushRetryTittleON_OFF_Button,
             color: Ui.Panel, fontSize: 44, handlerName: nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
         back.Node.FindChild("Text")!.Require<Text>().Color = Ui.Ink;
         panel.Hide();

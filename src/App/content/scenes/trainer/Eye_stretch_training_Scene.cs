@@ -1,6 +1,7 @@
 using App.Content.Layout;
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -23,8 +24,8 @@ public sealed class Eye_stretch_training_Scene : SceneDefinition
         guide.stretch = exercise;
         guide.Reason_text = TrainingLayout.Reason(canvas);
         var pictures = TrainingLayout.Pictures(field);
-        var clock = TrainingLayout.Header(canvas, "Eye stretch", nav.Push_back_stretch_button, "Push_back_stretch_button",
-            nav.Push_home_button, "Push_home_button", "Head still: follow both pictures outward with your eyes.");
+        var clock = TrainingLayout.Header(canvas, T("eye_stretch"), nav.Push_back_stretch_button, "Push_back_stretch_button",
+            nav.Push_home_button, "Push_home_button", T("head_still_follow_both_pictures_outward"));
 
         exercise.Left_maru_image = pictures.LeftMaru;
         exercise.Right_maru_image = pictures.RightMaru;

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -28,14 +29,14 @@ public static class ReminderPrompt
             i.OutlineWidth = 5;
             i.RaycastTarget = true;
         });
-        Ui.Label(prompt, "Reminder_title", "Eye break", 0, 170, 860, 70, 56);
+        Ui.Label(prompt, "Reminder_title", T("eye_break"), 0, 170, 860, 70, 56);
         var text = Ui.Label(prompt, "Reminder_text", "", 0, 50, 860, 150, 36, Ui.Ink);
         text.Wrap = true;
-        var start = Ui.Button(prompt, "Reminder_start_button", "Start", -270, -150, 340, 100,
+        var start = Ui.Button(prompt, "Reminder_start_button", T("start_2"), -270, -150, 340, 100,
             reminder.Push_reminder_start_button, Ui.Go, 40, "Push_reminder_start_button");
-        Ui.Button(prompt, "Reminder_snooze_button", "In 5 min", 75, -150, 290, 100, reminder.Push_reminder_snooze_button,
+        Ui.Button(prompt, "Reminder_snooze_button", T("in_5_min"), 75, -150, 290, 100, reminder.Push_reminder_snooze_button,
             Ui.Caution, 40, "Push_reminder_snooze_button");
-        Ui.Button(prompt, "Reminder_later_button", "Not now", 330, -150, 200, 100, reminder.Push_reminder_later_button,
+        Ui.Button(prompt, "Reminder_later_button", T("not_now"), 330, -150, 200, 100, reminder.Push_reminder_later_button,
             TrainerLayout.BackColor, 36, "Push_reminder_later_button");
         reminder.Prompt = prompt;
         reminder.Prompt_text = text;

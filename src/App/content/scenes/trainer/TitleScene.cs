@@ -1,10 +1,12 @@
 using App.Content.Layout;
+using App.Content.Wording;
 using App.Shell;
 using App.Trainer;
 using App.Trainer.History;
 using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -21,22 +23,22 @@ public sealed class TitleScene : SceneDefinition
         var canvas = Ui.Canvas(root);
         var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
 
-        Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 420, 1600, 120, 100);
-        Ui.Label(canvas, "Subtitle_text", "Three short exercises for your eyes. Pick one to set it up and start.",
+        Ui.Label(canvas, "Title_text", T("eye_trainer"), 0, 420, 1600, 120, 100);
+        Ui.Label(canvas, "Subtitle_text", T("three_short_exercises_for_your_eyes"),
             0, 320, 1600, 56, 38, Ui.InkDim);
 
-        var stretch = Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
-            "Two pictures slowly move apart to the edges. Follow them with your eyes only.",
+        var stretch = Entry(canvas, "Stretch_button", T("stretch"), -590, Ui.Accent,
+            T("two_pictures_slowly_move_apart_to"),
             nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
         FirstFocus.Add(canvas, stretch);
-        Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
-            "Two pictures swing apart and back together at the speed you set.",
+        Entry(canvas, "Squats_button", T("squats"), 0, Ui.Go,
+            T("two_pictures_swing_apart_and_back"),
             nav.Push_Eye_squats_button, "Push_Eye_squats_button", Picture.Squats);
-        Entry(canvas, "Movement_button", "Movement", 590, Ui.Caution,
-            "One picture bounces around the screen, getting faster as it goes.",
+        Entry(canvas, "Movement_button", T("movement"), 590, Ui.Caution,
+            T("one_picture_bounces_around_the_screen"),
             nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
 
-        TrainerLayout.BackButton(canvas, "< Menu", nav.Push_Launcher_button, "Launcher_button");
+        TrainerLayout.BackButton(canvas, T("menu"), nav.Push_Launcher_button, "Launcher_button");
         HistoryChart(canvas);
         ReminderSettings(canvas);
         TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);
@@ -47,7 +49,7 @@ public sealed class TitleScene : SceneDefinition
     {
         var area = TrainerLayout.Area(canvas, "History_panel", -20, -432, 680, 200);
         var chart = area.Add<History_chart_script>(c => c.Track_y = -10);
-        Ui.Label(area, "History_heading", "Last 7 days", -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
+        Ui.Label(area, "History_heading", T("last_7_days"), -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
         for (var i = 0; i < History_chart_script.Days; i++)
         {
             var x = -300 + i * 52;
@@ -65,14 +67,20 @@ public sealed class TitleScene : SceneDefinition
     {
         var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -432, 600, 200);
         var setting = area.Add<Reminder_setting_script>();
-        var toggle = Ui.Button(area, "Reminder_switch_button", "Break reminder: off", 0, 45, 540, 80,
+        var toggle = Ui.Button(area, "Reminder_switch_button", T("break_reminder_off"), 0, 64, 540, 62,
             setting.Push_reminder_switch_button, TrainerLayout.BackColor, 36, "Push_reminder_switch_button");
         setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
-        Ui.Button(area, "Reminder_minus_button", "\u2212", -190, -50, 80, 80, setting.Push_reminder_minus_button, Ui.Accent, 56,
+        Ui.Button(area, "Reminder_minus_button", "\u2212", -190, 0, 62, 62, setting.Push_reminder_minus_button, Ui.Accent, 48,
             "Push_reminder_minus_button");
-        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, -50, 280, 70, 40);
-        Ui.Button(area, "Reminder_plus_button", "+", 190, -50, 80, 80, setting.Push_reminder_plus_button, Ui.Accent, 56,
+        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, 0, 280, 62, 36);
+        Ui.Button(area, "Reminder_plus_button", "+", 190, 0, 62, 62, setting.Push_reminder_plus_button, Ui.Accent, 48,
             "Push_reminder_plus_button");
+
+        var language = area.CreateChild("Language").Add<Language_button_sc>();
+        var button = Ui.Button(area, "Language_button", Language_button_sc.Caption(Current), 0, -64, 540, 62,
+            language.Push_Language_button, TrainerLayout.BackColor, 34, nameof(Language_button_sc.Push_Language_button));
+        language.Button_ob = button.Node;
+        language.Caption_text = button.Node.FindChild("Text")!.Require<Text>();
     }
 
     private enum Picture { Stretch, Squats, Movement }

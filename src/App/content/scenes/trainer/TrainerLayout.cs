@@ -3,6 +3,7 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -104,14 +105,14 @@ public static class TrainerLayout
     {
         var area = Area(canvas, "Point_panel", -330, -10, 1160, 660);
         var panel = area.Add<Start_End_point_manager_script>();
-        Ui.Label(area, "Point_heading", "Where the pictures start and stop", -60, 282, 900, 64, 40,
+        Ui.Label(area, "Point_heading", T("where_the_pictures_start_and_stop"), -60, 282, 900, 64, 40,
             Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
 
-        var start = Row(area, "Start", "L_start_Slider", "Start_point_text", 140, 100, 0, "Start 0 %", "Step: 1",
+        var start = Row(area, T("start_2"), "L_start_Slider", "Start_point_text", 140, 100, 0, T("start_0"), T("step_1"),
             SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
                 panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
-        var end = Row(area, "End", "L_end_Slider", "End_point_text", -80, 100, 0, "End 100 %", "Step: 1",
+        var end = Row(area, T("end_2"), "L_end_Slider", "End_point_text", -80, 100, 0, T("end_100"), T("step_1"),
             SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
                 panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
 
@@ -130,9 +131,9 @@ public static class TrainerLayout
     {
         var area = Area(canvas, "Speed_panel", -330, -10, 1160, 660);
         var panel = area.Add<Squats_Speed_manager_script>();
-        Ui.Label(area, "Speed_heading", "How fast the pictures swing", -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
+        Ui.Label(area, "Speed_heading", T("how_fast_the_pictures_swing"), -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
-        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", "Step: 1",
+        var row = Row(area, T("speed"), "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", T("step_1"),
             SliderDirection.LeftToRight, Ui.Accent, new RowHandlers(
                 panel.Push_Speed_bairitu_button, "Push_Speed_bairitu_button",
                 panel.Push_speed_minus_button, "Push_speed_minus_button",
@@ -141,7 +142,7 @@ public static class TrainerLayout
         panel.Speed_bairitu_text = row.StepText;
         panel.Speed_value_text = row.Value;
         panel.Speed_Slider = row.Slider;
-        Ui.Label(area, "Speed_scale_text", "0 % stands still, 100 % is the usual pace, 200 % is twice as fast.",
+        Ui.Label(area, "Speed_scale_text", T("0_stands_still_100_is_the"),
             0, -150, 1080, 56, 32, Ui.InkDim).Wrap = true;
         return panel;
     }
@@ -150,14 +151,14 @@ public static class TrainerLayout
     {
         var area = Area(canvas, "Ramp_panel", -330, -10, 1160, 660);
         var panel = area.Add<Movement_speed_set_manager_script>();
-        Ui.Label(area, "Ramp_heading", "Speed at the start and at the end", -60, 282, 900, 64, 40,
+        Ui.Label(area, "Ramp_heading", T("speed_at_the_start_and_at"), -60, 282, 900, 64, 40,
             Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
 
-        var start = Row(area, "Start", "start_Slider", "Start_speed_text", 140, 200, 50, "Start 50 %", "Step: 1",
+        var start = Row(area, T("start_2"), "start_Slider", "Start_speed_text", 140, 200, 50, T("start_50"), T("step_1"),
             SliderDirection.LeftToRight, Ui.Accent, StartHandlers(panel.Push_start_bairitu_button,
                 panel.Push_start_minus_button, panel.Push_start_plus_button, panel.Change_Start_Slider));
-        var end = Row(area, "End", "end_Slider", "End_speed_text", -80, 200, 50, "End 150 %", "Step: 1",
+        var end = Row(area, T("end_2"), "end_Slider", "End_speed_text", -80, 200, 50, T("end_150"), T("step_1"),
             SliderDirection.RightToLeft, Ui.Go, EndHandlers(panel.Push_end_bairitu_button,
                 panel.Push_end_minus_button, panel.Push_end_plus_button, panel.Change_End_Slider));
 
@@ -167,7 +168,7 @@ public static class TrainerLayout
         panel.End_bairitu_text = end.StepText;
         panel.End_speed_text = end.Value;
         panel.end_Slider = end.Slider;
-        Ui.Label(area, "Ramp_scale_text", "The speed changes steadily from the start speed to the end speed.",
+        Ui.Label(area, "Ramp_scale_text", T("the_speed_changes_steadily_from_the"),
             0, -225, 1100, 50, 32, Ui.InkDim);
         return panel;
     }
@@ -188,7 +189,7 @@ public static class TrainerLayout
             dot.Round = true;
             return dot.Node;
         }
-        preview.Legend = Ui.Label(area, "Point_legend", "Blue: where the pictures start.   Green: where they stop.",
+        preview.Legend = Ui.Label(area, "Point_legend", T("blue_where_the_pictures_start_green"),
             0, -292, 1100, 50, 32, Ui.InkDim).Node;
         preview.Left_end = Dot("Left_end", Ui.Go, 34);
         preview.Right_end = Dot("Right_end", Ui.Go, 34);
@@ -220,7 +221,7 @@ public static class TrainerLayout
             t.default_time = defaultTime;
         });
         var hint = chooser.Add<Hint_Push_script>();
-        Ui.Label(chooser, "Time_heading", "Training time", -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
+        Ui.Label(chooser, "Time_heading", T("training_time"), -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(chooser, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
         Repeating(chooser, "Time_minus_button", "\u2212", -190, time.Push_time_minus_button, "Push_time_minus_button");
         time.Time_text = Ui.Label(chooser, "Time_text", Training_time_set_script.Format(defaultTime), 0, 170, 260, 100, 80);
@@ -327,7 +328,7 @@ public static class TrainerLayout
         var area = Area(canvas, "Explanation_panel", 0, -20, 1640, 680);
         var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
         text.Wrap = true;
-        FirstFocus.Add(canvas, BackButton(canvas, "< Settings", back).Node);
+        FirstFocus.Add(canvas, BackButton(canvas, T("settings"), back).Node);
         Keys(canvas, back, null);
     }
 
@@ -343,7 +344,7 @@ public static class TrainerLayout
         var inUse = game.Prefs.GetInt(chooser.key5, 1) == 1 ? game.Prefs.GetInt(chooser.key4, 7) : 0;
         if (inUse < 0 || inUse >= Gazou_select_script.PictureCount) inUse = 7;
         var grid = Area(canvas, "Maru_panel", -450, -40, 900, 660);
-        Ui.Label(grid, "Maru_heading", "Built-in circle pictures", 0, 286, 800, 56, 38, Ui.InkDim);
+        Ui.Label(grid, "Maru_heading", T("built_in_circle_pictures"), 0, 286, 800, 56, 38, Ui.InkDim);
         for (var n = 0; n < Gazou_select_script.PictureCount; n++)
         {
             var number = n;
@@ -370,23 +371,23 @@ public static class TrainerLayout
 
         var own = Area(canvas, "Own_panel", 480, -40, 820, 660);
         chooser.Own_frame = own.Require<Image>();
-        Ui.Label(own, "Own_heading", "Your own picture", 0, 286, 760, 56, 38, Ui.InkDim);
-        Ui.Label(own, "Own_hint", "Type a file path or a web address and press Use,\nor drop a picture file on the window.",
+        Ui.Label(own, "Own_heading", T("your_own_picture"), 0, 286, 760, 56, 38, Ui.InkDim);
+        Ui.Label(own, "Own_hint", T("type_a_file_path_or_a"),
             0, 215, 760, 90, 32, Ui.Ink);
         var field = Ui.Place(own.CreateChild("Path_input"), -150, 120, 460, 80);
-        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "Path or web address");
+        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = T("path_or_web_address"));
         Ui.Button(own, "Clear_button", "X", 140, 120, 80, 80, chooser.Push_Clear_button, TrainerLayout.BackColor, 40,
             "Push_Clear_button");
-        Ui.Button(own, "Use_button", "Use", 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
+        Ui.Button(own, "Use_button", T("use"), 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
         Ui.Box(own, "Preview_frame", 0, -80, 300, 300, new Color(22, 26, 38), 16).Outline = Ui.PanelEdge;
-        Ui.Label(own, "Preview_hint", "preview", 0, -80, 280, 50, 32, Ui.InkDim);
+        Ui.Label(own, "Preview_hint", T("preview"), 0, -80, 280, 50, 32, Ui.InkDim);
         var preview = Ui.Place(own.CreateChild("Own_preview"), 0, -80, 290, 290);
         chooser.Own_preview = preview.Add<RawImage>(r => r.RaycastTarget = false);
         preview.Hide();
         chooser.Own_status = Ui.Label(own, "Own_status", "", 0, -278, 780, 96, 32, Ui.Ink);
         chooser.Own_status.Wrap = true;
 
-        BackButton(canvas, "< Settings", back);
+        BackButton(canvas, T("settings"), back);
         Keys(canvas, back, null);
         return chooser;
     }
@@ -395,66 +396,39 @@ public static class TrainerLayout
 /// <summary>The words of the trainer's menu screens: help balloons and explanation pages.</summary>
 public static class TrainerTexts
 {
-    public const string PointHelp =
-        "Start point: how far out from the middle the two pictures begin (0 % = side by side in the middle).\n" +
-        "End point: how far out they go (100 % = the edges of the screen).\n" +
-        "The step button sets how much - and + move a slider: 1, 5 or 10.";
+    public static string PointHelp =>
+        T("start_point_how_far_out_from");
 
-    public const string TimeHelp =
-        "Training time: how long the exercise runs; the clock counts it down.\n" +
-        "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
-        "How it works: a short explanation of this exercise.";
+    public static string TimeHelp =>
+        T("training_time_how_long_the_exercise");
 
-    public const string SpeedHelp =
-        "Speed: how fast the pictures swing between the start and end points.\n" +
-        "100 % is the usual pace. Start slowly and go faster as it gets easy.\n" +
-        "The step button sets how much - and + move the slider: 1, 5 or 10.";
+    public static string SpeedHelp =>
+        T("speed_how_fast_the_pictures_swing");
 
-    public const string SquatsTimeHelp =
-        "Training time: how long the exercise runs; set it on the previous screen (press < Points).\n" +
-        "Choose picture: the picture your eyes follow (shared by all three exercises).";
+    public static string SquatsTimeHelp =>
+        T("training_time_how_long_the_exercise_2");
 
-    public const string RampHelp =
-        "Start speed: how fast the picture moves when the training starts.\n" +
-        "End speed: how fast it moves when the time is up; it speeds up (or slows down) steadily in between.\n" +
-        "The step button sets how much - and + move a slider: 1, 5 or 10.";
+    public static string RampHelp =>
+        T("start_speed_how_fast_the_picture");
 
-    public const string MovementTimeHelp =
-        "Training time: how long the picture moves; the clock counts it down.\n" +
-        "Choose picture: the picture your eyes follow (shared by all three exercises).\n" +
-        "How it works: a short explanation of this exercise.";
+    public static string MovementTimeHelp =>
+        T("training_time_how_long_the_picture");
 
-    public const string StretchSharedNote = "Squats shares points and time.\nChanges are saved at once.";
-    public const string SquatsSharedNote = "Stretch shares points and time.\nChanges are saved at once.";
+    public static string StretchSharedNote => T("squats_shares_points_and_time_changes");
+    public static string SquatsSharedNote => T("stretch_shares_points_and_time_changes");
 
-    public const string PictureSubtitle = "The picture you choose is used by all three exercises.";
+    public static string PictureSubtitle => T("the_picture_you_choose_is_used");
 
-    public const string StretchSubtitle = "Stretch (ストレッチ): slow and wide";
-    public const string SquatsSubtitle = "Squats (スクワット): back and forth";
-    public const string MovementSubtitle = "Movement (ムーブメント): follow it everywhere";
+    public static string StretchSubtitle => T("stretch_slow_and_wide");
+    public static string SquatsSubtitle => T("squats_back_and_forth");
+    public static string MovementSubtitle => T("movement_follow_it_everywhere");
 
-    public const string StretchExplanation =
-        "Two pictures start side by side near the middle of the screen and slowly move apart, " +
-        "one to the left and one to the right, until they reach the end points. " +
-        "They take exactly the training time to get there.\n\n" +
-        "Keep your head still and follow the pictures with your eyes only. " +
-        "This gently stretches the muscles that turn your eyes outwards.\n\n" +
-        "Start begins the run, Pause holds it, Stop puts the pictures back at the start.\n" +
-        "Sit at a comfortable distance, and blink whenever you like.";
+    public static string StretchExplanation =>
+        T("two_pictures_start_side_by_side");
 
-    public const string SquatsExplanation =
-        "Two pictures swing apart to the end points and back together to the start points, " +
-        "again and again, at the speed you set, until the training time is up.\n\n" +
-        "Keep your head still and follow the pictures with your eyes only. " +
-        "Like squats for your legs, the repeated back and forth trains your eyes to move and settle quickly.\n\n" +
-        "Start begins the run, Pause holds it, Stop puts the pictures back at the start.\n" +
-        "If it feels tiring, lower the speed on the second setting screen.";
+    public static string SquatsExplanation =>
+        T("two_pictures_swing_apart_to_the");
 
-    public const string MovementExplanation =
-        "One picture travels around the screen and turns whenever it reaches an edge. " +
-        "It starts at the start speed and speeds up steadily to the end speed by the time the clock reaches zero.\n\n" +
-        "Keep your head still and follow the picture with your eyes only, wherever it goes. " +
-        "This exercises your eyes in every direction, not only left and right.\n\n" +
-        "Start begins the run, Pause holds it, Stop puts the picture back in the middle.\n" +
-        "Choose a start speed you can follow easily; raise the end speed as you get used to it.";
+    public static string MovementExplanation =>
+        T("one_picture_travels_around_the_screen");
 }
