@@ -28,6 +28,7 @@ public sealed class DesktopSettings_sc : Component
     public Text? Waiting_text;
     public AudioSource? Preview_AudioSource;
     public AudioClip? Preview_clip;
+    public ComfortSettings_sc? Comfort;
 
     private KeyBindings _keys = KeyBindings.Defaults;
     private BattleAction? _waitingFor;
@@ -48,6 +49,7 @@ public sealed class DesktopSettings_sc : Component
         ShowVolume(Effects_Slider, Effects_Value_text, DesktopKeys.DESKTOP_EFFECTS_VOLUME);
         foreach (var action in KeyBindings.Actions) ShowKey(action);
         ShowFullScreen();
+        Comfort?.Refresh();
         StopWaiting(restoreFocus: false);
         Say("");
     }

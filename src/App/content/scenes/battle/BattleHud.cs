@@ -105,6 +105,7 @@ internal static class BattleHud
             k.SpacePresses = false;
         });
         keys.Bind(Key.Escape, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
+        manager.Battle_keys = keys;
         return manager;
     }
 

@@ -27,7 +27,6 @@ internal static class BattlePause
             k.ArrowsMoveFocus = false;
             k.SpacePresses = false;
         });
-        battleKeys.Bind(Key.GamepadStart, pause.Push_Pause_button, nameof(Pause_sc.Push_Pause_button));
         // The pad's A shoots (the ship reads it held). It presses a control only where the ring
         // shows (the result's buttons), never a HUD button that a mouse click left focused.
         battleKeys.Bind(Key.GamepadA, () =>
@@ -54,7 +53,6 @@ internal static class BattlePause
         pause.Hint_text = Ui.Label(menu, "Pause_hint_text", "", 0, -400, 740, 60, fontSize: 34, color: Ui.InkDim);
         var menuKeys = menu.Add<ScreenKeys>();
         menuKeys.Bind(Key.Escape, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));
-        menuKeys.Bind(Key.GamepadStart, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));
         pause.Menu_keys = menuKeys;
 
         var settings = Ui.Box(panel, "Pause_Settings_Panel", 0, 0, 1080, 1920, ShellLayout.Background, cornerRadius: 0,

@@ -17,8 +17,9 @@ public sealed class Settings_Scene : SceneDefinition
         var canvas = ShellLayout.Screen(root, T("settings_2"), T("sound_keys_and_screen"));
         var nav = canvas.CreateChild("Navigation");
         ShellLayout.HomeButton(canvas, nav);
-        var settings = SettingsLayout.Build(canvas);
+        // Before the settings, so that their panels cover it.
         LanguageButton(canvas);
+        var settings = SettingsLayout.Build(canvas);
         FirstFocus.Add(canvas, settings.Master_Slider!.Node);
     }
 

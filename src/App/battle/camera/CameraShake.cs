@@ -1,0 +1,25 @@
+using Engine;
+using App.Shell.Settings;
+
+namespace App.Battle;
+
+/// <summary>
+/// Every camera shake of the battle. Its strength is scaled by the screen-shake setting, and it
+/// turns a few times a second, each stretch eased, so the eye can follow it and large areas of
+/// the screen never flicker with it; its duration and its strength at 100 % are the battle's own.
+/// </summary>
+public static class CameraShake
+{
+    /// <summary>New directions a second: two turns make one back-and-forth, well under three flashes a second.</summary>
+    public const int Turns = 4;
+
+    /// <summary>
+    /// A shake only changes the look: its directions come from numbers of its own, so a battle
+    /// draws the same numbers for its rules at every shake setting.
+    /// </summary>
+    public static void Shake(Game game, Node camera, float duration, float strength) =>
+        game.Tweens.Shake(camera, duration, strength * ComfortSettings.ScreenShake(game) / 100f, vibrato: Turns,
+            randomness: 90f, snapping: false, fadeOut: true, random: Looks.GetValue(game, g => App.Battle.Clear.LookRandom.For(g, 0x5AC)));
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Game, Rng> Looks = new();
+}
