@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test from a fresh clone: installs what the tests need and is missing (on Debian or
-# Ubuntu), then runs the suite under a virtual display. Extra arguments go to `dotnet test`.
+# Ubuntu), starts PostgreSQL for the ranking service's tests, then runs the suite under a virtual
+# display. Extra arguments go to `dotnet test`. Under CI=true a PostgreSQL test that cannot run fails.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -10,6 +11,8 @@ packages=(
   libgl1 libgl1-mesa-dri libegl1  # OpenGL (software rendering under Xvfb)
   libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 # loaded by the window layer at run time
   libxtst6                        # the window tests press the mouse through XTest
+  libxss1                         # the desktop's idle time (screen-saver extension)
+  dbus-daemon                     # a private session bus for the notification tests
 )
 missing=()
 for p in "${packages[@]}"; do
@@ -26,6 +29,14 @@ if [ ${#missing[@]} -gt 0 ]; then
   # Waits for another apt or dpkg run to finish instead of failing on its lock.
   $sudo apt-get -o DPkg::Lock::Timeout=600 update -qq
   DEBIAN_FRONTEND=noninteractive $sudo apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${missing[@]}"
+fi
+
+# The ranking service's tests run on PostgreSQL too: .ci/postgres installs it when missing, starts it
+# on loopback only (a server already running so is left alone) and writes their connection string.
+# RANKING_TEST_POSTGRES names another server instead.
+if [ -z "${RANKING_TEST_POSTGRES:-}" ] && ! bash .ci/postgres; then
+  echo "test.sh: PostgreSQL could not be started: the ranking tests on it will be skipped" \
+    "(under CI=true they fail)" >&2
 fi
 
 # The headless suites run side by side first, then the window tests on their own: a test host

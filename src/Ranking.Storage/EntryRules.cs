@@ -12,8 +12,14 @@ public static class EntryRules
     /// <summary>Letters as a reader counts them (a letter with its accents, an emoji sequence, one CJK character).</summary>
     public const int MaxNameLetters = 16;
 
-    /// <summary>Bounds the bytes behind those letters too, so a name of stacked combining marks stays small.</summary>
-    public const int MaxNameChars = 64;
+    /// <summary>Accents and other marks on one letter: more than any script stacks, far fewer than a pile meant to smear the board.</summary>
+    public const int MaxMarksPerLetter = 8;
+
+    /// <summary>UTF-16 units in one letter: an emoji family with a skin tone for each member takes 19.</summary>
+    public const int MaxLetterChars = 32;
+
+    /// <summary>Bounds the bytes behind a name: sixteen letters of the longest kind.</summary>
+    public const int MaxNameChars = MaxNameLetters * MaxLetterChars;
 
     /// <summary>A total of best times: at most a hundred stages at the 5999-second default each.</summary>
     public const long MaxSeconds = 100L * 5999;
@@ -45,6 +51,12 @@ public static class EntryRules
                 error = "name must not contain control characters or line breaks";
                 return null;
             }
+            // Overrides and isolates reorder the text around them: a name could show as another one.
+            if (c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069')
+            {
+                error = "name must not contain text-direction overrides or isolates";
+                return null;
+            }
         }
         var normal = name.Normalize(NormalizationForm.FormC).Trim();
         if (normal.Length == 0)
@@ -52,12 +64,55 @@ public static class EntryRules
             error = "name is empty";
             return null;
         }
-        if (Letters(normal) > MaxNameLetters || normal.Length > MaxNameChars)
+        if (!normal.EnumerateRunes().Any(Visible))
+        {
+            error = "name has nothing a reader can see (only invisible characters)";
+            return null;
+        }
+        var letters = 0;
+        var elements = StringInfo.GetTextElementEnumerator(normal);
+        while (elements.MoveNext())
+        {
+            var letter = elements.GetTextElement();
+            if (letter.EnumerateRunes().Count(IsMark) > MaxMarksPerLetter)
+            {
+                error = $"name has a letter with more than {MaxMarksPerLetter} marks on it";
+                return null;
+            }
+            if (letter.Length > MaxLetterChars)
+            {
+                error = $"name has a letter made of more than {MaxLetterChars} characters";
+                return null;
+            }
+            letters++;
+        }
+        if (letters > MaxNameLetters)
         {
             error = $"name is longer than {MaxNameLetters} letters";
             return null;
         }
         return normal;
+    }
+
+    private static bool IsMark(Rune r) => Rune.GetUnicodeCategory(r) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
+    /// <summary>
+    /// False for what draws nothing by itself: spaces, format characters (zero-width spaces and
+    /// joiners, the byte order mark, tags), marks without a letter, the fillers that draw as blanks.
+    /// </summary>
+    private static bool Visible(Rune r)
+    {
+        if (Rune.IsWhiteSpace(r) || IsMark(r)) return false;
+        var category = Rune.GetUnicodeCategory(r);
+        if (category is UnicodeCategory.Format) return false;
+        return r.Value switch
+        {
+            0x115F or 0x1160 or 0x3164 or 0xFFA0 => false, // Hangul fillers
+            0x2800 => false,                                // the blank Braille pattern
+            0x2065 or >= 0xFFF0 and <= 0xFFF8 or >= 0xE0000 and <= 0xE0FFF => false, // reserved as ignorable
+            _ => true,
+        };
     }
 
     /// <summary>How many letters a reader sees in <paramref name="text"/>.</summary>

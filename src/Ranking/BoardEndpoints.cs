@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Microsoft.Net.Http.Headers;
 using Ranking.Storage;
 
 namespace Ranking;
@@ -17,30 +19,62 @@ public static class BoardEndpoints
         app.MapGet("/boards/{board:int}/entries/{record}", ReadOne).RequireRateLimiting(RankingServer.ReadsPolicy);
     }
 
-    private static async Task<IResult> Post(int board, HttpRequest request, RankingStore store, RankingSettings settings,
+    private static async Task<IResult> Post(int board, HttpContext http, RankingStore store, RankingSettings settings,
         CancellationToken cancel)
     {
-        if (request.ContentLength > settings.MaxBodyBytes) return TooLarge(settings);
+        var request = http.Request;
+        // Framed two ways, a body could be read differently by a proxy in front and by this service.
+        // The server renames the length to X-Content-Length when a transfer encoding comes with it.
+        if (request.Headers.ContainsKey(HeaderNames.TransferEncoding)
+            && (request.Headers.ContainsKey(HeaderNames.ContentLength) || request.Headers.ContainsKey("X-Content-Length")))
+            return ClientMistake(http, StatusCodes.Status400BadRequest, "the request has both Transfer-Encoding and Content-Length");
+        if (request.ContentLength > settings.MaxBodyBytes) return TooLarge(http, settings);
         if (!store.HasBoard(board)) return UnknownBoard(board);
-        if (request.ContentType is not { } type || !type.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
-            return Refusal.Of(StatusCodes.Status415UnsupportedMediaType, "the body must be JSON (Content-Type: application/json)");
+        if (MediaTypeProblem(request.ContentType) is { } mediaProblem)
+            return Refusal.Of(StatusCodes.Status415UnsupportedMediaType, mediaProblem);
 
-        var body = await ReadBounded(request.Body, settings.MaxBodyBytes, cancel);
-        if (body == null) return TooLarge(settings);
+        byte[]? body;
+        try
+        {
+            body = await ReadBounded(request.Body, settings.MaxBodyBytes, cancel);
+        }
+        catch (BadHttpRequestException e)
+        {
+            // The server refused the body's framing or pace while this read waited for it.
+            return e.StatusCode switch
+            {
+                StatusCodes.Status413PayloadTooLarge => TooLarge(http, settings),
+                StatusCodes.Status408RequestTimeout => ClientMistake(http, e.StatusCode,
+                    "the body arrived too slowly or stopped before its declared length"),
+                _ => ClientMistake(http, StatusCodes.Status400BadRequest, $"the body is not framed correctly ({e.Message.TrimEnd('.')})"),
+            };
+        }
+        if (body == null) return TooLarge(http, settings);
 
         if (!TryParse(body, out var post, out var problem)) return Refusal.Of(StatusCodes.Status400BadRequest, problem);
         var outcome = await store.PostAsync(board, post.Record, post.Name, post.Seconds, cancel);
         return Results.Json(outcome);
     }
 
-    private static async Task<IResult> Read(int board, int? count, string? record, RankingStore store, CancellationToken cancel)
+    private static async Task<IResult> Read(int board, HttpRequest request, RankingStore store, CancellationToken cancel)
     {
         if (!store.HasBoard(board)) return UnknownBoard(board);
-        var n = count ?? EntryRules.DefaultTopCount;
-        if (n is < 1 or > EntryRules.MaxTopCount)
-            return Refusal.Of(StatusCodes.Status400BadRequest, $"count must be between 1 and {EntryRules.MaxTopCount}");
+        var n = EntryRules.DefaultTopCount;
+        if (request.Query.TryGetValue("count", out var counts))
+        {
+            if (counts.Count != 1) return Refusal.Of(StatusCodes.Status400BadRequest, "count must be given once");
+            // Digits only: no sign, exponent, fraction or spaces.
+            if (!int.TryParse(counts[0], NumberStyles.None, CultureInfo.InvariantCulture, out n)
+                || n is < 1 or > EntryRules.MaxTopCount)
+                return Refusal.Of(StatusCodes.Status400BadRequest,
+                    $"count must be a whole number between 1 and {EntryRules.MaxTopCount}");
+        }
         string? id = null;
-        if (record != null && (id = EntryRules.NormalizeRecord(record)) == null) return BadRecord();
+        if (request.Query.TryGetValue("record", out var records))
+        {
+            if (records.Count != 1) return Refusal.Of(StatusCodes.Status400BadRequest, "record must be given once");
+            if ((id = EntryRules.NormalizeRecord(records[0])) == null) return BadRecord();
+        }
         return Results.Json(await store.ReadAsync(board, n, id, cancel));
     }
 
@@ -134,8 +168,31 @@ public static class BoardEndpoints
         }
     }
 
-    private static IResult TooLarge(RankingSettings settings) =>
-        Refusal.Of(StatusCodes.Status413PayloadTooLarge, $"the body is larger than {settings.MaxBodyBytes} bytes");
+    /// <summary>Null for JSON in UTF-8 (application/json, with no charset or charset=utf-8), else what is wrong.</summary>
+    internal static string? MediaTypeProblem(string? contentType)
+    {
+        const string mustBeJson = "the body must be JSON (Content-Type: application/json)";
+        if (contentType == null || !MediaTypeHeaderValue.TryParse(contentType, out var type)
+            || !type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase))
+            return mustBeJson;
+        var charsets = type.Parameters.Where(p => p.Name.Equals("charset", StringComparison.OrdinalIgnoreCase)).ToList();
+        if (charsets.Count > 1
+            || charsets.Count == 1 && !HeaderUtilities.RemoveQuotes(charsets[0].Value).Equals("utf-8", StringComparison.OrdinalIgnoreCase))
+            return "the body must be JSON in UTF-8 (charset=utf-8, or no charset)";
+        return null;
+    }
+
+    /// <summary>A request the client got wrong at the HTTP level: refused with one log line, the address and why.</summary>
+    private static IResult ClientMistake(HttpContext http, int status, string message)
+    {
+        http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Ranking")
+            .LogWarning("refused {Method} {Path} from {Address} ({Status}): {Message}", http.Request.Method, http.Request.Path,
+                http.Connection.RemoteIpAddress, status, message);
+        return Refusal.Of(status, message);
+    }
+
+    private static IResult TooLarge(HttpContext http, RankingSettings settings) =>
+        ClientMistake(http, StatusCodes.Status413PayloadTooLarge, $"the body is larger than {settings.MaxBodyBytes} bytes");
 
     private static IResult UnknownBoard(int board) => Refusal.Of(StatusCodes.Status404NotFound, $"there is no board {board}");
 

@@ -13,7 +13,8 @@ public sealed class RankingSettings
     public string Sqlite { get; set; } = "";
 
     public string Postgres { get; set; } = "";
-    public int MaxBodyBytes { get; set; } = 1024;
+    /// <summary>Room for the longest name the rules allow, every character of it escaped as \uXXXX.</summary>
+    public int MaxBodyBytes { get; set; } = 4096;
     public int PostsPerMinute { get; set; } = 30;
     public int ReadsPerMinute { get; set; } = 240;
 

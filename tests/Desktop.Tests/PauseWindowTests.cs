@@ -13,6 +13,9 @@ public class PauseWindowTests
     public void The_pause_overlay_shows_its_buttons_and_its_settings_switch_the_window_to_full_screen()
     {
         var dir = SuiteProcess.TempFolder();
+        // Without the opening count, so that the battle can be paused from the first half second.
+        File.WriteAllText(Path.Combine(dir, "prefs.json"),
+            """{ "format": 1, "values": { "DESKTOP_READY_COUNT": { "type": "int", "value": 0 } } }""");
         File.WriteAllText(Path.Combine(dir, "script.txt"), """
             0.5 tap P
             1.0 screenshot pause.png

@@ -19,8 +19,10 @@ public sealed record RunOptions
     public bool ListControls { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Autoplay { get; init; }
     public string? CampaignReportPath { get; init; }
+    public string? ExportHistoryPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -53,6 +55,9 @@ public static class CommandLine
           --campaign-report PATH
                                 the bot plays all stages headless (at --seed, default 1, and --fixed-dt,
                                 default 1/60) and writes the table of its clear times and ranks to PATH
+          --export-history FILE write every kept training run of the Eye trainer to FILE as CSV
+                                (date, exercise, seconds), from the history beside --prefs, and exit
+          --version             print the program's version and exit
           -h, --help            show this help and exit
 
         Nobody can close a headless run, so it needs --frames or --input; without --frames it ends
@@ -97,6 +102,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": NoValue(); o = o with { Help = true }; break;
+                case "--version": NoValue(); o = o with { Version = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--prefs": o = o with { PrefsPath = NonEmpty(name, Value()) }; break;
                 case "--log": o = o with { LogPath = NonEmpty(name, Value()) }; break;
@@ -109,10 +115,11 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--campaign-report": o = o with { CampaignReportPath = NonEmpty(name, Value()) }; break;
+                case "--export-history": o = o with { ExportHistoryPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
 
         // The default scene is the program's own; only a named one is looked up (which waits for the catalogue).
         if (seen.Contains("--scene"))

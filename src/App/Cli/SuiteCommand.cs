@@ -33,7 +33,13 @@ public static class SuiteCommand
             stdout.WriteLine(CommandLine.Usage(scenes.Names));
             return Ok;
         }
+        if (o.Version)
+        {
+            stdout.WriteLine(AppVersion.Line);
+            return Ok;
+        }
         if (o.ListControls) return ListControls(o, scenes, stdout);
+        if (o.ExportHistoryPath != null) return HistoryExport.Run(o.ExportHistoryPath, o.PrefsPath, stdout, stderr);
         if (o.CampaignReportPath != null)
             return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
                 o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr);
@@ -71,6 +77,8 @@ public static class SuiteCommand
         {
             return Fail(stderr, $"--log: cannot write '{o.LogPath}': {e.Message}");
         }
+        // Ahead of the game's own lines, so that a log sent in says which build wrote it.
+        log?.WriteLine($"[suite] {AppVersion.Line}");
 
         Engine.Diagnostics.StartupTrace.Mark("options and log");
         var seed = o.Seed ?? Environment.TickCount;

@@ -24,6 +24,7 @@ internal static class WindowedRun
             host = new RaylibHost(options, new RaylibHostOptions
             {
                 Title = "Suite",
+                IconPath = Path.Combine(options.ContentRoot, "icons", "suite-128.png"),
                 FixedFrameTime = o.FixedDt,
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
@@ -33,6 +34,7 @@ internal static class WindowedRun
                 Setup = game =>
                 {
                     AppSetup.Prepare(game);
+                    App.Trainer.Reminder.Reminder_desktop.Open(game);
                     SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
                 },
             });

@@ -1,7 +1,10 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
+using System.Text;
 using Engine.Diagnostics;
+using Engine.Storage;
 using StbImageSharp;
 
 namespace Engine.Assets;
@@ -79,15 +82,19 @@ public sealed class AssetLibrary
     }
 
     /// <summary>
-    /// Reads a text asset only when its file is no larger than <paramref name="maxBytes"/>, so a
-    /// huge file put under a text name is never read into memory. A refusal is not logged here:
-    /// the caller says what it means for its own feature.
+    /// Reads a text asset only when it is a regular file of no more than <paramref name="maxBytes"/>,
+    /// so that a huge file put under a text name is never read into memory and a FIFO or a device
+    /// (or a link to one) is never opened. At most <paramref name="maxBytes"/> + 1 bytes are read,
+    /// whatever size the file claims. A refusal is not logged here: the caller says what it means
+    /// for its own feature.
     /// </summary>
     public BoundedText LoadText(string name, long maxBytes)
     {
-        var path = Path.Combine(ContentRoot, name);
+        var path = TextPath(name);
+        if (path == null) return new BoundedText(LoadText(name), 0, null); // logs that there is none
         try
         {
+            if (FileKind.Special(path) is { } kind) return new BoundedText(null, 0, null, $"it is {kind}, not a regular file");
             var info = new FileInfo(path);
             if (info.Exists && info.Length > maxBytes) return new BoundedText(null, info.Length, null);
         }
@@ -95,7 +102,35 @@ public sealed class AssetLibrary
         {
             return new BoundedText(null, 0, e.Message);
         }
-        return new BoundedText(LoadText(name), 0, null);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[4096];
+            int read;
+            // The size looked at may be stale (a file still being written): the bound holds whatever arrives.
+            while (bytes.Length <= maxBytes && (read = file.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)
+                bytes.Write(chunk, 0, read);
+            if (bytes.Length > maxBytes) return new BoundedText(null, bytes.Length, null);
+            bytes.Position = 0;
+            using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return new BoundedText(reader.ReadToEnd(), 0, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Write($"{LogPrefix} could not read text asset \"{name}\": {e.Message}");
+            return new BoundedText(null, 0, null);
+        }
+    }
+
+    /// <summary>The file a text asset's name stands for (".txt" added when only that exists), or null when there is none.</summary>
+    private string? TextPath(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var path = Path.Combine(ContentRoot, name);
+        if (File.Exists(path)) return path;
+        if (!name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase) && File.Exists(path + ".txt")) return path + ".txt";
+        return null;
     }
 
     // ---- pictures by name ------------------------------------------------
@@ -282,16 +317,10 @@ public sealed class AssetLibrary
                 return new Finished(request, null, $"the download is {length} bytes, over the {MaxPictureBytes / (1024 * 1024)} MB limit");
 
             await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int read;
-            while ((read = await body.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-            {
-                buffer.Write(chunk, 0, read);
-                if (buffer.Length > MaxPictureBytes)
-                    return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
-            }
-            var (texture, error) = Decode(buffer.ToArray(), address.ToString());
+            var bytes = await ReadBounded(body, request, timeout.Token).ConfigureAwait(false);
+            if (bytes == null)
+                return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
+            var (texture, error) = Decode(bytes, address.ToString());
             return new Finished(request, texture, error);
         }
         catch (OperationCanceledException) when (request.IsCancelled)
@@ -309,6 +338,49 @@ public sealed class AssetLibrary
         catch (Exception e)
         {
             return new Finished(request, null, $"could not be loaded ({e.Message})");
+        }
+    }
+
+    // A download is read into pieces lent by one pool, given back however it ends (done, refused,
+    // cancelled, timed out), so a download that replaces another reuses its memory.
+    private const int PieceBytes = 1 << 20;
+    private const int PiecesPerDownload = (int)(MaxPictureBytes / PieceBytes) + 1;
+    private static readonly ArrayPool<byte> Pieces = ArrayPool<byte>.Create(PieceBytes, 2 * PiecesPerDownload);
+
+    /// <summary>
+    /// The whole body, or null when it runs past <see cref="MaxPictureBytes"/>: then no more than
+    /// one byte past the limit has been read.
+    /// </summary>
+    private static async Task<byte[]?> ReadBounded(Stream body, TextureRequest request, CancellationToken token)
+    {
+        var pieces = new List<byte[]>();
+        long total = 0;
+        var filled = PieceBytes;
+        try
+        {
+            while (true)
+            {
+                if (filled == PieceBytes)
+                {
+                    pieces.Add(Pieces.Rent(PieceBytes));
+                    filled = 0;
+                }
+                var room = (int)Math.Min(PieceBytes - filled, MaxPictureBytes + 1 - total);
+                var read = await body.ReadAsync(pieces[^1].AsMemory(filled, room), token).ConfigureAwait(false);
+                if (read == 0) break;
+                filled += read;
+                total += read;
+                Interlocked.Exchange(ref request.BytesRead, total);
+                if (total > MaxPictureBytes) return null;
+            }
+            var bytes = new byte[total];
+            for (var i = 0; i < pieces.Count; i++)
+                Buffer.BlockCopy(pieces[i], 0, bytes, i * PieceBytes, (int)Math.Min(PieceBytes, total - (long)i * PieceBytes));
+            return bytes;
+        }
+        finally
+        {
+            foreach (var piece in pieces) Pieces.Return(piece);
         }
     }
 

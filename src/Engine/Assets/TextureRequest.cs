@@ -26,6 +26,9 @@ public sealed class TextureRequest : IAwaitable
     /// <summary>The library's update count when the request was made; it is published only by a later update.</summary>
     internal long IssuedAt;
 
+    /// <summary>Bytes of a download's body read so far.</summary>
+    internal long BytesRead;
+
     private readonly CancellationTokenSource _cancel = new();
 
     /// <summary>True once <see cref="Cancel"/> was called.</summary>

@@ -13,6 +13,13 @@ public sealed class GameWindow
     /// <summary>True while the window has the keyboard (set by the host before each frame; without a window it stays true).</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The window's size in pixels (set by the host before each frame; 0 without a window).</summary>
+    public int Width { get; set; }
+    public int Height { get; set; }
+
+    /// <summary>True when the window is wider than it is high: a portrait scene then has bars at its sides.</summary>
+    public bool IsLandscape => Height > 0 && Width > Height;
+
     /// <summary>Full screen (true) or a window (false) as asked and not yet carried out; null when nothing is asked.</summary>
     public bool? FullScreenRequested { get; private set; }
 

@@ -46,6 +46,15 @@ public sealed class Body2D : Component
     /// </summary>
     public bool ContinuousCollision;
 
+    /// <summary>
+    /// For a static or kinematic body: dynamic bodies near it are swept against it every step, so
+    /// that a fast one never tunnels through it. A sweep copies both shapes each time (a little
+    /// garbage per near pair and step); a wall deeper than anything meeting it moves in a step can
+    /// turn it off, and is then held by the plain contact (bodies with
+    /// <see cref="ContinuousCollision"/> are still swept against it).
+    /// </summary>
+    public bool SweepDynamicBodies = true;
+
     // Velocity and impulses given before the simulation body exists (while a scene is laid out,
     // or before the node's components have started); applied when it is built.
     internal Vector2 PendingVelocity;

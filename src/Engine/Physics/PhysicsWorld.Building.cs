@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         if (settings != null)
         {
             sim.IsBullet = settings.ContinuousCollision;
+            sim.IgnoreCCD = !settings.SweepDynamicBodies;
             if (kind == BodyType.Dynamic && !free) ApplyMass(entry);
         }
         sim.Enabled = node.IsShown;
@@ -192,6 +193,7 @@ public sealed partial class PhysicsWorld
         if (settings == null) return;
         var sim = entry.Body!;
         if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
+        if (sim.IgnoreCCD == settings.SweepDynamicBodies) sim.IgnoreCCD = !settings.SweepDynamicBodies;
         if (!entry.IsDynamic || entry.Free) return;
         sim.LinearDamping = DampingFor(settings.LinearDrag, dt);
         sim.AngularDamping = DampingFor(settings.AngularDrag, dt);

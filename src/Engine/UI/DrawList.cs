@@ -14,6 +14,8 @@ internal sealed class DrawList
     private readonly List<DrawItem> _world = new();
     private readonly List<DrawItem> _screen = new();
     private readonly List<DrawItem> _canvases = new();
+    private readonly List<DrawItem> _left = new();
+    private readonly List<DrawItem> _right = new();
     private bool _worldNeedsSort;
     private int _sequence;
 
@@ -26,6 +28,11 @@ internal sealed class DrawList
     public List<DrawItem> World => _world;
     public List<DrawItem> Screen => _screen;
 
+    /// <summary>What screen canvases beside the scene's canvas draw, left and right, and the units across each.</summary>
+    public List<DrawItem> Left => _left;
+    public List<DrawItem> Right => _right;
+    public float LeftWidth { get; private set; }
+    public float RightWidth { get; private set; }
     /// <summary>The first enabled camera of a shown node; null draws the world with its origin at the canvas's lower left.</summary>
     public Camera2D? Camera { get; private set; }
 
@@ -34,6 +41,8 @@ internal sealed class DrawList
         _world.Clear();
         _screen.Clear();
         _canvases.Clear();
+        _left.Clear();
+        _right.Clear();
         Camera = null;
         _worldNeedsSort = false;
         _sequence = 0;
@@ -43,7 +52,24 @@ internal sealed class DrawList
         if (_worldNeedsSort) _world.Sort(ByOrder);
         // Equal orders keep tree order (scene first, then survivors).
         if (_canvases.Count > 1) _canvases.Sort(ByOrder);
-        foreach (var canvas in _canvases) CollectUi(canvas.Node, canvas.Alpha, canvas.Order, _screen);
+        foreach (var canvas in _canvases)
+        {
+            var ui = canvas.Node.Require<UiCanvas>();
+            switch (ui.Side)
+            {
+                case CanvasSide.Left:
+                    LeftWidth = ui.SideWidth;
+                    CollectUi(canvas.Node, canvas.Alpha, canvas.Order, _left);
+                    break;
+                case CanvasSide.Right:
+                    RightWidth = ui.SideWidth;
+                    CollectUi(canvas.Node, canvas.Alpha, canvas.Order, _right);
+                    break;
+                default:
+                    CollectUi(canvas.Node, canvas.Alpha, canvas.Order, _screen);
+                    break;
+            }
+        }
     }
 
     private void Walk(Node node, float alpha)

@@ -323,7 +323,8 @@ public sealed class PointerRouter
         if (node == null || !node.IsShown) return;
         if (node.Get<UiCanvas>() is { } canvas)
         {
-            if (!canvas.InWorld) into.Add(node); // world canvases show, they never take the pointer
+            // World canvases and those beside the scene's canvas show; they never take the pointer.
+            if (!canvas.InWorld && canvas.Side == CanvasSide.None) into.Add(node);
             return;
         }
         foreach (var c in node.Children) CollectCanvases(c, into);

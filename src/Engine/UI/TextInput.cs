@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class TextInput : Component
 {
     public string Value = "";
     public string Placeholder = "";
+    /// <summary>The most UTF-16 characters the field holds; typing past it keeps the whole letters that fit.</summary>
     public int MaxLength = 1024;
     public bool Interactable = true;
 
@@ -46,8 +49,21 @@ public sealed class TextInput : Component
         text = text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' ');
         var (before, after) = AllSelected ? ("", "") : (Value[..Caret], Value[Caret..]);
         var room = Math.Max(0, MaxLength - before.Length - after.Length);
-        if (text.Length > room) text = text[..room];
+        if (text.Length > room) text = text[..WholeLettersWithin(text, room)];
         Set(before + text + after, before.Length + text.Length);
+    }
+
+    /// <summary>How much of <paramref name="text"/> fits in <paramref name="room"/> characters without splitting a letter a reader sees.</summary>
+    private static int WholeLettersWithin(string text, int room)
+    {
+        var end = 0;
+        while (end < text.Length)
+        {
+            var next = end + StringInfo.GetNextTextElementLength(text.AsSpan(end));
+            if (next > room) break;
+            end = next;
+        }
+        return end;
     }
 
     internal void Backspace()

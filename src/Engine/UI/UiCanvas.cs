@@ -13,6 +13,19 @@ public enum CanvasSpace
     World,
 }
 
+/// <summary>Which side of the scene's letterboxed canvas a screen canvas is drawn beside.</summary>
+public enum CanvasSide
+{
+    /// <summary>On the scene's canvas itself.</summary>
+    None,
+
+    /// <summary>In the bar left of the scene's canvas, when the window is wider than the canvas's shape.</summary>
+    Left,
+
+    /// <summary>In the bar right of the scene's canvas.</summary>
+    Right,
+}
+
 /// <summary>
 /// Marks a node as the root of a user-interface layer. A screen canvas is drawn over the world
 /// and takes pointer input; a world canvas (labels and bars that follow moving objects) lives at its
@@ -27,6 +40,16 @@ public sealed class UiCanvas : Component
     public int SortOrder;
 
     public CanvasSpace Space = CanvasSpace.Screen;
+
+    /// <summary>
+    /// A screen canvas beside the scene's canvas is drawn in the bar on that side of it, centred
+    /// there, at the canvas's scale or smaller so that <see cref="SideWidth"/> units fit across
+    /// the bar. It shows only where the bar has room and never takes the pointer.
+    /// </summary>
+    public CanvasSide Side = CanvasSide.None;
+
+    /// <summary>Canvas units across a canvas beside the scene's canvas.</summary>
+    public float SideWidth = 600;
 
     public bool InWorld => Space == CanvasSpace.World;
 }

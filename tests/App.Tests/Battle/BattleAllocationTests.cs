@@ -18,7 +18,7 @@ public class BattleAllocationTests
     public void A_busy_frame_of_stage_1_allocates_nothing_between_events()
     {
         var prefs = AppHost.TempPrefsPath();
-        File.WriteAllText(prefs, """{ "format": 1, "values": { "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
+        File.WriteAllText(prefs, """{ "format": 1, "values": { "DESKTOP_READY_COUNT": { "type": "int", "value": 0 }, "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
         using var host = AppHost.Start("Stage1_Scene", prefs, seed: 5);
         host.Script = InputScript.Parse(ScriptedBattleTests.Stage1Script(60));
         host.RunSeconds(6.5);

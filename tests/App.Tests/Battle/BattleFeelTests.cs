@@ -17,7 +17,7 @@ public class BattleFeelTests
     public void Every_hit_sparks_every_death_explodes_the_beam_shakes_and_each_event_sounds()
     {
         var prefs = AppHost.TempPrefsPath();
-        File.WriteAllText(prefs, """{ "format": 1, "values": { "ITEM_BULLET_LEVEL": { "type": "int", "value": 5 }, "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
+        File.WriteAllText(prefs, """{ "format": 1, "values": { "DESKTOP_READY_COUNT": { "type": "int", "value": 0 }, "ITEM_BULLET_LEVEL": { "type": "int", "value": 5 }, "STAGE_SELECT_SAVE": { "type": "int", "value": 9 } } }""");
         using var host = AppHost.Start("Stage1_Scene", prefs, seed: 3);
         host.Script = InputScript.Parse(ScriptedBattleTests.Stage1Script(30));
         var game = host.Game;

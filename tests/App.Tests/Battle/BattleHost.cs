@@ -9,10 +9,17 @@ namespace App.Tests.Battle;
 /// <summary>Headless battles and battle fixtures: a seed, a fixed frame time, a captured log, a content folder of the test's choosing.</summary>
 internal static class BattleHost
 {
-    /// <summary>The real "Stage1_Scene" with some values already in its store file.</summary>
+    /// <summary>
+    /// The real "Stage1_Scene" with some values already in its store file. The opening "Ready"
+    /// count is off unless <paramref name="saved"/> turns it on, so the battle runs from the first frame.
+    /// </summary>
     public static HeadlessHost Battle(Action<PreferenceStore>? saved = null, string? contentRoot = null, float frameTime = 1f / 60f)
     {
-        return Start(AppSetup.Scenes(), "Stage1_Scene", AppHost.PrefsWith(saved), contentRoot, frameTime);
+        return Start(AppSetup.Scenes(), "Stage1_Scene", AppHost.PrefsWith(p =>
+        {
+            p.SetInt(App.Shell.Settings.DesktopKeys.DESKTOP_READY_COUNT, 0);
+            saved?.Invoke(p);
+        }), contentRoot, frameTime);
     }
 
     /// <summary>A one-scene fixture laid out by <paramref name="build"/>.</summary>

@@ -10,7 +10,7 @@ public class BattleShellTests
     [Fact]
     public void Title_to_a_battle_retried_and_left_for_the_title_by_a_script_swaps_the_music_once()
     {
-        using var host = AppHost.Start("Title_Scene", AppHost.TempPrefsPath());
+        using var host = AppHost.Start("Title_Scene", AppHost.PrefsWithoutReadyCount());
         var scenes = new List<string>();
         host.Game.ActiveSceneChanged += (_, next) => scenes.Add(next.Name);
         host.Script = InputScript.Parse("""

@@ -31,7 +31,7 @@ public class PauseTests
     /// <summary>The battle entered from the title and the stage select, so that the battle's music plays.</summary>
     private static HeadlessHost Battle()
     {
-        var host = AppHost.Start("Title_Scene", AppHost.TempPrefsPath());
+        var host = AppHost.Start("Title_Scene", AppHost.PrefsWithoutReadyCount());
         host.RunFrames(2);
         Assert.True(ControlDriver.Click(host.Game, "Play_button"));
         host.RunFrames(2);
@@ -80,7 +80,7 @@ public class PauseTests
     [InlineData("focus")]
     public void The_pause_key_the_pads_Start_and_the_window_losing_focus_each_pause(string how)
     {
-        using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath());
+        using var host = AppHost.Start("Stage1_Scene", AppHost.PrefsWithoutReadyCount());
         host.RunFrames(10);
         if (how == "focus") host.Game.Window.HasFocus = false;
         else host.Script = InputScript.Parse($"0 tap {how[4..]}\n");
@@ -101,7 +101,7 @@ public class PauseTests
     [InlineData("0 click Pause_Settings_button\n0.1 tap Escape\n0.2 click Resume_button", "Stage1_Scene", false)]
     public void The_overlay_resumes_or_leaves_and_the_game_is_never_left_paused(string script, string scene, bool loaded)
     {
-        using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath());
+        using var host = AppHost.Start("Stage1_Scene", AppHost.PrefsWithoutReadyCount());
         var loads = 0;
         host.Game.ActiveSceneChanged += (_, _) => loads++;
         host.RunFrames(10);
@@ -124,7 +124,7 @@ public class PauseTests
     [Fact]
     public void A_pause_key_changed_in_the_overlays_settings_pauses_and_resumes_this_battle_and_the_old_one_does_nothing()
     {
-        using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath());
+        using var host = AppHost.Start("Stage1_Scene", AppHost.PrefsWithoutReadyCount());
         host.RunFrames(10);
         void Tap(Key key)
         {
@@ -173,7 +173,7 @@ public class PauseTests
 
         float BestTime(string script)
         {
-            using var host = AppHost.Start("Stage1_Scene", AppHost.TempPrefsPath(), seed: 5);
+            using var host = AppHost.Start("Stage1_Scene", AppHost.PrefsWithoutReadyCount(), seed: 5);
             host.Script = InputScript.Parse(script);
             host.RunFrame();
             Assert.True(host.RunUntil(() => host.Game.CountByTag("Enemy") == 0, 300 * 60), "stage 1 was not cleared");

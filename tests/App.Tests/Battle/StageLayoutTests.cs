@@ -104,8 +104,44 @@ public class StageLayoutTests
     [Fact]
     public void Every_one_of_the_26_codes_places_its_own_template()
     {
-        var expected = string.Join(" ", Codes.Select((c, i) => $"{c}@{i * 10},-10"));
-        Assert.Equal(expected, Placed(string.Join(",", Codes), Codes.Length));
+        // Rows of 7, the width of the battle field.
+        var expected = string.Join(" ", Codes.Select((c, i) => $"{c}@{i % 7 * 10},{-10 * (i / 7 + 1)}"));
+        var file = string.Join("\n", Codes.Chunk(7).Select(row => string.Join(",", row)));
+        Assert.Equal(expected, Placed(file, 7));
+    }
+
+    public static TheoryData<string, string> Oversized => new()
+    {
+        // Cells past the seventh are dropped and take no column: the next row starts at the edge.
+        { "w1,w1,w1,w1,w1,w1,g1,r1,r1,r1\nb1", "w1 w1 w1 w1 w1 w1 g1 b1@0,-20" },
+        // Rows past the twelfth are dropped; blank lines are no rows and do not count.
+        { string.Join("\n\n", Enumerable.Repeat("w1,,,,,,", 12)) + "\nr1,,,,,,\nr1", string.Join(" ", Enumerable.Repeat("w1", 11)) + " w1@0,-120" },
+        // A single endless line places one row.
+        { string.Join(",", Enumerable.Repeat("g1", 20_000)), "g1 g1 g1 g1 g1 g1 g1@60,-10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void A_layout_larger_than_the_field_places_only_what_the_field_holds_and_says_so_once(string file, string expected)
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", Encoding.UTF8.GetBytes(file)));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, 7), content);
+        host.RunFrames(1);
+        var placed = host.Game.ActiveScene!.Root.Children.Where(n => n.Name != "StageManager").ToList();
+        // Only the last placement's position is written out: it shows where the cursor went.
+        var shown = string.Join(" ", placed.Select((n, i) => i == placed.Count - 1 ? $"{n.Name}@{n.LocalPosition.X},{n.LocalPosition.Y}" : n.Name));
+        Assert.Equal(expected, shown);
+        Assert.Single(BattleHost.LogLines(host.Game, "[stage]"), l => l.Contains("larger than the battle field") && l.Contains("12 rows of 7 cells"));
+    }
+
+    [Fact]
+    public void A_layout_within_the_field_logs_nothing_about_its_size()
+    {
+        var content = BattleHost.ContentWith(("stage1.txt", Encoding.UTF8.GetBytes(string.Join("\n", Enumerable.Repeat("w1,w1,w1,w1,w1,w1,w1", 12)))));
+        using var host = BattleHost.Fixture((root, _) => Manager(root, 7), content);
+        host.RunFrames(1);
+        Assert.Equal(84, host.Game.CountByTag("Enemy"));
+        Assert.DoesNotContain(BattleHost.LogLines(host.Game, "[stage]"), l => l.Contains("larger than"));
     }
 
     [Fact]

@@ -85,3 +85,44 @@ public class UfoTests
         Assert.True(colours.Count > 50); // a new colour every frame
     }
 }
+
+public class UfoVisibilityTests
+{
+    /// <summary>
+    /// Whatever colour the saucer flickers to, its edge is the outline's, which stays one warm
+    /// white standing at least 3:1 against the battle's sky; and it sounds once as it enters.
+    /// </summary>
+    [Fact]
+    public void Its_outline_stands_out_from_the_sky_whatever_its_colour_and_it_sounds_as_it_enters()
+    {
+        using var field = BattleArena.Start();
+        var ufo = field.Place(UfoTemplates.Ufo(), new Vector3(700, 1642, 0));
+        var outline = ufo.FindChild("Outline")!.Require<SpriteRenderer>();
+        var saucer = ufo.FindChild("Sprite")!.Require<SpriteRenderer>();
+        Assert.True(outline.Order < saucer.Order, "the outline is drawn behind the saucer");
+        Assert.True(ufo.FindChild("Outline")!.Placement.Size.X > ufo.FindChild("Sprite")!.Placement.Size.X);
+        Assert.True(ufo.FindChild("Outline")!.Placement.Size.Y > ufo.FindChild("Sprite")!.Placement.Size.Y);
+
+        var sky = new App.Content.Scenes.Battle.Stage1_Scene().Background;
+        for (var i = 0; i < 30; i++)
+        {
+            field.Host.RunFrame();
+            Assert.Equal(UfoTemplates.OutlineColor, outline.MaterialColor);
+            // The outline's solid band is fully opaque; its own colour is what meets the sky.
+            Assert.True(Contrast(outline.MaterialColor, sky) >= 3, $"contrast {Contrast(outline.MaterialColor, sky):0.0}");
+        }
+        Assert.Single(field.Sounds(), c => c == "ufo_power");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.Rf) + 0.7152 * Channel(c.Gf) + 0.0722 * Channel(c.Bf);
+    }
+}

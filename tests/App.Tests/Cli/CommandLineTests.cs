@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--seed: '99999999999'", "--seed", "99999999999")]
     [InlineData("--log: the value is empty", "--log=")]
     [InlineData("option '--autoplay' takes no value", "--autoplay=yes")]
+    [InlineData("option '--version' takes no value", "--version=2")]
     [InlineData("--campaign-report: the value is empty", "--campaign-report=")]
     [InlineData("no scene named 'Nowhere'. Scenes: Launcher, TitleScene, Title_Scene", "--scene", "Nowhere")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
@@ -90,10 +91,28 @@ public class SuiteCommandTests
         Assert.Equal(0, code);
         Assert.Equal("", err);
         foreach (var flag in new[] { "--scene", "--prefs", "--log", "--seed", "--headless", "--fixed-dt", "--frames",
-                     "--input", "--list-controls", "--screenshot", "--autoplay", "--campaign-report", "--help" })
+                     "--input", "--list-controls", "--screenshot", "--autoplay", "--campaign-report", "--version", "--help" })
             Assert.Contains(flag, output);
         Assert.Contains("Launcher", output);
         Assert.Contains("Title_Scene", output);
+    }
+
+    [Fact]
+    public void Version_is_printed_alone_and_opens_the_log_and_the_launcher_shows_it()
+    {
+        var (code, output, err) = Run("--version", "--frames", "5");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var line = output.TrimEnd('\n', '\r');
+        Assert.Equal($"Suite {AppVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})", line);
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", AppVersion.Text);
+
+        var (_, log, _) = Run("--headless", "--frames", "1", "--prefs", Support.AppHost.TempPrefsPath(), "--log", "-");
+        Assert.Equal("[suite] " + line, log.Split('\n')[0].TrimEnd('\r'));
+
+        using var host = Shell.ShellHost.Start("Launcher", Support.AppHost.TempPrefsPath());
+        Assert.Equal("Version " + AppVersion.Text,
+            Engine.Hosting.ControlDriver.FindControl(host.Game, "Version_text")!.Require<Engine.UI.Text>().Content);
     }
 
     [Theory]

@@ -50,8 +50,13 @@ public class GamepadMenuTests
             p.SetInt("STAGE_PROGRESS_SAVE", 25);
             p.SetInt("ITEM_STOCK", 1);
         });
-        PadTo(host, "Left_button");
-        Tap(host, Key.Right); // across the page number, not up into the stages
+        PadTo(host, "Right_button"); // the left arrow is dead on the first page
+        Tap(host, Key.GamepadA);
+        Assert.Equal("2/2", Text(host, "Page_text"));
+        // The arrow that went dead hands the ring across the page number to the live one.
+        Assert.Equal("Left_button", host.Game.Focus.Focused?.Name);
+        Tap(host, Key.GamepadA);
+        Assert.Equal("1/2", Text(host, "Page_text"));
         Assert.Equal("Right_button", host.Game.Focus.Focused?.Name);
         Tap(host, Key.GamepadA);
         Assert.Equal("2/2", Text(host, "Page_text"));

@@ -13,12 +13,60 @@ public class ItemsTests
     private static float[] Indicators(HeadlessHost host) =>
         Enumerable.Range(1, 5).Select(k => Find(host, $"Item_use{k}").Require<CanvasGroup>().Alpha).ToArray();
 
+    /// <summary>Opens the panel, applies one booster (the panel stays open) and closes it.</summary>
     private static void Use(HeadlessHost host)
     {
         Click(host, "Item_button");
         Assert.True(Shown(host, "ITEM_Panel"));
         Click(host, "Item_use_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Click(host, "Item_stop_button");
         Assert.False(Shown(host, "ITEM_Panel"));
+    }
+
+    // Stock and applied boosters stored; what the panel says after one apply.
+    [Theory]
+    [InlineData(0, 0, "Your stock is empty: add one or watch an advertisement.")]
+    [InlineData(0, 3, "Your stock is empty: add one or watch an advertisement.")]
+    [InlineData(7, 5, "Five are applied: the most one battle takes.")]
+    [InlineData(2, 0, "1 booster applied to your next battle.")]
+    [InlineData(2, 1, "2 boosters applied to your next battle.")]
+    public void Applying_says_what_it_did_or_why_it_could_not(int stock, int level, string note)
+    {
+        using var host = Start(Screen, AppHost.TempPrefsPath(), p =>
+        {
+            p.SetInt("ITEM_STOCK", stock);
+            p.SetInt("ITEM_BULLET_LEVEL", level);
+        });
+        Click(host, "Item_button");
+        Click(host, "Item_use_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal(note, Text(host, "Item_note_text"));
+    }
+
+    [Fact]
+    public void Five_boosters_take_five_clicks_and_each_one_taken_back_returns_to_the_stock()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = Start(Screen, path, p => p.SetInt("ITEM_STOCK", 6));
+        Click(host, "Item_button");
+        for (var i = 0; i < 5; i++) Click(host, "Item_use_button");
+        Assert.Equal((1, 5), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        Assert.Equal(5, Indicators(host).Count(a => a == 1));
+
+        Click(host, "Item_takeback_button");
+        Click(host, "Item_takeback_button");
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal((3, 3), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        host.RunFrames(1);
+        Assert.Equal("003", Text(host, "ItemStockText"));
+        Assert.Equal([1f, 1f, 1f], Indicators(host)[..3]);
+        Assert.All(Indicators(host)[3..], a => Assert.True(a < 1));
+
+        for (var i = 0; i < 4; i++) Click(host, "Item_takeback_button");
+        Assert.Equal((6, 0), (OnDisk(path, "ITEM_STOCK", -1), OnDisk(path, "ITEM_BULLET_LEVEL", -1)));
+        Assert.Equal(ITEM_Manager.NoneAppliedNote, Text(host, "Item_note_text"));
+        Assert.All(Indicators(host), a => Assert.True(a < 1));
     }
 
     // Stock and applied boosters stored; after one use: stock, applied, indicators lit.

@@ -36,7 +36,10 @@ public class KeyboardTests
         TabTo(host, "Item_use_button");
         Tap(host, Key.Enter);
         Assert.Equal(1, OnDisk(path, "ITEM_BULLET_LEVEL", 0));
+        Assert.True(Shown(host, "ITEM_Panel")); // applying leaves the panel open; Escape closes it
 
+        Tap(host, Key.Escape);
+        Assert.False(Shown(host, "ITEM_Panel"));
         Tap(host, Key.Escape);
         Assert.Equal("Title_Scene", host.Game.ActiveScene!.Name);
     }

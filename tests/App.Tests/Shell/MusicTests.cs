@@ -87,6 +87,17 @@ public class MusicTests
         Assert.Equal("none", Tracks());
     }
 
+    [Theory]
+    [InlineData(1, "game", "main")]
+    [InlineData(0, "none", "none")]
+    public void Started_on_the_battle_the_game_track_plays_and_gives_way_on_the_stage_select(int musicSwitch, string inBattle, string after)
+    {
+        using var host = Start("Stage1_Scene", AppHost.TempPrefsPath(), p => p.SetInt("MUSIC_ON_BUTTON", musicSwitch));
+        Assert.Equal(inBattle, Tracks());
+        Go(host, "StageSelectScene1");
+        Assert.Equal(after, Tracks());
+    }
+
     [Fact]
     public void Every_screen_brings_the_master_and_the_music_player_and_only_the_first_of_each_lives()
     {

@@ -50,8 +50,11 @@ public class PanelFocusTests
         Tap(host, Key.Enter);
         Assert.Equal(1, OnDisk(path, "ITEM_BULLET_LEVEL", -1));
         Assert.Equal(2, OnDisk(path, "ITEM_STOCK", -1));
-        Assert.False(Shown(host, "ITEM_Panel"));
-        Assert.Equal("Item_button", host.Game.Focus.Focused?.Name);
+        // The panel stays open with the ring on the apply button, so Enter again applies another.
+        Assert.True(Shown(host, "ITEM_Panel"));
+        Assert.Equal("Item_use_button", host.Game.Focus.Focused?.Name);
+        Tap(host, Key.Enter);
+        Assert.Equal(2, OnDisk(path, "ITEM_BULLET_LEVEL", -1));
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class SettingsTests
     /// <summary>Shots in flight after holding <paramref name="key"/> in a fresh battle over the same store.</summary>
     private static int ShotsWhileHolding(string prefs, Key key)
     {
+        AppHost.WritePrefs(prefs, p => p.SetInt(DesktopKeys.DESKTOP_READY_COUNT, 0));
         using var battle = AppHost.Start("Stage1_Scene", prefs);
         battle.RunFrames(5);
         battle.Game.Keys.SetHeld(key, true);
@@ -125,5 +126,24 @@ public class SettingsTests
             Assert.Equal(1f, host.Game.Audio.MasterVolume);
         }
         Assert.All(DesktopKeys.All, k => Assert.Null(Stored(prefs, k)));
+    }
+
+    [Fact]
+    public void The_ready_count_switch_is_stored_under_its_own_key_and_a_wipe_clears_it()
+    {
+        var prefs = AppHost.TempPrefsPath();
+        using var host = Start("Settings_Scene", prefs);
+        Assert.Equal("Ready count: On", Text(host, "ReadyCount_button/Text"));
+        Click(host, "ReadyCount_button");
+        Assert.Equal("Ready count: Off", Text(host, "ReadyCount_button/Text"));
+        Assert.Equal(0, OnDisk(prefs, DesktopKeys.DESKTOP_READY_COUNT, -1));
+        Click(host, "ReadyCount_button");
+        Assert.Equal(1, OnDisk(prefs, DesktopKeys.DESKTOP_READY_COUNT, -1));
+        Click(host, "ReadyCount_button");
+        host.Game.LoadScene("Title_Scene");
+        host.RunFrames(2);
+        Click(host, "SaveDelete_button");
+        Click(host, "SaveDelete_Yes_button");
+        Assert.Null(Stored(prefs, DesktopKeys.DESKTOP_READY_COUNT));
     }
 }

@@ -17,8 +17,48 @@ public class StageSelectTests
         Assert.False(Find(host, "Stage2_button").ShownSelf);
         Assert.Equal("1/1", Text(host, "Page_text"));
         Assert.Equal("Result : Stage01", Text(host, "Result_Title_text"));
-        Assert.Equal("TIME   99:59", Text(host, "Result_Time_text"));
+        Assert.Equal("TIME   --:--", Text(host, "Result_Time_text"));
         Assert.Equal("RANK     -   ", Text(host, "Result_Rank_text"));
+    }
+
+    [Fact]
+    public void A_stage_never_cleared_shows_no_time_while_its_stored_value_stays()
+    {
+        var path = AppHost.TempPrefsPath();
+        using var host = Start("StageSelectScene1", path, p =>
+        {
+            p.SetInt("STAGE_PROGRESS_SAVE", 2);
+            p.SetFloat("BEST_TIME_KEY_STAGE2", 5999);
+            p.SetFloat("BEST_TIME_KEY_STAGE1", 5998.5f); // a clear stored at 99:58 still shows its time
+        });
+        Click(host, "Stage2_button");
+        Assert.Equal("TIME   --:--", Text(host, "Result_Time_text"));
+        Click(host, "Stage1_button");
+        Assert.Equal("TIME   99:58", Text(host, "Result_Time_text"));
+        Click(host, "Stage3_button");
+        Assert.Equal("TIME   --:--", Text(host, "Result_Time_text"));
+        var disk = AppHost.OnDisk(host.Game);
+        Assert.Equal(5999f, disk.GetFloat("BEST_TIME_KEY_STAGE2", 0));
+        Assert.False(disk.HasKey("BEST_TIME_KEY_STAGE3"));
+    }
+
+    // Newest open stage index, stored selection; whether each arrow can act on entry, and after the right arrow is clicked.
+    [Theory]
+    [InlineData(0, 0, false, false, false, false)]
+    [InlineData(20, 0, false, true, true, false)]
+    [InlineData(39, 39, true, false, true, false)]
+    public void Page_arrows_look_disabled_where_they_do_nothing(int progress, int selection,
+        bool leftLive, bool rightLive, bool leftLiveAfter, bool rightLiveAfter)
+    {
+        using var host = Start("StageSelectScene1", AppHost.TempPrefsPath(), p =>
+        {
+            p.SetInt("STAGE_PROGRESS_SAVE", progress);
+            p.SetInt("STAGE_SELECT_SAVE", selection);
+        });
+        bool Live(string arrow) => Find(host, arrow).Require<Button>().State != ButtonState.Disabled;
+        Assert.Equal((leftLive, rightLive), (Live("Left_button"), Live("Right_button")));
+        Click(host, "Right_button");
+        Assert.Equal((leftLiveAfter, rightLiveAfter), (Live("Left_button"), Live("Right_button")));
     }
 
     // Newest open stage index, stored selection, page text on entry, after the right arrow, after the left arrow.

@@ -36,6 +36,13 @@ public static class AppHost
         return path;
     }
 
+    /// <summary>
+    /// A fresh preference file whose battles start at once, without the opening "Ready" count,
+    /// for tests whose timings (and scripts) count from the battle's first frame.
+    /// </summary>
+    public static string PrefsWithoutReadyCount() =>
+        PrefsWith(p => p.SetInt(App.Shell.Settings.DesktopKeys.DESKTOP_READY_COUNT, 0));
+
     /// <summary>What the store file holds now, read by a store of its own (not the game's memory).</summary>
     public static PreferenceStore OnDisk(Game game) => new(game.Prefs.Path, new DiagnosticLog(null));
 

@@ -141,6 +141,29 @@ public class HistoryAndReminderTests
         Assert.False(reminder.Prompt_shown);
     }
 
+    /// <summary>
+    /// A new interval counts from the last break at once: shorter brings the prompt nearer (or
+    /// shows it now when that much time has passed), longer puts it further off.
+    /// </summary>
+    [Theory]
+    [InlineData(6, "Reminder_minus_button", 2, 10)]  // 20 → 10 min after 6 min: due at 10
+    [InlineData(12, "Reminder_minus_button", 2, 12)] // 20 → 10 min after 12 min: due now
+    [InlineData(3, "Reminder_plus_button", 2, 30)]   // 20 → 30 min after 3 min: due at 30, not 20
+    public void A_changed_interval_applies_at_once_from_the_last_break(int changedAfter, string button, int presses, int dueAt)
+    {
+        using var host = AppHost.Start("TitleScene", AppHost.TempPrefsPath());
+        host.RunFrame();
+        host.Click("Reminder_switch_button");
+        host.RunFrame();
+        var reminder = Break_reminder_script.instance!;
+        host.RunSeconds(changedAfter * 60);
+        for (var i = 0; i < presses; i++) host.Click(button);
+        if (dueAt > changedAfter) host.RunSeconds((dueAt - changedAfter) * 60 - 1);
+        Assert.False(reminder.Prompt_shown);
+        host.RunSeconds(1.1);
+        Assert.True(reminder.Prompt_shown);
+    }
+
     [Theory]
     [InlineData("Launcher", true)]
     [InlineData("Eye_squats_training_Scene", true)]

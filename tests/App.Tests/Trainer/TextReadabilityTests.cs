@@ -21,7 +21,9 @@ public class TextReadabilityTests
         var data = new TheoryData<string, string>();
         string[] menus = ["Eye_stretch_Scene", "Eye_squats_setting1_Scene", "Eye_squats_setting2_Scene", "Eye_movement_setting_Scene"];
         foreach (var s in menus) { data.Add(s, ""); data.Add(s, "Fukidashi1"); data.Add(s, "Fukidashi2"); }
-        foreach (var s in new[] { "Eye_stretch_training_Scene", "Eye_squats_training_Scene", "Eye_movement_training_Scene" })
+        data.Add("Eye_far_setting_Scene", "");
+        data.Add("Eye_far_setting_Scene", "Fukidashi1");
+        foreach (var s in new[] { "Eye_stretch_training_Scene", "Eye_squats_training_Scene", "Eye_movement_training_Scene", "Eye_far_training_Scene" })
         {
             data.Add(s, "");
             data.Add(s, "End_overlay");

@@ -1,5 +1,6 @@
 using App.Tests.Support;
 using Engine;
+using App.Trainer;
 using Engine.Hosting;
 
 namespace App.Tests.Trainer;
@@ -16,7 +17,9 @@ public class TrainingFrameAllocationTests
     [InlineData("Eye_stretch_training_Scene")]
     [InlineData("Eye_squats_training_Scene")]
     [InlineData("Eye_movement_training_Scene")]
-    public void Running_frames_allocate_nothing_between_ticks_of_the_clock(string scene)
+    [InlineData("Eye_far_training_Scene")]
+    [InlineData("Eye_stretch_training_Scene", true)] // with the break reminder on and paused
+    public void Running_frames_allocate_nothing_between_ticks_of_the_clock(string scene, bool reminderPaused = false)
     {
         using var log = new StreamWriter(Stream.Null);
         using var host = new HeadlessHost(new GameOptions
@@ -28,28 +31,45 @@ public class TrainingFrameAllocationTests
             RethrowComponentErrors = true,
         });
         AppSetup.Prepare(host.Game);
+        if (reminderPaused)
+        {
+            host.Game.Prefs.SetInt(App.Trainer.Reminder.Break_reminder_script.Key_on, 1);
+            App.Trainer.Reminder.Pause.Set(host.Game, App.Trainer.Reminder.Reminder_pause.Hour);
+        }
         host.Start(scene);
         host.RunFrames(5);
         host.Click("Start_button");
         host.RunFrames(180);
 
-        // Up to three windows between ticks: a cost of the frame's own code shows in every window,
-        // while a one-off of the runtime's (a hot method compiled again, shared state first touched
-        // by a test running beside this one) lands in one window only. Seen once in a loaded full run.
+        // Eight windows between ticks, about eight seconds: a cost of the frame's own code shows
+        // in every window where its case comes up (the movement picture near a wall comes up
+        // every few seconds), while a one-off of the runtime's (a hot method compiled again,
+        // shared state first touched by a test running beside this one) lands in one window only.
+        var movement = scene == "Eye_movement_training_Scene" ? host.Get<Movement_master_script>() : null;
         var windows = new List<long>();
-        for (var attempt = 0; attempt < 3; attempt++)
+        var turns = 0;
+        for (var attempt = 0; attempt < 8; attempt++)
         {
             var clock = host.Clock();
             host.FramesUntil(() => host.Clock() != clock, 61);
             var shown = host.Clock();
+            var wall = movement?.wall_hit_hantei1;
 
             var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(55);
+            for (var frame = 0; frame < 55; frame++)
+            {
+                host.RunFrames(1);
+                if (movement != null && movement.wall_hit_hantei1 != wall)
+                {
+                    turns++;
+                    wall = movement.wall_hit_hantei1;
+                }
+            }
             windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
             Assert.Equal(shown, host.Clock());
-            if (windows[^1] == 0) break;
         }
-        Assert.True(windows[^1] == 0, $"bytes allocated in each window of 55 frames: {string.Join(", ", windows)}");
+        Assert.True(windows.Count(w => w != 0) <= 1, $"bytes allocated in each window of 55 frames: {string.Join(", ", windows)}");
+        if (movement != null) Assert.True(turns >= 1, $"the picture turned at a wall {turns} times while measured");
     }
 }

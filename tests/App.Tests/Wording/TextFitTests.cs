@@ -8,7 +8,8 @@ namespace App.Tests.Wording;
 
 /// <summary>
 /// Every text of every screen of both activities, shown or waiting in a hidden panel, fits its box
-/// in both languages, laid out as the window lays it out with the advances of the font it draws with.
+/// in both languages, laid out as the window lays it out with the advances of the font it draws with,
+/// and none of them is in the other language.
 /// </summary>
 public class TextFitTests : IDisposable
 {
@@ -43,11 +44,16 @@ public class TextFitTests : IDisposable
 
         var problems = new List<string>();
         var count = 0;
+        // Texts of the other language: one built once and kept (or written as a literal) shows here.
+        var other = Texts.TableOf(language == Language.Japanese ? Language.English : Language.Japanese);
+        var own = Texts.TableOf(language);
+        var foreign = other.Where(e => own[e.Key] != e.Value).Select(e => e.Value).ToHashSet();
         foreach (var root in new[] { host.Game.ActiveScene!.Root, host.Game.PersistentRoot })
             foreach (var node in root.SelfAndDescendants())
             {
                 if (node.Get<Text>() is not { } text || text.Content.Trim().Length == 0) continue;
                 count++;
+                if (foreign.Contains(text.Content)) problems.Add($"{Path(node)} \"{Short(text.Content)}\" is in the other language");
                 var box = node.Placement.Size;
                 var extent = measure!.Measure(text.Content, text.FontSize, box.X, text.Wrap);
                 var widest = text.Wrap ? extent.WidestWord : extent.Width;

@@ -63,6 +63,21 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_bounded_text_read_stops_one_byte_past_the_bound_whatever_size_the_file_claims()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Path.Combine(_root, "stages"));
+        // A regular file that says it is empty and is not: the system's own description of this machine.
+        File.CreateSymbolicLink(Path.Combine(_root, "stages", "claims-empty.txt"), "/proc/cpuinfo");
+        Write("stages/small.txt", "w1,g1"u8.ToArray());
+        var assets = new AssetLibrary(_root, _log);
+
+        Assert.Equal(new BoundedText(null, 65, null), assets.LoadText("stages/claims-empty.txt", 64));
+        Assert.Equal(new BoundedText("w1,g1", 0, null), assets.LoadText("stages/small", 64));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void Pictures_come_from_registration_first_then_from_files_and_are_kept_by_name()
     {
         var rgba = PngFile.Pattern(3, 2);

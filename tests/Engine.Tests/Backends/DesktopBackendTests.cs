@@ -118,4 +118,30 @@ public class DesktopBackendTests
         Assert.Equal(0, device.OneShotCount);
         Assert.Equal(5, host.Game.Audio.History.Count);
     }
+
+    // Rectangles are (x, y, width, height); borders (left, right, top, bottom).
+    public static TheoryData<string, (int, int), (float, float), (int, int, int, int), (int, int, int, int), (int, int, int, int)> Fits => new()
+    {
+        // Room enough: the size is kept and the centre too.
+        { "fits", (540, 960), (960, 540), (0, 0, 1920, 1080), (0, 0, 0, 0), (690, 60, 540, 960) },
+        // A 768 px tall screen: shrunk with its proportions, and moved up from where its centre would put it.
+        { "short screen", (540, 960), (683, 480), (0, 0, 1366, 768), (0, 0, 0, 0), (467, 0, 432, 768) },
+        // A panel on top and a title bar: the frame, not only the client area, stays in the work area.
+        { "panel and title bar", (540, 960), (683, 384), (0, 32, 1366, 736), (2, 2, 28, 2), (484, 60, 397, 706) },
+        // Landscape pushed past the right edge of a second monitor comes back onto it.
+        { "off to the right", (960, 540), (3500, 540), (1920, 0, 1280, 720), (0, 0, 0, 0), (2240, 180, 960, 540) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void A_window_is_fitted_and_placed_inside_the_work_area(string why, (int, int) wanted, (float, float) centre,
+        (int X, int Y, int W, int H) workArea, (int L, int R, int T, int B) borders, (int X, int Y, int W, int H) expected)
+    {
+        var area = new ScreenRect(workArea.X, workArea.Y, workArea.W, workArea.H);
+        var frame = new FrameBorders(borders.L, borders.R, borders.T, borders.B);
+        var fit = WindowFit.Fit(wanted, centre, area, frame);
+        Assert.True(new ScreenRect(expected.X, expected.Y, expected.W, expected.H) == fit, $"{why}: {fit}");
+        Assert.True(fit.X - frame.Left >= area.X && fit.Y - frame.Top >= area.Y
+            && fit.Right + frame.Right <= area.Right && fit.Bottom + frame.Bottom <= area.Bottom, why);
+    }
 }

@@ -57,6 +57,21 @@ public class TextInputTests
         Assert.Equal(caret, field.Caret);
     }
 
+    // Room in the field, typed text, what it holds: a cut at the length limit keeps whole letters only.
+    [Theory]
+    [InlineData(12, "ab👨\u200d👩\u200d👧\u200d👦", "ab")]
+    [InlineData(13, "ab👨\u200d👩\u200d👧\u200d👦c", "ab👨\u200d👩\u200d👧\u200d👦")]
+    [InlineData(3, "ae\u0301\u0323", "a")]
+    [InlineData(2, "a😀", "a")]
+    public void Typing_past_the_length_limit_never_splits_a_letter(int room, string typed, string value)
+    {
+        var (host, field) = FieldScene("");
+        using var _ = host;
+        field.MaxLength = room;
+        Do(host, $"\"{typed}\"");
+        Assert.Equal(value, field.Value);
+    }
+
     [Fact]
     public void Text_set_from_code_puts_the_caret_at_its_end()
     {

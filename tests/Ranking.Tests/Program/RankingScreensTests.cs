@@ -42,6 +42,7 @@ public class RankingScreensTests : IAsyncLifetime
 
         Assert.Equal(["1 Mika 2:30:00", "2 そら 66:39:20"], host.Rows());
         Assert.Equal("Your place: 2 of 2   ·   66:39:20", host.TextOf("You_text"));
+        Assert.Equal("Suite/" + App.AppVersion.Text, _network.LastUserAgent); // the service can tell which build posted
         Assert.False(host.Shown("Spinner"));
         var disk = OnDisk(prefs);
         Assert.Equal("そら", disk.GetString(RankingPackage.LastNameKey));
@@ -90,6 +91,108 @@ public class RankingScreensTests : IAsyncLifetime
         Assert.Equal(1, (await _server.Read()).Total);
     }
 
+    // The method the broken board answers, its status, Content-Type and body.
+    [Theory]
+    [InlineData("POST", 200, "application/json", "{}")]
+    [InlineData("POST", 200, "application/json", "{\"board\":0,\"entry\":null,\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "{\"entry\":{\"place\":1,\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "{\"entry\":{\"place\":0,\"name\":\"Kai\",\"seconds\":754},\"total\":1}")]
+    [InlineData("POST", 200, "application/json", "[]")]
+    [InlineData("POST", 200, "application/json", "")]
+    [InlineData("POST", 200, "text/html", "<html>Welcome to the hotel network</html>")]
+    [InlineData("POST", 200, "application/json; charset=no-such-set", "{}")]
+    [InlineData("GET", 200, "application/json", "{}")]
+    [InlineData("GET", 200, "application/json", "{\"title\":\"B\",\"total\":1,\"top\":[null]}")]
+    [InlineData("POST", 404, "text/html", "<html>Not Found</html>")]
+    [InlineData("POST", 400, "application/json", "{\"message\":\"bad\"}")]
+    public async Task An_answer_the_program_cannot_use_keeps_the_post_like_an_unreachable_board(string method, int status,
+        string type, string body)
+    {
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 754);
+        _network.Impostor = request => request.Method.Method != method ? null
+            : new HttpResponseMessage((System.Net.HttpStatusCode)status)
+            {
+                Content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(body))
+                {
+                    Headers = { { "Content-Type", type } },
+                },
+            };
+        host.TypeInto("Name_input", "Kai");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("Problem_panel"), "the problem panel");
+
+        Assert.False(host.Shown("Spinner"));
+        Assert.Equal("", host.TextOf("Status_text"));
+        Assert.StartsWith($"The answer from the ranking service at {_server.Address.GetLeftPart(UriPartial.Authority)} could not be used.",
+            host.TextOf("Problem_text"));
+        Assert.Single(host.Game.Log.Lines, l => l.StartsWith("[ranking] post failed") || l.StartsWith("[ranking] read failed"));
+        if (method == "POST")
+        {
+            Assert.Contains("Your score is kept", host.TextOf("Problem_text"));
+            Assert.Equal(new PendingPost(0, "Kai", 754), RankingPackage.Of(host.Game).Pending);
+        }
+
+        _network.Impostor = null;
+        host.Click("Retry_button");
+        host.RunUntil(() => host.Shown("You_panel"), "the board after Try again");
+        Assert.Equal(["1 Kai 0:12:34"], host.Rows());
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    [Fact]
+    public async Task A_post_not_sent_before_a_quit_is_kept_in_the_store_and_sent_on_the_next_visit()
+    {
+        var prefs = RankingHost.TempPrefsPath();
+        using (var first = RankingHost.Start("Title_Scene", Client(), prefs))
+        {
+            Handed(first, 754);
+            _network.Down = true;
+            first.TypeInto("Name_input", "Kai");
+            first.Click("Send_button");
+            first.RunUntil(() => first.Shown("Problem_panel"), "the problem panel");
+        }
+        Assert.Equal(new PendingPost(0, "Kai", 754),
+            System.Text.Json.JsonSerializer.Deserialize<PendingPost>(OnDisk(prefs).GetString(RankingPackage.PendingKey)!));
+
+        _network.Down = false;
+        using var next = RankingHost.Start("Title_Scene", Client(), prefs);
+        next.Game.Ranking.ShowBoard(0);
+        next.RunFrames(2);
+        Assert.Equal(RankingPackage.BoardScene, next.Scene());
+        next.RunUntil(() => next.Shown("You_panel"), "the board");
+
+        Assert.Equal(["1 Kai 0:12:34"], next.Rows());
+        Assert.Null(RankingPackage.Of(next.Game).Pending);
+        Assert.False(OnDisk(prefs).HasKey(RankingPackage.PendingKey));
+        Assert.Equal(1, (await _server.Read()).Total);
+    }
+
+    // What a hostile store holds under the pending post's key: read as nothing to send, said once in the log.
+    [Theory]
+    [InlineData("not a post", "the text \"not a post\"")]
+    [InlineData("{\"Board\":0,\"Seconds\":754}", "the text \"{\"Board\":0,\"Seconds\":754}\"")]
+    [InlineData("{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}", "the text \"{\"Board\":-1,\"Name\":\"X\",\"Seconds\":754}\"")]
+    [InlineData(null, "the int 7")]
+    public async Task A_stored_pending_post_that_cannot_be_read_sends_nothing_and_says_so_once(string? stored, string said)
+    {
+        var prefs = RankingHost.TempPrefsPath();
+        var disk = OnDisk(prefs);
+        if (stored == null) disk.SetInt(RankingPackage.PendingKey, 7);
+        else disk.SetString(RankingPackage.PendingKey, stored);
+        disk.Flush();
+
+        using var host = RankingHost.Start(RankingPackage.BoardScene, Client(), prefs);
+        host.RunUntil(() => host.Shown("You_panel"), "the board");
+
+        var line = Assert.Single(host.Game.Log.Lines, l => l.Contains(RankingPackage.PendingKey));
+        Assert.Contains($"{RankingPackage.PendingKey} holds {said}", line);
+        Assert.Equal(0, (await _server.Read()).Total);
+        Assert.Null(RankingPackage.Of(host.Game).Pending);
+        Assert.True(OnDisk(prefs).HasKey(RankingPackage.PendingKey), "the stored value is kept");
+    }
+
     [Fact]
     public async Task A_post_still_on_its_way_when_the_player_leaves_lands_and_stops_waiting()
     {
@@ -130,6 +233,8 @@ public class RankingScreensTests : IAsyncLifetime
     [InlineData("", "Enter the name to show on the board.")]
     [InlineData("   ", "Enter the name to show on the board.")]
     [InlineData("bell\u0007", "Name must not contain control characters or line breaks.")]
+    [InlineData("\u200b\u2060", "Name has nothing a reader can see (only invisible characters).")]
+    [InlineData("Kai\u202e", "Name must not contain text-direction overrides or isolates.")]
     public void A_name_the_board_would_refuse_is_caught_before_sending(string typed, string message)
     {
         using var host = RankingHost.Start("Title_Scene", Client());
@@ -159,15 +264,21 @@ public class RankingScreensTests : IAsyncLifetime
         Assert.Equal(0, (await _server.Read()).Total);
     }
 
-    [Fact]
-    public void The_name_field_stops_at_sixteen_letters_without_splitting_one()
+    private const string Family = "👨\u200d👩\u200d👧\u200d👦";
+
+    // Letter typed, how many times, how many the field keeps.
+    [Theory]
+    [InlineData("e\u0301", 20, 16)]
+    [InlineData(Family, 6, 6)]
+    [InlineData(Family, 20, 16)]
+    public void The_name_field_stops_at_sixteen_letters_without_splitting_one(string letter, int typed, int kept)
     {
         using var host = RankingHost.Start("Title_Scene", Client());
         Handed(host, 100);
-        host.TypeInto("Name_input", string.Concat(Enumerable.Repeat("e\u0301", 20)));
+        host.TypeInto("Name_input", string.Concat(Enumerable.Repeat(letter, typed)));
         var value = ControlDriver.FindControl(host.Game, "Name_input")!.Require<TextInput>().Value;
-        Assert.Equal(string.Concat(Enumerable.Repeat("e\u0301", 16)), value);
-        Assert.Equal("Names are up to 16 letters.", host.TextOf("Message_text"));
+        Assert.Equal(string.Concat(Enumerable.Repeat(letter, kept)), value);
+        Assert.Equal(typed > 16 ? "Names are up to 16 letters." : "", host.TextOf("Message_text"));
     }
 
     [Fact]

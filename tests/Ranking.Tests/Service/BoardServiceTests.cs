@@ -15,7 +15,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     public Task InitializeAsync() => Server.InitializeAsync();
     public Task DisposeAsync() => Server.DisposeAsync();
 
-    private void SkipWhenUnavailable() => Skip.If(Server.Unavailable != null, Server.Unavailable);
+    private void SkipWhenUnavailable() => Server.SkipWhenUnavailable();
 
     [SkippableFact]
     public async Task Entries_rank_by_time_ties_share_a_place_and_a_record_keeps_its_best()
@@ -62,7 +62,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
                 data.Add(path, type, body, status, says);
             string Body(string name, string seconds = "600") => $$"""{"record":"{{Seeded}}","name":{{name}},"seconds":{{seconds}}}""";
 
-            Row(Body(JsonSerializer.Serialize(new string('x', 2000))), 413, "larger than");
+            Row(Body(JsonSerializer.Serialize(new string('x', 5000))), 413, "larger than 4096");
             Row(Body(JsonSerializer.Serialize(new string('字', 17))), 400, "longer than 16");
             Row(Body("\"   \""), 400, "empty");
             Row(Body("\"\""), 400, "empty");
@@ -70,6 +70,18 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             Row(Body("\"two\\nlines\""), 400, "control");
             Row(Body("\"a\\u2028b\""), 400, "control");
             Row(Body("\"lone\\ud800\""), 400, "not valid text");
+            // Nothing to see, or text that reorders itself.
+            Row(Body("\"\\u200b\""), 400, "only invisible");
+            Row(Body("\"\\u2060\\ufeff\""), 400, "only invisible");
+            Row(Body("\"\\u3164\\u3164\""), 400, "only invisible");
+            Row(Body("\"\\u200b \\u200d\\u0301\""), 400, "only invisible");
+            Row(Body("\"\\u2800\""), 400, "only invisible");
+            Row(Body("\"evil\\u202egnp.exe\""), 400, "text-direction");
+            Row(Body("\"\\u2066Bob\\u2069\""), 400, "text-direction");
+            // Length in letters as a reader sees them.
+            Row(Body(JsonSerializer.Serialize("a" + new string('\u0301', 65))), 400, "more than 8 marks");
+            Row(Body(JsonSerializer.Serialize(string.Concat(Enumerable.Repeat(Family, 17)))), 400, "longer than 16");
+            Row(Body(JsonSerializer.Serialize(string.Join("\u200d", Enumerable.Repeat("👩", 12)))), 400, "more than 32 characters");
             Row(Body("42"), 400, "name must be a text");
             Row(Body("\"Neg\"", "-1"), 400, "between 0 and 599900");
             Row(Body("\"Big\"", "599901"), 400, "between 0 and 599900");
@@ -85,6 +97,8 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             return data;
         }
     }
+
+    private const string Family = "👨\u200d👩\u200d👧\u200d👦";
 
     private const string Seeded = "0b3e8c6a-4a8e-4a55-9d1e-7c2f1f0f3a11";
 
@@ -111,12 +125,67 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     [InlineData("/boards/0?record=1;DROP", 400, "record")]
     [InlineData("/boards/9", 404, "no board 9")]
     [InlineData("/boards/0/entries/xyz", 400, "record")]
+    [InlineData("/boards/0?count=abc", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=1e3", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=-5", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=99999999999", 400, "count must be a whole number")]
+    [InlineData("/boards/0?count=1&count=2", 400, "count must be given once")]
+    [InlineData("/boards/0?record=0b3e8c6a-4a8e-4a55-9d1e-7c2f1f0f3a11&record=x", 400, "record must be given once")]
+    [InlineData("/boards/0?record=%00", 400, "record")]
+    [InlineData("/boards/99999999999", 404, "nothing at this address")]
+    [InlineData("/boards/abc", 404, "nothing at this address")]
+    [InlineData("/nowhere", 404, "nothing at this address")]
     public async Task A_refused_read_says_why(string path, int status, string says)
     {
         SkipWhenUnavailable();
         var response = await Server.Http.GetAsync(path);
         Assert.Equal(status, (int)response.StatusCode);
         Assert.Contains(says, (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
+    // The Content-Type sent, and whether the post is taken (else 415).
+    [SkippableTheory]
+    [InlineData("application/json", true)]
+    [InlineData("Application/JSON", true)]
+    [InlineData("application/json; charset=utf-8", true)]
+    [InlineData("application/json;charset=\"UTF-8\"", true)]
+    [InlineData("application/jsonp", false)]
+    [InlineData("application/json-patch+json", false)]
+    [InlineData("application/json; charset=utf-16", false)]
+    [InlineData("application/json; charset=iso-8859-1", false)]
+    [InlineData("application/json; charset=utf-8; charset=utf-16", false)]
+    [InlineData("text/json", false)]
+    [InlineData("application/json garbage", false)]
+    public async Task Only_JSON_in_UTF_8_is_taken(string type, bool taken)
+    {
+        SkipWhenUnavailable();
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(
+            $$"""{"record":"{{BoardServer.NewRecord()}}","name":"Typed","seconds":60}"""));
+        content.Headers.TryAddWithoutValidation("Content-Type", type);
+
+        var response = await Server.Http.PostAsync("/boards/0/entries", content);
+
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+        if (!taken)
+            Assert.Contains("JSON", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.Equal(taken ? 1 : 0, (await Server.Read()).Total);
+    }
+
+    // Method, path, the methods the address takes.
+    [SkippableTheory]
+    [InlineData("DELETE", "/boards/0", "GET")]
+    [InlineData("PUT", "/boards/0/entries", "POST")]
+    [InlineData("POST", "/health", "GET")]
+    public async Task A_method_an_address_does_not_take_is_refused_with_Allow_and_a_message(string method, string path,
+        string allow)
+    {
+        SkipWhenUnavailable();
+        var response = await Server.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
+        Assert.Equal([allow], response.Content.Headers.Allow);
+        Assert.Equal($"{method} is not allowed here; use {allow}",
+            (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
     }
 
     [SkippableFact]
@@ -128,6 +197,8 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         [
             ("あきら", "あきら"), ("Ærøskøbing", "Ærøskøbing"), ("Олег", "Олег"), ("';DROP TABLE x--", "';DROP TABLE x--"),
             (new string('字', 16), new string('字', 16)), ("  Jose\u0301  ", "José"), ("👩‍💻 dev", "👩‍💻 dev"),
+            (string.Concat(Enumerable.Repeat(Family, 16)), string.Concat(Enumerable.Repeat(Family, 16))),
+            ("a" + new string('\u0301', 8), "á" + new string('\u0301', 7)), ("Zoë\u200b", "Zoë\u200b"), ("שלום\u200f", "שלום\u200f"),
         ];
         for (var i = 0; i < names.Length; i++)
         {
@@ -135,7 +206,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
             Assert.True(response.IsSuccessStatusCode, $"{names[i].Item1}: {await response.Content.ReadAsStringAsync()}");
         }
 
-        var view = await Server.Read();
+        var view = await Server.Read(count: names.Length);
         Assert.Equal(names.Select(n => n.Item2), view.Top.Select(e => e.Name));
     }
 

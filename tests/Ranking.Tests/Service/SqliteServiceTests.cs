@@ -60,6 +60,65 @@ public class SqliteServiceTests
         }
     }
 
+    [Fact]
+    public async Task Behind_a_proxy_on_this_host_each_forwarded_client_has_its_own_limit()
+    {
+        var server = new LimitedServer();
+        await server.InitializeAsync();
+        try
+        {
+            async Task<HttpStatusCode> PostFrom(string client)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/boards/0/entries")
+                {
+                    Content = JsonContent.Create(new PostRequest(BoardServer.NewRecord(), "Far", 500)),
+                };
+                request.Headers.Add("X-Forwarded-For", client);
+                return (await server.Http.SendAsync(request)).StatusCode;
+            }
+
+            for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, await PostFrom("203.0.113.7"));
+            Assert.Equal(HttpStatusCode.TooManyRequests, await PostFrom("203.0.113.7"));
+            Assert.Equal(HttpStatusCode.OK, await PostFrom("198.51.100.20"));
+            // The proxy's own address (a post without the header) is a client of its own too.
+            Assert.Equal(HttpStatusCode.OK, (await server.Post(BoardServer.NewRecord(), "Near", 600)).StatusCode);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_database_that_fails_is_answered_503_with_one_log_line()
+    {
+        var server = new SqliteServer();
+        await server.InitializeAsync();
+        try
+        {
+            await using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+            {
+                await connection.OpenAsync();
+                await using var drop = connection.CreateCommand();
+                drop.CommandText = "DROP TABLE entries";
+                await drop.ExecuteNonQueryAsync();
+            }
+
+            var response = await server.Post(BoardServer.NewRecord(), "Lost", 60);
+
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+            Assert.Equal("the board's database is unavailable",
+                (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+            var logged = Assert.Single(server.Logged());
+            Assert.Contains("POST /boards/0/entries failed: the database is unavailable: SQLite Error 1: 'no such table: entries'", logged);
+            Assert.DoesNotContain("   at ", logged);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
     private sealed class SameFileServer(string path) : BoardServer
     {
         protected override Task<string[]?> StorageSettingsAsync() => Task.FromResult<string[]?>([$"--Ranking:Sqlite={path}"]);

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Ranking;
 using Ranking.Storage;
 
@@ -9,12 +10,27 @@ namespace Ranking.Tests.Support;
 public abstract class BoardServer : IAsyncLifetime
 {
     private WebApplication? _app;
+    private readonly LogLines _log = new();
 
     public HttpClient Http { get; private set; } = null!;
     public Uri Address { get; private set; } = null!;
 
     /// <summary>Why this storage cannot be tested here, or null when it can.</summary>
     public string? Unavailable { get; protected set; }
+
+    /// <summary>
+    /// Skips the calling test when this storage cannot be tested here; under CI=true it fails
+    /// instead, so that a run cannot pass with a storage left untested.
+    /// </summary>
+    public void SkipWhenUnavailable() => SkipOrFail(Unavailable, Environment.GetEnvironmentVariable("CI"));
+
+    internal static void SkipOrFail(string? unavailable, string? ci)
+    {
+        if (unavailable == null) return;
+        if (ci?.Trim().ToLowerInvariant() is "true" or "1")
+            Assert.Fail($"{unavailable} (CI is set: a test that cannot run here fails the run)");
+        Skip.If(true, unavailable);
+    }
 
     /// <summary>The settings that choose the storage (and any other setting a test class needs).</summary>
     protected abstract Task<string[]?> StorageSettingsAsync();
@@ -30,7 +46,7 @@ public abstract class BoardServer : IAsyncLifetime
             "--Ranking:Host=127.0.0.1", "--Ranking:Port=0",
             $"--Ranking:PostsPerMinute={PostsPerMinute}", "--Ranking:ReadsPerMinute=100000",
             "--Logging:LogLevel:Default=Warning", .. storage,
-        ]);
+        ], builder => builder.Logging.AddProvider(_log));
         await _app.StartAsync();
         Address = new Uri(RankingServer.Addresses(_app)[0]);
         Http = new HttpClient { BaseAddress = Address };
@@ -39,8 +55,15 @@ public abstract class BoardServer : IAsyncLifetime
     public virtual async Task DisposeAsync()
     {
         Http?.Dispose();
-        if (_app != null) await _app.DisposeAsync();
+        if (_app == null) return;
+        // Stopping (not only disposing) runs the service's shutdown, which closes its database
+        // connections; left open they pile up across tests until the server refuses more.
+        await _app.StopAsync();
+        await _app.DisposeAsync();
     }
+
+    /// <summary>What the service has logged at warning level and above, one entry each.</summary>
+    public IReadOnlyList<string> Logged() => _log.Lines;
 
     public async Task<HttpResponseMessage> Post(string record, string name, long seconds, int board = 0) =>
         await Http.PostAsJsonAsync($"/boards/{board}/entries", new PostRequest(record, name, seconds));

@@ -32,6 +32,7 @@ internal sealed class BattleView
     private readonly Node?[] _gauges = new Node?[4];
     private Scene? _scene;
     private Image? _specialButton;
+    private Node? _readyCount;
     private double _lastLook = double.NaN;
 
     public List<Sighting> Enemies { get; } = new();
@@ -61,6 +62,8 @@ internal sealed class BattleView
             return false;
         }
         if (!ReferenceEquals(scene, _scene)) Meet(game, scene);
+        // While "Ready" is up the battle stands still: nothing to do until it goes.
+        if (_readyCount is { IsShown: true }) return false;
 
         var ship = game.FindByTag("Player");
         if (ship == null) return false;
@@ -108,6 +111,7 @@ internal sealed class BattleView
         var canvas = game.FindByName("Canvas");
         for (var i = 0; i < _gauges.Length; i++) _gauges[i] = canvas?.FindChild(GaugeGroups[i]);
         _specialButton = canvas?.FindChild("Special_button")?.Get<Image>();
+        _readyCount = canvas?.FindChild("Ready_count/Ready_text");
     }
 
     private Sighting See(Node n, PrismColor color)

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using App.Battle.Hud;
+using App.Shell;
 using Engine;
+using Engine.Audio;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -72,6 +74,10 @@ public sealed partial class ClearManager_sc : Component
     public string hint_sentence = "";
     /// <summary>The result panel's line saying that this clear was not recorded, and why; shown with the panel only then.</summary>
     public Text? Not_recorded_text;
+    /// <summary>Where the result's two landing sounds play: the clear time's and the rank's.</summary>
+    public AudioSource? Result_audioSource;
+    public AudioClip? result_time_se;
+    public AudioClip? result_rank_se;
 
     /// <summary>Where the banner slides to, and how long each slide takes.</summary>
     public static readonly Vector3 BannerEnd = new(0, 615, 0);
@@ -82,6 +88,10 @@ public sealed partial class ClearManager_sc : Component
     private Tween? _bannerMove;
     private bool _clearReported;
     private int _shownClearWhole = -1;
+    private bool _battleEnded;
+    private bool _timeLanded;
+    private bool _rankLanded;
+    private readonly List<Node> _ships = new();
 
     protected override void OnSceneStart()
     {
@@ -102,6 +112,7 @@ public sealed partial class ClearManager_sc : Component
             }
             else RankJudge(At(S_RankJudgeTime, StageSelectNo), At(A_RankJudgeTime, StageSelectNo));
             ReportClear();
+            EndBattle();
             CallLater(nameof(StageClear), 1.0f);
             CallLater(nameof(Clear_text_move), 2.8f);
             CallLater(nameof(Result_panel_set), 4.3f);
@@ -170,6 +181,11 @@ public sealed partial class ClearManager_sc : Component
         seconds = w % 60;
         minute = w / 60;
         // The clock is frozen, so the text is built once and then left as it is.
+        if (!_timeLanded)
+        {
+            _timeLanded = true;
+            Result_audioSource?.PlayOnce(result_time_se);
+        }
         if (w == _shownClearWhole || Result_Timer_text == null) return;
         _shownClearWhole = w;
         Result_Timer_text.Content = Timer_sc.TimeText(w);
@@ -180,6 +196,11 @@ public sealed partial class ClearManager_sc : Component
     public void ResultRank_set()
     {
         Result_Rank?.Show();
+        if (!_rankLanded)
+        {
+            _rankLanded = true;
+            Result_audioSource?.PlayOnce(result_rank_se);
+        }
         Retry_button?.Show();
         Stage_select_button?.Show();
         if (once_bool4)
@@ -193,6 +214,16 @@ public sealed partial class ClearManager_sc : Component
             Hint_ob?.Show();
             if (Hint_text != null) Hint_text.Content = hint_sentence;
         }
+    }
+
+    /// <summary>Once, at the clear: the ships hold their fire and the game track gives way to the clear's tune.</summary>
+    private void EndBattle()
+    {
+        if (_battleEnded) return;
+        _battleEnded = true;
+        Game.FindAllByTag("Player", _ships);
+        foreach (var ship in _ships) ship.Get<Player_Script>()?.HoldFire();
+        BGM_sc.instance?.PlayClearJingle();
     }
 
     /// <summary>One line per clear, so that a run can be checked from its log alone.</summary>

@@ -37,6 +37,11 @@ public sealed class StageThresholds
             game.Log.Write($"{LogPrefix} rank table \"{name}\" refused: {read.RefusedBytes} bytes is more than a table can hold ({MaxBytes}); every clear ranks B");
             return Parse("", _ => { }, name);
         }
+        if (read.NotAFile != null)
+        {
+            game.Log.Write($"{LogPrefix} rank table \"{name}\" refused: {read.NotAFile}; every clear ranks B");
+            return Parse("", _ => { }, name);
+        }
         if (read.LookError != null)
         {
             game.Log.Write($"{LogPrefix} rank table \"{name}\" could not be looked at: {read.LookError}; every clear ranks B");

@@ -71,6 +71,14 @@ public sealed class StageManager_sc : Component
 
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
+    /// <summary>
+    /// The most a layout can place: the battle field is 7 cells wide, and the longest of the
+    /// shipped stages has 9 rows. Cells and rows past these are ignored (one log line), so no file
+    /// can fill a battle with more enemies than a frame can move.
+    /// </summary>
+    public const int MaxCellsInRow = 7;
+    public const int MaxRows = 12;
+
     protected override void OnSceneStart()
     {
         foreach (var ship in Ship_ob) ship.Hide();
@@ -142,13 +150,16 @@ public sealed class StageManager_sc : Component
         LayoutRead = true;
         var codes = CodeTable();
         var (row, badRow, badCell, badChar) = (0, 0, 0, '\0');
+        var cut = false;
         foreach (var line in text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries))
         {
+            if (row == MaxRows) { cut = true; break; }
             row++;
             var column = 0;
             EnemyPosition.Y -= enemy_space;
             foreach (var cell in line.Split(','))
             {
+                if (column == MaxCellsInRow) { cut = true; break; }
                 column++;
                 if (codes.TryGetValue(cell, out var template) && template != null)
                     Game.Spawn(template, EnemyPosition, EnemyQuaternion);
@@ -158,6 +169,8 @@ public sealed class StageManager_sc : Component
             }
             EnemyPosition.X -= enemy_space * (float)columns;
         }
+        if (cut)
+            Log($"[stage] layout file \"{stageFile[Stage_No]}\" is larger than the battle field: only its first {MaxRows} rows of {MaxCellsInRow} cells are placed, the rest is ignored");
         if (badRow == 0) return;
         // Like any cell that is no code, an unreadable one is a gap; the rest of the grid stands.
         var where = $"row {badRow}, cell {badCell} holds U+{(int)badChar:X4}, which is not text";

@@ -8,10 +8,16 @@ public sealed partial class Player_Script
     public void Shot_Button_PushDown() => Shot_bool = true;
     public void Shot_Button_PushUp() => Shot_bool = false;
 
+    /// <summary>Set once the stage is cleared: from then on the ship fires nothing.</summary>
+    public bool FireHeld { get; private set; }
+
+    /// <summary>The battle is won: no more shots or beams, whatever is held or pressed.</summary>
+    public void HoldFire() => FireHeld = true;
+
     /// <summary>Fires a burst of as many shots as the white level, at most once every <c>coolTime</c>.</summary>
     public void Shot_Button_Push()
     {
-        if (leftCoolTime > 0) return;
+        if (leftCoolTime > 0 || FireHeld) return;
         switch (white_bullet_level)
         {
             case 1: CallLater(nameof(DelayMethod), 0f); break;
@@ -36,6 +42,7 @@ public sealed partial class Player_Script
     /// <summary>One shot of the colour rotation: white, green, red, skipping colours at level 0.</summary>
     public void DelayMethod()
     {
+        if (FireHeld) return; // the rest of a burst that was under way at the clear
         se_manager?.Bullet_SE();
 
         Template? shot;

@@ -23,7 +23,7 @@ public sealed partial class Player_Script
     /// <summary>The special action: spends all four levels at 5 on a beam that leaves 0.3 s later.</summary>
     public void Special_Shot_Button_Push()
     {
-        if (!SpecialIsReady) return;
+        if (!SpecialIsReady || FireHeld) return;
         EffectSpecial_tr();
         CallLater(nameof(Delley_SpecialBeam), 0.3f);
 

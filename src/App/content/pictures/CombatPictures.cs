@@ -11,7 +11,10 @@ namespace App.Content.Pictures;
 /// </summary>
 public static class CombatPictures
 {
-    public const string Ufo = "ufo", Shot = "shot", Beam = "beam";
+    public const string Ufo = "ufo", UfoOutline = "ufo_outline", Shot = "shot", Beam = "beam";
+
+    /// <summary>How much larger than the saucer its outline picture is, across and up.</summary>
+    public const float UfoOutlineScaleX = 1.18f, UfoOutlineScaleY = 1.36f;
 
     /// <summary>Side of an enemy's picture in pixels; bosses get <see cref="BossPixels"/>.</summary>
     private const int Size = 96, BossPixels = 128;
@@ -48,6 +51,7 @@ public static class CombatPictures
             }
         }
         list.Add((Ufo, 128, 64, Saucer, false));
+        list.Add((UfoOutline, 152, 88, SaucerOutline, true));
         list.Add((Shot, 24, 64, Capsule, true));
         list.Add((Beam, 64, 256, Column, true));
         return [.. list];
@@ -168,6 +172,21 @@ public static class CombatPictures
         if (dome > 0) return 1f;
         var lights = MathF.Abs(v + 0.25f) < 0.1f && MathF.Abs(MathF.Sin(u * 12)) > 0.8f;
         return lights ? 1f : b * 0.85f;
+    }
+
+    private static float SaucerEdge(float u, float v)
+    {
+        var dome = 0.36f - MathF.Sqrt(u * u * 2.2f + (v - 0.1f) * (v - 0.1f));
+        var hull = 1 - MathF.Sqrt(u * u + (v + 0.25f) * (v + 0.25f) * 9f);
+        return Math.Max(dome * 1.5f, hull * 0.5f);
+    }
+
+    /// <summary>The saucer's silhouette grown by a solid band that fades out at its outer edge.</summary>
+    private static float SaucerOutline(float u, float v)
+    {
+        var edge = SaucerEdge(u * UfoOutlineScaleX, v * UfoOutlineScaleY);
+        if (edge > -0.1f) return 1f;
+        return edge > -0.24f ? 1 - (-0.1f - edge) / 0.14f : -1;
     }
 
     private static float Capsule(float u, float v)

@@ -18,9 +18,14 @@ public static class BattleSounds
     public const string SpecialReady = "special_button_on";
     public const string EnemyDestroy = "enemy_destroy_se";
     public const string ExtraShot = "player_bullet_se";
+    public const string ResultTime = "result_time_se";
+    public const string ResultRank = "result_rank_se";
+    public const string ReadyTick = "ready_tick_se";
+    public const string ReadyGo = "ready_go_se";
 
     public static readonly string[] Names =
-        [PowerUp, PowerDown, UfoPower, SpecialAttack, Bullet, SpecialCharge, SpecialReady, EnemyDestroy, ExtraShot];
+        [PowerUp, PowerDown, UfoPower, SpecialAttack, Bullet, SpecialCharge, SpecialReady, EnemyDestroy, ExtraShot,
+         ResultTime, ResultRank, ReadyTick, ReadyGo];
 
     /// <summary>The clip of an effect as the program plays it: the file under content/sounds.</summary>
     public static AudioClip Clip(string contentRoot, string name) =>
@@ -76,10 +81,34 @@ public static class BattleSounds
                 b = Synth.Silence(0.1f);
                 s.Tone(b, 0, 0.1f, Waveform.Triangle, 900, 450, 0.6f, 0.002f);
                 break;
+            case ResultTime: // the clear time lands: a knock and a bright ping
+                b = Synth.Silence(0.3f);
+                s.Noise(b, 0, 0.06f, 0.5f, 0.2f);
+                s.Tone(b, 0, 0.12f, Waveform.Sine, 220, 110, 0.6f, 0.002f);
+                s.Tone(b, 0.02f, 0.28f, Waveform.Triangle, 1568, 1568, 0.4f, 0.003f);
+                break;
+            case ResultRank: // the rank lands: a rising major chord with a shimmer on top
+                b = Synth.Silence(0.9f);
+                s.Tone(b, 0.00f, 0.9f, Waveform.Triangle, 523, 523, 0.35f, 0.005f);
+                s.Tone(b, 0.05f, 0.85f, Waveform.Triangle, 659, 659, 0.35f, 0.005f);
+                s.Tone(b, 0.10f, 0.8f, Waveform.Triangle, 784, 784, 0.35f, 0.005f);
+                s.Tone(b, 0.15f, 0.75f, Waveform.Sine, 2093, 2093, 0.15f, 0.01f, 9, 0.01f);
+                s.Noise(b, 0, 0.08f, 0.8f, 0.08f);
+                break;
+            case ReadyTick: // a count's step: a short round beep
+                b = Synth.Silence(0.14f);
+                s.Tone(b, 0, 0.14f, Waveform.Sine, 880, 880, 0.6f, 0.003f);
+                s.Tone(b, 0, 0.14f, Waveform.Triangle, 1760, 1760, 0.1f, 0.003f);
+                break;
+            case ReadyGo: // the count ends: the beep an octave higher and longer
+                b = Synth.Silence(0.36f);
+                s.Tone(b, 0, 0.36f, Waveform.Sine, 1760, 1760, 0.6f, 0.003f);
+                s.Tone(b, 0, 0.36f, Waveform.Triangle, 880, 880, 0.2f, 0.003f);
+                break;
             default:
                 throw new ArgumentException($"No sound recipe named \"{name}\".", nameof(name));
         }
-        return Synth.Normalise(b);
+        return EffectLevels.Apply(name, b);
     }
 
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/>.</summary>

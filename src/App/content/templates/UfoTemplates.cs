@@ -17,6 +17,12 @@ public static class UfoTemplates
 
     public static Template Ufo() => Saucer;
 
+    /// <summary>The halo's colour: a warm white, far brighter than the night sky.</summary>
+    public static readonly Color OutlineColor = new(255, 236, 170);
+
+    /// <summary>The halo's size; the saucer's picture is 140 × 70 in the middle of it.</summary>
+    public static readonly Vector2 OutlineSize = new(140 * CombatPictures.UfoOutlineScaleX, 70 * CombatPictures.UfoOutlineScaleY);
+
     private static Node Build()
     {
         var node = new Node("UFO", "UFO");
@@ -28,6 +34,14 @@ public static class UfoTemplates
         var renderer = sprite.Add<SpriteRenderer>(r => r.Order = EnemyTemplates.Order);
         sprite.Add<SpritePicture>(p => p.PictureName = CombatPictures.Ufo);
 
+        // A light halo drawn behind the saucer, never tinted by its flicker, so the saucer's edge always
+        // stands out from the dark sky whatever colour it shows.
+        var outline = node.CreateChild("Outline");
+        outline.Placement.Size = OutlineSize;
+        outline.Add<SpriteRenderer>(r => { r.Order = EnemyTemplates.Order - 1; r.MaterialColor = OutlineColor; });
+        outline.Add<SpritePicture>(p => p.PictureName = CombatPictures.UfoOutline);
+
+
         node.Add<UFO_Manager_sc>(u =>
         {
             u.hp = BattleTuning.UfoHp;
@@ -38,6 +52,7 @@ public static class UfoTemplates
         node.Add<UFO_Color_sc>(c => c.renderer = renderer);
         node.Add<HitFlash>(h => { h.Spark = EffectTemplates.HitSpark(); h.Sprite = sprite; });
         node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.UfoLifetime);
+        node.Add<UfoArrival>();
         return node;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Timing;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -29,6 +30,14 @@ public sealed class ITEM_Manager : Component
     public Node? GET_BULLE_BOOSTER_Panel;
     public GoogleAds? google_ads_sc;
     public bool Rewarded_bool;
+    /// <summary>Says in the panel what the last apply or take-back did, or why it could do nothing.</summary>
+    public Text? Item_note_text;
+    /// <summary>The alpha of an indicator whose booster is not applied.</summary>
+    public float Indicator_dim_alpha = 0.25f;
+
+    public static string EmptyStockNote => T("your_stock_is_empty_add_one");
+    public static string FullNote => T("five_are_applied_the_most_one");
+    public static string NoneAppliedNote => T("no_booster_is_applied_nothing_to");
 
     private int _shownStock = -1;
     private SavedState.StockReport _reportedStock;
@@ -84,6 +93,7 @@ public sealed class ITEM_Manager : Component
         }
         else
         {
+            Note(AppliedNote());
             ITEM_Panel?.Show();
             ITEM_Panel_bool = true;
         }
@@ -95,10 +105,13 @@ public sealed class ITEM_Manager : Component
         ITEM_Panel_bool = false;
     }
 
+    /// <summary>
+    /// Applies one booster from the stock, leaving the panel open so that several take one click
+    /// each; with an empty stock or five applied it says why nothing happened.
+    /// </summary>
     public void Push_ItemUseButton()
     {
-        ITEM_Panel?.Hide();
-        ITEM_Panel_bool = false;
+        item_stock = SavedState.ItemStock(Game, ref _reportedStock);
         if (item_stock >= 1 && item_level <= ShooterKeys.MaxBulletLevel - 1)
         {
             item_level++;
@@ -106,8 +119,48 @@ public sealed class ITEM_Manager : Component
             Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
             Game.Prefs.SetInt(ShooterKeys.ITEM_BULLET_LEVEL, item_level);
             Game.Prefs.Flush();
+            Note(AppliedNote());
         }
+        else Note(item_level >= ShooterKeys.MaxBulletLevel ? FullNote : EmptyStockNote);
         LightIndicators();
+    }
+
+    /// <summary>Takes one applied booster back into the stock before the battle uses it.</summary>
+    public void Push_ItemTakeBackButton()
+    {
+        if (item_level <= 0)
+        {
+            Note(NoneAppliedNote);
+            return;
+        }
+        item_stock = SavedState.ItemStock(Game, ref _reportedStock);
+        item_level--;
+        item_stock = SavedState.StockWith(item_stock, 1);
+        Game.Prefs.SetInt(ShooterKeys.ITEM_STOCK, item_stock);
+        Game.Prefs.SetInt(ShooterKeys.ITEM_BULLET_LEVEL, item_level);
+        Game.Prefs.Flush();
+        Note(AppliedNote());
+        DimIndicators();
+    }
+
+    private string AppliedNote() => item_level switch
+    {
+        0 => T("no_booster_applied_yet"),
+        1 => T("1_booster_applied_to_your_next"),
+        _ => F("n_boosters_applied", item_level.ToString(CultureInfo.InvariantCulture)),
+    };
+
+    private void Note(string text)
+    {
+        if (Item_note_text != null) Item_note_text.Content = text;
+    }
+
+    /// <summary>Indicators past <see cref="item_level"/> go back to their dim look.</summary>
+    private void DimIndicators()
+    {
+        CanvasGroup?[] all = [Item_use1_canvasGroup, Item_use2_canvasGroup, Item_use3_canvasGroup, Item_use4_canvasGroup, Item_use5_canvasGroup];
+        for (var k = item_level; k < all.Length; k++)
+            if (all[k] != null) all[k]!.Alpha = Indicator_dim_alpha;
     }
 
     public void Push_ItemGet_OK_Button() => GET_BULLE_BOOSTER_Panel?.Hide();

@@ -14,6 +14,8 @@ public sealed class BGM_sc : Component
 
     public AudioSource? MainBGM_AudioSource;
     public AudioSource? GameBGM_AudioSource;
+    /// <summary>The short tune of a stage clear, played once in place of the game track.</summary>
+    public AudioSource? ClearJingle_AudioSource;
     public string beforeScene = ShellScenes.TitleScene;
     public int music_on_off;
 
@@ -28,7 +30,14 @@ public sealed class BGM_sc : Component
         if (_subscribed) return;
         _subscribed = true;
         Game.ActiveSceneChanged += SceneChanged;
-        // The main track starts with the player, held paused from the start while the switch is off.
+        // The player's first track is the one of the screen it starts on: the game track when the
+        // run opens on the battle, else the main track, held paused from the start while the switch is off.
+        if (Game.ActiveScene?.Name == ShellScenes.Stage1Scene)
+        {
+            beforeScene = ShellScenes.Stage1Scene;
+            if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) == 1) GameBGM_AudioSource?.Play();
+            return;
+        }
         MainBGM_AudioSource?.Play();
         if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) != 1) MainBGM_AudioSource?.Pause();
     }
@@ -57,8 +66,31 @@ public sealed class BGM_sc : Component
                 GameBGM_AudioSource?.Stop();
                 MainBGM_AudioSource?.Play();
             }
+            else if (_jinglePlayed && beforeScene == ShellScenes.Stage1Scene)
+            {
+                // Out of a cleared battle, whose clear stopped the game track: a retry starts it
+                // again, any other screen gets the menus' track.
+                if (next == ShellScenes.Stage1Scene) GameBGM_AudioSource?.Play();
+                else MainBGM_AudioSource?.Play();
+            }
         }
+        _jinglePlayed = false;
+        ClearJingle_AudioSource?.Stop();
         beforeScene = next;
+    }
+
+    private bool _jinglePlayed;
+
+    /// <summary>
+    /// The stage is cleared: the game track gives way to the clear's tune, played once. With the
+    /// music switched off nothing plays.
+    /// </summary>
+    public void PlayClearJingle()
+    {
+        if (_jinglePlayed) return;
+        _jinglePlayed = true;
+        GameBGM_AudioSource?.Stop();
+        if (SavedState.MusicSwitch(Game, out _, ref _reportedSwitch) == 1) ClearJingle_AudioSource?.Play();
     }
 
     public void BGM_Off() => MainBGM_AudioSource?.Pause();

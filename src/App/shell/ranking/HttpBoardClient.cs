@@ -19,21 +19,31 @@ public sealed class HttpBoardClient : IBoardClient
             BaseAddress = address,
             Timeout = Timeout,
         };
+        // Every request names the build that sent it, so the service can tell old clients apart.
+        _http.DefaultRequestHeaders.UserAgent.TryParseAdd($"Suite/{AppVersion.Text}");
         Where = $"the ranking service at {address.GetLeftPart(UriPartial.Authority)}";
     }
 
     public string Where { get; }
 
     public Task<PostOutcome> PostAsync(int board, PostRequest post, CancellationToken cancel = default) =>
-        Send<PostOutcome>(() => _http.PostAsJsonAsync($"boards/{board}/entries", post, Json, cancel), cancel);
+        Send<PostOutcome>(() => _http.PostAsJsonAsync($"boards/{board}/entries", post, Json, cancel), Usable, cancel);
 
     public Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default)
     {
         var query = record == null ? $"boards/{board}?count={count}" : $"boards/{board}?count={count}&record={Uri.EscapeDataString(record)}";
-        return Send<BoardView>(() => _http.GetAsync(query, cancel), cancel);
+        return Send<BoardView>(() => _http.GetAsync(query, cancel), Usable, cancel);
     }
 
-    private async Task<T> Send<T>(Func<Task<HttpResponseMessage>> request, CancellationToken cancel)
+    // A reader fills what an answer lacks with nulls and zeros: these say whether the screens can show it.
+    private static bool Usable(BoardEntry? entry) => entry is { Name: not null, Place: >= 1, Seconds: >= 0 };
+
+    private static bool Usable(PostOutcome outcome) => Usable(outcome.Entry) && outcome.Total >= outcome.Entry.Place;
+
+    private static bool Usable(BoardView view) =>
+        view is { Title: not null, Top: not null, Total: >= 0 } && view.Top.All(Usable) && (view.You == null || Usable(view.You));
+
+    private async Task<T> Send<T>(Func<Task<HttpResponseMessage>> request, Func<T, bool> usable, CancellationToken cancel)
     {
         HttpResponseMessage response;
         try
@@ -52,25 +62,37 @@ public sealed class HttpBoardClient : IBoardClient
         {
             if (response.IsSuccessStatusCode)
             {
+                T? answer;
                 try
                 {
-                    return await response.Content.ReadFromJsonAsync<T>(Json, cancel)
-                        ?? throw new BoardUnavailableException($"{Where} sent an empty answer");
+                    answer = await response.Content.ReadFromJsonAsync<T>(Json, cancel);
                 }
-                catch (JsonException e)
+                // Not JSON, JSON of another shape, or a character set that has no decoder.
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
                 {
-                    throw new BoardUnavailableException($"{Where} sent an answer the program cannot read", e);
+                    throw new BoardUnavailableException($"{Where} sent an answer the program cannot read: {e.Message}", e,
+                        unusableAnswer: true);
                 }
+                if (answer == null || !usable(answer))
+                    throw new BoardUnavailableException($"{Where} sent an answer without what was asked for", unusableAnswer: true);
+                return answer;
             }
             var reason = await ReasonOf(response, cancel);
+            var status = $"the service answered {(int)response.StatusCode} {response.ReasonPhrase}";
             // Overload, a gateway or the database down: the same post may go through later.
             if (response.StatusCode is HttpStatusCode.TooManyRequests || (int)response.StatusCode >= 500)
-                throw new BoardUnavailableException(reason);
+                throw new BoardUnavailableException(reason ?? status);
+            // The board says why it refuses; a refusal without a reason comes from something else
+            // at that address (a proxy, a portal), and the post waits for the board itself.
+            if (reason == null)
+                throw new BoardUnavailableException($"{Where} answered {(int)response.StatusCode} {response.ReasonPhrase} without a reason",
+                    unusableAnswer: true);
             throw new BoardRefusedException((int)response.StatusCode, reason);
         }
     }
 
-    private static async Task<string> ReasonOf(HttpResponseMessage response, CancellationToken cancel)
+    /// <summary>The board's own reason for a refusal, {"error": "..."}, or null when the answer holds none.</summary>
+    private static async Task<string?> ReasonOf(HttpResponseMessage response, CancellationToken cancel)
     {
         try
         {
@@ -79,8 +101,8 @@ public sealed class HttpBoardClient : IBoardClient
                 && error.ValueKind == JsonValueKind.String)
                 return error.GetString()!;
         }
-        catch (JsonException) { }
-        return $"the service answered {(int)response.StatusCode} {response.ReasonPhrase}";
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException) { }
+        return null;
     }
 
     public void Dispose() => _http.Dispose();

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Engine;
 using Engine.Services;
 using Engine.Storage;
@@ -16,6 +17,9 @@ public sealed class RankingPackage : IRankingService, IDisposable
 {
     public const string RecordKey = "RANKING_RECORD_ID";
     public const string LastNameKey = "RANKING_LAST_NAME";
+
+    /// <summary>The post the board has not taken yet, as JSON ({"Board":0,"Name":"…","Seconds":754}), so it survives a quit.</summary>
+    public const string PendingKey = "RANKING_PENDING_POST";
     public const string NameScene = "Ranking_name_Scene";
     public const string BoardScene = "Ranking_board_Scene";
 
@@ -45,8 +49,50 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public int Board { get; private set; }
     public string? ReturnScene { get; private set; }
 
-    /// <summary>The post waiting to be sent; kept through failures and sent again on the next press.</summary>
-    public PendingPost? Pending { get; private set; }
+    private PendingPost? _pending;
+    private bool _pendingRead;
+
+    /// <summary>
+    /// The post waiting to be sent; kept in the store through failures and quits, and sent again
+    /// on Try again or the next time the board opens.
+    /// </summary>
+    public PendingPost? Pending
+    {
+        get
+        {
+            if (!_pendingRead)
+            {
+                _pendingRead = true;
+                _pending = StoredPending();
+            }
+            return _pending;
+        }
+        private set
+        {
+            _pendingRead = true;
+            _pending = value;
+            if (value == null) Game.Prefs.DeleteKey(PendingKey);
+            else Game.Prefs.SetString(PendingKey, JsonSerializer.Serialize(value));
+            Game.Prefs.Flush();
+        }
+    }
+
+    private PendingPost? StoredPending()
+    {
+        var kind = Game.Prefs.KindOf(PendingKey);
+        if (kind == StoredKind.Missing) return null;
+        try
+        {
+            if (kind == StoredKind.Text
+                && JsonSerializer.Deserialize<PendingPost>(Game.Prefs.GetString(PendingKey, "")!) is { Name: not null, Board: >= 0 } post)
+                return post;
+        }
+        catch (JsonException) { }
+        // Left as it is: the next post the player sends replaces it.
+        Game.Log.Write($"[ranking] {PendingKey} holds {Game.Prefs.Describe(PendingKey)}, which is no post; " +
+                       "nothing waits to be sent (the stored value is kept)");
+        return null;
+    }
 
     /// <summary>True once a score has been handed over; without one there is nothing to send.</summary>
     public bool HasScore { get; private set; }

@@ -142,7 +142,9 @@ public sealed class Ranking_board_sc : Component
         }
         else
         {
-            message = F("cannot_reach", T(Package.Client.Where)) +
+            message = (error is BoardUnavailableException { UnusableAnswer: true }
+                          ? F("answer_could_not_be_used", T(Package.Client.Where))
+                          : F("cannot_reach", T(Package.Client.Where))) +
                 (Package.Pending != null ? T("your_score_is_kept_press_try") : T("press_try_again_to_load_the"));
             Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
         }

@@ -15,6 +15,9 @@ public static class DesktopKeys
     /// <summary>1 for full screen, 0 for a window (default 0).</summary>
     public const string DESKTOP_FULL_SCREEN = "DESKTOP_FULL_SCREEN";
 
+    /// <summary>1 to open each battle with the "Ready" count, 0 to start at once (default 1).</summary>
+    public const string DESKTOP_READY_COUNT = "DESKTOP_READY_COUNT";
+
     /// <summary>The battle's keys, each a key name ("Left", "Space", "S").</summary>
     public const string DESKTOP_KEY_LEFT = "DESKTOP_KEY_LEFT";
     public const string DESKTOP_KEY_RIGHT = "DESKTOP_KEY_RIGHT";
@@ -46,7 +49,7 @@ public static class DesktopKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        DESKTOP_MASTER_VOLUME, DESKTOP_MUSIC_VOLUME, DESKTOP_EFFECTS_VOLUME, DESKTOP_FULL_SCREEN,
+        DESKTOP_MASTER_VOLUME, DESKTOP_MUSIC_VOLUME, DESKTOP_EFFECTS_VOLUME, DESKTOP_FULL_SCREEN, DESKTOP_READY_COUNT,
         DESKTOP_KEY_LEFT, DESKTOP_KEY_RIGHT, DESKTOP_KEY_SHOT, DESKTOP_KEY_SPECIAL, DESKTOP_KEY_PAUSE,
         DESKTOP_SCREEN_SHAKE, DESKTOP_REDUCE_FLASHING, DESKTOP_AUTO_FIRE, DESKTOP_PAUSE_ON_FOCUS_LOSS,
         DESKTOP_DAMAGE_READOUTS, DESKTOP_PAD_SHOT, DESKTOP_PAD_SPECIAL, DESKTOP_PAD_PAUSE, DESKTOP_PAD_PANEL,

@@ -23,6 +23,15 @@ public static class DesktopSettings
 
     public static bool FullScreen(Game game) => game.Prefs.GetInt(DesktopKeys.DESKTOP_FULL_SCREEN, 0) == 1;
 
+    /// <summary>Whether battles open with the "Ready" count: on unless 0 is stored.</summary>
+    public static bool ReadyCount(Game game) => game.Prefs.GetInt(DesktopKeys.DESKTOP_READY_COUNT, 1) != 0;
+
+    public static void SetReadyCount(Game game, bool on)
+    {
+        game.Prefs.SetInt(DesktopKeys.DESKTOP_READY_COUNT, on ? 1 : 0);
+        game.Prefs.Flush();
+    }
+
     /// <summary>Makes the game sound and show as stored.</summary>
     public static void Apply(Game game)
     {

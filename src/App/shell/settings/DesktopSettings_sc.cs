@@ -23,6 +23,7 @@ public sealed class DesktopSettings_sc : Component
     public Button?[] Key_button = new Button?[KeyBindings.Actions.Length];
     public Text?[] Key_text = new Text?[KeyBindings.Actions.Length];
     public Text? FullScreen_text;
+    public Text? ReadyCount_text;
     public Text? Status_text;
     public Node? Waiting_Panel;
     public Text? Waiting_text;
@@ -49,7 +50,7 @@ public sealed class DesktopSettings_sc : Component
         ShowVolume(Effects_Slider, Effects_Value_text, DesktopKeys.DESKTOP_EFFECTS_VOLUME);
         foreach (var action in KeyBindings.Actions) ShowKey(action);
         ShowFullScreen();
-        Comfort?.Refresh();
+        ShowReadyCount();
         StopWaiting(restoreFocus: false);
         Say("");
     }
@@ -151,6 +152,18 @@ public sealed class DesktopSettings_sc : Component
     private void ShowKey(BattleAction action)
     {
         if (Key_text[(int)action] is { } text) text.Content = KeyBindings.Caption(_keys[action]);
+    }
+
+    /// <summary>Turns the battle's opening "Ready" count on or off, from the next battle on.</summary>
+    public void Push_ReadyCount_button()
+    {
+        DesktopSettings.SetReadyCount(Game, !DesktopSettings.ReadyCount(Game));
+        ShowReadyCount();
+    }
+
+    private void ShowReadyCount()
+    {
+        if (ReadyCount_text != null) ReadyCount_text.Content = DesktopSettings.ReadyCount(Game) ? T("ready_count_on") : T("ready_count_off");
     }
 
     private void ShowFullScreen()

@@ -32,6 +32,9 @@ public sealed class StageSelect_sc : Component
     public Text? PageText;
     public int stage_page;
     public int stage_open_number;
+    /// <summary>The page arrows: each looks disabled where it would do nothing.</summary>
+    public Button? Left_arrow;
+    public Button? Right_arrow;
 
     private const int PageSize = 20;
     private const int PageCount = 5;
@@ -66,6 +69,7 @@ public sealed class StageSelect_sc : Component
         Panel(stage_page)?.Show();
 
         SetPageText(stage_page);
+        UpdateArrows();
         Push_Stage(StageSelectNo);
         _keepStoredSelection = false;
     }
@@ -80,7 +84,8 @@ public sealed class StageSelect_sc : Component
         SetText(Result_Title_text, F("result_stage", StageNo <= 9 ? "0" + number : number));
 
         best_clear_time = SavedState.BestTime(Game, best_time_key[StageNo - 1]);
-        SetText(Result_Time_text, F("result_time", TimeText.Format(best_clear_time)));
+        // A stage never cleared keeps the stored 99:59 but shows no time at all.
+        SetText(Result_Time_text, F("result_time", best_clear_time >= ShooterKeys.BestTimeDefault ? NoTime : TimeText.Format(best_clear_time)));
 
         best_rank = SavedState.BestRank(Game, best_rank_key[StageNo - 1]);
         SetText(Result_Rank_text, F("result_rank", best_rank));
@@ -88,16 +93,33 @@ public sealed class StageSelect_sc : Component
         Game.Prefs.Flush();
     }
 
+    /// <summary>The preview's time of a stage never cleared.</summary>
+    public const string NoTime = "--:--";
+
     public void Push_Right_Button()
     {
-        if (stage_page >= PageCount || stage_open_number < PageSize * stage_page) return;
+        if (!CanTurnRight) return;
         TurnTo(stage_page + 1);
     }
 
     public void Push_Left_Button()
     {
-        if (stage_page <= 1) return;
+        if (!CanTurnLeft) return;
         TurnTo(stage_page - 1);
+    }
+
+    private bool CanTurnRight => stage_page < PageCount && stage_open_number >= PageSize * stage_page;
+    private bool CanTurnLeft => stage_page > 1;
+
+    private void UpdateArrows()
+    {
+        var focused = Game.Focus.Focused;
+        if (Left_arrow != null) Left_arrow.Interactable = CanTurnLeft;
+        if (Right_arrow != null) Right_arrow.Interactable = CanTurnRight;
+        // An arrow that has just gone dead hands the focus to the other one, ringed only if it was.
+        var ring = Game.Focus.RingVisible;
+        if (focused != null && Left_arrow?.Node == focused && !CanTurnLeft && CanTurnRight) Game.Focus.Set(Right_arrow!.Node, ring);
+        else if (focused != null && Right_arrow?.Node == focused && !CanTurnRight && CanTurnLeft) Game.Focus.Set(Left_arrow!.Node, ring);
     }
 
     /// <summary>Replaces one state colour of a button: 0 normal, 1 highlighted, 2 pressed, 3 disabled.</summary>
@@ -126,6 +148,7 @@ public sealed class StageSelect_sc : Component
         Panel(page)?.Show();
         SetPageText(page);
         stage_page = page;
+        UpdateArrows();
     }
 
     private void SetPageText(int page)

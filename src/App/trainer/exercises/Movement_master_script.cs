@@ -54,8 +54,7 @@ public sealed class Movement_master_script : Component
 
     protected override void OnSceneStart()
     {
-        master = FindByName("Master") ?? throw new InvalidOperationException("no object named \"Master\"");
-        master_script = master.Require<Master_script>();
+        master_script = Exercise_parts.Find_master(this, out master);
 
         var start_speed = Training_rules.Speed(this, master_script.key8, master_script.movement_start_speed, 50);
         var end_speed_value = Training_rules.Speed(this, master_script.key9, master_script.movement_end_speed, Master_script.EndSpeedDefault);
@@ -68,24 +67,14 @@ public sealed class Movement_master_script : Component
         plus_speed = (200 - end_speed_value - start_speed) / 100f / (Settei_Time / 60f) / 60f / 60f + 0.00005f;
         speed = start_speed / 100f;
 
-        RawImage_path = master_script.RawImage_Data_path;
-        StartRoutine(GetImageFromPath1(RawImage_path));
+        StartRoutine(GetImageFromPath1(RawImage_path = master_script.RawImage_Data_path));
 
         Image_open();
-        if (texture != null)
-            image_component.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height, Vector2.Zero);
+        Exercise_parts.Show_circle(texture, image_component);
 
         gazou_kirikae = master_script.Stretch_left_toggle;
-        if (gazou_kirikae == 1)
-        {
-            image_ob.Show();
-            rawimage_ob.Hide();
-        }
-        else
-        {
-            image_ob.Hide();
-            rawimage_ob.Show();
-        }
+        image_ob.SetShown(gazou_kirikae == 1);
+        rawimage_ob.SetShown(gazou_kirikae != 1);
 
         Image_rect_component.LocalPosition = Vector3.Zero;
         RawImage_rect_component.LocalPosition = Vector3.Zero;
@@ -136,47 +125,21 @@ public sealed class Movement_master_script : Component
     /// <summary>The clock step, run every physics step; at time up it also ends the motion.</summary>
     public void Countdown()
     {
-        float shown;
-        if (Stop_button) shown = Settei_Time;
-        else
-        {
-            if (Keisan_Time < 0)
-            {
-                Time_text.Content = "0:00";
-                gazouidou_on_off_switch = false;
-                return;
-            }
-            Keisan_Time -= Game.Clock.DeltaTime * Pause_button;
-            shown = Keisan_Time;
-        }
-        Training_rules.Show_clock(Time_text, shown, out minute, out second);
+        if (Run_controls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second))
+            gazouidou_on_off_switch = false;
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>
     public void Image_open() => texture = Training_rules.Open_maru(this, master_script.Stretch_left_image_number);
 
     /// <summary>Loads the own picture from <see cref="RawImage_path"/> (not from its argument) into the own-picture display.</summary>
-    public IEnumerator GetImageFromPath1(string? path)
-    {
-        var request = Training_rules.Request_own(this, RawImage_path);
-        yield return request; // a frame later when nothing is stored, as a request would be: the circle picture is chosen by then
-        Training_rules.Show_own_picture(RawImage_component,
-            Training_rules.Own_or_circle(this, request, texture, gazou_kirikae != 1, Picture_notice_text));
-    }
+    public IEnumerator GetImageFromPath1(string? path) =>
+        Exercise_parts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text), RawImage_component);
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));
 
-    public void Push_start_button()
-    {
-        Play_button = true;
-        Pause_button = 1;
-        if (Stop_button)
-        {
-            Stop_button = false;
-            gazouidou_on_off_switch = true;
-            Keisan_Time = Settei_Time;
-        }
-    }
+    public void Push_start_button() =>
+        Run_controls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
 
     public void Push_Pause_button() => Pause_button = 0;
 
@@ -184,8 +147,7 @@ public sealed class Movement_master_script : Component
     {
         Image_rect_component.LocalPosition = Vector3.Zero;
         RawImage_rect_component.LocalPosition = Vector3.Zero;
-        Stop_button = true;
-        Pause_button = 0;
+        Run_controls.Stop(ref Stop_button, ref Pause_button);
         speed = speed_min / 100f;
     }
 }

@@ -53,60 +53,24 @@ public sealed class Squats_master_script : Component
 
     protected override void OnSceneStart()
     {
-        master = FindByName("Master") ?? throw new InvalidOperationException("no object named \"Master\"");
-        master_script = master.Require<Master_script>();
-
+        master_script = Exercise_parts.Find_master(this, out master);
         Left_RawImage_component = Left_RawImage.Require<RawImage>();
         Right_RawImage_component = Right_RawImage.Require<RawImage>();
+        StartRoutine(GetImageFromPath1(RawImage_path = master_script.RawImage_Data_path));
 
-        RawImage_path = master_script.RawImage_Data_path;
-        StartRoutine(GetImageFromPath1(RawImage_path));
-
-        L_image_component = Left_maru_image.Require<Image>();
-        R_image_component = Right_maru_image.Require<Image>();
+        (L_image_component, R_image_component) = (Left_maru_image.Require<Image>(), Right_maru_image.Require<Image>());
         Image_open();
-        if (texture != null)
-        {
-            L_image_component.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height, Vector2.Zero);
-            R_image_component.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height, Vector2.Zero);
-        }
+        Exercise_parts.Show_circle(texture, L_image_component, R_image_component);
 
-        Settei_Time = Training_rules.Training_time(this, master_script.key3, master_script.Stretch_time, Default_time);
-        Start_settei_position = Training_rules.Point(this, master_script.key1, master_script.stretch_start_point);
-        Log(Training_rules.Num(Start_settei_position));
-        End_settei_position = Training_rules.Point(this, master_script.key2, master_script.stretch_end_point);
-        End_settei_position = Training_rules.End_point_fitting(this, Start_settei_position, End_settei_position);
-
-        Start_settei_hosei_position = 8 * Start_settei_position;
-        End_settei_hosei_position = 8 * End_settei_position;
-        Total_idou_kyori = 800 - Start_settei_hosei_position - End_settei_hosei_position;
+        Exercise_parts.Points(this, master_script, Default_time, out Settei_Time, out Start_settei_position, out End_settei_position,
+            out Start_settei_hosei_position, out End_settei_hosei_position, out Total_idou_kyori);
         Image_speed = Training_rules.Speed(this, master_script.key7, master_script.squats_speed_value, 100);
 
-        Left_image_component = Left_maru_image.Placement;
-        Right_image_component = Right_maru_image.Placement;
-
+        (Left_image_component, Right_image_component) = (Left_maru_image.Placement, Right_maru_image.Placement);
         gazou_kirikae = master_script.Stretch_left_toggle;
-        if (gazou_kirikae == 1)
-        {
-            Left_image = Left_image_component;
-            Right_image = Right_image_component;
-            Left_maru_image.Show();
-            Right_maru_image.Show();
-            Left_RawImage.Hide();
-            Right_RawImage.Hide();
-        }
-        else
-        {
-            Left_image = Left_RawImage_rect_component;
-            Right_image = Right_RawImage_rect_component;
-            Left_maru_image.Hide();
-            Right_maru_image.Hide();
-            Left_RawImage.Show();
-            Right_RawImage.Show();
-        }
-
-        Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
-        Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
+        Exercise_parts.Choose(gazou_kirikae, Left_maru_image, Right_maru_image, Left_RawImage, Right_RawImage,
+            Left_RawImage_rect_component, Right_RawImage_rect_component, out Left_image, out Right_image);
+        Exercise_parts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
 
         Time_text.Content = Training_rules.Clock_text(Settei_Time, out minute, out second);
         oufuku_hantei_houkou = 0;
@@ -148,78 +112,39 @@ public sealed class Squats_master_script : Component
         else if (x >= end_x) Move(-v);
         else
         {
-            Left_image.LocalPosition = new Vector3(End_settei_hosei_position - 900, 0, 0);
-            Right_image.LocalPosition = new Vector3(900 - End_settei_hosei_position, 0, 0);
+            Exercise_parts.Place_at_end(Left_image, Right_image, End_settei_hosei_position);
             gazouidou_on_off_switch = false;
         }
     }
 
-    // Moves the left picture by dx and the right one by -dx.
-    private void Move(float dx)
-    {
-        Left_image.LocalPosition += new Vector3(dx, 0, 0);
-        Right_image.LocalPosition += new Vector3(-dx, 0, 0);
-    }
+    private void Move(float dx) => Exercise_parts.Move(Left_image, Right_image, dx);
 
     /// <summary>The clock step: counts the remaining time down and shows it.</summary>
     public void Countdown()
     {
-        // Every frame: written in the log's own buffer, in the format of Training_rules.Num.
-        Log($"初期設定用変数{Settei_Time:G7}");
-        Log($"計算用変数{Keisan_Time:G7}");
-        float shown;
-        if (Stop_button) shown = Settei_Time;
-        else
-        {
-            if (Keisan_Time < 0)
-            {
-                Time_text.Content = "0:00";
-                return;
-            }
-            Keisan_Time -= Game.Clock.DeltaTime * Pause_button;
-            shown = Keisan_Time;
-        }
-        Training_rules.Show_clock(Time_text, shown, out minute, out second);
+        Run_controls.Log_clock(this, Settei_Time, Keisan_Time);
+        Run_controls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second);
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>
     public void Image_open() => texture = Training_rules.Open_maru(this, master_script.Stretch_left_image_number);
 
     /// <summary>Loads the own picture from <see cref="RawImage_path"/> (not from its argument) into both own-picture displays.</summary>
-    public IEnumerator GetImageFromPath1(string? path)
-    {
-        var request = Training_rules.Request_own(this, RawImage_path);
-        yield return request; // a frame later when nothing is stored, as a request would be: the circle picture is chosen by then
-        var picture = Training_rules.Own_or_circle(this, request, texture, gazou_kirikae != 1, Picture_notice_text);
-        Training_rules.Show_own_picture(Left_RawImage_component, picture);
-        Training_rules.Show_own_picture(Right_RawImage_component, picture);
-    }
+    public IEnumerator GetImageFromPath1(string? path) =>
+        Exercise_parts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text),
+            Left_RawImage_component, Right_RawImage_component);
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));
 
-    public void Push_start_button()
-    {
-        Play_button = true;
-        Pause_button = 1;
-        if (Stop_button)
-        {
-            Stop_button = false;
-            gazouidou_on_off_switch = true;
-            Keisan_Time = Settei_Time;
-        }
-    }
+    public void Push_start_button() =>
+        Run_controls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
 
     public void Push_Pause_button() => Pause_button = 0;
 
     public void Push_Stop_button()
     {
         // Before the set-up (a click in the scene's first frame) no picture is chosen yet; the set-up puts them at the start.
-        if (Left_image != null && Right_image != null)
-        {
-            Left_image.LocalPosition = new Vector3(-100 - Start_settei_hosei_position, 0, 0);
-            Right_image.LocalPosition = new Vector3(Start_settei_hosei_position + 100, 0, 0);
-        }
-        Stop_button = true;
-        Pause_button = 0;
+        Exercise_parts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
+        Run_controls.Stop(ref Stop_button, ref Pause_button);
     }
 }

@@ -18,7 +18,7 @@ public sealed class Training_run
         WaitsForMotion = waitsForMotion;
     }
 
-    /// <summary>"stretch", "squats" or "movement", as the history stores it.</summary>
+    /// <summary>"stretch", "squats", "movement" or "far", as the history stores it.</summary>
     public string Exercise { get; }
     public Action Start { get; }
     public Action Pause { get; }
@@ -51,6 +51,11 @@ public sealed class Training_run
 
     public static Training_run For(Movement_master_script s) =>
         new("movement", () => s.Play_button, () => s.Pause_button, () => s.Stop_button, () => s.Keisan_Time,
+            () => s.gazouidou_on_off_switch, () => 1, s.Push_start_button, s.Push_Pause_button,
+            s.Push_Stop_button, false) { _time = () => s.Settei_Time };
+
+    public static Training_run For(Far_master_script s) =>
+        new("far", () => s.Play_button, () => s.Pause_button, () => s.Stop_button, () => s.Keisan_Time,
             () => s.gazouidou_on_off_switch, () => 1, s.Push_start_button, s.Push_Pause_button,
             s.Push_Stop_button, false) { _time = () => s.Settei_Time };
 

@@ -197,4 +197,12 @@ public sealed class Training_history
             _log.Write($"{LogPrefix} the history file \"{Path}\" was unusable: {why}; it could not be moved aside ({e.Message})");
         }
     }
+
+    /// <summary>Seconds of training as a reader says them: "5 min", "1 min 30 s", "45 s", "0 min".</summary>
+    public static string Duration_text(int seconds)
+    {
+        var (minutes, rest) = (seconds / 60, seconds % 60);
+        if (minutes == 0) return rest == 0 ? "0 min" : $"{rest} s";
+        return rest == 0 ? $"{minutes} min" : $"{minutes} min {rest} s";
+    }
 }

@@ -10,6 +10,9 @@ namespace App.Trainer.Reminder;
 /// every "BREAK_REMINDER_MINUTES" minutes (default 20) of real time it brings the window forward
 /// with a gentle prompt to start the last exercise, snooze for five minutes or let it be. It does
 /// not break into the shooter: while a shooter screen is shown it waits until the player leaves.
+/// Time away counts as a break: idle for "BREAK_IDLE_MINUTES" (default 5) or more, the next
+/// prompt is due a whole interval after the user comes back. The reminders can be paused until a
+/// time ("BREAK_REMINDER_PAUSED_UNTIL"); the interval counts again from the end of the pause.
 /// </summary>
 public sealed class Break_reminder_script : Component
 {
@@ -17,6 +20,9 @@ public sealed class Break_reminder_script : Component
     public const string Key_minutes = "BREAK_REMINDER_MINUTES";
     public const int Default_minutes = 20;
     public const int Snooze_minutes = 5;
+    public const string Key_idle_minutes = "BREAK_IDLE_MINUTES";
+    public const int Default_idle_minutes = 5;
+    public const string Key_paused_until = "BREAK_REMINDER_PAUSED_UNTIL";
 
     public static Break_reminder_script? instance;
 
@@ -33,6 +39,14 @@ public sealed class Break_reminder_script : Component
     public double Due_after;
 
     private bool _wasOn;
+    private bool _wasPaused;
+    private bool _away;
+
+    /// <summary>True while the user has been idle long enough for a break.</summary>
+    public bool Away => _away;
+
+    // The interval that set Due_after: a new one applies at once, counted from the last break.
+    private int _minutes;
 
     public bool Prompt_shown => Prompt is { ShownSelf: true };
 
@@ -58,13 +72,39 @@ public sealed class Break_reminder_script : Component
             _wasOn = true;
             Restart();
         }
+        if (Pause.Until(Game) is { } until && Now() < until)
+        {
+            _wasPaused = true;
+            Hide();
+            return;
+        }
+        if (_wasPaused)
+        {
+            _wasPaused = false;
+            Restart();
+        }
+        _away = Reminder_desktop.For(Game).Idle.Seconds(Game) >= Idle_minutes(Game) * 60.0;
+        if (_away)
+        {
+            // A break is being taken: the interval starts again when the user is back.
+            Hide();
+            Restart();
+            return;
+        }
         Elapsed += Game.Clock.RealFrameTime;
+        var minutes = Minutes();
+        if (minutes != _minutes)
+        {
+            _minutes = minutes;
+            Due_after = minutes * 60;
+        }
         if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
-        var last = Training_history.For(Game).LastExercise ?? "stretch";
+        var last = Trainer_scenes.Reminder_exercise(Game);
         Prompt ??= Prompt_builder(this);
         Start_text!.Content = F("start_exercise", Trainer_scenes.Title(last));
         Prompt_text!.Content = Minutes() == 1 ? T("break_prompt_one_minute") : F("break_prompt_minutes", Minutes());
         Prompt.Show();
+        Reminder_desktop.For(Game).Prompt_shown(Game, Prompt_text.Content);
         Game.Window.BringToFront();
         Log("[reminder] break prompt shown");
     }
@@ -73,7 +113,7 @@ public sealed class Break_reminder_script : Component
     {
         Hide();
         Restart();
-        Game.LoadScene(Trainer_scenes.Training_scene(Training_history.For(Game).LastExercise ?? "stretch"));
+        Game.LoadScene(Trainer_scenes.Training_scene(Trainer_scenes.Reminder_exercise(Game)));
     }
 
     public void Push_reminder_snooze_button()
@@ -90,14 +130,33 @@ public sealed class Break_reminder_script : Component
 
     private void Hide()
     {
-        if (Prompt is { ShownSelf: true }) Prompt.Hide();
+        if (Prompt is not { ShownSelf: true }) return;
+        Prompt.Hide();
+        Reminder_desktop.For(Game).Prompt_hidden();
     }
 
     private void Restart()
     {
         Elapsed = 0;
-        Due_after = Minutes() * 60;
+        _minutes = Minutes();
+        Due_after = _minutes * 60;
     }
 
     private int Minutes() => Math.Clamp(Game.Prefs.GetInt(Key_minutes, Default_minutes), 1, 240);
+
+    public static int Idle_minutes(Game game) => Math.Clamp(game.Prefs.GetInt(Key_idle_minutes, Default_idle_minutes), 1, 120);
+
+    private DateTimeOffset Now() => Training_history.For(Game).Time.GetLocalNow();
+
+    public void Push_pause_30_button() => Pause_for(Reminder_pause.Half_hour);
+
+    public void Push_pause_hour_button() => Pause_for(Reminder_pause.Hour);
+
+    public void Push_pause_tomorrow_button() => Pause_for(Reminder_pause.Tomorrow);
+
+    private void Pause_for(Reminder_pause how)
+    {
+        Pause.Set(Game, how);
+        Hide();
+    }
 }

@@ -42,27 +42,11 @@ public sealed class Movement_speed_set_manager_script : Component
         Push_end_bairitu_button();
     }
 
-    public void Change_Start_Slider()
-    {
-        var value = start_Slider.Value;
-        Log("スタート位置" + PanelText.Number(value));
-        if (Start_speed_text != null) Start_speed_text.Content = F("start_percent", PanelText.Number(value));
-        movement_start_speed = value;
-        Game.Prefs.SetFloat(key8, movement_start_speed);
-        Game.Prefs.Flush();
-        Log("スタートポイント保存");
-    }
+    public void Change_Start_Slider() =>
+        movement_start_speed = PanelText.Store(this, start_Slider, "スタート位置", Start_speed_text, "start_percent", false, key8, "スタートポイント保存");
 
-    public void Change_End_Slider()
-    {
-        var value = end_Slider.Value;
-        Log("エンド位置" + PanelText.Number(value));
-        if (End_speed_text != null) End_speed_text.Content = F("end_percent", PanelText.Number(200 - value));
-        movement_end_speed = value;
-        Game.Prefs.SetFloat(key9, movement_end_speed);
-        Game.Prefs.Flush();
-        Log("エンドポイント保存");
-    }
+    public void Change_End_Slider() =>
+        movement_end_speed = PanelText.Store(this, end_Slider, "エンド位置", End_speed_text, "end_percent", true, key9, "エンドポイント保存");
 
     public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_speed_select, Start_bairitu_text);
 
@@ -77,15 +61,5 @@ public sealed class Movement_speed_set_manager_script : Component
 
     public void Push_end_minus_button() => end_Slider.Value += PanelText.Step(End_speed_select);
 
-    public void Push_help1_button()
-    {
-        if (Fukidashi1 == null) return;
-        if (Fukidashi1.ShownSelf)
-        {
-            Fukidashi1.Hide();
-            return;
-        }
-        Fukidashi1.Show();
-        Fukidashi2?.Hide();
-    }
+    public void Push_help1_button() => PanelText.Help(Fukidashi1, Fukidashi2);
 }

@@ -37,4 +37,35 @@ internal static class PanelText
         if (balloon == null) return;
         balloon.SetShown(!balloon.ShownSelf);
     }
+
+    /// <summary>
+    /// A slider's change handler: logs <paramref name="firstLog"/> with the slider's value, shows
+    /// <paramref name="prefix"/> + the value + " %" (an inverted slider shows its maximum minus
+    /// the value), stores and flushes the value under <paramref name="key"/>, logs
+    /// <paramref name="secondLog"/>, and returns the value for the panel's own field.
+    /// </summary>
+    public static float Store(Engine.Component owner, Engine.UI.Slider slider, string firstLog, Engine.UI.Text? text,
+        string shownKey, bool inverted, string key, string secondLog)
+    {
+        var value = slider.Value;
+        owner.Log(firstLog + Number(value));
+        if (text != null) text.Content = F(shownKey, Number(inverted ? slider.Max - value : value));
+        owner.Game.Prefs.SetFloat(key, value);
+        owner.Game.Prefs.Flush();
+        owner.Log(secondLog);
+        return value;
+    }
+
+    /// <summary>The two-balloon help button: hides balloon 1 when shown, else shows it and hides balloon 2.</summary>
+    public static void Help(Engine.Node? first, Engine.Node? second)
+    {
+        if (first == null) return;
+        if (first.ShownSelf)
+        {
+            first.Hide();
+            return;
+        }
+        first.Show();
+        second?.Hide();
+    }
 }

@@ -24,16 +24,8 @@ public sealed class Squats_Speed_manager_script : Component
         Push_Speed_bairitu_button();
     }
 
-    public void Change_Speed_Slider()
-    {
-        var value = Speed_Slider.Value;
-        Log("スピード" + PanelText.Number(value));
-        if (Speed_value_text != null) Speed_value_text.Content = PanelText.Number(value) + " %";
-        squats_speed_value = value;
-        Game.Prefs.SetFloat(key7, squats_speed_value);
-        Game.Prefs.Flush();
-        Log("スピード保存");
-    }
+    public void Change_Speed_Slider() =>
+        squats_speed_value = PanelText.Store(this, Speed_Slider, "スピード", Speed_value_text, "", false, key7, "スピード保存");
 
     public void Push_Speed_bairitu_button() => PanelText.NextStep(ref Speed_value_select, Speed_bairitu_text);
 

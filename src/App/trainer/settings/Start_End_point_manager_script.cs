@@ -51,25 +51,13 @@ public sealed class Start_End_point_manager_script : Component
 
     public void Change_Start_Slider()
     {
-        var value = L_start_Slider.Value;
-        Log("スタート位置" + PanelText.Number(value));
-        if (Start_point_text != null) Start_point_text.Content = F("start_percent", PanelText.Number(value));
-        stretch_start_point = value;
-        Game.Prefs.SetFloat(key1, stretch_start_point);
-        Game.Prefs.Flush();
-        Log("スタートポイント保存");
+        stretch_start_point = PanelText.Store(this, L_start_Slider, "スタート位置", Start_point_text, "start_percent", false, key1, "スタートポイント保存");
         ShowOverlap();
     }
 
     public void Change_End_Slider()
     {
-        var value = L_end_Slider.Value;
-        Log("エンド位置" + PanelText.Number(value));
-        if (End_point_text != null) End_point_text.Content = F("end_percent", PanelText.Number(100 - value));
-        stretch_end_point = value;
-        Game.Prefs.SetFloat(key2, stretch_end_point);
-        Game.Prefs.Flush();
-        Log("エンドポイント保存");
+        stretch_end_point = PanelText.Store(this, L_end_Slider, "エンド位置", End_point_text, "end_percent", true, key2, "エンドポイント保存");
         ShowOverlap();
     }
 
@@ -86,17 +74,7 @@ public sealed class Start_End_point_manager_script : Component
 
     public void Push_end_minus_button() => L_end_Slider.Value += PanelText.Step(End_point_select);
 
-    public void Push_help1_button()
-    {
-        if (Fukidashi1 == null) return;
-        if (Fukidashi1.ShownSelf)
-        {
-            Fukidashi1.Hide();
-            return;
-        }
-        Fukidashi1.Show();
-        Fukidashi2?.Hide();
-    }
+    public void Push_help1_button() => PanelText.Help(Fukidashi1, Fukidashi2);
 
     private void ShowOverlap()
     {

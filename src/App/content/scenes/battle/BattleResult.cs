@@ -106,6 +106,9 @@ internal static class BattleResult
         manager.Ship_Image4_ob = pictures[2];
         manager.Ship_Image5_ob = pictures[3];
         manager.Ship_Image6_ob = pictures[4];
+        manager.Result_audioSource = manager.Node.Add<Engine.Audio.AudioSource>(a => a.Volume = BattleSoundObjects.Volume);
+        manager.result_time_se = App.Content.Sounds.BattleSounds.Clip(game.Assets.ContentRoot, App.Content.Sounds.BattleSounds.ResultTime);
+        manager.result_rank_se = App.Content.Sounds.BattleSounds.Clip(game.Assets.ContentRoot, App.Content.Sounds.BattleSounds.ResultRank);
         return manager;
     }
 

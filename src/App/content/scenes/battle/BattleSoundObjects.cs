@@ -8,13 +8,16 @@ namespace App.Content.Scenes.Battle;
 /// <summary>The battle's sound-effect objects, with the clips of content/sounds.</summary>
 internal static class BattleSoundObjects
 {
+    /// <summary>Every effect's source plays at this volume: the clips' own levels are the mix (<see cref="EffectLevels"/>).</summary>
+    public const float Volume = 0.7f;
+
     public static void Build(Node root, Game game)
     {
         var content = game.Assets.ContentRoot;
         AudioClip Clip(string name) => BattleSounds.Clip(content, name);
 
         var se = root.CreateChild("SE_Manager", "PlayerBulletSE");
-        AudioSource Source(int n) => se.CreateChild($"audioSource{n}").Add<AudioSource>(a => a.Volume = 0.7f);
+        AudioSource Source(int n) => se.CreateChild($"audioSource{n}").Add<AudioSource>(a => a.Volume = Volume);
         se.Add<SE_Manager_sc>(m =>
         {
             m.bullet_power_up_se = Clip(BattleSounds.PowerUp);
@@ -32,11 +35,9 @@ internal static class BattleSoundObjects
             m.audioSource6 = Source(6);
             m.audioSource7 = Source(7);
         });
-        // The shot plays several times a second: quieter than the rest.
-        se.FindChild("audioSource5")!.Require<AudioSource>().Volume = 0.35f;
 
         var destroy = root.CreateChild("EnemyDestroySE", "EnemyDestroySE");
-        var destroySource = destroy.Add<AudioSource>(a => a.Volume = 0.8f);
+        var destroySource = destroy.Add<AudioSource>(a => a.Volume = Volume);
         destroy.Add<EnemyDestroySE_sc>(d =>
         {
             d.audioSource = destroySource;
@@ -44,7 +45,7 @@ internal static class BattleSoundObjects
         });
 
         var extra = root.CreateChild("PlayerBulletSE_ob");
-        var extraSource = extra.Add<AudioSource>(a => a.Volume = 0.5f);
+        var extraSource = extra.Add<AudioSource>(a => a.Volume = Volume);
         extra.Add<PlayerBulletSE_sc>(p =>
         {
             p.audioSource = extraSource;

@@ -59,6 +59,7 @@ public sealed class Stage1_Scene : SceneDefinition
         var retryPanel = BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
             title.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
         BattleResult.Build(root, canvas, clock, game);
+        BattleSides.Build(root, game);
         // Last, so that it covers everything, the result panel too.
         BattlePause.Build(canvas, retry, title).RetryTittleManager = retryPanel;
 
@@ -101,5 +102,7 @@ public sealed class Stage1_Scene : SceneDefinition
             s.Ship_ob = ships;
             s.Shot_Button_ob = shotButtons;
         });
+        // After the set-up, so that the stage is built and shown before the count holds it still.
+        BattleReady.Build(root, canvas, game);
     }
 }

@@ -25,6 +25,7 @@ public static class ItemsLayout
         {
             m.alpha_change_time = PulsePeriod;
             m.google_ads_sc = ads;
+            m.Indicator_dim_alpha = DimIndicator;
         });
 
         var bar = ShellLayout.Area(holder, "Item_bar", 0, y, 940, 140);
@@ -82,11 +83,14 @@ public static class ItemsLayout
         panel.Add<HiddenOnCreate>();
         Ui.Label(card, "Item_title", T("bullet_boosters"), 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
         var body = Ui.Label(card, "Item_text",
-            T("each_booster_you_apply_raises_every"),
-            0, 230, 840, 220, fontSize: 36, align: TextAlign.Left);
+            T("each_booster_you_apply_raises_every_2"),
+            0, 260, 840, 200, fontSize: 36, align: TextAlign.Left);
         body.Wrap = true;
-        Ui.Button(card, "Item_use_button", T("apply_one_booster"), 0, 40, 700, 120, items.Push_ItemUseButton, Ui.Caution, 48,
+        Ui.Button(card, "Item_use_button", T("apply_one_booster"), -150, 80, 500, 110, items.Push_ItemUseButton, Ui.Caution, 42,
             nameof(ITEM_Manager.Push_ItemUseButton));
+        ShellLayout.QuietButton(card, "Item_takeback_button", T("take_one_back"), 270, 80, 300, 110, items.Push_ItemTakeBackButton,
+            nameof(ITEM_Manager.Push_ItemTakeBackButton), 36);
+        items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 30, color: Ui.Caution);
         var watch = Ui.Button(card, "Watch_ad_button", T("watch_an_advertisement_5"), 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
         var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);

@@ -52,19 +52,22 @@ public static class SettingsLayout
             settings.Key_button[(int)action] = button;
             settings.Key_text[(int)action] = button.Node.FindChild("Text")!.Require<Text>();
         }
-        ShellLayout.QuietButton(holder, "ResetKeys_button", T("reset_keys_to_defaults"), 0, -480, 620, 90,
-            settings.Push_ResetKeys_button, nameof(DesktopSettings_sc.Push_ResetKeys_button), 40);
-        var full = Ui.Button(holder, "FullScreen_button", "", -250, -610, 480, 100, settings.Push_FullScreen_button, Ui.Accent, 40,
+        ShellLayout.QuietButton(holder, "ResetKeys_button", T("reset_keys_to_defaults"), -240, -480, 460, 90,
+            settings.Push_ResetKeys_button, nameof(DesktopSettings_sc.Push_ResetKeys_button), 36);
+        var full = Ui.Button(holder, "FullScreen_button", "", -240, -610, 460, 100, settings.Push_FullScreen_button, Ui.Accent, 40,
             nameof(DesktopSettings_sc.Push_FullScreen_button));
         settings.FullScreen_text = full.Node.FindChild("Text")!.Require<Text>();
+        var ready = Ui.Button(holder, "ReadyCount_button", "", 240, -610, 460, 100, settings.Push_ReadyCount_button, Ui.Accent, 40,
+            nameof(DesktopSettings_sc.Push_ReadyCount_button));
+        settings.ReadyCount_text = ready.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
         Ui.Label(holder, "Pad_text", T("gamepad_d_pad_moves_a_shoots"), 0, -790, 1000, 50,
             fontSize: 30, color: Ui.InkDim);
 
         var comfort = ComfortLayout.Build(parent, holder);
         settings.Comfort = comfort;
-        Ui.Button(holder, "Comfort_button", T("comfort_and_access"), 250, -610, 480, 100, comfort.Push_Comfort_button, Ui.Accent, 40,
-            nameof(ComfortSettings_sc.Push_Comfort_button));
+        ShellLayout.QuietButton(holder, "Comfort_button", T("comfort_and_access"), 240, -480, 460, 90, comfort.Push_Comfort_button,
+            nameof(ComfortSettings_sc.Push_Comfort_button), 36);
         settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text);
         return settings;
     }

@@ -24,6 +24,7 @@ public static class ShellLayout
     public const float HeaderY = 820;
     public const string MainTrackPath = "sounds/" + ShellMusic.MainTrack + ".wav";
     public const string GameTrackPath = "sounds/" + ShellMusic.GameTrack + ".wav";
+    public const string ClearJinglePath = "sounds/" + ShellMusic.ClearJingle + ".wav";
 
     /// <summary>
     /// The master object and the music player. Every shooter screen brings a copy, so any of them
@@ -44,11 +45,14 @@ public static class ShellLayout
             s.Clip = new AudioClip("prismfall_battle", GameTrackPath, isMusic: true);
             s.Loop = true;
         });
+        var jingle = music.CreateChild("ClearJingle").Add<AudioSource>(s =>
+            s.Clip = new AudioClip("prismfall_clear", ClearJinglePath, isMusic: true));
         // Added after its sources so that they exist when it starts the main track.
         music.Add<BGM_sc>(b =>
         {
             b.MainBGM_AudioSource = main;
             b.GameBGM_AudioSource = game;
+            b.ClearJingle_AudioSource = jingle;
         });
     }
 

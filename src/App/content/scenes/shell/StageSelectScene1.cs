@@ -90,10 +90,10 @@ public sealed class StageSelectScene1 : SceneDefinition
 
     private static void PageArrows(Node canvas, StageSelect_sc select)
     {
-        Ui.Button(canvas, "Left_button", "<", -300, -150, 150, 96, select.Push_Left_Button, Ui.Accent, 56,
+        select.Left_arrow = Ui.Button(canvas, "Left_button", "<", -300, -150, 150, 96, select.Push_Left_Button, Ui.Accent, 56,
             nameof(StageSelect_sc.Push_Left_Button));
         select.PageText = Ui.Label(canvas, "Page_text", "1/1", 0, -150, 300, 90, fontSize: 56);
-        Ui.Button(canvas, "Right_button", ">", 300, -150, 150, 96, select.Push_Right_Button, Ui.Accent, 56,
+        select.Right_arrow = Ui.Button(canvas, "Right_button", ">", 300, -150, 150, 96, select.Push_Right_Button, Ui.Accent, 56,
             nameof(StageSelect_sc.Push_Right_Button));
     }
 

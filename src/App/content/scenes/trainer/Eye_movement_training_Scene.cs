@@ -23,6 +23,13 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
     public const float Wall_visible = 20;
     public const float Wall_depth = 400;
 
+    /// <summary>
+    /// How far a wall's collider stands in front of its drawn face. The picture is met by the
+    /// plain contact (no sweep), which lets it sink a few units into a wall for a step at the
+    /// highest speed; the inset keeps that from showing.
+    /// </summary>
+    public const float Wall_inset = 8;
+
     // The push is speed × 400 per step, so the cruising speed is about
     // speed × 400 × 60 ÷ (mass × drag) units a second: at 50 % about 700 units a second, about
     // three seconds across the 1680 units between the walls, and under a second at 200 %. The
@@ -71,8 +78,8 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         exercise.RawImage_component = rawDisplay;
         exercise.Time_text = clock;
         exercise.Picture_notice_text = TrainingLayout.Notice(canvas);
-        var state = TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button");
-        canvas.Add<Run_state_script>(r => { r.State_text = state; r.movement = exercise; });
+        TrainingLayout.RunControls(root, canvas, Training_run.For(exercise), nav.Push_back_stretch_button, "Push_back_stretch_button",
+            r => r.movement = exercise);
     }
 
     private static Node Picture(Node field, string name)
@@ -85,7 +92,6 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
             b.GravityScale = 0;
             b.LinearDrag = Picture_drag;
             b.FixedRotation = true;
-            b.ContinuousCollision = true;
         });
         node.Add<CircleCollider2D>(c =>
         {
@@ -118,15 +124,18 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
     {
         var node = Ui.Place(field.CreateChild(name, "wall"), x, y, width, height);
         node.Add<Image>(i => { i.Color = Ui.PanelEdge.Scale(1.4f); i.CornerRadius = 0; i.RaycastTarget = false; });
-        node.Add<Body2D>(b => b.Kind = BodyKind.Static);
+        // A wall is deeper than the picture moves in a step many times over (at 200 % about 25
+        // units against 400): no sweep is needed, and without one a running step allocates nothing.
+        node.Add<Body2D>(b => { b.Kind = BodyKind.Static; b.SweepDynamicBodies = false; });
         var extra = Wall_depth - (outward.X != 0 ? width : height);
         // Along its length a wall's collider runs past its ends (so corners are closed) unless it leans.
         var along = stretch ? 2 * Wall_depth : 0;
-        var size = outward.X != 0 ? new Vector2(Wall_depth, height + along) : new Vector2(width + along, Wall_depth);
+        var depth = Wall_depth + Wall_inset;
+        var size = outward.X != 0 ? new Vector2(depth, height + along) : new Vector2(width + along, depth);
         node.Add<BoxCollider2D>(c =>
         {
             c.Size = size;
-            c.Offset = outward * (extra / 2);
+            c.Offset = outward * ((extra - Wall_inset) / 2);
             c.Friction = 0;
         });
     }

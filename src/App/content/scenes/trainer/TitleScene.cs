@@ -24,7 +24,7 @@ public sealed class TitleScene : SceneDefinition
         var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
 
         Ui.Label(canvas, "Title_text", T("eye_trainer"), 0, 420, 1600, 120, 100);
-        Ui.Label(canvas, "Subtitle_text", T("three_short_exercises_for_your_eyes"),
+        Ui.Label(canvas, "Subtitle_text", T("short_exercises_for_your_eyes_pick"),
             0, 320, 1600, 56, 38, Ui.InkDim);
 
         var stretch = Entry(canvas, "Stretch_button", T("stretch"), -590, Ui.Accent,
@@ -39,48 +39,85 @@ public sealed class TitleScene : SceneDefinition
             nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
 
         TrainerLayout.BackButton(canvas, T("menu"), nav.Push_Launcher_button, "Launcher_button");
+        var far = canvas.CreateChild("Far_title_Scenemanager").Add<Far_title_Scenemanager>();
+        Ui.Button(canvas, "Far_button", T("look_far_away_2"), -720, -352, 380, 76, far.Push_Eye_far_button, Ui.Accent, 36,
+            "Push_Eye_far_button");
         HistoryChart(canvas);
         ReminderSettings(canvas);
+        LanguageButton(canvas);
         TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);
     }
 
-    /// <summary>The last seven days as bars, with the streak beside them.</summary>
+    /// <summary>
+    /// The last 7 or 30 days as bars (the heading switches), with the streak and the week's total
+    /// beside them and the total of 30 days under them.
+    /// </summary>
     private static void HistoryChart(Node canvas)
     {
-        var area = TrainerLayout.Area(canvas, "History_panel", -20, -432, 680, 200);
-        var chart = area.Add<History_chart_script>(c => c.Track_y = -10);
-        Ui.Label(area, "History_heading", T("last_7_days"), -160, 70, 320, 44, 32, Ui.InkDim, TextAlign.Left);
-        for (var i = 0; i < History_chart_script.Days; i++)
-        {
-            var x = -300 + i * 52;
-            Ui.Box(area, $"Day{i}_track", x, -10, 36, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), 6);
-            chart.Bars[i] = Ui.Box(area, $"Day{i}_bar", x, -10, 36, 4, Ui.Go, 6);
-            chart.Day_texts[i] = Ui.Label(area, $"Day{i}_text", "", x, -76, 48, 36, 32, i == History_chart_script.Days - 1 ? Ui.Accent : Ui.InkDim);
-        }
-        chart.Bars[^1].Color = Ui.Accent;
-        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, -10, 280, 120, 32, Ui.Ink, TextAlign.Left);
+        var area = TrainerLayout.Area(canvas, "History_panel", -20, -404, 680, 264);
+        var chart = area.Add<History_chart_script>(c => c.Track_y = 10);
+        var heading = Ui.Button(area, "Chart_days_button", T("last_7_days"), -170, 96, 300, 56, chart.Push_chart_days_button,
+            Ui.PanelEdge, 32, "Push_chart_days_button");
+        chart.Heading_text = TrainerLayout.Caption(heading, "History_heading");
+        chart.Heading_text.Color = Ui.Ink;
+        chart.Week_chart = area.CreateChild("Week_chart");
+        chart.Month_chart = area.CreateChild("Month_chart");
+        Bars(chart.Week_chart, "Day", -300, 52, 36, chart.Bars, chart.Day_texts);
+        Bars(chart.Month_chart, "Month", -320, 12, 9, chart.Month_bars, chart.Month_texts);
+        chart.Streak_text = Ui.Label(area, "Streak_text", "", 185, 10, 280, 150, 32, Ui.Ink, TextAlign.Left);
         chart.Streak_text.Wrap = true;
+        chart.Month_text = Ui.Label(area, "Month_text", "", -100, -100, 440, 44, 32, Ui.Ink);
     }
 
-    /// <summary>Whether and how often the program reminds the user to take an eye break.</summary>
-    private static void ReminderSettings(Node canvas)
+    /// <summary>One bar a day on its track, oldest first, with a label under each; today's in the accent colour.</summary>
+    private static void Bars(Node parent, string prefix, float x0, float step, float width, Image[] bars, Text[] labels)
     {
-        var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -432, 600, 200);
-        var setting = area.Add<Reminder_setting_script>();
-        var toggle = Ui.Button(area, "Reminder_switch_button", T("break_reminder_off"), 0, 64, 540, 62,
-            setting.Push_reminder_switch_button, TrainerLayout.BackColor, 36, "Push_reminder_switch_button");
-        setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
-        Ui.Button(area, "Reminder_minus_button", "\u2212", -190, 0, 62, 62, setting.Push_reminder_minus_button, Ui.Accent, 48,
-            "Push_reminder_minus_button");
-        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, 0, 280, 62, 36);
-        Ui.Button(area, "Reminder_plus_button", "+", 190, 0, 62, 62, setting.Push_reminder_plus_button, Ui.Accent, 48,
-            "Push_reminder_plus_button");
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = x0 + i * step;
+            var today = i == bars.Length - 1;
+            Ui.Box(parent, $"{prefix}{i}_track", x, 10, width, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), width / 6);
+            bars[i] = Ui.Box(parent, $"{prefix}{i}_bar", x, 10, width, 4, today ? Ui.Accent : Ui.Go, width / 6);
+            labels[i] = Ui.Label(parent, $"{prefix}{i}_text", "", x, -56, step >= 40 ? 48 : 56, 36, 32, today ? Ui.Accent : Ui.InkDim);
+        }
+    }
 
-        var language = area.CreateChild("Language").Add<Language_button_sc>();
-        var button = Ui.Button(area, "Language_button", Language_button_sc.Caption(Current), 0, -64, 540, 62,
+    /// <summary>The language switch, in the top-right corner.</summary>
+    private static void LanguageButton(Node canvas)
+    {
+        var language = canvas.CreateChild("Language").Add<Language_button_sc>();
+        var button = Ui.Button(canvas, "Language_button", Language_button_sc.Caption(Current), 740, 470, 360, 76,
             language.Push_Language_button, TrainerLayout.BackColor, 34, nameof(Language_button_sc.Push_Language_button));
         language.Button_ob = button.Node;
         language.Caption_text = button.Node.FindChild("Text")!.Require<Text>();
+    }
+
+    /// <summary>
+    /// Whether and how often the program reminds the user to take an eye break, what time away
+    /// counts as one, and pausing the reminders.
+    /// </summary>
+    private static void ReminderSettings(Node canvas)
+    {
+        var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -404, 600, 264);
+        var setting = area.Add<Reminder_setting_script>();
+        var toggle = Ui.Button(area, "Reminder_switch_button", T("break_reminder_off"), 0, 94, 560, 60,
+            setting.Push_reminder_switch_button, TrainerLayout.BackColor, 32, "Push_reminder_switch_button");
+        setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
+        Ui.Button(area, "Reminder_minus_button", "\u2212", -250, 32, 60, 60, setting.Push_reminder_minus_button, Ui.Accent, 48,
+            "Push_reminder_minus_button");
+        setting.Minutes_text = Ui.Label(area, "Reminder_minutes_text", "", 0, 32, 280, 60, 36);
+        Ui.Button(area, "Reminder_plus_button", "+", 250, 32, 60, 60, setting.Push_reminder_plus_button, Ui.Accent, 48,
+            "Push_reminder_plus_button");
+        var idle = Ui.Button(area, "Idle_button", "", 0, -30, 560, 56, setting.Push_idle_button, Ui.Panel, 32, "Push_idle_button");
+        setting.Idle_text = TrainerLayout.Caption(idle, "Idle_text");
+        setting.Idle_text.Color = Ui.Ink;
+        Ui.Label(area, "Pause_heading", T("pause_2"), -235, -94, 110, 56, 32, Ui.InkDim);
+        Ui.Button(area, "Pause_30_button", T("30_min"), -95, -94, 150, 56, setting.Push_pause_30_button, Ui.Caution, 32,
+            "Push_pause_30_button");
+        Ui.Button(area, "Pause_hour_button", T("1_hour"), 65, -94, 150, 56, setting.Push_pause_hour_button, Ui.Caution, 32,
+            "Push_pause_hour_button");
+        Ui.Button(area, "Pause_tomorrow_button", T("today"), 215, -94, 130, 56, setting.Push_pause_tomorrow_button, Ui.Caution, 32,
+            "Push_pause_tomorrow_button");
     }
 
     private enum Picture { Stretch, Squats, Movement }

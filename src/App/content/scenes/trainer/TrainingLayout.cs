@@ -23,6 +23,12 @@ public static class TrainingLayout
     public const float HeaderY = 475;
     public const float RunButtonsY = -470;
 
+    /// <summary>
+    /// Between the header and the pictures: the ready line and the 3-2-1 count stand here, where
+    /// the eyes already are and over neither picture nor the guide marks.
+    /// </summary>
+    public const float PromptY = 270;
+
     public static readonly Color GuideLine = new(70, 84, 108);
     public static readonly Color StartMark = new(72, 200, 120);
     public static readonly Color EndMark = new(240, 180, 60);
@@ -42,9 +48,12 @@ public static class TrainingLayout
     /// <summary>
     /// The run's controls around the pictures: the lead-in switch, Start, Pause and Stop along the
     /// bottom with the run's state on their right, the 3-2-1 count, the end overlay, the keys and
-    /// the screenshot note. Returns the state text.
+    /// the screenshot note, and the run's state in a word beside the buttons and, while the run
+    /// waits for Start, in large letters above the pictures; <paramref name="watch"/> points the
+    /// state at the exercise.
     /// </summary>
-    public static Text RunControls(Node root, Node canvas, Training_run run, Action back, string backHandler)
+    public static void RunControls(Node root, Node canvas, Training_run run, Action back, string backHandler,
+        Action<Run_state_script> watch)
     {
         var lead = canvas.CreateChild("Lead_in").Add<Lead_in_script>();
         lead.Run = run;
@@ -58,8 +67,10 @@ public static class TrainingLayout
             "Push_Stop_button");
         var state = Ui.Label(canvas, "State_text", "", 765, RunButtonsY, 370, 110, 34);
 
-        lead.Count_text = Ui.Label(canvas, "Count_text", "", 0, 0, 400, 300, 260, Ui.Ink);
+        lead.Count_text = Ui.Label(canvas, "Count_text", "", 0, PromptY, 400, 200, 180, Ui.Ink);
         lead.Count_text.Node.Hide();
+        var ready = Ui.Label(canvas, "Ready_text", Run_state_script.Ready_words, 0, PromptY, 1400, 90, 64, Run_state_script.Ready);
+        canvas.Add<Run_state_script>(r => { r.State_text = state; r.Ready_text = ready; r.Lead_in = lead; watch(r); });
 
         var end = EndOverlay(root, canvas, run, back, backHandler, lead);
         // The end overlay opens with nothing focused (a key held for the run must not answer it);
@@ -68,7 +79,6 @@ public static class TrainingLayout
         var keys = canvas.Add<Trainer_keys_script>(k => { k.Back = back; k.Run = run; k.Lead_in = lead; k.End = end; });
         keys.Bind_keys();
         TrainerLayout.ScreenshotNote(canvas);
-        return state;
     }
 
     /// <summary>A line above the run buttons for what the screen has to say about the picture.</summary>

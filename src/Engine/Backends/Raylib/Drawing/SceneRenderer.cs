@@ -50,6 +50,8 @@ internal sealed class SceneRenderer : IDisposable
         _list.Collect(_game);
         _widgets.Prepare(_list.World);
         _widgets.Prepare(_list.Screen);
+        _widgets.Prepare(_list.Left);
+        _widgets.Prepare(_list.Right);
         Atlas.RasteriseAhead();
     }
 
@@ -67,6 +69,8 @@ internal sealed class SceneRenderer : IDisposable
         _list.Collect(_game);
         _widgets.Prepare(_list.World);
         _widgets.Prepare(_list.Screen);
+        _widgets.Prepare(_list.Left);
+        _widgets.Prepare(_list.Right);
         Atlas.ApplyPending();
         if (scene == null)
         {
@@ -94,7 +98,23 @@ internal sealed class SceneRenderer : IDisposable
         _widgets.Begin(ScreenMapping.Canvas(view), clip);
         foreach (var item in _list.Screen) _widgets.Paint(item);
         RL.EndScissorMode();
+        Beside(_list.Left, _list.LeftWidth, 0, x, y, h, view);
+        Beside(_list.Right, _list.RightWidth, x + w, screenWidth, y, h, view);
         FocusRing.Paint(_game.Focus, view);
+    }
+
+    /// <summary>Canvases beside the scene's canvas, in the bar from <paramref name="left"/> to <paramref name="right"/> pixels.</summary>
+    private void Beside(List<DrawItem> items, float units, int left, int right, int top, int height, CanvasView view)
+    {
+        var width = right - left;
+        if (items.Count == 0 || width <= 0 || units <= 0) return;
+        var scale = MathF.Min(view.Scale, width / units);
+        var mapping = new ScreenMapping(left + width / 2f, top + height / 2f, scale);
+        var clip = new Rectangle(left, top, width, height);
+        RL.BeginScissorMode(left, top, width, height);
+        _widgets.Begin(mapping, clip);
+        foreach (var item in items) _widgets.Paint(item);
+        RL.EndScissorMode();
     }
 
     private ScreenMapping WorldMapping(CanvasView view)

@@ -41,7 +41,8 @@ public sealed class RaylibHost : IDisposable
         var setup = Task.Run(() => MakeGame(options, hostOptions));
         FirstFrameWarmup.StartFrame();
         StartupTrace.Mark("host: before window");
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has been fitted to the screen: it must never show where it does not fit.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
         try
         {
@@ -56,8 +57,11 @@ public sealed class RaylibHost : IDisposable
             DisposeQuietly(setup);
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
         }
-        _expectedSize = (w, h);
         RL.SetWindowMinSize(120, 120);
+        WindowIcon.Apply(hostOptions.IconPath);
+        var fitted = FitWindow((w, h), MonitorArea().Centre());
+        _expectedSize = (fitted.W, fitted.H);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
         StartupTrace.Mark("host: window");
@@ -283,6 +287,8 @@ public sealed class RaylibHost : IDisposable
         var focused = RL.IsWindowFocused();
         _hadFocus |= focused;
         window.HasFocus = focused || !_hadFocus;
+        window.Width = RL.GetScreenWidth();
+        window.Height = RL.GetScreenHeight();
 
         if (window.FullScreenRequested is { } wanted)
         {
@@ -311,30 +317,48 @@ public sealed class RaylibHost : IDisposable
     {
         if (IsFullscreen) return;
         var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
-        var wanted = WindowSizeFor(scene.Canvas);
-        if (_userSized) wanted = scene.Canvas.IsPortrait == h >= w ? (w, h) : (h, w);
-        if (wanted == (w, h)) return;
+        if (scene.Canvas.IsPortrait == h >= w) return; // no turn: the window stays as it was fitted or as the user left it
+        var wanted = _userSized ? (h, w) : WindowSizeFor(scene.Canvas);
         var at = RL.GetWindowPosition();
-        _expectedSize = wanted;
-        RL.SetWindowSize(wanted.W, wanted.H);
-        var x = (int)MathF.Round(at.X + (w - wanted.W) / 2f);
-        var y = (int)MathF.Round(at.Y + (h - wanted.H) / 2f);
-        RL.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
-        Game.Log.Write($"[screen] window turned to {wanted.W}x{wanted.H}, centre kept at ({x + wanted.W / 2}, {y + wanted.H / 2})");
+        var fit = FitWindow(wanted, (at.X + w / 2f, at.Y + h / 2f));
+        _expectedSize = (fit.W, fit.H);
+        Game.Log.Write($"[screen] window turned to {fit.W}x{fit.H} at ({fit.X}, {fit.Y})");
     }
 
-    /// <summary>540x960 for portrait canvases, 960x540 for landscape, shrunk on a monitor too small for that.</summary>
-    private static (int W, int H) WindowSizeFor(CanvasShape canvas)
+    /// <summary>
+    /// Gives the window <paramref name="wanted"/>'s size, or less with the same proportions where the
+    /// work area is smaller, centred on <paramref name="centre"/> as far as the work area allows:
+    /// the whole window, borders included, stays on the screen.
+    /// </summary>
+    /// <returns>The window's place and size.</returns>
+    private static ScreenRect FitWindow((int W, int H) wanted, (float X, float Y) centre)
     {
-        var (w, h) = canvas.IsPortrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
-        if (!RL.IsWindowReady()) return (w, h);
-        var monitor = RL.GetCurrentMonitor();
-        float mw = RL.GetMonitorWidth(monitor);
-        float mh = RL.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return (w, h);
-        var k = MathF.Min(mw / w, mh / h);
-        return ((int)(w * k), (int)(h * k));
+        var (workArea, frame) = X11WorkArea.Query();
+        var area = MonitorArea();
+        if (workArea is { } known && area.Intersect(known) is { W: > 0, H: > 0 } inside) area = inside;
+        var fit = area.W > 0 && area.H > 0
+            ? WindowFit.Fit(wanted, centre, area, frame)
+            : new ScreenRect((int)(centre.X - wanted.W / 2f), (int)(centre.Y - wanted.H / 2f), wanted.W, wanted.H);
+        // Up and left first, then the new size, then the new place: from a window that was on the
+        // screen, no step in between leaves it either.
+        var at = RL.GetWindowPosition();
+        RL.SetWindowPosition(Math.Min((int)at.X, fit.X), Math.Min((int)at.Y, fit.Y));
+        if ((RL.GetScreenWidth(), RL.GetScreenHeight()) != (fit.W, fit.H)) RL.SetWindowSize(fit.W, fit.H);
+        RL.SetWindowPosition(fit.X, fit.Y);
+        return fit;
     }
+
+    /// <summary>The current monitor's place and size on the desktop; empty when unknown.</summary>
+    private static ScreenRect MonitorArea()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(monitor);
+        return new ScreenRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>540x960 for portrait canvases, 960x540 for landscape; fitting to the screen comes after.</summary>
+    private static (int W, int H) WindowSizeFor(CanvasShape canvas) =>
+        canvas.IsPortrait ? (ShortSide, LongSide) : (LongSide, ShortSide);
 
     public void Dispose()
     {

@@ -7,6 +7,9 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Suite";
 
+    /// <summary>A PNG file shown as the window's icon; null or a missing file keeps the system's default.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Seconds each frame advances the game by; null uses the real frame time, clamped to 0.1 s.</summary>
     public float? FixedFrameTime { get; init; }
 
