@@ -166,7 +166,7 @@ public static class JapaneseTexts
         ["effects"] = "効果音",
         ["battle_keys"] = "戦闘のキー",
         ["reset_keys_to_defaults"] = "キーを初期設定に戻す",
-        ["gamepad_d_pad_moves_a_shoots"] = "ゲームパッド: 十字キーで移動 · Aで攻撃 · XかRBでビーム · Startで一時停止",
+        ["gamepad_d_pad_moves_a_shoots"] = "パッド: 十字キーで移動 · Aで攻撃 · X/RBでビーム · Startで停止",
         ["music_on"] = "♪ 音楽 オン",
         ["music_off"] = "♪ 音楽 オフ",
         ["ship_2_opens_when_every_one"] = "ステージ1〜20をすべてSランクでクリアすると機体2が使えます。",

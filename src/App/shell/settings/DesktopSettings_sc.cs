@@ -27,6 +27,7 @@ public sealed class DesktopSettings_sc : Component
     public Text? Status_text;
     public Node? Waiting_Panel;
     public Text? Waiting_text;
+    public Text? Refusal_text;
     public AudioSource? Preview_AudioSource;
     public AudioClip? Preview_clip;
     public ComfortSettings_sc? Comfort;
@@ -76,7 +77,13 @@ public sealed class DesktopSettings_sc : Component
         // Nothing keeps the focus while waiting, so Space or an arrow is taken as the new key, not as a press or a move.
         Game.Focus.Clear();
         if (Waiting_text != null) Waiting_text.Content = F("press_a_key_for", ActionName(action));
+        Refuse("");
         Waiting_Panel?.Show();
+    }
+
+    private void Refuse(string line)
+    {
+        if (Refusal_text != null) Refusal_text.Content = line;
     }
 
     private static string ActionName(BattleAction? action) => action is { } a ? T("action_" + a) : "";
@@ -117,10 +124,10 @@ public sealed class DesktopSettings_sc : Component
                     StopWaiting(restoreFocus: true);
                     return;
                 case RebindResult.Taken:
-                    Say(F("key_is_already", KeyBindings.Caption(key), ActionName(holder), ActionName(action)));
+                    Refuse(F("key_is_already", KeyBindings.Caption(key), ActionName(holder), ActionName(action)));
                     break;
                 default:
-                    Say(F("key_cant_be_bound", KeyBindings.Caption(key), ActionName(action)));
+                    Refuse(F("key_cant_be_bound", KeyBindings.Caption(key), ActionName(action)));
                     break;
             }
         }

@@ -126,11 +126,13 @@ internal static class BattleHud
         var button = HoldButton(canvas, "Special_button", "SP", 170, nameof(Player_Script.Special_Shot_Button_Push));
         var image = button.Node.Require<Image>();
         image.Color = Special;
-        button.Node.Add<SpecialReadyLook>(l =>
+        var look = button.Node.Add<SpecialReadyLook>(l =>
         {
             l.Face = image;
             l.Caption = button.Node.FindChild("Text")!.Require<Text>();
         });
+        // The button starts dim, so its caption starts light: the look may first run after the ready count.
+        look.Caption!.Color = look.DimInk;
         button.OnClick(() => BattleShips.Active(game)?.Special_Shot_Button_Push(), nameof(Player_Script.Special_Shot_Button_Push));
         return image;
     }

@@ -56,7 +56,7 @@ internal static class BattleResult
         var selectButton = Ui.Button(panel, "Stage_select_button", T("stage_select"), 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
         // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
-        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 28, color: Ui.Caution);
+        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 32, color: Ui.Caution);
         notRecorded.Wrap = true;
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node }) n.Hide();
         panel.Hide();
@@ -67,7 +67,7 @@ internal static class BattleResult
         hintText.FontSize = 46;
         hintText.Wrap = false;
         hintText.Node.LocalPosition = new Vector3(30, -14, 0);
-        Ui.Label(hint, "Hint_caption", T("hint"), -400, 96, 140, 44, fontSize: 34, color: Ui.Caution);
+        Ui.Label(hint, "Hint_caption", T("hint"), -400, 96, 140, 44, fontSize: 34, color: new Color(140, 80, 0));
 
         var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
         var newStage = NewStagePanel(canvas, manager);
@@ -218,7 +218,7 @@ internal static class BattleResult
     {
         var panel = Notice(canvas, "NewShipOnlyPanel");
         Ui.Label(panel, "Title_text", T("new_ship"), 0, 110, 760, 70, fontSize: 60, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", T("rank_s_on_all_twenty_stages"), 0, 45, 820, 70, fontSize: 30);
+        Ui.Label(panel, "Body_text", T("rank_s_on_all_twenty_stages"), 0, 45, 820, 70, fontSize: 32);
         var row = Ui.Place(panel.CreateChild("Ship_row"), -130, -70, 560, 110);
         row.Add<ShownInRow>();
         var pictures = new Node[5];
@@ -229,7 +229,7 @@ internal static class BattleResult
             slot.Add<Image>(im => im.RaycastTarget = false);
             // Only ships 1 to 3 have pictures; the later ones are drawn as ship 1 until they get their own.
             slot.Add<SpritePicture>(p => p.PictureName = BattlePictures.Ship(Math.Min(ship, ShooterKeys.ShipCount)));
-            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -62, 100, 26, fontSize: 26, color: Ui.InkDim);
+            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -62, 100, 34, fontSize: 32, color: Ui.InkDim);
             slot.Hide();
             pictures[i] = slot;
         }

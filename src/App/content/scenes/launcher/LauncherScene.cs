@@ -43,7 +43,7 @@ public sealed class LauncherScene : SceneDefinition
 
         Ui.Label(canvas, "Keys_text", T("f11_full_screen_f12_screenshot"), 0, -860, 960, 60, fontSize: 32,
             color: Ui.InkDim);
-        Ui.Label(canvas, "Version_text", F("version_n", AppVersion.Text), 0, -925, 960, 40, fontSize: 24,
+        Ui.Label(canvas, "Version_text", F("version_n", AppVersion.Text), 0, -925, 960, 40, fontSize: 32,
             color: Ui.InkDim);
     }
 

@@ -39,7 +39,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
             var button = Ui.Button(canvas, $"Ship{ship}_button", Names[i], x, 330, 290, 480,
                 () => manager.PushPlayerSelect(ship), Ui.Ink, 46, $"PushPlayerSelect({ship})");
             Ui.Place(button.Node.FindChild("Text")!, 0, -150, 260, 70);
-            Ui.Label(button.Node, "Line_text", Lines[i], 0, -205, 260, 50, fontSize: 30, color: ShellLayout.DarkInk);
+            Ui.Label(button.Node, "Line_text", Lines[i], 0, -205, 260, 50, fontSize: 32, color: ShellLayout.DarkInk);
             var texture = game.Assets.LoadPicture(BattlePictures.Ship(ship));
             var picture = Ui.Place(button.Node.CreateChild("Picture"), 0, 60, 200, 200);
             picture.Add<Image>(im =>
@@ -112,7 +112,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         {
             Ui.Label(area, $"Figure{r + 1}_label", rows[r].Label, -230, rows[r].Y + 12, 400, 56, fontSize: 42,
                 align: TextAlign.Left);
-            Ui.Label(area, $"Figure{r + 1}_hint", rows[r].Hint, -230, rows[r].Y - 26, 400, 36, fontSize: 26,
+            Ui.Label(area, $"Figure{r + 1}_hint", rows[r].Hint, -160, rows[r].Y - 30, 540, 40, fontSize: 32,
                 color: Ui.InkDim, align: TextAlign.Left);
             texts[r] = Ui.Label(area, $"Figure{r + 1}_value", "", 330, rows[r].Y, 200, 70, fontSize: 60,
                 color: Ui.Caution, align: TextAlign.Right);

@@ -49,7 +49,7 @@ public sealed class How_to_play_Scene : SceneDefinition
                 else im.Color = BattlePictures.Of(colour);
             });
             Ui.Label(colours, $"{colour}_name", $"{name} ({shape})", -180, y, 340, 56, fontSize: 36,
-                color: BattlePictures.Of(colour), align: TextAlign.Left);
+                color: Color.Lerp(BattlePictures.Of(colour), Color.White, 0.3f), align: TextAlign.Left);
             Ui.Label(colours, $"{colour}_does", does, 210, y, 460, 56, fontSize: 34, align: TextAlign.Left);
         }
 
@@ -79,7 +79,7 @@ public sealed class How_to_play_Scene : SceneDefinition
 
     private static void Body(Node area, string name, string content, float x, float y)
     {
-        var text = Ui.Label(area, name, content, x, y, 920, 140, fontSize: 31, align: TextAlign.Left);
+        var text = Ui.Label(area, name, content, x, y, 920, 140, fontSize: 32, align: TextAlign.Left);
         text.Wrap = true;
     }
 
@@ -96,7 +96,7 @@ public sealed class How_to_play_Scene : SceneDefinition
         {
             var x = -320 + 320 * c;
             Ui.Label(area, $"{columns[c].Name}_title", columns[c].Title, x, 50, 300, 50, fontSize: 36, color: ShellLayout.Brand);
-            Ui.Label(area, $"{columns[c].Name}_keys", columns[c].Lines, x, -50, 300, 170, fontSize: 30);
+            Ui.Label(area, $"{columns[c].Name}_keys", columns[c].Lines, x, -50, 300, 170, fontSize: 32);
         }
     }
 }

@@ -33,7 +33,7 @@ public static class ItemsLayout
             44, nameof(ITEM_Manager.Push_ItemPannelButton));
         items.Item_use_canvasGroup = use.Node.Add<CanvasGroup>();
 
-        Ui.Label(bar, "Indicator_label", T("next_battle"), 20, 34, 300, 40, fontSize: 28, color: Ui.InkDim);
+        Ui.Label(bar, "Indicator_label", T("next_battle"), 20, 34, 300, 40, fontSize: 32, color: Ui.InkDim);
         var indicators = new CanvasGroup[ShooterKeys.MaxBulletLevel];
         for (var k = 0; k < indicators.Length; k++)
         {
@@ -44,7 +44,7 @@ public static class ItemsLayout
             items.Item_use4_canvasGroup, items.Item_use5_canvasGroup) =
             (indicators[0], indicators[1], indicators[2], indicators[3], indicators[4]);
 
-        var stockLabel = Ui.Label(bar, "Stock_label", T("in_stock"), 330, 34, 220, 40, fontSize: 28, color: Ui.InkDim);
+        var stockLabel = Ui.Label(bar, "Stock_label", T("in_stock"), 330, 34, 220, 40, fontSize: 32, color: Ui.InkDim);
         items.ItemStockText = Ui.Label(bar, "ItemStockText", "000", 330, -16, 220, 70, fontSize: 56);
 
         items.ITEM_Panel = Panel(canvas, items, ads, more);
@@ -90,10 +90,10 @@ public static class ItemsLayout
             nameof(ITEM_Manager.Push_ItemUseButton));
         ShellLayout.QuietButton(card, "Item_takeback_button", T("take_one_back"), 270, 80, 300, 110, items.Push_ItemTakeBackButton,
             nameof(ITEM_Manager.Push_ItemTakeBackButton), 36);
-        items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 30, color: Ui.Caution);
+        items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 32, color: Ui.Caution);
         var watch = Ui.Button(card, "Watch_ad_button", T("watch_an_advertisement_5"), 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 44, fontSize: 32, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;

@@ -61,14 +61,14 @@ public static class SettingsLayout
             nameof(DesktopSettings_sc.Push_ReadyCount_button));
         settings.ReadyCount_text = ready.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
-        Ui.Label(holder, "Pad_text", T("gamepad_d_pad_moves_a_shoots"), 0, -790, 1000, 50,
-            fontSize: 30, color: Ui.InkDim);
+        Ui.Label(holder, "Pad_text", T("gamepad_d_pad_moves_a_shoots"), 0, -790, 1000, 80,
+            fontSize: 32, color: Ui.InkDim);
 
         var comfort = ComfortLayout.Build(parent, holder);
         settings.Comfort = comfort;
         ShellLayout.QuietButton(holder, "Comfort_button", T("comfort_and_access"), 240, -480, 460, 90, comfort.Push_Comfort_button,
             nameof(ComfortSettings_sc.Push_Comfort_button), 36);
-        settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text);
+        settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text, out settings.Refusal_text);
         return settings;
     }
 
@@ -87,14 +87,16 @@ public static class SettingsLayout
     }
 
     /// <summary>Covers everything while a new key is awaited; Escape (the gamepad's B) or a click on it cancels.</summary>
-    private static Node WaitingPanel(Node parent, DesktopSettings_sc settings, out Text? text)
+    private static Node WaitingPanel(Node parent, DesktopSettings_sc settings, out Text? text, out Text? refusal)
     {
         var modal = Ui.Box(parent, "Waiting_Panel", 0, 0, 1080, 1920, new Color(0, 0, 0, 200), cornerRadius: 0, catchesPointer: true).Node;
         modal.Add<Button>().OnClick(settings.Push_Rebind_Cancel_button, nameof(DesktopSettings_sc.Push_Rebind_Cancel_button));
         var card = ShellLayout.Area(modal, "Card", 0, 0, 820, 360);
         card.Require<Image>().Outline = ShellLayout.Brand;
         card.Require<Image>().OutlineWidth = 5;
-        text = Ui.Label(card, "Waiting_text", "", 0, 0, 760, 300, fontSize: 52);
+        text = Ui.Label(card, "Waiting_text", "", 0, 50, 760, 220, fontSize: 52);
+        // A key that is refused is said here, in the prompt the player is looking at.
+        refusal = Ui.Label(card, "Refusal_text", "", 0, -120, 760, 100, fontSize: 36, color: Ui.Caution);
         modal.Add<ScreenKeys>().Bind(Key.Escape, settings.Push_Rebind_Cancel_button, nameof(DesktopSettings_sc.Push_Rebind_Cancel_button));
         modal.Hide();
         return modal;

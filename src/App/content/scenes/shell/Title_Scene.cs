@@ -60,7 +60,7 @@ public sealed class Title_Scene : SceneDefinition
         var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", T("delete_saved_data"), 0, -760, 520, 90,
             wipe.Push_SaveDelete_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_button), 36);
         delete.Node.FindChild("Text")!.Require<Text>().Color = Ui.Stop;
-        Ui.Label(canvas, "Keys_text", T("tab_or_arrows_move_enter_presses"), 0, -880, 1000, 50, fontSize: 30,
+        Ui.Label(canvas, "Keys_text", T("tab_or_arrows_move_enter_presses"), 0, -880, 1000, 50, fontSize: 32,
             color: Ui.InkDim);
 
         // Built last so that they draw over the buttons and cover them while open.

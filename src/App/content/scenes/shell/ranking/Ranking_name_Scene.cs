@@ -43,6 +43,6 @@ public sealed class Ranking_name_Scene : SceneDefinition
             nameof(Ranking_name_sc.Push_Back_button));
         ShellLayout.EscapeDoes(canvas, entry.Push_Back_button, nameof(Ranking_name_sc.Push_Back_button));
 
-        entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 30, color: Ui.InkDim);
+        entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 32, color: Ui.InkDim);
     }
 }
