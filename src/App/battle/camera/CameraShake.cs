@@ -10,8 +10,12 @@ namespace App.Battle;
 /// </summary>
 public static class CameraShake
 {
-    /// <summary>New directions a second: two turns make one back-and-forth, well under three flashes a second.</summary>
-    public const int Turns = 4;
+    /// <summary>
+    /// New directions a second. Measured in the window, a shake flashes about once a turn where
+    /// the field has edges (four turns gave four flashes a second over a quarter of a 10-degree
+    /// field); two keep it well under three.
+    /// </summary>
+    public const int Turns = 2;
 
     /// <summary>
     /// A shake only changes the look: its directions come from numbers of its own, so a battle

@@ -120,6 +120,12 @@ public sealed class Pause_sc : Component
         if (_padPause is not (Key.GamepadA or Key.GamepadB))
             Menu_keys?.Bind(_padPause, Push_Resume_button, nameof(Push_Resume_button));
         RetryTittleManager?.UsePad(pad);
+        ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        if (Hint_text != null) Hint_text.Content = F("key_or_start_resumes", KeyBindings.Caption(_pauseKey), PadBindings.Caption(_padPause));
     }
 
     private void BindPauseKey(Key key)
@@ -132,7 +138,7 @@ public sealed class Pause_sc : Component
         }
         _pauseKey = key;
         _pauseKeyBound = true;
-        if (Hint_text != null) Hint_text.Content = F("key_or_start_resumes", KeyBindings.Caption(key));
+        ShowHint();
         Battle_keys?.Bind(key, Push_Pause_button, nameof(Push_Pause_button));
         Menu_keys?.Bind(key, Push_Resume_button, nameof(Push_Resume_button));
     }

@@ -319,7 +319,7 @@ public static class EnglishTexts
         ["action_Pause"] = "Pause",
         ["plus_one_bullet_booster"] = "+1 bullet booster",
         ["plus_n_bullet_boosters"] = "+{0} bullet boosters",
-        ["key_or_start_resumes"] = "{0} or Start resumes · the clock is stopped",
+        ["key_or_start_resumes"] = "{0} or {1} resumes · the clock is stopped",
         ["language_english"] = "Language: English",
         ["language_japanese"] = "Language: 日本語",
         ["hint_1"] = "defeating the UFO gives three-shot rapid fire for a while",

@@ -319,7 +319,7 @@ public static class JapaneseTexts
         ["action_Pause"] = "一時停止",
         ["plus_one_bullet_booster"] = "バレットブースター +1",
         ["plus_n_bullet_boosters"] = "バレットブースター +{0}",
-        ["key_or_start_resumes"] = "{0} か Start で再開 · 時計は止まっています",
+        ["key_or_start_resumes"] = "{0} か {1} で再開 · 時計は止まっています",
         ["language_english"] = "言語: English",
         ["language_japanese"] = "言語: 日本語",
         ["hint_1"] = " UFOを倒すと一定時間3連射になる",

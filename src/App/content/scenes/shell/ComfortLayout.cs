@@ -27,8 +27,8 @@ public static class ComfortLayout
             comfort.Push_Comfort_Back_button, nameof(ComfortSettings_sc.Push_Comfort_Back_button), 36);
         ShellLayout.EscapeDoes(panel, comfort.Push_Comfort_Back_button, nameof(ComfortSettings_sc.Push_Comfort_Back_button));
 
-        Ui.Label(panel, "Shake_label", T("screen_shake"), -270, 640, 480, 80, fontSize: 44, align: TextAlign.Left);
-        var shake = Ui.Slider(panel, "Shake_Slider", 170, 640, 400, fill: ShellLayout.Brand);
+        Ui.Label(panel, "Shake_label", T("screen_shake"), -300, 640, 420, 80, fontSize: 44, align: TextAlign.Left);
+        var shake = Ui.Slider(panel, "Shake_Slider", 110, 640, 340, fill: ShellLayout.Brand);
         shake.Min = 0;
         shake.Max = 100;
         shake.WholeNumbers = true;
@@ -36,7 +36,7 @@ public static class ComfortLayout
         shake.Value = 100;
         shake.OnChange(comfort.Change_Shake, nameof(ComfortSettings_sc.Change_Shake));
         comfort.Shake_Slider = shake;
-        comfort.Shake_Value_text = Ui.Label(panel, "Shake_Value_text", "100%", 450, 640, 140, 80, fontSize: 40);
+        comfort.Shake_Value_text = Ui.Label(panel, "Shake_Value_text", "100%", 430, 640, 140, 80, fontSize: 40);
 
         comfort.Flashing_text = Switch(panel, "Flashing_button", 525, comfort.Push_Flashing_button, nameof(ComfortSettings_sc.Push_Flashing_button));
         comfort.AutoFire_text = Switch(panel, "AutoFire_button", 410, comfort.Push_AutoFire_button, nameof(ComfortSettings_sc.Push_AutoFire_button));
