@@ -9,11 +9,18 @@ using Stress;
 //   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratio
 //   dotnet run -c Release --project benchmarks/BattleBench -- --minutes 10 # also a long run: collections, speed
 //   dotnet run -c Release --project benchmarks/BattleBench -- --rounds 1 --bot-soak 60  # an hour of the bot's battles
+//   dotnet run -c Release --project benchmarks/BattleBench -- --replay-speed 3      # headless replays against real time, only
 var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
 var rounds = Math.Max(1, Arg(args, "--rounds", 7));
 var minutes = Arg(args, "--minutes", 0);
 var soak = Arg(args, "--bot-soak", 0);
+var replaySpeed = Arg(args, "--replay-speed", 0);
+if (replaySpeed > 0)
+{
+    ReplaySpeed.Run([5, 10, 20, 30], replaySpeed);
+    return 0;
+}
 const float Dt = 1f / 60f;
 const int Seed = 42;
 

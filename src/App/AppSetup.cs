@@ -18,5 +18,6 @@ public static class AppSetup
         Content.Layout.StoreNotice.AddTo(game);
         Content.Scenes.Trainer.ReminderPrompt.Attach(game);
         Shell.Settings.DesktopSettings.Apply(game);
+        Battle.Replay.BattleReplays.Attach(game).ContentRoot = game.Assets.ContentRoot;
     }
 }

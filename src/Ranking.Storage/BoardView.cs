@@ -1,4 +1,10 @@
 namespace Ranking.Storage;
 
-/// <summary>The top of a board, how many entries it holds, and the asking player's own entry when there is one.</summary>
-public sealed record BoardView(int Board, string Title, int Total, IReadOnlyList<BoardEntry> Top, BoardEntry? You);
+/// <summary>
+/// A page of a board (from position <see cref="From"/>, best first), how many placed entries it
+/// holds, and the asking player's own entry when there is one.
+/// </summary>
+public sealed record BoardView(int Board, string Title, int Total, IReadOnlyList<BoardEntry> Top, BoardEntry? You)
+{
+    public int From { get; init; } = 1;
+}

@@ -7,7 +7,7 @@ namespace Ranking.Storage;
 /// the database as a parameter. <see cref="MigrateAsync"/> brings the schema up to date and
 /// must run before the first use.
 /// </summary>
-public sealed class RankingStore : IDisposable
+public sealed partial class RankingStore : IDisposable
 {
     private readonly Func<DbConnection> _connect;
     private readonly SemaphoreSlim? _writeGate;
@@ -52,13 +52,14 @@ public sealed class RankingStore : IDisposable
             for (var version = (int)applied + 1; version <= Migrations.Latest; version++)
             {
                 foreach (var sql in Migrations.Steps[version - 1])
-                    await using (var step = Command(connection, tx, sql))
+                    await using (var step = Command(connection, tx, sql.Replace("{blob}", Dialect.Blob)))
                         await step.ExecuteNonQueryAsync(cancel);
                 await using var mark = Command(connection, tx,
                     "INSERT INTO ranking_migrations (version, applied_at) VALUES (@version, @now)",
                     ("@version", version), ("@now", Now()));
                 await mark.ExecuteNonQueryAsync(cancel);
             }
+            await FillPublicIdsAsync(connection, tx, cancel);
             await tx.CommitAsync(cancel);
         }
 
@@ -79,88 +80,171 @@ public sealed class RankingStore : IDisposable
     }
 
     /// <summary>
-    /// Posts a score for a player record: a new record gets an entry, a known one takes the
-    /// new name and keeps the better (lower) of its stored and posted scores. The caller has
-    /// checked the values with <see cref="EntryRules"/>.
+    /// True when places come from verified replays only (the top list and the places count
+    /// verified entries); false trusts each posted score, for a board kept among friends.
     /// </summary>
-    public async Task<PostOutcome> PostAsync(int board, string record, string name, long seconds,
+    public bool RequiresProof { get; set; }
+
+    private string Score(string a) => RequiresProof ? $"{a}.verified_seconds" : $"{a}.seconds";
+
+    private string Ranked(string a) =>
+        RequiresProof ? $"{a}.board_id = @board AND {a}.hidden = 0 AND {a}.state = 'verified'" : $"{a}.board_id = @board AND {a}.hidden = 0";
+
+    /// <summary>
+    /// Posts a score for a player record, with its secret: a new record is made with the secret's
+    /// hash, a known one must show the same secret (<see cref="RecordAccessException"/> otherwise,
+    /// and nothing changes). The entry takes the new name and keeps the better (lower) of its stored
+    /// and posted scores. The caller has checked the values with <see cref="EntryRules"/>.
+    /// </summary>
+    public async Task<PostOutcome> PostAsync(int board, string record, string secret, string name, long seconds,
         CancellationToken cancel = default)
     {
         if (!HasBoard(board)) throw new ArgumentException($"no board {board}", nameof(board));
+        return await WriteAsync(async (connection, tx) =>
+        {
+            var (key, publicId) = await AuthoriseAsync(connection, tx, record, secret, create: true, cancel);
+            long? before = null;
+            await using (var read = Command(connection, tx,
+                             "SELECT seconds FROM entries WHERE board_id = @board AND record_id = @record",
+                             ("@board", board), ("@record", key)))
+                if (await read.ExecuteScalarAsync(cancel) is { } old and not DBNull)
+                    before = Convert.ToInt64(old);
+
+            // Trusting posts, an entry keeps its best; with proof the best is the proven score, and
+            // the post is the player's latest claim, judged against it.
+            await using (var upsert = Command(connection, tx, RequiresProof
+                ? """
+                  INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
+                  VALUES (@board, @record, @name, @seconds, @now)
+                  ON CONFLICT (board_id, record_id) DO UPDATE SET
+                      name = excluded.name, seconds = excluded.seconds, posted_at = excluded.posted_at
+                  """
+                : """
+                  INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
+                  VALUES (@board, @record, @name, @seconds, @now)
+                  ON CONFLICT (board_id, record_id) DO UPDATE SET
+                      name = excluded.name,
+                      posted_at = CASE WHEN excluded.seconds < entries.seconds THEN excluded.posted_at ELSE entries.posted_at END,
+                      seconds = CASE WHEN excluded.seconds < entries.seconds THEN excluded.seconds ELSE entries.seconds END
+                  """, ("@board", board), ("@record", key), ("@name", name), ("@seconds", seconds), ("@now", Now())))
+                await upsert.ExecuteNonQueryAsync(cancel);
+
+            await JudgeAsync(connection, tx, board, key, cancel);
+            var entry = await EntryAsync(connection, tx, board, key, cancel)
+                ?? throw new InvalidOperationException("the entry just written is missing");
+            var total = await CountAsync(connection, tx, board, cancel);
+            return new PostOutcome(board, publicId, entry, total, before == null || seconds < before);
+        }, cancel);
+    }
+
+    /// <summary>
+    /// Positions <paramref name="from"/> onwards of a board (1 is the best), at most
+    /// <paramref name="count"/>, and the record's own entry if it has one.
+    /// </summary>
+    public async Task<BoardView> ReadAsync(int board, int count, string? record, CancellationToken cancel = default, int from = 1)
+    {
+        if (!_boards.TryGetValue(board, out var title)) throw new ArgumentException($"no board {board}", nameof(board));
+        await using var connection = await OpenAsync(cancel);
+        var top = await PageAsync(connection, board, from - 1, count, cancel);
+        var key = record == null ? null : await KeyOfAsync(connection, null, record, cancel);
+        var you = key == null ? null : await EntryAsync(connection, null, board, key, cancel);
+        var total = await CountAsync(connection, null, board, cancel);
+        return new BoardView(board, title, total, top, you) { From = from };
+    }
+
+    /// <summary>
+    /// The record's entry with the <paramref name="count"/> placed entries above and below it; null
+    /// when the record has no entry. An entry without a place has no neighbourhood.
+    /// </summary>
+    public async Task<BoardView?> AroundAsync(int board, string record, int count, CancellationToken cancel = default)
+    {
+        if (!_boards.TryGetValue(board, out var title)) throw new ArgumentException($"no board {board}", nameof(board));
+        await using var connection = await OpenAsync(cancel);
+        if (await KeyOfAsync(connection, null, record, cancel) is not { } key) return null;
+        if (await EntryAsync(connection, null, board, key, cancel) is not { } you) return null;
+        var total = await CountAsync(connection, null, board, cancel);
+        if (you.Place == 0) return new BoardView(board, title, total, [], you) { From = 0 };
+
+        long position;
+        await using (var find = Command(connection, null, $"""
+            SELECT COUNT(*) FROM entries o, entries e
+            WHERE e.board_id = @board AND e.record_id = @record AND {Ranked("o")}
+              AND ({Score("o")} < {Score("e")} OR ({Score("o")} = {Score("e")}
+                   AND (o.posted_at < e.posted_at OR (o.posted_at = e.posted_at AND o.record_id < e.record_id))))
+            """, ("@board", board), ("@record", key)))
+            position = Convert.ToInt64(await find.ExecuteScalarAsync(cancel));
+        var skip = (int)Math.Max(0, position - count);
+        var page = await PageAsync(connection, board, skip, (int)(position - skip) + 1 + count, cancel);
+        return new BoardView(board, title, total, page, you) { From = skip + 1 };
+    }
+
+    private async Task<List<BoardEntry>> PageAsync(DbConnection connection, int board, int skip, int count, CancellationToken cancel)
+    {
+        var page = new List<BoardEntry>(count);
+        // Places come from the scores: ties share a place, and the next place skips past them.
+        await using var list = Command(connection, null, $"""
+            SELECT e.name, {Score("e")}, (SELECT COUNT(*) FROM entries o WHERE {Ranked("o")} AND {Score("o")} < {Score("e")}) + 1,
+                   r.public_id, e.state, e.reason
+            FROM entries e JOIN records r ON r.record_id = e.record_id
+            WHERE {Ranked("e")}
+            ORDER BY {Score("e")}, e.posted_at, e.record_id
+            LIMIT @count OFFSET @skip
+            """, ("@board", board), ("@count", count), ("@skip", skip));
+        await using var reader = await list.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+            page.Add(new BoardEntry(Convert.ToInt32(reader.GetValue(2)), reader.GetString(0), Convert.ToInt64(reader.GetValue(1)))
+            {
+                Id = reader.GetString(3),
+                State = RequiresProof ? reader.GetString(4) : EntryState.Verified,
+            });
+        return page;
+    }
+
+    private async Task<BoardEntry?> EntryAsync(DbConnection connection, DbTransaction? tx, int board, string key,
+        CancellationToken cancel)
+    {
+        await using var read = Command(connection, tx, $"""
+            SELECT e.name, e.seconds, e.verified_seconds, e.state, e.reason, e.hidden, e.hidden_reason, r.public_id,
+                   CASE WHEN {Ranked("e")} THEN (SELECT COUNT(*) FROM entries o WHERE {Ranked("o")} AND {Score("o")} < {Score("e")}) + 1 ELSE 0 END
+            FROM entries e JOIN records r ON r.record_id = e.record_id
+            WHERE e.board_id = @board AND e.record_id = @record
+            """, ("@board", board), ("@record", key));
+        await using var reader = await read.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel)) return null;
+        var posted = Convert.ToInt64(reader.GetValue(1));
+        var state = RequiresProof ? reader.GetString(3) : EntryState.Verified;
+        var seconds = state == EntryState.Verified && RequiresProof && !reader.IsDBNull(2) ? Convert.ToInt64(reader.GetValue(2)) : posted;
+        var hidden = Convert.ToInt32(reader.GetValue(5)) != 0;
+        return new BoardEntry(Convert.ToInt32(reader.GetValue(8)), reader.GetString(0), seconds)
+        {
+            Id = reader.GetString(7),
+            State = hidden ? EntryState.Hidden : state,
+            Reason = hidden ? reader.GetString(6) : RequiresProof ? reader.GetString(4) : "",
+        };
+    }
+
+    private async Task<int> CountAsync(DbConnection connection, DbTransaction? tx, int board, CancellationToken cancel)
+    {
+        await using var count = Command(connection, tx, $"SELECT COUNT(*) FROM entries e WHERE {Ranked("e")}", ("@board", board));
+        return Convert.ToInt32(await count.ExecuteScalarAsync(cancel));
+    }
+
+    /// <summary>Runs a write in one transaction, one at a time on a database that takes one writer.</summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel)
+    {
         if (_writeGate != null) await _writeGate.WaitAsync(cancel);
         try
         {
             await using var connection = await OpenAsync(cancel);
             await using var tx = await connection.BeginTransactionAsync(cancel);
-            long? before = null;
-            await using (var read = Command(connection, tx,
-                             "SELECT seconds FROM entries WHERE board_id = @board AND record_id = @record",
-                             ("@board", board), ("@record", record)))
-                if (await read.ExecuteScalarAsync(cancel) is { } old and not DBNull)
-                    before = Convert.ToInt64(old);
-
-            await using (var upsert = Command(connection, tx, """
-                INSERT INTO entries (board_id, record_id, name, seconds, posted_at)
-                VALUES (@board, @record, @name, @seconds, @now)
-                ON CONFLICT (board_id, record_id) DO UPDATE SET
-                    name = excluded.name,
-                    posted_at = CASE WHEN excluded.seconds < entries.seconds THEN excluded.posted_at ELSE entries.posted_at END,
-                    seconds = CASE WHEN excluded.seconds < entries.seconds THEN excluded.seconds ELSE entries.seconds END
-                """, ("@board", board), ("@record", record), ("@name", name), ("@seconds", seconds), ("@now", Now())))
-                await upsert.ExecuteNonQueryAsync(cancel);
-
-            var entry = await EntryAsync(connection, tx, board, record, cancel)
-                ?? throw new InvalidOperationException("the entry just written is missing");
-            var total = await CountAsync(connection, tx, board, cancel);
+            var result = await work(connection, tx);
             await tx.CommitAsync(cancel);
-            return new PostOutcome(board, record, entry, total, before == null || seconds < before);
+            return result;
         }
         finally
         {
             _writeGate?.Release();
         }
-    }
-
-    /// <summary>The first <paramref name="count"/> entries of a board, best first, and the record's own entry if it has one.</summary>
-    public async Task<BoardView> ReadAsync(int board, int count, string? record, CancellationToken cancel = default)
-    {
-        if (!_boards.TryGetValue(board, out var title)) throw new ArgumentException($"no board {board}", nameof(board));
-        await using var connection = await OpenAsync(cancel);
-        var top = new List<BoardEntry>(count);
-        // Places come from the scores: ties share a place, and the next place skips past them.
-        await using (var list = Command(connection, null, """
-            SELECT name, seconds,
-                   (SELECT COUNT(*) FROM entries o WHERE o.board_id = e.board_id AND o.seconds < e.seconds) + 1
-            FROM entries e WHERE e.board_id = @board
-            ORDER BY seconds, posted_at, record_id
-            LIMIT @count
-            """, ("@board", board), ("@count", count)))
-        await using (var reader = await list.ExecuteReaderAsync(cancel))
-            while (await reader.ReadAsync(cancel))
-                top.Add(new BoardEntry(Convert.ToInt32(reader.GetValue(2)), reader.GetString(0), Convert.ToInt64(reader.GetValue(1))));
-
-        var you = record == null ? null : await EntryAsync(connection, null, board, record, cancel);
-        var total = await CountAsync(connection, null, board, cancel);
-        return new BoardView(board, title, total, top, you);
-    }
-
-    private async Task<BoardEntry?> EntryAsync(DbConnection connection, DbTransaction? tx, int board, string record,
-        CancellationToken cancel)
-    {
-        await using var read = Command(connection, tx, """
-            SELECT name, seconds,
-                   (SELECT COUNT(*) FROM entries o WHERE o.board_id = e.board_id AND o.seconds < e.seconds) + 1
-            FROM entries e WHERE e.board_id = @board AND e.record_id = @record
-            """, ("@board", board), ("@record", record));
-        await using var reader = await read.ExecuteReaderAsync(cancel);
-        if (!await reader.ReadAsync(cancel)) return null;
-        return new BoardEntry(Convert.ToInt32(reader.GetValue(2)), reader.GetString(0), Convert.ToInt64(reader.GetValue(1)));
-    }
-
-    private static async Task<int> CountAsync(DbConnection connection, DbTransaction? tx, int board, CancellationToken cancel)
-    {
-        await using var count = Command(connection, tx, "SELECT COUNT(*) FROM entries WHERE board_id = @board", ("@board", board));
-        return Convert.ToInt32(await count.ExecuteScalarAsync(cancel));
     }
 
     private async Task<DbConnection> OpenAsync(CancellationToken cancel)
@@ -178,7 +262,7 @@ public sealed class RankingStore : IDisposable
         }
     }
 
-    private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql,
+    internal static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql,
         params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();

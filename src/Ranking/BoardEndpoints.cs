@@ -13,10 +13,43 @@ public static class BoardEndpoints
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health", () => Results.Json(new { status = "ok" }));
-        app.MapPost("/boards/{board:int}/entries", Post).RequireRateLimiting(RankingServer.PostsPolicy);
-        app.MapGet("/boards/{board:int}", Read).RequireRateLimiting(RankingServer.ReadsPolicy);
-        app.MapGet("/boards/{board:int}/entries/{record}", ReadOne).RequireRateLimiting(RankingServer.ReadsPolicy);
+        app.MapPost("/boards/{board:int}/entries", Post).AddEndpointFilter(RequestLimits.Filter(RequestLimits.Posts));
+        app.MapGet("/boards/{board:int}", Read).AddEndpointFilter(RequestLimits.Filter(RequestLimits.Reads));
+        app.MapGet("/boards/{board:int}/entries/{record}", ReadOne).AddEndpointFilter(RequestLimits.Filter(RequestLimits.Reads));
+        app.MapGet("/boards/{board:int}/around/{record}", Around).AddEndpointFilter(RequestLimits.Filter(RequestLimits.Reads));
+    }
+
+    public const int DefaultAround = 5;
+    public const int MaxAround = 50;
+
+    /// <summary>The record secret a write carries as <c>Authorization: Bearer SECRET</c>; null and a refusal when it has none.</summary>
+    internal static string? SecretOf(HttpRequest request, out IResult? refusal)
+    {
+        refusal = null;
+        var header = request.Headers.Authorization;
+        if (header.Count == 1 && header[0] is { } value && value.StartsWith("Bearer ", StringComparison.Ordinal))
+        {
+            var secret = value["Bearer ".Length..].Trim();
+            if (RecordSecret.Check(secret) is not { } problem) return secret;
+            refusal = Refusal.Of(StatusCodes.Status401Unauthorized, problem);
+            return null;
+        }
+        refusal = Refusal.Of(StatusCodes.Status401Unauthorized,
+            "a write to a record needs its secret (Authorization: Bearer SECRET)");
+        return null;
+    }
+
+    /// <summary>Runs a write that names a record, answering 401, 403 or 404 when the record refuses it.</summary>
+    internal static async Task<IResult> AsRecordWrite(Func<Task<IResult>> write)
+    {
+        try
+        {
+            return await write();
+        }
+        catch (RecordAccessException e)
+        {
+            return Refusal.Of(e.Status, e.Message);
+        }
     }
 
     private static async Task<IResult> Post(int board, HttpContext http, RankingStore store, RankingSettings settings,
@@ -52,8 +85,9 @@ public static class BoardEndpoints
         if (body == null) return TooLarge(http, settings);
 
         if (!TryParse(body, out var post, out var problem)) return Refusal.Of(StatusCodes.Status400BadRequest, problem);
-        var outcome = await store.PostAsync(board, post.Record, post.Name, post.Seconds, cancel);
-        return Results.Json(outcome);
+        if (SecretOf(request, out var unauthorised) is not { } secret) return unauthorised!;
+        return await AsRecordWrite(async () =>
+            Results.Json(await store.PostAsync(board, post.Record, secret, post.Name, post.Seconds, cancel)));
     }
 
     private static async Task<IResult> Read(int board, HttpRequest request, RankingStore store, CancellationToken cancel)
@@ -69,13 +103,33 @@ public static class BoardEndpoints
                 return Refusal.Of(StatusCodes.Status400BadRequest,
                     $"count must be a whole number between 1 and {EntryRules.MaxTopCount}");
         }
+        var from = 1;
+        if (request.Query.TryGetValue("from", out var froms))
+        {
+            if (froms.Count != 1 || !int.TryParse(froms[0], NumberStyles.None, CultureInfo.InvariantCulture, out from) || from < 1)
+                return Refusal.Of(StatusCodes.Status400BadRequest, "from must be a place on the board, 1 or more");
+        }
         string? id = null;
         if (request.Query.TryGetValue("record", out var records))
         {
             if (records.Count != 1) return Refusal.Of(StatusCodes.Status400BadRequest, "record must be given once");
             if ((id = EntryRules.NormalizeRecord(records[0])) == null) return BadRecord();
         }
-        return Results.Json(await store.ReadAsync(board, n, id, cancel));
+        return Results.Json(await store.ReadAsync(board, n, id, cancel, from));
+    }
+
+    private static async Task<IResult> Around(int board, string record, HttpRequest request, RankingStore store,
+        CancellationToken cancel)
+    {
+        if (!store.HasBoard(board)) return UnknownBoard(board);
+        if (EntryRules.NormalizeRecord(record) is not { } id) return BadRecord();
+        var n = DefaultAround;
+        if (request.Query.TryGetValue("count", out var counts)
+            && (counts.Count != 1 || !int.TryParse(counts[0], NumberStyles.None, CultureInfo.InvariantCulture, out n) || n is < 1 or > MaxAround))
+            return Refusal.Of(StatusCodes.Status400BadRequest, $"count must be a whole number between 1 and {MaxAround}");
+        return await store.AroundAsync(board, id, n, cancel) is { } view
+            ? Results.Json(view)
+            : Refusal.Of(StatusCodes.Status404NotFound, "this record has no entry on the board");
     }
 
     private static async Task<IResult> ReadOne(int board, string record, RankingStore store, CancellationToken cancel)
@@ -89,7 +143,7 @@ public static class BoardEndpoints
     }
 
     /// <summary>The body, or null when it is longer than <paramref name="limit"/> (whatever its header said).</summary>
-    private static async Task<byte[]?> ReadBounded(Stream body, int limit, CancellationToken cancel)
+    internal static async Task<byte[]?> ReadBounded(Stream body, int limit, CancellationToken cancel)
     {
         var buffer = new byte[limit + 1];
         var length = 0;
@@ -183,7 +237,7 @@ public static class BoardEndpoints
     }
 
     /// <summary>A request the client got wrong at the HTTP level: refused with one log line, the address and why.</summary>
-    private static IResult ClientMistake(HttpContext http, int status, string message)
+    internal static IResult ClientMistake(HttpContext http, int status, string message)
     {
         http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Ranking")
             .LogWarning("refused {Method} {Path} from {Address} ({Status}): {Message}", http.Request.Method, http.Request.Path,
@@ -191,11 +245,13 @@ public static class BoardEndpoints
         return Refusal.Of(status, message);
     }
 
-    private static IResult TooLarge(HttpContext http, RankingSettings settings) =>
-        ClientMistake(http, StatusCodes.Status413PayloadTooLarge, $"the body is larger than {settings.MaxBodyBytes} bytes");
+    private static IResult TooLarge(HttpContext http, RankingSettings settings) => TooLarge(http, settings.MaxBodyBytes);
 
-    private static IResult UnknownBoard(int board) => Refusal.Of(StatusCodes.Status404NotFound, $"there is no board {board}");
+    internal static IResult TooLarge(HttpContext http, int limit) =>
+        ClientMistake(http, StatusCodes.Status413PayloadTooLarge, $"the body is larger than {limit} bytes");
 
-    private static IResult BadRecord() =>
+    internal static IResult UnknownBoard(int board) => Refusal.Of(StatusCodes.Status404NotFound, $"there is no board {board}");
+
+    internal static IResult BadRecord() =>
         Refusal.Of(StatusCodes.Status400BadRequest, "record must be a player record identifier (a GUID)");
 }

@@ -1,6 +1,10 @@
 using System.Data.Common;
 using System.Net;
-using System.Threading.RateLimiting;
+using Hangfire;
+using Hangfire.InMemory;
+using Hangfire.PostgreSql;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -14,15 +18,15 @@ namespace Ranking;
 /// <summary>Builds the board service: settings, the store (migrated before the first request), limits and endpoints.</summary>
 public static class RankingServer
 {
-    public const string PostsPolicy = "posts";
-    public const string ReadsPolicy = "reads";
-
     /// <param name="configure">Runs on the builder before the service is built (tests add a log of their own).</param>
     public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
         var settings = RankingSettings.From(builder.Configuration);
         settings.Check();
+        if (settings.Postgres.Length == 0 && settings.Role != "all")
+            throw new InvalidOperationException($"Ranking:Role {settings.Role} needs PostgreSQL: on SQLite one process answers and checks");
+        var access = new OperatorAccess(settings.Operator());
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -33,20 +37,14 @@ public static class RankingServer
             kestrel.Limits.MaxRequestBodySize = 64 * 1024;
         });
         builder.Services.AddSingleton(settings);
-        builder.Services.AddRateLimiter(limits =>
-        {
-            limits.AddPolicy(PostsPolicy, http => PerAddress(http, settings.PostsPerMinute));
-            limits.AddPolicy(ReadsPolicy, http => PerAddress(http, settings.ReadsPerMinute));
-            limits.OnRejected = (context, cancel) =>
-            {
-                context.HttpContext.Response.Headers.RetryAfter = "60";
-                return new ValueTask(Refusal.Write(context.HttpContext, StatusCodes.Status429TooManyRequests,
-                    "too many requests from this address; try again in a minute", cancel));
-            };
-        });
+        builder.Services.AddSingleton(access);
+        builder.Services.AddSingleton<RequestLimits>();
+        AddJobs(builder, settings);
 
         configure?.Invoke(builder);
+        builder.Services.TryAddSingleton<IReplayVerifier, CommandReplayVerifier>();
         var store = await OpenStoreAsync(settings);
+        store.RequiresProof = settings.RequiresProof;
         builder.Services.AddSingleton(store);
 
         var app = builder.Build();
@@ -58,19 +56,79 @@ public static class RankingServer
         });
         app.UseStatusCodePages(pages => WithoutBody(pages.HttpContext));
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
-        // Behind a reverse proxy on this host every request comes from the proxy's address; the
-        // address it forwards is the client's. Only a proxy on loopback is believed (the default
-        // known proxies), so a client that reaches the service directly cannot pick its own.
-        app.UseForwardedHeaders(new ForwardedHeadersOptions
+        if (settings.Proxies().Any())
         {
-            ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
-        });
-        app.UseRateLimiter();
-        BoardEndpoints.Map(app);
+            // Behind a reverse proxy every request comes from the proxy's address; the address it
+            // forwards is the client's. Only a listed proxy is believed (by default one on this
+            // host), so a client that reaches the service directly cannot pick its own.
+            var forwarded = new ForwardedHeadersOptions
+            {
+                ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
+                ForwardLimit = null,
+            };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in settings.Proxies()) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
+        app.MapGet("/health", () => Results.Json(new { status = "ok" }));
+        if (settings.Answers)
+        {
+            BoardEndpoints.Map(app);
+            ReplayEndpoints.Map(app);
+            AdminEndpoints.Map(app);
+            if (access.Open && settings.RequiresProof)
+                app.UseHangfireDashboard("/jobs", new DashboardOptions { Authorization = [access], DisplayStorageConnectionString = false });
+        }
+        var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+        JobEngineLog.Use(loggers);
+        app.Lifetime.ApplicationStopped.Register(() => JobEngineLog.Release(loggers));
         app.Lifetime.ApplicationStarted.Register(() =>
-            app.Logger.LogInformation("ranking service on {Addresses}, storage {Storage}",
-                string.Join(", ", Addresses(app)), store.Dialect));
+        {
+            app.Logger.LogInformation("ranking service on {Addresses}, storage {Storage}, role {Role}, proof {Proof}",
+                string.Join(", ", Addresses(app)), store.Dialect, settings.Role, settings.Proof);
+            if (settings.Checks)
+                _ = Task.Run(() => ReplayChecks.QueueUncheckedAsync(store, app.Services.GetRequiredService<IBackgroundJobClient>(),
+                    app.Lifetime.ApplicationStopping));
+        });
         return app;
+    }
+
+    /// <summary>
+    /// The job engine that carries replay checks to the workers: on PostgreSQL its tables sit beside
+    /// the board's, so every worker process on any machine takes jobs from them; on SQLite it keeps
+    /// its jobs in memory, and a start queues again whatever has no verdict yet.
+    /// </summary>
+    private static void AddJobs(WebApplicationBuilder builder, RankingSettings settings)
+    {
+        // The storage is this service's own instance, never the engine's process-wide default, so
+        // that services started side by side in one process (as the tests do) each keep theirs.
+        Hangfire.Logging.LogProvider.SetCurrentLogProvider(new JobEngineLog());
+        JobStorage storage;
+        if (settings.Postgres.Length > 0 && settings.RequiresProof)
+        {
+            var options = new PostgreSqlStorageOptions
+            {
+                SchemaName = settings.JobSchema,
+                PrepareSchemaIfNecessary = true,
+                InvisibilityTimeout = TimeSpan.FromSeconds(settings.JobTimeoutSeconds),
+                QueuePollInterval = TimeSpan.FromSeconds(1),
+                DistributedLockTimeout = TimeSpan.FromSeconds(30),
+            };
+            storage = new PostgreSqlStorage(new Hangfire.PostgreSql.Factories.NpgsqlConnectionFactory(settings.Postgres, options), options);
+        }
+        else
+            storage = new InMemoryStorage(new InMemoryStorageOptions());
+        builder.Services.AddSingleton(storage);
+        builder.Services.AddHangfire(jobs => jobs.SetDataCompatibilityLevel(CompatibilityLevel.Version_180)
+            .UseSimpleAssemblyNameTypeSerializer().UseRecommendedSerializerSettings().UseLogProvider(new JobEngineLog()));
+        if (settings.Checks)
+            builder.Services.AddHangfireServer(server =>
+            {
+                server.WorkerCount = settings.Workers;
+                server.ServerName = $"ranking-{Environment.MachineName}-{Environment.ProcessId}";
+                server.SchedulePollingInterval = TimeSpan.FromSeconds(5);
+            });
     }
 
     /// <summary>
@@ -134,14 +192,4 @@ public static class RankingServer
         }
     }
 
-    private static RateLimitPartition<string> PerAddress(HttpContext http, int perMinute) =>
-        RateLimitPartition.GetTokenBucketLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-            _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = perMinute,
-                TokensPerPeriod = Math.Max(1, perMinute / 60),
-                ReplenishmentPeriod = TimeSpan.FromSeconds(Math.Max(1, perMinute / 60) * 60.0 / perMinute),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            });
 }

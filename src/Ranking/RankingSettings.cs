@@ -17,6 +17,45 @@ public sealed class RankingSettings
     public int MaxBodyBytes { get; set; } = 4096;
     public int PostsPerMinute { get; set; } = 30;
     public int ReadsPerMinute { get; set; } = 240;
+    public int UploadsPerMinute { get; set; } = 60;
+
+    /// <summary>"replays": places come from verified replays; "none": every posted score is trusted.</summary>
+    public string Proof { get; set; } = "replays";
+
+    /// <summary>"all": answers requests and checks replays; "web": answers only; "worker": checks only.</summary>
+    public string Role { get; set; } = "all";
+
+    /// <summary>Room for a replay of the longest battle, compressed, with a margin.</summary>
+    public int MaxReplayBytes { get; set; } = 4 << 20;
+
+    /// <summary>The operator's token (better kept in <see cref="OperatorTokenFile"/>); unset, moderation and the job dashboard are closed.</summary>
+    public string OperatorToken { get; set; } = "";
+    public string OperatorTokenFile { get; set; } = "";
+
+    /// <summary>
+    /// Addresses of the reverse proxies whose forwarding header names the client, separated by
+    /// commas: by default a proxy on this host; empty believes no one.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "127.0.0.1,::1";
+
+    /// <summary>The command that plays one replay (its path is added last), as a JSON array or one program path.</summary>
+    public string VerifyCommand { get; set; } = "";
+    public int VerifyCpuSeconds { get; set; } = 120;
+    public int VerifyWallSeconds { get; set; } = 300;
+    public int VerifyMemoryMegabytes { get; set; } = 512;
+
+    /// <summary>How many replays one worker process checks at once.</summary>
+    public int Workers { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>The schema of the job engine's tables on PostgreSQL.</summary>
+    public string JobSchema { get; set; } = "ranking_jobs";
+
+    /// <summary>How long a job taken by a worker that stopped answering waits before another worker takes it up.</summary>
+    public int JobTimeoutSeconds { get; set; } = 600;
+
+    public bool RequiresProof => Proof == "replays";
+    public bool Answers => Role != "worker";
+    public bool Checks => Role != "web" && RequiresProof;
 
     public static RankingSettings From(IConfiguration configuration)
     {
@@ -43,7 +82,51 @@ public sealed class RankingSettings
         if (Host != "localhost" && !System.Net.IPAddress.TryParse(Host, out _))
             throw new InvalidOperationException($"Ranking:Host '{Host}' is not an IP address or localhost");
         if (MaxBodyBytes < 64) throw new InvalidOperationException("Ranking:MaxBodyBytes must be at least 64");
-        if (PostsPerMinute < 1 || ReadsPerMinute < 1)
-            throw new InvalidOperationException("Ranking:PostsPerMinute and Ranking:ReadsPerMinute must be at least 1");
+        if (PostsPerMinute < 1 || ReadsPerMinute < 1 || UploadsPerMinute < 1)
+            throw new InvalidOperationException("Ranking:PostsPerMinute, Ranking:ReadsPerMinute and Ranking:UploadsPerMinute must be at least 1");
+        if (Proof is not ("replays" or "none")) throw new InvalidOperationException($"Ranking:Proof '{Proof}' is not replays or none");
+        if (Role is not ("all" or "web" or "worker")) throw new InvalidOperationException($"Ranking:Role '{Role}' is not all, web or worker");
+        if (MaxReplayBytes is < 1024 or > 64 << 20) throw new InvalidOperationException("Ranking:MaxReplayBytes must be 1024 to 67108864");
+        if (VerifyCpuSeconds < 1 || VerifyWallSeconds < 1 || VerifyMemoryMegabytes < 64 || Workers < 1 || JobTimeoutSeconds < 5)
+            throw new InvalidOperationException(
+                "Ranking:VerifyCpuSeconds, VerifyWallSeconds and Workers must be at least 1, VerifyMemoryMegabytes at least 64, JobTimeoutSeconds at least 5");
+        if (Checks && VerifyCommand.Trim().Length == 0)
+            throw new InvalidOperationException("Ranking:VerifyCommand is not set: set the command that plays a replay, or Ranking:Proof=none");
+        try
+        {
+            if (VerifyCommand.Trim().Length > 0 && VerifyArguments() is [] or [""] ) throw new System.Text.Json.JsonException();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            throw new InvalidOperationException("Ranking:VerifyCommand must be a program's path or a JSON array of strings");
+        }
+        if (!System.Text.RegularExpressions.Regex.IsMatch(JobSchema, "^[a-z_][a-z0-9_]{0,62}$"))
+            throw new InvalidOperationException($"Ranking:JobSchema '{JobSchema}' must be lower-case letters, digits and _");
+        foreach (var proxy in Proxies())
+            if (!System.Net.IPAddress.TryParse(proxy, out _))
+                throw new InvalidOperationException($"Ranking:TrustedProxies holds '{proxy}', which is not an IP address");
+    }
+
+    public IEnumerable<string> Proxies() =>
+        TrustedProxies.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>The operator's token from the setting or its file; null when neither holds one.</summary>
+    public string? Operator()
+    {
+        var token = OperatorToken.Trim();
+        if (token.Length == 0 && OperatorTokenFile.Trim().Length > 0) token = File.ReadAllText(OperatorTokenFile.Trim()).Trim();
+        if (token.Length == 0) return null;
+        if (token.Length < 16) throw new InvalidOperationException("the operator token must be at least 16 characters");
+        return token;
+    }
+
+    /// <summary>The verify command's program and arguments.</summary>
+    public string[] VerifyArguments()
+    {
+        var text = VerifyCommand.Trim();
+        if (text.StartsWith('['))
+            return System.Text.Json.JsonSerializer.Deserialize<string[]>(text)
+                   ?? throw new InvalidOperationException("Ranking:VerifyCommand is not a JSON array of strings");
+        return [text];
     }
 }

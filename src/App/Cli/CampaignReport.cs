@@ -12,7 +12,7 @@ namespace App.Cli;
 /// </summary>
 internal static class CampaignReport
 {
-    public static int Run(string path, int seed, float frameTime, TextWriter stdout, TextWriter stderr)
+    public static int Run(string path, int seed, float frameTime, TextWriter stdout, TextWriter stderr, Func<float>? frameTimes = null)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var thresholds = StageThresholds.Parse(ReadOrEmpty(Path.Combine(content, StageThresholds.FileName)), stderr.WriteLine);
@@ -21,7 +21,7 @@ internal static class CampaignReport
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var stage = 1; stage <= Stage1_Scene.StageFiles.Length; stage++)
         {
-            var o = CampaignRun.Play(stage, seed, frameTime);
+            var o = CampaignRun.Play(stage, seed, frameTime, frameTimes: frameTimes);
             var contents = StageContents.Read(ReadOrEmpty(Path.Combine(content, Stage1_Scene.StageFiles[stage - 1])), seen);
             rows.Add((o, contents));
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -32,7 +32,7 @@ internal static class CampaignReport
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, Markdown(rows, thresholds, seed, frameTime));
+            File.WriteAllText(path, Markdown(rows, thresholds, seed));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,7 +46,7 @@ internal static class CampaignReport
 
     private static string ReadOrEmpty(string file) => File.Exists(file) ? File.ReadAllText(file) : "";
 
-    private static string Markdown(List<(StageOutcome Outcome, StageContents Contents)> rows, StageThresholds thresholds, int seed, float frameTime)
+    private static string Markdown(List<(StageOutcome Outcome, StageContents Contents)> rows, StageThresholds thresholds, int seed)
     {
         var md = new StringBuilder();
         var total = rows.Sum(r => r.Outcome.Seconds);
@@ -59,8 +59,8 @@ internal static class CampaignReport
 
                 dotnet run --project src/App -- --campaign-report docs/stages.md
 
-            The bot flies ship 1 with no boosters, each stage from a fresh store, headless at a frame time
-            of {frameTime:0.######} s and seed {seed}; it plays through the keys as a player would
+            The bot flies ship 1 with no boosters, each stage from a fresh store, headless in ticks of
+            1/60 s (whatever the drawn frame's time) and seed {seed}; it plays through the keys as a player would
             (`--autoplay`). Its clear times add up to {total / 60:0.0} minutes of play.
 
             The thresholds: S lies about where the bot's clear time falls over several seeds, so a

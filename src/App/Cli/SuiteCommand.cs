@@ -40,9 +40,18 @@ public static class SuiteCommand
         }
         if (o.ListControls) return ListControls(o, scenes, stdout);
         if (o.ExportHistoryPath != null) return HistoryExport.Run(o.ExportHistoryPath, o.PrefsPath, stdout, stderr);
+        if (o.VerifyReplayPath != null) return ReplayCommand.Verify(o.VerifyReplayPath, stdout, stderr, hashesPath: o.TickHashesPath);
+        if (o.ReplayPath != null && o.Headless) return ReplayCommand.Verify(o.ReplayPath, stdout, stderr, "--replay", o.TickHashesPath);
+        Engine.Replays.Replay? replay = null;
+        if (o.ReplayPath != null)
+        {
+            replay = ReplayCommand.Load(o.ReplayPath, stderr, "--replay");
+            if (replay == null) return ReplayCommand.Unplayable;
+            o = o with { Scene = replay.Header.Scene };
+        }
         if (o.CampaignReportPath != null)
             return CampaignReport.Run(o.CampaignReportPath, o.Seed ?? Battle.Bot.CampaignRun.Seed,
-                o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr);
+                o.FixedDt ?? Battle.Bot.CampaignRun.FrameTime, stdout, stderr, FrameTimes.For(o));
 
         var screenshots = new ScreenshotRelay();
         InputScript? script = null;
@@ -84,26 +93,37 @@ public static class SuiteCommand
         var seed = o.Seed ?? Environment.TickCount;
         var options = new GameOptions
         {
-            Ranking = new Shell.Ranking.RankingPackage(),
+            // Watching a replay sends nothing and stores nothing: the fake ranking, a store in memory.
+            Ranking = replay != null ? null : new Shell.Ranking.RankingPackage(),
             Scenes = scenes,
             Seed = seed,
-            PreferencesPath = o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
+            PreferencesPath = replay != null ? null : o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
             // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
             Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
         };
-        return o.Headless
-            ? RunHeadless(o, options, script, feed)
-            : WindowedRun.Run(o, options, feed, screenshots, stderr);
+        var hashes = o.TickHashesPath == null ? null : new Battle.Replay.StateHash();
+        void Prepare(Game game)
+        {
+            if (hashes != null) Battle.Replay.BattleReplays.Of(game)!.TickHashes = hashes;
+            if (replay != null) ReplayCommand.Prepare(game, replay, game.Quit);
+        }
+        var code = o.Headless
+            ? RunHeadless(o, options, script, feed, Prepare)
+            : WindowedRun.Run(o, options, feed, screenshots, stderr, Prepare);
+        if (hashes != null && !ReplayCommand.WriteHashes(o.TickHashesPath!, hashes.Hashes, stderr) && code == Ok) code = Crashed;
+        return code;
     }
 
-    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed)
+    private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed, Action<Game> prepare)
     {
         var frameTime = o.FixedDt ?? HeadlessFrameTime;
-        using var host = new HeadlessHost(options, frameTime) { Script = feed };
+        using var host = FrameTimes.For(o) is { } jittered ? new HeadlessHost(options, jittered) : new HeadlessHost(options, frameTime);
+        host.Script = feed;
         var game = host.Game;
         AppSetup.Prepare(game);
-        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s");
+        prepare(game);
+        Begin(game, o.Scene, $"seed {options.Seed}, headless, frame time {frameTime:0.######} s{Jittered(o)}");
 
         if (o.Frames is { } frames)
         {
@@ -123,9 +143,11 @@ public static class SuiteCommand
                 break;
             }
         }
-        game.Log.Write($"[suite] stopped after {game.FrameCount} frames, {game.Clock.Time:0.###} s of game time");
+        game.Log.Write($"[suite] stopped after {host.Loop.DrawnFrames} frames, {game.Clock.Time:0.###} s of game time");
         return Ok;
     }
+
+    internal static string Jittered(RunOptions o) => o.Jitter is { } j ? $" jittered by up to {j:0.##}" : "";
 
     /// <summary>Logs how the run starts and every scene change, then opens the first scene unless the host does.</summary>
     internal static void Begin(Game game, string scene, string how, bool load = true)

@@ -7,7 +7,9 @@ namespace App.Cli;
 /// <summary>Runs the game in a desktop window.</summary>
 internal static class WindowedRun
 {
-    public static int Run(RunOptions o, GameOptions options, IFrameScript? script, ScreenshotRelay screenshots, TextWriter stderr)
+    /// <param name="prepare">What the run does to the game before its first scene loads (a replay to play), if anything.</param>
+    public static int Run(RunOptions o, GameOptions options, IFrameScript? script, ScreenshotRelay screenshots, TextWriter stderr,
+        Action<Game>? prepare = null)
     {
         if (NoDisplay())
         {
@@ -17,7 +19,7 @@ internal static class WindowedRun
             return SuiteCommand.Crashed;
         }
 
-        var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s" : "real frame time";
+        var how = o.FixedDt is { } dt ? $"frame time {dt:0.######} s{SuiteCommand.Jittered(o)}" : "real frame time";
         RaylibHost host;
         try
         {
@@ -26,6 +28,7 @@ internal static class WindowedRun
                 Title = "Suite",
                 IconPath = Path.Combine(options.ContentRoot, "icons", "suite-128.png"),
                 FixedFrameTime = o.FixedDt,
+                FrameTimes = FrameTimes.For(o),
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
                 Script = script,
@@ -34,6 +37,7 @@ internal static class WindowedRun
                 Setup = game =>
                 {
                     AppSetup.Prepare(game);
+                    prepare?.Invoke(game);
                     App.Trainer.Reminder.Reminder_desktop.Open(game);
                     SuiteCommand.Begin(game, o.Scene, $"seed {options.Seed}, window, {how}");
                 },
@@ -50,7 +54,7 @@ internal static class WindowedRun
         {
             screenshots.To = host.RequestScreenshot;
             var code = host.Run();
-            host.Game.Log.Write($"[suite] stopped after {host.Game.FrameCount} frames, {host.Game.Clock.Time:0.###} s of game time");
+            host.Game.Log.Write($"[suite] stopped after {host.FramesRun} frames, {host.Game.Clock.Time:0.###} s of game time");
             return code;
         }
     }

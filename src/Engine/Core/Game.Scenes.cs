@@ -35,6 +35,7 @@ public sealed partial class Game
         Paused = false; // a pause belongs to the scene it froze
         if (previous != null) UnloadScene(previous);
 
+        SceneLoading?.Invoke(name);
         var root = new Node(name);
         def.Build(root, this);
         var scene = new Scene(name, def.Canvas, root) { Background = def.Background };

@@ -38,6 +38,7 @@ public sealed partial class Game : IDisposable
         _rethrow = options.RethrowComponentErrors;
         Log = new DiagnosticLog(options.LogWriter, options.CaptureLog);
         Random = new Rng(options.Seed);
+        LookRandom = new Rng(unchecked(options.Seed * 31 + 0x5EED));
         Prefs = new PreferenceStore(options.PreferencesPath, Log);
         Assets = new AssetLibrary(options.ContentRoot, Log);
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice(), Log);
@@ -56,7 +57,14 @@ public sealed partial class Game : IDisposable
     public SceneCatalog Scenes { get; }
     public Clock Clock { get; } = new();
     public DiagnosticLog Log { get; }
+    /// <summary>The rules' random numbers: their sequence depends only on the seed and the ticks run.</summary>
     public Rng Random { get; }
+
+    /// <summary>
+    /// Random numbers for what only changes the look (colours, shakes, sparks, stars), so that
+    /// however often the looks draw, the rules' sequence stays the same.
+    /// </summary>
+    public Rng LookRandom { get; }
     public PreferenceStore Prefs { get; }
     public AssetLibrary Assets { get; }
     public AudioSystem Audio { get; }
@@ -77,6 +85,9 @@ public sealed partial class Game : IDisposable
     public Node PersistentRoot { get; }
     public Scene? ActiveScene { get; private set; }
     public long FrameCount { get; private set; }
+
+    /// <summary>Raised with a scene's name right before it is built, the old one already gone.</summary>
+    public event Action<string>? SceneLoading;
 
     /// <summary>Raised after a load with the previous scene (null at the first load) and the new one.</summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
@@ -133,6 +144,7 @@ public sealed partial class Game : IDisposable
     /// </remarks>
     public void RunFrame(float dt)
     {
+        if (_tickObservers.Count > 0) TickStarting();
         Clock.BeginFrame(dt);
         _beforeSteps = true; // a pause or resume from here on applies to this whole frame
         RunPosted();
@@ -179,6 +191,7 @@ public sealed partial class Game : IDisposable
         ApplyPendingLoad();
         Log.EndFrame();
         FrameCount++;
+        if (_tickObservers.Count > 0) TickEnded(FrameCount - 1);
     }
 
     private void RunPendingStarts()

@@ -35,9 +35,17 @@ public sealed class KeyState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
+    // A key that went down and up again before a tick saw it: held for that one tick, then let go.
+    private readonly bool[] _releaseAfterTick = new bool[Enum.GetValues<Key>().Length];
     private readonly System.Text.StringBuilder _typed = new();
 
     public bool IsHeld(Key key) => _held[(int)key];
+
+    /// <summary>
+    /// True while the key is down as last set, not counting a tap held over for a tick that has
+    /// not run: what a control read between ticks (a replay's pause key) goes by.
+    /// </summary>
+    public bool IsDownNow(Key key) => _held[(int)key] && !_releaseAfterTick[(int)key];
 
     /// <summary>True in the first frame a key is held.</summary>
     public bool WentDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
@@ -50,7 +58,50 @@ public sealed class KeyState
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    public void SetHeld(Key key, bool held) => _held[(int)key] = held;
+    /// <summary>
+    /// Holds or lets go of a key. A key pressed and let go again before the next tick still
+    /// counts: that tick sees it go down, the one after sees it go up.
+    /// </summary>
+    public void SetHeld(Key key, bool held)
+    {
+        var k = (int)key;
+        if (held)
+        {
+            _held[k] = true;
+            _releaseAfterTick[k] = false;
+        }
+        else if (_held[k] && !_heldLastFrame[k])
+        {
+            _releaseAfterTick[k] = true;
+        }
+        else
+        {
+            _held[k] = false;
+        }
+    }
+
+    /// <summary>Puts a key exactly as given (a replay's recorded state), whatever happened since the last tick.</summary>
+    public void Force(Key key, bool held)
+    {
+        _held[(int)key] = held;
+        _releaseAfterTick[(int)key] = false;
+    }
+
+    /// <summary>Keeps the keys as the user holds them (with taps not yet seen by a tick), to put them back with <see cref="PutBack"/>.</summary>
+    internal void Keep(bool[] held, bool[] tapped)
+    {
+        Array.Copy(_held, held, _held.Length);
+        Array.Copy(_releaseAfterTick, tapped, _held.Length);
+    }
+
+    internal void PutBack(bool[] held, bool[] tapped)
+    {
+        Array.Copy(held, _held, _held.Length);
+        Array.Copy(tapped, _releaseAfterTick, _held.Length);
+    }
+
+    /// <summary>Makes the next tick take <paramref name="key"/> as held (or not) the tick before: a replay's start.</summary>
+    public void ForceLastTick(Key key, bool held) => _heldLastFrame[(int)key] = held;
 
     /// <summary>Text typed since the last frame (for text fields).</summary>
     public string TypedText { get; private set; } = "";
@@ -73,6 +124,12 @@ public sealed class KeyState
     public void EndFrame()
     {
         Array.Copy(_held, _heldLastFrame, _held.Length);
+        for (var k = 0; k < _held.Length; k++)
+        {
+            if (!_releaseAfterTick[k]) continue;
+            _releaseAfterTick[k] = false;
+            _held[k] = false;
+        }
         if (DroppedFiles.Count > 0) DroppedFiles = Array.Empty<string>();
     }
 }

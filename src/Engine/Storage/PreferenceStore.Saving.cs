@@ -28,7 +28,7 @@ public sealed partial class PreferenceStore
     /// <summary>As <see cref="Flush"/>, telling whether the file was written.</summary>
     public bool TryFlush()
     {
-        if (Path == null)
+        if (Path == null || InScratch)
         {
             HasUnsavedChanges = false;
             return true;

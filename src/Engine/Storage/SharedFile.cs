@@ -7,6 +7,12 @@ namespace Engine.Storage;
 /// </summary>
 public static class SharedFile
 {
+    /// <summary>
+    /// What <paramref name="path"/> is when it is neither a regular file nor a folder ("a FIFO",
+    /// "a character device"), itself or at the end of its links; null otherwise.
+    /// </summary>
+    public static string? NotRegular(string path) => FileKind.Special(path);
+
     /// <summary>What one read found: the bytes (null for no file), or why the file could not be read now.</summary>
     /// <param name="Busy">Another program held the file past the wait.</param>
     /// <param name="Denied">The file may not be read (its permissions); not damage, so it is left as it is.</param>

@@ -35,17 +35,16 @@ public sealed class TweenRunner
 
     /// <summary>
     /// Shakes <paramref name="node"/>'s local position around where it is and puts it back there at the end.
+    /// A shake is a look: it draws the looks' random numbers, never the rules'.
     /// </summary>
     /// <param name="vibrato">New directions per second.</param>
     /// <param name="randomness">Spread in degrees of each new direction around the reverse of the last (0 to 180).</param>
     /// <param name="snapping">Rounds the shaken position to whole units.</param>
     /// <param name="fadeOut">Decays the strength to zero over the duration.</param>
-    /// <param name="random">The random numbers its directions come from (the game's when not given).</param>
-    public Tween Shake(Node node, float duration, float strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true,
-        Rng? random = null)
+    public Tween Shake(Node node, float duration, float strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true)
     {
         ArgumentNullException.ThrowIfNull(node);
-        return Add(new ShakeTween(node, duration, strength, vibrato, randomness, snapping, fadeOut, random ?? _game.Random, _game.Clock.Time));
+        return Add(new ShakeTween(node, duration, strength, vibrato, randomness, snapping, fadeOut, _game.LookRandom, _game.Clock.Time));
     }
 
     /// <summary>Fades <paramref name="group"/>'s alpha to <paramref name="alpha"/>.</summary>

@@ -21,11 +21,16 @@ internal sealed class MoveTween : Tween
 
     private protected override void Apply(float elapsed)
     {
-        var p = Vector3.Lerp(_from, _to, Eased(elapsed));
+        var p = Blend(_from, _to, Eased(elapsed));
         Target.Placement.LocalPosition = _snapping ? Snap(p) : p;
     }
 
     private protected override void ApplyEnd() => Target.Placement.LocalPosition = _snapping ? Snap(_to) : _to;
+
+    // One component at a time: the result must not depend on whether the processor's vector
+    // instructions fuse the multiply and add, since a moved node may collide.
+    internal static Vector3 Blend(Vector3 a, Vector3 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t);
 
     internal static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
 }

@@ -21,6 +21,9 @@ public sealed class PointerRouter
     private Button? _hoverButton;
     private TextInput? _focused;
 
+    /// <summary>Hears every move, press and release that reaches the router (a replay recorder); null for none.</summary>
+    public IPointerWatcher? Watcher { get; set; }
+
     internal PointerRouter(Game game)
     {
         _game = game;
@@ -86,6 +89,7 @@ public sealed class PointerRouter
         var f = Get(finger);
         if (canvasPosition == f.Position) return;
         f.Position = canvasPosition;
+        Watcher?.Moved(finger, canvasPosition);
         // Only the mouse hovers; a finger is over a control only while it touches it.
         if (finger == Mouse)
         {
@@ -105,6 +109,7 @@ public sealed class PointerRouter
         var f = Get(finger);
         if (f.IsDown) return;
         f.IsDown = true;
+        Watcher?.Pressed(finger);
         var target = ControlAt(f.Position);
         f.PressedOn = target;
         var input = target?.Get<TextInput>();
@@ -142,6 +147,7 @@ public sealed class PointerRouter
         var f = Find(finger);
         if (f == null || !f.IsDown) return;
         f.IsDown = false;
+        Watcher?.Released(finger);
         f.PressedOn = null;
         if (f.Dragged != null)
         {
@@ -356,4 +362,12 @@ public sealed class PointerRouter
         var (lo, hi) = Bounds(node);
         return p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y;
     }
+}
+
+/// <summary>Hears the pointer events a <see cref="PointerRouter"/> takes, in order.</summary>
+public interface IPointerWatcher
+{
+    void Moved(int finger, Vector2 canvasPosition);
+    void Pressed(int finger);
+    void Released(int finger);
 }

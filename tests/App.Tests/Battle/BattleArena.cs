@@ -40,7 +40,7 @@ internal sealed class BattleArena : IDisposable
             CaptureLog = true,
             PreferencesPath = prefs,
             RethrowComponentErrors = true,
-        }, frameTime);
+        }, frameTime) { WholeFrames = frameTime != FrameLoop.TickTime }; // another frame time checks a rule's arithmetic at it
         AppSetup.Prepare(host.Game);
         host.Game.Prefs.SetInt("PLAYER_SHIP_NO", ship);
         host.Game.Prefs.SetInt("ITEM_BULLET_LEVEL", booster);

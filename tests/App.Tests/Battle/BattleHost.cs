@@ -37,7 +37,8 @@ internal static class BattleHost
             RethrowComponentErrors = true,
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
         };
-        var host = new HeadlessHost(options, frameTime);
+        // A test at a frame time other than the tick checks a rule's arithmetic at that time.
+        var host = new HeadlessHost(options, frameTime) { WholeFrames = frameTime != FrameLoop.TickTime };
         AppSetup.Prepare(host.Game);
         host.Start(scene);
         return host;

@@ -133,7 +133,7 @@ public class InputScriptRunTests
                 Input.Submitted += v => Submitted = v;
             });
             Host = new HeadlessHost(new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, CaptureLog = true },
-                frameTime);
+                frameTime) { WholeFrames = true }; // the script's timing, frame by frame at this frame time
             Host.Script = InputScript.Parse(script, Shots.Add);
             Host.Start("Fixture");
         }

@@ -87,8 +87,8 @@ public class TimingTests
         var calls = new List<string>();
         using var host = Fixture.Host(Fixture.Scene("S", root =>
             root.CreateChild("r").Add<Recorder>(r => { r.Calls = calls; })));
-        host.FrameTime = 1f / 30f;
-        host.RunFrames(30);
+        // Hosts run the game in ticks of 1/60 s; a game frame of another length still steps physics at 60 Hz.
+        for (var i = 0; i < 30; i++) host.Game.RunFrame(1f / 30f);
         Assert.Equal(60, calls.Count(c => c == ":step"));
         Assert.Equal(30, calls.Count(c => c == ":frame"));
     }

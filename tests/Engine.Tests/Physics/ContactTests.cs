@@ -318,9 +318,8 @@ public class ContactTests
                 shot.Log(events);
             }
         }));
-        host.FrameTime = 0.25f; // 15 steps: both shots arrive within the first frame
-
-        host.RunFrame();
+        // One game frame of 0.25 s (15 physics steps, as a host never runs it): both shots arrive within it.
+        host.Game.RunFrame(0.25f);
 
         Assert.Equal(2, hits);
         Assert.Equal(

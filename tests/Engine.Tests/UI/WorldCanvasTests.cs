@@ -83,7 +83,10 @@ public class WorldCanvasTests
         {
             host.RunFrame();
             var offset = new Vector2(camera.WorldPosition.X, -camera.WorldPosition.Y) * 0.5f;
-            Assert.Equal(new Vector2(320, 380) - offset, OnScreen(number, world: true));
+            var expected = new Vector2(320, 380) - offset;
+            var seen = OnScreen(number, world: true);
+            Assert.Equal(expected.X, seen.X, 0.001f); // the two ways of working it out may round apart
+            Assert.Equal(expected.Y, seen.Y, 0.001f);
             Assert.Equal(clockAtRest, OnScreen(clock, world: false));
             moved |= offset != Vector2.Zero;
         }

@@ -41,7 +41,7 @@ public class RankingScreensTests : IAsyncLifetime
         host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
 
         Assert.Equal(["1 Mika 2:30:00", "2 そら 66:39:20"], host.Rows());
-        Assert.Equal("Your place: 2 of 2   ·   66:39:20", host.TextOf("You_text"));
+        Assert.Equal("Your place: 2 of 2   ·   66:39:20   ·   verified", host.TextOf("You_text"));
         Assert.Equal("Suite/" + App.AppVersion.Text, _network.LastUserAgent); // the service can tell which build posted
         Assert.False(host.Shown("Spinner"));
         var disk = OnDisk(prefs);
@@ -61,6 +61,39 @@ public class RankingScreensTests : IAsyncLifetime
         host.Click("Back_button");
         host.RunFrame();
         Assert.Equal("Title_Scene", host.Scene());
+    }
+
+    [Fact]
+    public async Task The_board_shows_the_players_neighbourhood_and_pages_through_every_place()
+    {
+        for (var i = 1; i <= 20; i++) await _server.Post(BoardServer.NewRecord(), $"N{i}", 1000 * i);
+        using var host = RankingHost.Start("Title_Scene", Client());
+        Handed(host, 12_500);
+        host.TypeInto("Name_input", "Me");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+        Assert.Equal(10, host.Rows().Length);
+        Assert.StartsWith("1 N1 ", host.Rows()[0]);
+
+        string[] Places() => host.Rows().Select(r => r.Split(' ')[0]).ToArray();
+        void Press(string button)
+        {
+            host.Click(button);
+            host.RunUntil(() => !host.Shown("Spinner"), button);
+        }
+
+        Press("Around_button");
+        Assert.Equal(Enumerable.Range(8, 11).Select(p => p.ToString()), Places());
+        Assert.Equal("13 Me 3:28:20", host.Rows()[5]);
+        Press("Next_button");
+        Assert.Equal(Enumerable.Range(19, 3).Select(p => p.ToString()), Places());
+        Press("Next_button");
+        Assert.Equal(Enumerable.Range(19, 3).Select(p => p.ToString()), Places());
+        Press("Previous_button");
+        Assert.Equal(Enumerable.Range(8, 11).Select(p => p.ToString()), Places());
+        // Up from there reaches the top, shown as the top ten.
+        Press("Previous_button");
+        Assert.Equal(Enumerable.Range(1, 10).Select(p => p.ToString()), Places());
     }
 
     [Fact]
@@ -298,6 +331,6 @@ public class RankingScreensTests : IAsyncLifetime
         }
 
         using var store = await SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db"));
-        Assert.Equal([new BoardEntry(1, "Solo", 3600)], (await store.ReadAsync(0, 10, null)).Top);
+        Assert.Equal([(1, "Solo", 3600L)], (await store.ReadAsync(0, 10, null)).Top.Select(e => e.Shown));
     }
 }

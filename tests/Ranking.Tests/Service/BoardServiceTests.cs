@@ -40,16 +40,62 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
 
         var view = await Server.Read(d);
         Assert.Equal(4, view.Total);
-        Assert.Equal(
-            [new BoardEntry(1, "Ben2", 700), new BoardEntry(2, "Cho", 750), new BoardEntry(2, "Aki2", 750), new BoardEntry(4, "Dee", 900)],
-            view.Top);
-        Assert.Equal(new BoardEntry(4, "Dee", 900), view.You);
-        Assert.Equal([new BoardEntry(1, "Ben2", 700)], (await Server.Read(count: 1)).Top);
+        Assert.Equal([(1, "Ben2", 700L), (2, "Cho", 750L), (2, "Aki2", 750L), (4, "Dee", 900L)], view.Top.Select(e => e.Shown));
+        Assert.Equal((4, "Dee", 900L), view.You!.Shown);
+        Assert.Equal([(1, "Ben2", 700L)], (await Server.Read(count: 1)).Top.Select(e => e.Shown));
         Assert.Null((await Server.Read(BoardServer.NewRecord())).You);
 
         var own = await Server.Http.GetFromJsonAsync<BoardEntry>($"/boards/0/entries/{c}");
-        Assert.Equal(new BoardEntry(2, "Cho", 750), own);
+        Assert.Equal((2, "Cho", 750L), own!.Shown);
         Assert.Equal(HttpStatusCode.NotFound, (await Server.Http.GetAsync($"/boards/0/entries/{BoardServer.NewRecord()}")).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task Around_a_record_shows_five_above_and_five_below_and_pages_go_by_place()
+    {
+        SkipWhenUnavailable();
+        // Seconds 100, 110, 110, 130, ...: the second and third tie for place 2.
+        var records = Enumerable.Range(0, 15).Select(_ => BoardServer.NewRecord()).ToArray();
+        for (var i = 0; i < records.Length; i++)
+            Assert.Equal(HttpStatusCode.OK, (await Server.Post(records[i], $"P{i}", i == 2 ? 110 : 100 + 10 * i)).StatusCode);
+
+        async Task<BoardView> Around(string record, int count = 5) =>
+            (await Server.Http.GetFromJsonAsync<BoardView>($"/boards/0/around/{record}?count={count}"))!;
+
+        var middle = await Around(records[7]);
+        Assert.Equal(Enumerable.Range(2, 11).Select(i => $"P{i}"), middle.Top.Select(e => e.Name));
+        Assert.Equal((3, "P7"), (middle.From, middle.You!.Name));
+        var top = await Around(records[0]);
+        Assert.Equal([1, 2, 2, 4, 5, 6], top.Top.Select(e => e.Place));
+        Assert.Equal(1, top.From);
+        var last = await Around(records[14], 2);
+        Assert.Equal(["P12", "P13", "P14"], last.Top.Select(e => e.Name));
+        // The public identifier a list shows finds the same neighbourhood.
+        Assert.Equal(middle.Top, (await Around(middle.You.Id)).Top);
+
+        var page = (await Server.Http.GetFromJsonAsync<BoardView>("/boards/0?from=11&count=10"))!;
+        Assert.Equal((11, 15), (page.From, page.Total));
+        Assert.Equal(Enumerable.Range(11, 5), page.Top.Select(e => e.Place));
+
+        foreach (var (path, status) in new[]
+                 {
+                     ($"/boards/0/around/{records[0]}?count=0", 400), ($"/boards/0/around/{records[0]}?count=51", 400),
+                     ($"/boards/0/around/{BoardServer.NewRecord()}", 404), ("/boards/0/around/nope", 400), ("/boards/0?from=0", 400),
+                     ("/boards/0?from=x", 400),
+                 })
+            Assert.Equal(status, (int)(await Server.Http.GetAsync(path)).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task One_record_created_twice_at_once_stays_one_record_with_the_first_secret()
+    {
+        SkipWhenUnavailable();
+        var record = BoardServer.NewRecord();
+        var secrets = Enumerable.Range(0, 8).Select(_ => RecordSecret.New()).ToArray();
+        var answers = await Task.WhenAll(secrets.Select((s, i) => Server.PostWith(s, record, $"Twin{i}", 100 + i)));
+        Assert.Single(answers, a => a.StatusCode == HttpStatusCode.OK);
+        Assert.All(answers.Where(a => a.StatusCode != HttpStatusCode.OK), a => Assert.Equal(HttpStatusCode.Forbidden, a.StatusCode));
+        Assert.Equal(1, (await Server.Read()).Total);
     }
 
     // What a refused post sends: path, content type, body; the status and a word of the message it gets.
@@ -116,7 +162,7 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
         var error = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString();
         Assert.Contains(says, error);
         var view = await Server.Read(Seeded);
-        Assert.Equal([new BoardEntry(1, "Keeper", 1234)], view.Top);
+        Assert.Equal([(1, "Keeper", 1234L)], view.Top.Select(e => e.Shown));
     }
 
     [SkippableTheory]
@@ -160,11 +206,14 @@ public abstract class BoardServiceTests<TServer> : IAsyncLifetime where TServer 
     public async Task Only_JSON_in_UTF_8_is_taken(string type, bool taken)
     {
         SkipWhenUnavailable();
+        var record = BoardServer.NewRecord();
         var content = new ByteArrayContent(Encoding.UTF8.GetBytes(
-            $$"""{"record":"{{BoardServer.NewRecord()}}","name":"Typed","seconds":60}"""));
+            $$"""{"record":"{{record}}","name":"Typed","seconds":60}"""));
         content.Headers.TryAddWithoutValidation("Content-Type", type);
+        var request = new HttpRequestMessage(HttpMethod.Post, "/boards/0/entries") { Content = content };
+        request.Headers.Authorization = new("Bearer", Server.SecretOf(record));
 
-        var response = await Server.Http.PostAsync("/boards/0/entries", content);
+        var response = await Server.Http.SendAsync(request);
 
         Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnsupportedMediaType, response.StatusCode);
         if (!taken)

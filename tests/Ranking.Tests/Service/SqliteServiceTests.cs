@@ -27,7 +27,7 @@ public class SqliteServiceTests
 
         var second = new SameFileServer(path);
         await second.InitializeAsync();
-        Assert.Equal(new BoardEntry(1, "Stays", 4321), (await second.Read(record)).You);
+        Assert.Equal((1, "Stays", 4321L), (await second.Read(record)).You!.Shown);
         await second.DisposeAsync();
 
         using var store = await SqliteRanking.OpenAsync(path);
@@ -69,10 +69,12 @@ public class SqliteServiceTests
         {
             async Task<HttpStatusCode> PostFrom(string client)
             {
+                var record = BoardServer.NewRecord();
                 using var request = new HttpRequestMessage(HttpMethod.Post, "/boards/0/entries")
                 {
-                    Content = JsonContent.Create(new PostRequest(BoardServer.NewRecord(), "Far", 500)),
+                    Content = JsonContent.Create(new PostRequest(record, "Far", 500)),
                 };
+                request.Headers.Authorization = new("Bearer", server.SecretOf(record));
                 request.Headers.Add("X-Forwarded-For", client);
                 return (await server.Http.SendAsync(request)).StatusCode;
             }

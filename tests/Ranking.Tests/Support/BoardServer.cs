@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Ranking;
 using Ranking.Storage;
@@ -37,6 +38,17 @@ public abstract class BoardServer : IAsyncLifetime
 
     protected virtual int PostsPerMinute => 100_000;
 
+    /// <summary>Settings a test class adds; by default every posted score is trusted (no replays).</summary>
+    protected virtual string[] MoreSettings => ["--Ranking:Proof=none"];
+
+    /// <summary>Runs on the service's builder: a test class registers its replay player here.</summary>
+    protected virtual void Configure(WebApplicationBuilder builder) { }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _secrets = new();
+
+    /// <summary>The secret this test's player of <paramref name="record"/> holds, made on first use.</summary>
+    public string SecretOf(string record) => _secrets.GetOrAdd(record, _ => Ranking.Storage.RecordSecret.New());
+
     public async Task InitializeAsync()
     {
         var storage = await StorageSettingsAsync();
@@ -45,8 +57,12 @@ public abstract class BoardServer : IAsyncLifetime
         [
             "--Ranking:Host=127.0.0.1", "--Ranking:Port=0",
             $"--Ranking:PostsPerMinute={PostsPerMinute}", "--Ranking:ReadsPerMinute=100000",
-            "--Logging:LogLevel:Default=Warning", .. storage,
-        ], builder => builder.Logging.AddProvider(_log));
+            "--Logging:LogLevel:Default=Warning", .. storage, .. MoreSettings,
+        ], builder =>
+        {
+            builder.Logging.AddProvider(_log);
+            Configure(builder);
+        });
         await _app.StartAsync();
         Address = new Uri(RankingServer.Addresses(_app)[0]);
         Http = new HttpClient { BaseAddress = Address };
@@ -62,11 +78,26 @@ public abstract class BoardServer : IAsyncLifetime
         await _app.DisposeAsync();
     }
 
+    /// <summary>The service's own store, to look at what it holds.</summary>
+    public RankingStore Store => _app!.Services.GetRequiredService<RankingStore>();
+
     /// <summary>What the service has logged at warning level and above, one entry each.</summary>
     public IReadOnlyList<string> Logged() => _log.Lines;
 
-    public async Task<HttpResponseMessage> Post(string record, string name, long seconds, int board = 0) =>
-        await Http.PostAsJsonAsync($"/boards/{board}/entries", new PostRequest(record, name, seconds));
+    /// <summary>Posts as the record's own player, with its secret.</summary>
+    public Task<HttpResponseMessage> Post(string record, string name, long seconds, int board = 0) =>
+        PostWith(SecretOf(record), record, name, seconds, board);
+
+    /// <summary>Posts with the secret given, or with none when it is null.</summary>
+    public async Task<HttpResponseMessage> PostWith(string? secret, string record, string name, long seconds, int board = 0)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, $"/boards/{board}/entries")
+        {
+            Content = JsonContent.Create(new PostRequest(record, name, seconds)),
+        };
+        if (secret != null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret);
+        return await Http.SendAsync(request);
+    }
 
     public async Task<BoardView> Read(string? record = null, int count = 10)
     {

@@ -6,10 +6,22 @@ namespace Ranking.Tests.Support;
 /// The service on PostgreSQL, in a schema of its own that is dropped afterwards. The server is
 /// named by RANKING_TEST_POSTGRES or by the file .ci/postgres.conn that .ci/postgres writes.
 /// </summary>
-public sealed class PostgresServer : BoardServer
+public class PostgresServer : BoardServer
 {
     private string? _admin;
-    private readonly string _schema = "ranking_test_" + Guid.NewGuid().ToString("N")[..12];
+    private readonly string _schema;
+    private readonly bool _owned;
+
+    public PostgresServer() : this(null) { }
+
+    /// <param name="schema">A schema another server of the test made, to run a second service on the same database; null makes one.</param>
+    public PostgresServer(string? schema)
+    {
+        _owned = schema == null;
+        _schema = schema ?? "ranking_test_" + Guid.NewGuid().ToString("N")[..12];
+    }
+
+    public string Schema => _schema;
 
     public static string? ConnectionString()
     {
@@ -36,7 +48,7 @@ public sealed class PostgresServer : BoardServer
         {
             await using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_admin) { Timeout = 3 }.ToString());
             await connection.OpenAsync();
-            await using var create = new NpgsqlCommand($"CREATE SCHEMA {_schema}", connection);
+            await using var create = new NpgsqlCommand($"CREATE SCHEMA IF NOT EXISTS {_schema}", connection);
             await create.ExecuteNonQueryAsync();
         }
         catch (Exception e) when (e is NpgsqlException or TimeoutException or ArgumentException)
@@ -51,7 +63,7 @@ public sealed class PostgresServer : BoardServer
     public override async Task DisposeAsync()
     {
         await base.DisposeAsync();
-        if (_admin == null || Unavailable != null) return;
+        if (_admin == null || Unavailable != null || !_owned) return;
         NpgsqlConnection.ClearAllPools();
         await using var connection = new NpgsqlConnection(_admin);
         await connection.OpenAsync();

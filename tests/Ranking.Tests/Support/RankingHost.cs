@@ -12,8 +12,9 @@ public static class RankingHost
 {
     /// <param name="board">The board the ranking package uses; null lets it choose as the program does.</param>
     /// <param name="package">False keeps the engine's recording fake behind the ranking seam.</param>
+    /// <param name="replays">Where the package finds kept replays; null looks beside the preference file.</param>
     public static HeadlessHost Start(string scene, IBoardClient? board = null, string? prefsPath = null, bool package = true,
-        params SceneDefinition[] extra)
+        KeptReplays? replays = null, params SceneDefinition[] extra)
     {
         var scenes = AppSetup.Scenes();
         foreach (var s in extra) scenes.Add(s);
@@ -24,7 +25,7 @@ public static class RankingHost
             CaptureLog = true,
             PreferencesPath = prefsPath ?? TempPrefsPath(),
             RethrowComponentErrors = true,
-            Ranking = package ? new RankingPackage(board) : null,
+            Ranking = package ? new RankingPackage(board, replays) : null,
         });
         AppSetup.Prepare(host.Game);
         host.Start(scene);

@@ -17,11 +17,14 @@ public static class CampaignRun
     /// <summary>A battle the bot has not won in this much game time counts as not cleared.</summary>
     public const double GiveUpSeconds = 900;
 
-    public static StageOutcome Play(int stage, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null) =>
-        Play(stage, new Autoplay(), seed, frameTime, contentRoot);
+    public static StageOutcome Play(int stage, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null, Func<float>? frameTimes = null) =>
+        Play(stage, new Autoplay(), seed, frameTime, contentRoot, frameTimes);
 
     /// <param name="player">The bot, or the careless <see cref="Sweeper"/>.</param>
-    public static StageOutcome Play(int stage, IFrameScript player, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null)
+    /// <param name="frameTime">The time each drawn frame stands for; the battle itself runs in ticks of 1/60 s whatever it is.</param>
+    /// <param name="frameTimes">When given, the drawn frames' times in turn instead of <paramref name="frameTime"/> (a jittered clock).</param>
+    public static StageOutcome Play(int stage, IFrameScript player, int seed = Seed, float frameTime = FrameTime, string? contentRoot = null,
+        Func<float>? frameTimes = null)
     {
         var options = new GameOptions
         {
@@ -29,16 +32,17 @@ public static class CampaignRun
             Seed = seed,
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
         };
-        using var host = new HeadlessHost(options, frameTime) { Script = player };
+        using var host = frameTimes == null ? new HeadlessHost(options, frameTime) : new HeadlessHost(options, frameTimes);
+        host.Script = player;
         var game = host.Game;
         AppSetup.Prepare(game);
         game.Prefs.SetInt(ShooterKeys.STAGE_SELECT_SAVE, stage - 1);
         game.Prefs.SetInt(ShooterKeys.STAGE_PROGRESS_SAVE, stage - 1);
         host.Start(BattleView.BattleScene);
-        host.RunFrame();
+        host.Loop.RunTick();
         var enemies = game.CountByTag("Enemy");
-        var cleared = host.RunUntil(() => game.CountByTag("Enemy") == 0, (int)(GiveUpSeconds / frameTime));
-        host.RunFrame(); // the frame that finds no enemy judges and stores the clear
+        var cleared = host.RunUntil(() => game.CountByTag("Enemy") == 0, (int)Math.Ceiling(GiveUpSeconds / frameTime));
+        host.Loop.RunTick(); // the tick that finds no enemy judges and stores the clear (the clock has stopped)
         var seconds = game.FindByName("Timer")?.Get<Timer_sc>()?.totalTime ?? (float)game.Clock.Time;
         var rank = cleared ? game.Prefs.GetString(ShooterKeys.BestRankKey(stage), ShooterKeys.BestRankDefault) ?? ShooterKeys.BestRankDefault : "-";
         return new StageOutcome(stage, enemies, cleared, seconds, rank);

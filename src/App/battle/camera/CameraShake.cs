@@ -17,13 +17,7 @@ public static class CameraShake
     /// </summary>
     public const int Turns = 2;
 
-    /// <summary>
-    /// A shake only changes the look: its directions come from numbers of its own, so a battle
-    /// draws the same numbers for its rules at every shake setting.
-    /// </summary>
     public static void Shake(Game game, Node camera, float duration, float strength) =>
         game.Tweens.Shake(camera, duration, strength * ComfortSettings.ScreenShake(game) / 100f, vibrato: Turns,
-            randomness: 90f, snapping: false, fadeOut: true, random: Looks.GetValue(game, g => App.Battle.Clear.LookRandom.For(g, 0x5AC)));
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Game, Rng> Looks = new();
+            randomness: 90f, snapping: false, fadeOut: true);
 }

@@ -23,7 +23,7 @@ public sealed class UFO_Color_sc : Component
 
     protected override void OnFrame(float dt)
     {
-        var random = Game.Random;
+        var random = Game.LookRandom; // a look: the rules' random numbers stay untouched
         red = random.Range(0f, 1f);
         green = random.Range(0f, 1f);
         blue = random.Range(0f, 1f);

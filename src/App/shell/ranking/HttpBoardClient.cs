@@ -26,22 +26,50 @@ public sealed class HttpBoardClient : IBoardClient
 
     public string Where { get; }
 
-    public Task<PostOutcome> PostAsync(int board, PostRequest post, CancellationToken cancel = default) =>
-        Send<PostOutcome>(() => _http.PostAsJsonAsync($"boards/{board}/entries", post, Json, cancel), Usable, cancel);
+    public bool IsLocal => false;
 
-    public Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default)
+    public Task<PostOutcome> PostAsync(int board, PostRequest post, string secret, CancellationToken cancel = default) =>
+        Send<PostOutcome>(() =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, $"boards/{board}/entries") { Content = JsonContent.Create(post, options: Json) };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret);
+            return _http.SendAsync(request, cancel);
+        }, Usable, cancel);
+
+    public Task<BoardView> ReadAsync(int board, string? record, int count, CancellationToken cancel = default, int from = 1)
     {
-        var query = record == null ? $"boards/{board}?count={count}" : $"boards/{board}?count={count}&record={Uri.EscapeDataString(record)}";
+        var query = $"boards/{board}?count={count}" + (from > 1 ? $"&from={from}" : "")
+                    + (record == null ? "" : $"&record={Uri.EscapeDataString(record)}");
         return Send<BoardView>(() => _http.GetAsync(query, cancel), Usable, cancel);
     }
+
+    public Task<UploadOutcome> UploadAsync(int board, string record, string secret, int stage, byte[] replay,
+        CancellationToken cancel = default) =>
+        Send<UploadOutcome>(() =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Put, $"boards/{board}/entries/{Uri.EscapeDataString(record)}/replays/{stage}")
+            {
+                Content = new ByteArrayContent(replay),
+            };
+            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret);
+            return _http.SendAsync(request, cancel);
+        }, o => o is { Replay: not null, State: not null }, cancel);
+
+    public Task<BoardView> AroundAsync(int board, string record, int count, CancellationToken cancel = default) =>
+        Send<BoardView>(() => _http.GetAsync($"boards/{board}/around/{Uri.EscapeDataString(record)}?count={count}", cancel), Usable, cancel);
 
     // A reader fills what an answer lacks with nulls and zeros: these say whether the screens can show it.
     private static bool Usable(BoardEntry? entry) => entry is { Name: not null, Place: >= 1, Seconds: >= 0 };
 
-    private static bool Usable(PostOutcome outcome) => Usable(outcome.Entry) && outcome.Total >= outcome.Entry.Place;
+    // The player's own entry has no place while it is checked, refused or hidden.
+    private static bool UsableOwn(BoardEntry? entry) =>
+        entry is { Name: not null, Seconds: >= 0, State: not null, Reason: not null } && (entry.Place >= 1 || entry is { Place: 0, State: not EntryState.Verified });
+
+    private static bool Usable(PostOutcome outcome) => UsableOwn(outcome.Entry) && outcome.Total >= outcome.Entry.Place;
 
     private static bool Usable(BoardView view) =>
-        view is { Title: not null, Top: not null, Total: >= 0 } && view.Top.All(Usable) && (view.You == null || Usable(view.You));
+        view is { Title: not null, Top: not null, Total: >= 0 } && view.Top.All(Usable) && (view.You == null || UsableOwn(view.You));
 
     private async Task<T> Send<T>(Func<Task<HttpResponseMessage>> request, Func<T, bool> usable, CancellationToken cancel)
     {

@@ -18,6 +18,9 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public const string RecordKey = "RANKING_RECORD_ID";
     public const string LastNameKey = "RANKING_LAST_NAME";
 
+    /// <summary>The secret that lets this player write to their record; the board keeps only its hash.</summary>
+    public const string SecretKey = "RANKING_RECORD_SECRET";
+
     /// <summary>The post the board has not taken yet, as JSON ({"Board":0,"Name":"…","Seconds":754}), so it survives a quit.</summary>
     public const string PendingKey = "RANKING_PENDING_POST";
     public const string NameScene = "Ranking_name_Scene";
@@ -29,14 +32,37 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public const string DatabaseFileName = "ranking.db";
     public const int TopCount = 10;
 
+    /// <summary>Rows on a page of the board: the player's entry with five above and five below.</summary>
+    public const int PageRows = 2 * AroundCount + 1;
+    public const int AroundCount = 5;
+
     /// <summary>Packages for games whose host passed another ranking service (tools, other tests), so the screens still open.</summary>
     private static readonly ConditionalWeakTable<Game, RankingPackage> Standalone = new();
 
     private Game? _game;
     private IBoardClient? _client;
 
+    /// <summary>The hash of the replay last taken by the board for each stage, as JSON ({"3":"ab12…"}), so each is sent once.</summary>
+    public const string SentReplaysKey = "RANKING_SENT_REPLAYS";
+
     /// <param name="client">The board to use; null chooses it on first use from the environment and the store's folder.</param>
-    public RankingPackage(IBoardClient? client = null) => _client = client;
+    /// <param name="replays">Where the kept replays are; null looks beside the store.</param>
+    public RankingPackage(IBoardClient? client = null, KeptReplays? replays = null)
+    {
+        _client = client;
+        _replays = replays;
+    }
+
+    private KeptReplays? _replays;
+
+    public KeptReplays Replays => _replays ??= KeptReplays.Beside(Game.Prefs.Path);
+
+    /// <summary>False for the board on this computer when it trusts each score (it has no replay player).</summary>
+    public bool TakesReplays => Client is not LocalBoardClient { TakesReplays: false };
+
+    /// <summary>Stages with a best time stored that no kept replay proves: the board counts them as not cleared.</summary>
+    public IReadOnlyList<int> StagesWithoutProof() =>
+        Replays.Unproven(stage => Game.Prefs.HasKey("BEST_TIME_KEY_STAGE" + stage));
 
     public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
 
@@ -160,6 +186,8 @@ public sealed class RankingPackage : IRankingService, IDisposable
     /// </summary>
     public string Record()
     {
+        // A run whose stored secret is unusable posts under a record of its own.
+        if (_runSecret != null) return _runRecord!;
         var kind = Game.Prefs.KindOf(RecordKey);
         if (kind == StoredKind.Text && EntryRules.NormalizeRecord(Game.Prefs.GetString(RecordKey, "")) is { } known) return known;
         if (kind != StoredKind.Missing)
@@ -179,6 +207,36 @@ public sealed class RankingPackage : IRankingService, IDisposable
     }
 
     private string? _runRecord;
+
+    /// <summary>
+    /// This player's record secret, made and stored on first use. A store from before secrets
+    /// holds only the record identifier: the first post with the new secret claims that record on
+    /// the board, which until then knows no secret for it. A stored value that is no secret is left
+    /// as it is and this run uses one of its own (its record, made for the run, goes with it).
+    /// </summary>
+    public string Secret()
+    {
+        var kind = Game.Prefs.KindOf(SecretKey);
+        if (kind == StoredKind.Text && Game.Prefs.GetString(SecretKey, "") is { } stored && RecordSecret.Check(stored) == null)
+            return stored;
+        if (kind != StoredKind.Missing)
+        {
+            if (_runSecret == null)
+            {
+                _runSecret = RecordSecret.New();
+                _runRecord ??= Guid.NewGuid().ToString("D");
+                Game.Log.Write($"[ranking] {SecretKey} holds {Game.Prefs.Describe(SecretKey)}, which is no record secret; " +
+                    $"this run posts under a new record {_runRecord} (the stored value is kept)");
+            }
+            return _runSecret;
+        }
+        var made = RecordSecret.New();
+        Game.Prefs.SetString(SecretKey, made);
+        Game.Prefs.Flush();
+        return made;
+    }
+
+    private string? _runSecret;
 
     /// <summary>Keeps the name and the score as a post to send, then opens the board, which sends it.</summary>
     public void Submit(string name)
@@ -200,12 +258,69 @@ public sealed class RankingPackage : IRankingService, IDisposable
     public Task<PostOutcome> Send(PendingPost post)
     {
         var game = Game;
-        var sending = Client.PostAsync(post.Board, new PostRequest(Record(), post.Name, post.Seconds));
+        var secret = Secret();
+        var record = Record();
+        var sent = SentReplays();
+        var client = Client;
+        var replays = Replays;
+        var sending = Task.Run(async () =>
+        {
+            await SendReplays(game, client, replays, post.Board, record, secret, sent);
+            return await client.PostAsync(post.Board, new PostRequest(record, post.Name, post.Seconds), secret);
+        });
         sending.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) game.Post(() => Sent(post));
         }, TaskScheduler.Default);
         return sending;
+    }
+
+    /// <summary>
+    /// Sends each stage's kept replay the board has not taken yet (a stage's replay changes only when
+    /// its best improves). A replay the board refuses is not sent again; a board that takes no
+    /// replays is sent none; a board that cannot be reached fails the whole send, which is kept.
+    /// </summary>
+    private static async Task SendReplays(Game game, IBoardClient client, KeptReplays replays, int board, string record,
+        string secret, Dictionary<string, string> sent)
+    {
+        for (var stage = 1; stage <= ProvenScore.Stages; stage++)
+        {
+            if (replays.Best(stage) is not { } replay) continue;
+            var hash = RankingStore.HashOf(replay);
+            var key = stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (sent.TryGetValue(key, out var known) && known == hash) continue;
+            try
+            {
+                await client.UploadAsync(board, record, secret, stage, replay);
+            }
+            catch (BoardRefusedException e) when (e.Status == 404)
+            {
+                return;
+            }
+            catch (BoardRefusedException e)
+            {
+                var s = stage;
+                game.Post(() => game.Log.Write($"[ranking] the board refused the replay of stage {s} ({e.Status}): {e.Message}"));
+            }
+            sent[key] = hash;
+            var copy = new Dictionary<string, string>(sent);
+            game.Post(() =>
+            {
+                game.Prefs.SetString(SentReplaysKey, JsonSerializer.Serialize(copy));
+                game.Prefs.Flush();
+            });
+        }
+    }
+
+    private Dictionary<string, string> SentReplays()
+    {
+        if (Game.Prefs.KindOf(SentReplaysKey) == StoredKind.Text)
+            try
+            {
+                if (JsonSerializer.Deserialize<Dictionary<string, string>>(Game.Prefs.GetString(SentReplaysKey, "")!) is { } map) return map;
+            }
+            catch (JsonException) { }
+        return new Dictionary<string, string>();
     }
 
     /// <summary>Called when the board has taken <paramref name="sent"/> (or refused it for good); a newer post made meanwhile stays.</summary>

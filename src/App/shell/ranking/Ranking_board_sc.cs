@@ -6,12 +6,17 @@ using static App.Content.Wording.Texts;
 namespace App.Shell.Ranking;
 
 /// <summary>
-/// The board screen: sends the waiting post if there is one, then shows the top of the board
-/// and the player's place. While it waits a spinner turns; when the board cannot be reached it
-/// says so, keeps the post, and sends it again on Try again.
+/// The board screen: sends the waiting post if there is one, then shows the top ten and the
+/// player's place and state; it pages through the whole board and shows the player's
+/// neighbourhood. While it waits a spinner turns; when the board cannot be reached it says so,
+/// keeps the post, and sends it again on Try again.
 /// </summary>
 public sealed class Ranking_board_sc : Component
 {
+    public static string OnlineHeading => T("online_ranking");
+    public static string LocalHeading => T("ranking_on_this_computer");
+
+    public Text? Heading_text;
     public Text? Board_title_text;
     public Node? Spinner;
     public Text? Status_text;
@@ -29,6 +34,7 @@ public sealed class Ranking_board_sc : Component
     public Node? Name_button;
     public Color Row_color;
     public Color Own_row_color;
+    public Color[] Place_colors = [];
 
     // A click can land in the screen's first frame, before its start: the handlers find the package themselves.
     private RankingPackage? _package;
@@ -38,9 +44,18 @@ public sealed class Ranking_board_sc : Component
     private Task<BoardView>? _reading;
     private string _afterPost = "";
 
+    /// <summary>What the rows show: the top (from place 1), a page from a position, or the player's neighbourhood.</summary>
+    private int _from = 1;
+    private bool _around;
+    private int _total;
+    private string? _emptyBoard;
+
+    public static string NoPlaceYet => T("you_have_no_place_on_the");
+
     protected override void OnSceneStart()
     {
         _package = RankingPackage.Of(Game);
+        if (Heading_text != null) Heading_text.Content = Package.Client.IsLocal ? LocalHeading : OnlineHeading;
         if (!Package.HasScore) Name_button?.Hide();
         Begin();
     }
@@ -66,7 +81,31 @@ public sealed class Ranking_board_sc : Component
     private void Read()
     {
         Say(T("loading_the_board"));
-        _reading = Package.Client.ReadAsync(Package.Board, Package.Record(), RankingPackage.TopCount);
+        _reading = _around
+            ? Package.Client.AroundAsync(Package.Board, Package.Record(), RankingPackage.AroundCount)
+            : Package.Client.ReadAsync(Package.Board, Package.Record(), _from == 1 ? RankingPackage.TopCount : Rows.Length,
+                from: _from);
+    }
+
+    private void Show(int from, bool around)
+    {
+        if (_posting != null || _reading != null) return;
+        _from = Math.Max(1, from);
+        _around = around;
+        Problem_panel?.Hide();
+        Spinner?.Show();
+        Read();
+    }
+
+    public void Push_Top_button() => Show(1, false);
+
+    public void Push_Around_button() => Show(1, true);
+
+    public void Push_Previous_button() => Show(_from - Rows.Length, false);
+
+    public void Push_Next_button()
+    {
+        if (_from + Rows.Length <= _total) Show(_from + Rows.Length, false);
     }
 
     protected override void OnFrame(float dt)
@@ -98,8 +137,12 @@ public sealed class Ranking_board_sc : Component
     private void Shown(BoardView view)
     {
         Spinner?.Hide();
-        Say(_afterPost);
+        var unproven = Package.TakesReplays ? Package.StagesWithoutProof() : [];
+        Say(unproven.Count == 0 ? _afterPost
+            : (_afterPost.Length > 0 ? _afterPost + " " : "") + NeedClear(unproven));
         if (Board_title_text != null) Board_title_text.Content = view.Title;
+        _total = view.Total;
+        if (_around && view.From >= 1) _from = view.From;
         for (var i = 0; i < Rows.Length; i++)
         {
             if (i >= view.Top.Count)
@@ -109,19 +152,41 @@ public sealed class Ranking_board_sc : Component
             }
             var entry = view.Top[i];
             Place_texts[i].Content = entry.Place.ToString();
+            Place_texts[i].Color = PlaceColor(entry.Place);
             Name_texts[i].Content = entry.Name;
             Time_texts[i].Content = RankingTime.Text(entry.Seconds);
-            Row_frames[i].Color = entry == view.You ? Own_row_color : Row_color;
+            Row_frames[i].Color = view.You is { } own && (own.Id.Length > 0 ? own.Id == entry.Id : own == entry) ? Own_row_color : Row_color;
             Rows[i].Show();
+        }
+        if (Empty_text != null)
+        {
+            _emptyBoard ??= Empty_text.Content;
+            // Around a player who has no place yet there is no neighbourhood, though the board has entries.
+            Empty_text.Content = _around && view.You != null ? NoPlaceYet : _emptyBoard;
         }
         if (view.Top.Count == 0) Empty_text?.Node.Show();
         else Empty_text?.Node.Hide();
         You_panel?.Show();
-        if (You_text != null)
-            You_text.Content = view.You is { } you
-                ? F("your_place_of_total", you.Place, view.Total, RankingTime.Text(you.Seconds))
-                : T("you_are_not_on_this_board");
+        if (You_text != null) You_text.Content = YouLine(view.You, view.Total);
     }
+
+    /// <summary>Names the stages whose best time no replay proves.</summary>
+    public static string NeedClear(IReadOnlyList<int> stages) =>
+        stages.Count == 1 ? F("stage_needs_a_new_clear", stages[0]) : F("stages_need_a_new_clear", string.Join(", ", stages));
+
+    /// <summary>The player's own line: their place, or why they have none yet.</summary>
+    public static string YouLine(BoardEntry? you, int total) => you switch
+    {
+        null => T("you_are_not_on_this_board"),
+        { State: EntryState.Pending } => T("checking_your_replays"),
+        { State: EntryState.Refused } => F("not_counted", you.Reason),
+        { State: EntryState.Hidden } => F("hidden_by_the_operator", you.Reason),
+        _ => F("your_place_of_total", you.Place, total, RankingTime.Text(you.Seconds)),
+    };
+
+    /// <summary>Places 1, 2 and 3 in their colours, the rest in the last one.</summary>
+    private Color PlaceColor(int place) =>
+        Place_colors.Length == 0 ? Color.White : Place_colors[Math.Clamp(place, 1, Place_colors.Length) - 1];
 
     private void Failed(Exception? error, bool sending)
     {

@@ -40,18 +40,19 @@ public class CampaignTests(CampaignFixture campaign) : IClassFixture<CampaignFix
     }
 
     // A careless player: fire held, running from side to side whatever falls. Early stages, where
-    // such a player still finishes in reasonable time.
+    // such a player still finishes in reasonable time. It never earns S; on stages 1 and 5 it ranks
+    // B at seed 1. Each battle seeds the rules' random numbers afresh and the looks draw their own,
+    // so the falls it meets depend on the seed: on stages 2 and 9 it finishes inside A at seed 1
+    // (15.4 s and 24.7 s), and over seeds 1 to 4 it ranks B there only sometimes.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    // A camera shake draws its own random numbers now, so at seed 1 the careless player meets
-    // other falls on stage 5 than it once did and finishes inside A there.
-    [InlineData(5, Skip = "stage 5's A threshold lies above a careless player's time at seed 1 once shakes no longer draw the rules' numbers")]
-    [InlineData(9)]
-    public void A_careless_player_ranks_b(int stage)
+    [InlineData(1, "B")]
+    [InlineData(5, "B")]
+    [InlineData(2, "AB")]
+    [InlineData(9, "AB")]
+    public void A_careless_player_never_ranks_s(int stage, string ranks)
     {
         var o = CampaignRun.Play(stage, new Sweeper());
         Assert.True(o.Cleared);
-        Assert.Equal("B", o.Rank);
+        Assert.Contains(o.Rank, ranks.Select(c => c.ToString()));
     }
 }

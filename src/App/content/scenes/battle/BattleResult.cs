@@ -55,6 +55,11 @@ internal static class BattleResult
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
         var selectButton = Ui.Button(panel, "Stage_select_button", T("stage_select"), 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
+        // Under Retry, so that it shows with the result buttons.
+        var watch = navigation.Add<App.Battle.Replay.ReplayWatch_sc>();
+        var watchButton = Ui.Button(retryButton, "Watch_replay_button", T("watch_replay"), 215, -105, 330, 60, watch.Push_WatchReplay_button,
+            color: Ui.Panel, fontSize: 34, handlerName: nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchReplay_button)).Node;
+        watchButton.FindChild("Text")!.Require<Text>().Color = Ui.Ink; // light on the panel's dark fill
         // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
         var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 32, color: Ui.Caution);
         notRecorded.Wrap = true;
@@ -72,7 +77,7 @@ internal static class BattleResult
         var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
         var newStage = NewStagePanel(canvas, manager);
         var (newShip, pictures) = NewShipPanel(canvas, manager);
-        ResultKeys(panel, game, retryButton, selectButton, newStage, newShip);
+        ResultKeys(panel, game, retryButton, selectButton, watchButton, newStage, newShip);
         // An answered notice hands the focus on: to the other notice while it is open, else to
         // Stage select, the way on to the next stage (and to where the boosters are spent).
         OnwardFrom(canvas, newStage, newShip.FindChild("NewShip_OK_button")!, selectButton);
@@ -117,7 +122,7 @@ internal static class BattleResult
     /// result shows, left and right put the focus on Retry and Stage select (on an open notice's OK
     /// first), and Enter or the pad's A presses it.
     /// </summary>
-    private static void ResultKeys(Node panel, Game game, Node retry, Node stageSelect, Node newStage, Node newShip)
+    private static void ResultKeys(Node panel, Game game, Node retry, Node stageSelect, Node watch, Node newStage, Node newShip)
     {
         void FocusOn(Node button)
         {
@@ -132,6 +137,7 @@ internal static class BattleResult
         });
         keys.Bind(Key.Left, () => FocusOn(retry), "FocusRetry");
         keys.Bind(Key.Right, () => FocusOn(stageSelect), "FocusStageSelect");
+        keys.Bind(Key.Down, () => FocusOn(watch), "FocusWatchReplay");
     }
 
     private static void OnwardFrom(Node canvas, Node notice, params Node[] onward) =>

@@ -34,7 +34,7 @@ public sealed class Stage1_Scene : SceneDefinition
     {
         ShellLayout.AddPersistentObjects(root);
         BattleField.Camera(root);
-        BattleField.Stars(root, game.Random);
+        BattleField.Stars(root, game.LookRandom);
         BattleField.Walls(root);
         BattleSoundObjects.Build(root, game);
 

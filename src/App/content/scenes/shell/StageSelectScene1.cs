@@ -46,6 +46,10 @@ public sealed class StageSelectScene1 : SceneDefinition
         var ships = nav.Add<GoBattleShipSelect_sc>();
         ShellLayout.QuietButton(canvas, "Ship_button", T("ship"), 380, -880, 250, 80, ships.Push_BattleShip_button,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button), 36);
+        var watch = nav.Add<App.Battle.Replay.ReplayWatch_sc>();
+        watch.WatchBest_button = ShellLayout.QuietButton(canvas, "Watch_best_button", T("watch_best"), -380, -880, 250, 80,
+            watch.Push_WatchBest_button, nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchBest_button), 36).Node;
+        watch.WatchBest_button.Hide();
 
         // The boosters come last: their panel and notice draw over everything else.
         ItemsLayout.Build(canvas, -730);

@@ -19,9 +19,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Game _game;
     private readonly GpuTextures _textures = new();
     private readonly DrawList _list = new();
+    private readonly PlaceMemory _places = new();
     private readonly WidgetPainter _widgets;
     private Scene? _lastScene;
     private int _framesSinceSweep;
+    private float _blend = 1;
 
     public SceneRenderer(Game game, GlyphAtlas atlas)
     {
@@ -55,8 +57,18 @@ internal sealed class SceneRenderer : IDisposable
         Atlas.RasteriseAhead();
     }
 
-    /// <summary>Draws the frame into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Keeps where the world's things stand before a tick, to draw them between it and the next.</summary>
+    public void KeepPlaces()
+    {
+        _list.Collect(_game);
+        _places.Keep(_list);
+    }
+
+    /// <summary>
+    /// Draws the frame into the current raylib frame (between BeginDrawing and EndDrawing), the
+    /// world's things at <paramref name="blend"/> of the way from their kept places to where they are.
+    /// </summary>
+    public void Draw(int screenWidth, int screenHeight, float blend = 1)
     {
         var view = Layout(screenWidth, screenHeight);
         var scene = _game.ActiveScene;
@@ -72,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         _widgets.Prepare(_list.Left);
         _widgets.Prepare(_list.Right);
         Atlas.ApplyPending();
+        _blend = blend;
         if (scene == null)
         {
             RL.ClearBackground(Bars);
@@ -94,9 +107,10 @@ internal sealed class SceneRenderer : IDisposable
         var clip = new Rectangle(x, y, w, h);
         RL.BeginScissorMode(x, y, w, h);
         _widgets.Begin(WorldMapping(view), clip);
-        foreach (var item in _list.World) _widgets.Paint(item);
+        var viewHeight = _list.Camera?.ViewHeight ?? scene.Canvas.Height;
+        foreach (var item in _list.World) _widgets.Paint(item, _places.PlaceOf(item.Node, blend, viewHeight));
         _widgets.Begin(ScreenMapping.Canvas(view), clip);
-        foreach (var item in _list.Screen) _widgets.Paint(item);
+        foreach (var item in _list.Screen) _widgets.Paint(item, item.Node.WorldPosition);
         RL.EndScissorMode();
         Beside(_list.Left, _list.LeftWidth, 0, x, y, h, view);
         Beside(_list.Right, _list.RightWidth, x + w, screenWidth, y, h, view);
@@ -113,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         var clip = new Rectangle(left, top, width, height);
         RL.BeginScissorMode(left, top, width, height);
         _widgets.Begin(mapping, clip);
-        foreach (var item in items) _widgets.Paint(item);
+        foreach (var item in items) _widgets.Paint(item, item.Node.WorldPosition);
         RL.EndScissorMode();
     }
 
@@ -121,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = _list.Camera;
         if (camera == null) return ScreenMapping.WorldWithoutCamera(view);
-        var p = camera.Node.WorldPosition;
+        var p = _places.PlaceOf(camera.Node, _blend, camera.ViewHeight);
         return ScreenMapping.World(view, new Vector2(p.X, p.Y), camera.ViewHeight);
     }
 

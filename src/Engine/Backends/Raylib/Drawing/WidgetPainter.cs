@@ -88,10 +88,10 @@ internal sealed class WidgetPainter
         _clip = clip;
     }
 
-    public void Paint(DrawItem entry)
+    /// <summary>Paints a node whose centre stands at <paramref name="p"/> in the pass's units.</summary>
+    public void Paint(DrawItem entry, Vector3 p)
     {
         var node = entry.Node;
-        var p = node.WorldPosition;
         var scale = node.WorldScale;
         var size = node.Placement.Size;
         var sx = MathF.Abs(scale.X) * _map.Scale; // pixels per local unit

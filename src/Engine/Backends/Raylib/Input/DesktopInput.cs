@@ -85,7 +85,7 @@ internal sealed class DesktopInput : IDisposable
     private bool _buttonEdgesTried;
 
     /// <summary>Reads this frame's input into the game. Typed characters are also handed to <paramref name="typed"/>.</summary>
-    public unsafe void Feed(Game game, CanvasView view, Action<int> typed)
+    public unsafe void Feed(Game game, CanvasView view, Action<int> typed, bool pointer = true)
     {
         var keys = game.Keys;
 
@@ -141,6 +141,8 @@ internal sealed class DesktopInput : IDisposable
             RL.UnloadDroppedFiles(list);
             keys.Drop(paths);
         }
+
+        if (!pointer) return;
 
         // The mouse moves the pointer only when it really moved (or the letterbox did), so a
         // script's pointer is not dragged back to a mouse that sits still.

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,9 +9,9 @@ namespace Engine.Backends.Raylib;
 /// <summary>
 /// Runs a game in a desktop window through raylib: a resizable window that letterboxes the
 /// current scene's canvas, the user's input, sound when there is a device, and screenshots.
-/// Each frame: input, then the script, then the game's frame, then drawing.
+/// Each drawn frame: input, then the ticks the real time calls for (each with the script's input), then drawing.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IHostEdges
 {
     private const int ShortSide = 540;
     private const int LongSide = 960;
@@ -63,7 +64,7 @@ public sealed class RaylibHost : IDisposable
         _expectedSize = (fitted.W, fitted.H);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps));
+        RL.SetTargetFPS(Math.Max(0, hostOptions.TargetFps ?? MonitorRate()));
         StartupTrace.Mark("host: window");
 
         try
@@ -71,6 +72,13 @@ public sealed class RaylibHost : IDisposable
             (Game, _renderer) = setup.GetAwaiter().GetResult();
             StartupTrace.Mark("host: set-up joined");
             _typed = _renderer.Atlas.Require;
+            Loop = new FrameLoop(Game)
+            {
+                Script = hostOptions.Script,
+                // The real clock can stall (a dragged window, a slow disk): a fixed one cannot.
+                MaxTicksPerFrame = hostOptions.FixedFrameTime == null && hostOptions.FrameTimes == null ? FrameLoop.StallBound : null,
+            };
+            Loop.BeforeLastTick += _renderer.KeepPlaces;
             Game.ActiveSceneChanged += OnSceneChanged;
             // The set-up may have loaded the first scene before there was a window to fit to it.
             if (Game.ActiveScene is { } first) OnSceneChanged(null, first);
@@ -143,6 +151,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>How many frames the last <see cref="Run"/> drew.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>The shared frame steps this window runs the game through.</summary>
+    public FrameLoop Loop { get; }
+
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshots.Add(path);
 
@@ -157,46 +168,35 @@ public sealed class RaylibHost : IDisposable
         else if (Game.ActiveScene == null) throw new InvalidOperationException("no first scene: name one or load it in the set-up");
         StartupTrace.Mark("scene loaded");
         FramesRun = 0;
-        var finalShotTaken = false;
-        while (!RL.WindowShouldClose() && !Game.QuitRequested)
-        {
-            if (_options.MaxFrames is int max && FramesRun >= max) break;
-            NoticeUserResize();
-            _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed);
-            WindowKeys();
-            FollowWindowState();
-            _options.Script?.BeforeFrame(Game);
-            Game.Keys.BeginFrame(); // typed text, the user's and the script's, reaches this frame
-
-            var dt = _options.FixedFrameTime ?? MathF.Min(RL.GetFrameTime(), 0.1f);
-            Game.RunFrame(dt);
-            if (FramesRun == 0) StartupTrace.Mark("first frame run");
-
-            FramesRun++;
-            var last = Game.QuitRequested || (_options.MaxFrames is int m && FramesRun >= m);
-            if (last && _options.ScreenshotPath != null)
-            {
-                _screenshots.Add(_options.ScreenshotPath);
-                finalShotTaken = true;
-            }
-            DrawFrame();
-            if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
-            Game.Keys.EndFrame();
-        }
-        if (_options.ScreenshotPath != null && !finalShotTaken)
-        {
-            // The run ended before a frame it knew to be its last (the window was closed): draw the state again to capture it.
-            _screenshots.Add(_options.ScreenshotPath);
-            DrawFrame();
-        }
+        Loop.Run(this, _options.MaxFrames, _options.ScreenshotPath);
         Game.Log.Flush();
         return 0;
+    }
+
+    bool IHostEdges.Closed => RL.WindowShouldClose();
+
+    float IHostEdges.BeginFrame(FrameLoop loop)
+    {
+        NoticeUserResize();
+        // While a replay drives the input, the user's keys only reach the viewer's controls.
+        _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed, pointer: !Game.InputFromReplay);
+        WindowKeys();
+        FollowWindowState();
+        return _options.FrameTimes?.Invoke() ?? _options.FixedFrameTime ?? RL.GetFrameTime();
+    }
+
+    void IHostEdges.Draw(FrameLoop loop)
+    {
+        if (FramesRun == 0) StartupTrace.Mark("first frame run");
+        FramesRun++;
+        DrawFrame();
+        if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
     }
 
     private void DrawFrame()
     {
         RL.BeginDrawing();
-        _renderer.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _renderer.Draw(RL.GetScreenWidth(), RL.GetScreenHeight(), Loop.Blend);
         if (_screenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive(); // the back buffer must hold the whole frame before it is read
@@ -300,6 +300,13 @@ public sealed class RaylibHost : IDisposable
             }
         }
         window.IsFullScreen = IsFullscreen;
+    }
+
+    /// <summary>The current monitor's refresh rate, or 60 when the system does not tell (a virtual display).</summary>
+    private static int MonitorRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is >= 30 and <= 500 ? rate : 60;
     }
 
     private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

@@ -10,8 +10,14 @@ public sealed class RaylibHostOptions
     /// <summary>A PNG file shown as the window's icon; null or a missing file keeps the system's default.</summary>
     public string? IconPath { get; init; }
 
-    /// <summary>Seconds each frame advances the game by; null uses the real frame time, clamped to 0.1 s.</summary>
+    /// <summary>
+    /// Seconds each drawn frame stands for; null uses the real frame time, of which a drawn frame
+    /// makes up at most <see cref="FrameLoop.StallBound"/> ticks. The game advances in ticks either way.
+    /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>When set, the drawn frames' times in turn (a jittered clock), instead of <see cref="FixedFrameTime"/>.</summary>
+    public Func<float>? FrameTimes { get; init; }
 
     /// <summary>Stops the run after this many frames.</summary>
     public int? MaxFrames { get; init; }
@@ -34,6 +40,10 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Action<Game>? Setup { get; init; }
 
-    /// <summary>Frames per second the loop aims at; 0 runs as fast as it can (benchmarks).</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Frames per second the loop aims at; 0 runs as fast as it can (benchmarks). Unset, it is the
+    /// monitor's refresh rate (60 where that is unknown): the game runs in ticks of 1/60 s whatever
+    /// it is, and drawing places what moves between the last two ticks.
+    /// </summary>
+    public int? TargetFps { get; init; }
 }

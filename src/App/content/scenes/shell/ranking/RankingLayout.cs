@@ -14,11 +14,11 @@ public static class RankingLayout
     public static readonly Color OwnRow = new(40, 66, 104);
 
     /// <summary>The shooter's emblem over the screen's name.</summary>
-    public static void Header(Node canvas, string title)
+    public static Text Header(Node canvas, string title, float fontSize = 96)
     {
         var emblem = Ui.Box(canvas, "Emblem", 0, 850, 220, 56, Ui.Panel, cornerRadius: 28).Node;
         LauncherScene.PrismDots(emblem);
-        Ui.Label(canvas, "Title_text", title, 0, 740, 1000, 130, fontSize: 96);
+        return Ui.Label(canvas, "Title_text", title, 0, 740, 1000, 130, fontSize: fontSize);
     }
 
     /// <summary>A panel-coloured button with an outline and light caption, for the ways out.</summary>

@@ -7,12 +7,15 @@ using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell.Ranking;
 
-/// <summary>The ranking board: the top ten with places, names and times, the player's own place, and the ways on.</summary>
+/// <summary>
+/// The ranking board: a page of places, names and times (the top ten, the player's neighbourhood,
+/// or any page of the board), the player's own place and state, and the ways on.
+/// </summary>
 public sealed class Ranking_board_Scene : SceneDefinition
 {
     private const float FirstRowY = 400;
-    private const float RowHeight = 86;
-    private const float RowGap = 8;
+    private const float RowHeight = 76;
+    private const float RowGap = 6;
 
     public override string Name => RankingPackage.BoardScene;
     public override Color Background => RankingLayout.Background;
@@ -24,8 +27,9 @@ public sealed class Ranking_board_Scene : SceneDefinition
         {
             b.Row_color = RankingLayout.Row;
             b.Own_row_color = RankingLayout.OwnRow;
+            b.Place_colors = [RankingLayout.Gold, new Color(210, 216, 230), new Color(222, 150, 96), Ui.Ink];
         });
-        RankingLayout.Header(canvas, T("ranking"));
+        board.Heading_text = RankingLayout.Header(canvas, T("online_ranking"), fontSize: 72);
         board.Board_title_text = Ui.Label(canvas, "Board_title_text", "", 0, 650, 1000, 56, fontSize: 38, color: Ui.InkDim);
 
         var list = RankingLayout.Area(canvas, "List_panel", 0, 80, 980, 1040);
@@ -45,19 +49,33 @@ public sealed class Ranking_board_Scene : SceneDefinition
         you.Hide();
         board.You_text = Ui.Label(you, "You_text", "", 0, 0, 940, 70, fontSize: 42);
 
-        board.Name_button = Ui.Button(canvas, "Name_button", T("change_name"), -230, -740, 470, 110, board.Push_Name_button,
+        Pages(canvas, board);
+        board.Name_button = Ui.Button(canvas, "Name_button", T("change_name"), -230, -810, 470, 100, board.Push_Name_button,
             color: Ui.Accent, fontSize: 38, handlerName: nameof(Ranking_board_sc.Push_Name_button)).Node;
         ShellLayout.EscapeDoes(canvas, board.Push_Back_button, nameof(Ranking_board_sc.Push_Back_button));
-        var back = RankingLayout.QuietButton(canvas, "Back_button", T("back_2"), 265, -740, 400, 110, board.Push_Back_button,
+        var back = RankingLayout.QuietButton(canvas, "Back_button", T("back_2"), 265, -810, 400, 100, board.Push_Back_button,
             nameof(Ranking_board_sc.Push_Back_button));
         FirstFocus.Add(canvas, back.Node);
 
         ProblemPanel(canvas, board);
     }
 
+    /// <summary>Top ten, the player's neighbourhood, and a page up or down the board.</summary>
+    private static void Pages(Node canvas, Ranking_board_sc board)
+    {
+        RankingLayout.QuietButton(canvas, "Top_button", T("top_ten"), -345, -690, 260, 80, board.Push_Top_button,
+            nameof(Ranking_board_sc.Push_Top_button), fontSize: 34);
+        RankingLayout.QuietButton(canvas, "Around_button", T("around_you"), -70, -690, 260, 80, board.Push_Around_button,
+            nameof(Ranking_board_sc.Push_Around_button), fontSize: 34);
+        RankingLayout.QuietButton(canvas, "Previous_button", T("page_up"), 185, -690, 220, 80, board.Push_Previous_button,
+            nameof(Ranking_board_sc.Push_Previous_button), fontSize: 34);
+        RankingLayout.QuietButton(canvas, "Next_button", T("page_down"), 395, -690, 180, 80, board.Push_Next_button,
+            nameof(Ranking_board_sc.Push_Next_button), fontSize: 34);
+    }
+
     private static void Rows(Node list, Ranking_board_sc board)
     {
-        var count = RankingPackage.TopCount;
+        var count = RankingPackage.PageRows;
         board.Rows = new Node[count];
         board.Place_texts = new Text[count];
         board.Name_texts = new Text[count];
@@ -70,10 +88,9 @@ public sealed class Ranking_board_Scene : SceneDefinition
             var row = frame.Node;
             board.Rows[i] = row;
             board.Row_frames[i] = frame;
-            var placeColor = i switch { 0 => RankingLayout.Gold, 1 => new Color(210, 216, 230), 2 => new Color(222, 150, 96), _ => Ui.Ink };
-            board.Place_texts[i] = Ui.Label(row, "Place_text", "", -400, 0, 100, 70, fontSize: 44, color: placeColor);
-            board.Name_texts[i] = Ui.Label(row, "Name_text", "", -80, 0, 500, 70, fontSize: 44, align: TextAlign.Left);
-            board.Time_texts[i] = Ui.Label(row, "Time_text", "", 320, 0, 240, 70, fontSize: 44, color: RankingLayout.Gold,
+            board.Place_texts[i] = Ui.Label(row, "Place_text", "", -400, 0, 100, 70, fontSize: 40, color: Ui.Ink);
+            board.Name_texts[i] = Ui.Label(row, "Name_text", "", -80, 0, 500, 70, fontSize: 40, align: TextAlign.Left);
+            board.Time_texts[i] = Ui.Label(row, "Time_text", "", 320, 0, 240, 70, fontSize: 40, color: RankingLayout.Gold,
                 align: TextAlign.Right);
             row.Hide();
         }
