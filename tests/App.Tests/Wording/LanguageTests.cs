@@ -47,6 +47,25 @@ public class LanguageTests : IDisposable
         Assert.Empty(asked.Where(k => !Texts.TableOf(Language.English).ContainsKey(k)));
     }
 
+    public static TheoryData<string> Scenes => new(AppSetup.Scenes().Names.Order(StringComparer.Ordinal));
+
+    /// <summary>Scripts, tests and control listings find objects by name: the names never follow the language.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_object_has_the_same_name_in_both_languages(string scene)
+    {
+        List<string> Names(string code)
+        {
+            using var host = AppHost.Start(scene, AppHost.PrefsWith(p => p.SetString(LanguageSetting.LANGUAGE, code)));
+            host.RunFrames(2);
+            return host.Game.ActiveScene!.Root.SelfAndDescendants().Select(n => n.Name).ToList();
+        }
+        var english = Names(LanguageSetting.EnglishCode);
+        var japanese = Names(LanguageSetting.JapaneseCode);
+        Assert.Empty(japanese.Except(english));
+        Assert.Equal(english.Count, japanese.Count);
+    }
+
     [Theory]
     [InlineData(null, null, "ja_JP.UTF-8", Language.Japanese)]
     [InlineData(null, null, "en_GB.UTF-8", Language.English)]

@@ -59,7 +59,8 @@ public class TextFitTests : IDisposable
                 var widest = text.Wrap ? extent.WidestWord : extent.Width;
                 if (widest > box.X + 1)
                     problems.Add($"{Path(node)} \"{Short(text.Content)}\": {widest:0} wide in a box {box.X:0} wide");
-                else if (extent.Height > box.Y * 1.25f + 1)
+                else if (extent.Height > box.Y * 1.25f + 1 ||
+                         (extent.Lines > text.Content.Count(c => c == '\n') + 1 && extent.Height > box.Y + 1)) // wrapped out of its box
                     problems.Add($"{Path(node)} \"{Short(text.Content)}\": {extent.Lines} lines, {extent.Height:0} high in a box {box.Y:0} high");
             }
         Assert.True(count >= 2, $"only {count} texts found");

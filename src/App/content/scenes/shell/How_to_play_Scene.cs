@@ -79,7 +79,7 @@ public sealed class How_to_play_Scene : SceneDefinition
 
     private static void Body(Node area, string name, string content, float x, float y)
     {
-        var text = Ui.Label(area, name, content, x, y, 920, 140, fontSize: 32, align: TextAlign.Left);
+        var text = Ui.Label(area, name, content, x, y, 920, 150, fontSize: 32, align: TextAlign.Left);
         text.Wrap = true;
     }
 
@@ -88,9 +88,9 @@ public sealed class How_to_play_Scene : SceneDefinition
         var area = Section(canvas, "Controls_area", -610, 300, T("controls"));
         (string Name, string Title, string Lines)[] columns =
         [
-            (T("keys"), T("keys"), T("move_space_fire_s_beam_p")),
-            (T("gamepad"), T("gamepad"), T("d_pad_or_stick_move_a")),
-            (T("screen"), T("screen"), T("hold_to_move_hold_shot_to")),
+            ("Keys", T("keys"), T("move_space_fire_s_beam_p")),
+            ("Gamepad", T("gamepad"), T("d_pad_or_stick_move_a")),
+            ("Screen", T("screen"), T("hold_to_move_hold_shot_to")),
         ];
         for (var c = 0; c < columns.Length; c++)
         {

@@ -105,7 +105,7 @@ public sealed class Title_Scene : SceneDefinition
         Ui.Label(card, "Confirm_title", T("delete_all_saved_data"), 0, 360, 860, 90, fontSize: 62, color: Ui.Stop);
         var body = Ui.Label(card, "Confirm_text",
             T("this_wipes_everything_this_program_has"),
-            0, 20, 840, 520, fontSize: 38, align: TextAlign.Left);
+            0, 20, 840, 520, fontSize: 36, align: TextAlign.Left);
         body.Wrap = true;
         Ui.Button(card, "SaveDelete_Yes_button", T("delete_everything"), 200, -340, 400, 110, wipe.Push_SaveDelete_Yes_button,
             Ui.Stop, 40, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_Yes_button));
