@@ -5,16 +5,14 @@ namespace App.Content.Wording;
 /// <summary>
 /// Every text a player reads, looked up by key in the table of the language in use. Screens take
 /// their texts when they are built and components when they write a text, so a change of
-/// language shows on the next screen built and on every text written after it.
+/// language shows on the next screen built and on every text written after it (the language
+/// switch builds its own screen again at once).
 /// </summary>
 public static class Texts
 {
     private static IReadOnlyDictionary<string, string> _table = EnglishTexts.Table;
 
     public static Language Current { get; private set; } = Language.English;
-
-    /// <summary>Raised after the language has changed, for screens that rebuild their texts at once.</summary>
-    public static event Action? Changed;
 
     public static IReadOnlyDictionary<string, string> TableOf(Language language) =>
         language == Language.Japanese ? JapaneseTexts.Table : EnglishTexts.Table;
@@ -24,7 +22,6 @@ public static class Texts
         if (language == Current) return;
         Current = language;
         _table = TableOf(language);
-        Changed?.Invoke();
     }
 
     /// <summary>The text of <paramref name="key"/> in the language in use; an unknown key shows as itself.</summary>
