@@ -44,7 +44,8 @@ public class LanguageTests : IDisposable
         // Keys made by joining a prefix to a name: each name the program joins.
         asked.UnionWith(["exercise_stretch", "exercise_squats", "exercise_movement"]);
         asked.UnionWith(Enum.GetNames<App.Shell.Settings.BattleAction>().Select(a => "action_" + a));
-        Assert.Empty(asked.Where(k => !Texts.TableOf(Language.English).ContainsKey(k)));
+        var missing = asked.Where(k => !Texts.TableOf(Language.English).ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, "no text for: " + string.Join(", ", missing));
     }
 
     public static TheoryData<string> Scenes => new(AppSetup.Scenes().Names.Order(StringComparer.Ordinal));
