@@ -56,7 +56,9 @@ public class PostgresServer : BoardServer
             Unavailable = $"the PostgreSQL server named by the tests is not reachable: {e.Message}";
             return null;
         }
-        var scoped = new NpgsqlConnectionStringBuilder(_admin) { SearchPath = _schema }.ToString();
+        // Test classes run side by side against one server of 100 connections: each service keeps a
+        // small pool, so a burst of posts waits for a connection instead of being turned away.
+        var scoped = new NpgsqlConnectionStringBuilder(_admin) { SearchPath = _schema, MaxPoolSize = 20 }.ToString();
         return [$"--ConnectionStrings:Postgres={scoped}"];
     }
 
