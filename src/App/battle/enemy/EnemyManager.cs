@@ -20,7 +20,7 @@ public sealed class EnemyManager : Component
     public int enemy_DF;
     public int max_enemy_HP;
     public int max_enemy_DF;
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
     public Template? DeathEffectPrefab;
     public Node? EnemyDestroySE_ob;
     public Template? Enemy_bulletPrefab;
@@ -67,7 +67,7 @@ public sealed class EnemyManager : Component
 
     protected override void OnFrame(float dt)
     {
-        Game.FindAllByTag("Enemy", enemy_count);
+        enemy_count = Game.ShownWithTag("Enemy");
         time_min_max_change();
         if (one_bool)
         {
