@@ -19,5 +19,6 @@ public static class AppSetup
         Content.Scenes.Trainer.ReminderPrompt.Attach(game);
         Shell.Settings.DesktopSettings.Apply(game);
         Battle.Replay.BattleReplays.Attach(game).ContentRoot = game.Assets.ContentRoot;
+        Battle.Setup.BattleSpeed.Attach(game);
     }
 }

@@ -16,7 +16,7 @@ internal static class ReplayCommand
         if (Load(path, stderr, option) is not { } replay) return Unplayable;
         var h = replay.Header;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay: stage {h.Stage}, ship {h.Ship}, boosters {h.Boosters}, seed {h.Seed}, {h.Ticks} ticks ({h.Ticks / 60.0:0.0} s)"));
+            $"replay: stage {h.Stage}, ship {h.Ship}, boosters {h.Boosters}, seed {h.Seed}, {h.Ticks} ticks ({h.Ticks / 60.0:0.0} s){(h.Assisted ? ", assisted" : "")}"));
         ReplayOutcome outcome;
         try
         {

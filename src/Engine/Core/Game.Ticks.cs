@@ -57,6 +57,13 @@ public sealed partial class Game
     public int PlaybackSpeed { get; set; } = 1;
 
     /// <summary>
+    /// How much game time a second of real time is worth, from just above 0 to 1 (the default): at
+    /// 0.6 the ticks come 1/0.6 times as far apart in real time, while each tick still stands for
+    /// the same game time. Anything outside that range counts as 1.
+    /// </summary>
+    public float TimeScale { get; set; } = 1;
+
+    /// <summary>
     /// Set while a replay plays in a window: the host then feeds only the keys (for the viewer's
     /// own controls), and the replay puts the recorded input in place before each tick.
     /// </summary>

@@ -61,7 +61,8 @@ public sealed class FrameLoop
     {
         Game.BeginDrawnFrame();
         var speed = Game.PlaybackSpeed;
-        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime * TicksPerSecond * speed;
+        var scale = Game.TimeScale is > 0 and <= 1 ? Game.TimeScale : 1f;
+        if (frameTime > 0 && float.IsFinite(frameTime)) _owed += frameTime * TicksPerSecond * speed * (double)scale;
         // A drawn frame of a tick's time in single precision is a hair over one tick: the slack
         // keeps such frames at one tick each and lets sums like 5 × 1/75 s come to four whole ticks.
         var due = (int)Math.Floor(_owed + 1e-6);

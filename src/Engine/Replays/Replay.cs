@@ -28,6 +28,12 @@ public sealed record ReplayHeader
     public required float ClearTime { get; init; }
     public required string Rank { get; init; }
 
+    /// <summary>
+    /// True when the run was helped in a way the rules do not see (played slower in real time):
+    /// it plays back the same, but does not rank as an unhelped run. Files of version 1 read as false.
+    /// </summary>
+    public bool Assisted { get; init; }
+
     public required IReadOnlyList<StoredValue> Stored { get; init; }
 
     /// <summary>Keys already held as the battle began (numbers in <see cref="Input.Key"/>): they were down the tick before.</summary>

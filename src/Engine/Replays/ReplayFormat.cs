@@ -5,14 +5,17 @@ using System.Text;
 namespace Engine.Replays;
 
 /// <summary>
-/// The replay file: "PFRP", a version byte, then a deflated body holding the header and the
+/// The replay file: "PFRP", a version byte (2; 1 is still read), then a deflated body holding the header and the
 /// input changes, each stamped with the ticks since the one before. Reading checks everything
 /// against fixed limits, so that a damaged or hostile file is refused with a reason and never
 /// costs more than a few megabytes or a moment.
 /// </summary>
 public static class ReplayFormat
 {
-    public const byte Version = 1;
+    public const byte Version = 2;
+
+    /// <summary>The oldest version this build reads: version 1 had no assisted flag.</summary>
+    public const byte OldestVersion = 1;
     public const string FileExtension = ".replay";
 
     /// <summary>The longest battle: the clock stops showing at 99:59.</summary>
@@ -54,6 +57,7 @@ public static class ReplayFormat
             w.Write(h.Cleared);
             w.Write(h.ClearTime);
             w.Write(h.Rank);
+            w.Write(h.Assisted);
             w.Write7BitEncodedInt(h.Stored.Count);
             foreach (var s in h.Stored)
             {
@@ -92,12 +96,13 @@ public static class ReplayFormat
     {
         if (bytes.Length > MaxFileBytes) throw Bad($"the file is {bytes.Length} bytes, more than a replay can be ({MaxFileBytes})");
         if (bytes.Length < Magic.Length + 1 || !bytes[..Magic.Length].SequenceEqual(Magic)) throw Bad("not a replay file");
-        if (bytes[Magic.Length] != Version)
-            throw Bad($"replay format version {bytes[Magic.Length]}; this build reads version {Version}");
+        var version = bytes[Magic.Length];
+        if (version is < OldestVersion or > Version)
+            throw Bad($"replay format version {version}; this build reads versions {OldestVersion} to {Version}");
         var body = Inflate(bytes[(Magic.Length + 1)..].ToArray());
         try
         {
-            return ReadBody(new BinaryReader(new MemoryStream(body), Encoding.UTF8));
+            return ReadBody(new BinaryReader(new MemoryStream(body), Encoding.UTF8), version);
         }
         catch (EndOfStreamException)
         {
@@ -146,7 +151,7 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static Replay ReadBody(BinaryReader r, byte version)
     {
         var hashLength = r.ReadInt32();
         if (hashLength is < 1 or > 64) throw Bad($"a rules hash of {hashLength} bytes");
@@ -166,6 +171,7 @@ public static class ReplayFormat
         var clearTime = r.ReadSingle();
         if (!float.IsFinite(clearTime) || clearTime < 0 || clearTime > LongestSeconds + 1) throw Bad($"a clear time of {clearTime} s");
         var rank = Text(r, "rank");
+        var assisted = version >= 2 && r.ReadBoolean();
         var storedCount = r.Read7BitEncodedInt();
         if (storedCount is < 0 or > MaxStored) throw Bad($"{storedCount} stored values, more than a battle reads");
         var stored = new List<StoredValue>(storedCount);
@@ -224,7 +230,7 @@ public static class ReplayFormat
         var header = new ReplayHeader
         {
             RulesHash = hash, Seed = seed, Scene = scene, Stage = stage, Ship = ship, Boosters = boosters, Canvas = canvas,
-            Ticks = ticks, Cleared = cleared, ClearTime = clearTime, Rank = rank, Stored = stored, HeldAtStart = heldAtStart,
+            Ticks = ticks, Cleared = cleared, ClearTime = clearTime, Rank = rank, Assisted = assisted, Stored = stored, HeldAtStart = heldAtStart,
         };
         return new Replay(header, events);
     }

@@ -44,6 +44,10 @@ public class ComfortSettingsTests
         Tap(host, Key.Left);
         Tap(host, Key.Left);
         Assert.Equal("80%", Text(host, "Shake_Value_text"));
+        Go("Speed_Slider");
+        for (var i = 0; i < 5; i++) Tap(host, Key.Left); // stops at the slowest, 60 %
+        Tap(host, Key.Right);
+        Assert.Equal("70%", Text(host, "Speed_Value_text"));
         foreach (var name in new[] { "Flashing_button", "AutoFire_button", "FocusPause_button", "Readouts_button" })
         {
             Go(name);
@@ -68,6 +72,7 @@ public class ComfortSettingsTests
 
         var disk = AppHost.OnDisk(host.Game);
         Assert.Equal(80, disk.GetInt("DESKTOP_SCREEN_SHAKE", -1));
+        Assert.Equal(70, disk.GetInt("DESKTOP_GAME_SPEED", -1));
         Assert.Equal(1, disk.GetInt("DESKTOP_REDUCE_FLASHING", -1));
         Assert.Equal(1, disk.GetInt("DESKTOP_AUTO_FIRE", -1));
         Assert.Equal(0, disk.GetInt("DESKTOP_PAUSE_ON_FOCUS_LOSS", -1));

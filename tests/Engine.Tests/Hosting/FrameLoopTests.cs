@@ -41,6 +41,25 @@ public class FrameLoopTests
         Assert.Equal(ticks.Sum(), steps.Times.Count);
     }
 
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.6f, 36)]
+    [InlineData(0.9f, 54)]
+    [InlineData(0f, 60)]  // no scale that stops or reverses time: counts as 1
+    [InlineData(2f, 60)]  // nor one that speeds it up
+    public void A_time_scale_spreads_the_ticks_out_in_real_time_and_leaves_each_tick_a_sixtieth(float scale, int perSecond)
+    {
+        var (host, steps) = Host();
+        using var _ = host;
+        host.Game.TimeScale = scale;
+        for (var second = 1; second <= 3; second++)
+        {
+            for (var frame = 0; frame < 60; frame++) host.Loop.Advance(1f / 60);
+            Assert.InRange(steps.Times.Count, perSecond * second - 1, perSecond * second);
+        }
+        Assert.All(steps.Times, t => Assert.Equal(FrameLoop.TickTime, t));
+    }
+
     [Fact]
     public void Any_sequence_of_frame_times_gives_the_ticks_of_its_sum()
     {

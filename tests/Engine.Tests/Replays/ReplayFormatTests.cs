@@ -11,7 +11,7 @@ public class ReplayFormatTests
     {
         RulesHash = Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(),
         Seed = -77, Scene = "Battle", Stage = 3, Ship = 2, Boosters = 1, Canvas = CanvasShape.Portrait,
-        Ticks = ticks, Cleared = true, ClearTime = 9.5f, Rank = "A",
+        Ticks = ticks, Cleared = true, ClearTime = 9.5f, Rank = "A", Assisted = true,
         Stored = [new("PLAYER_SHIP_NO", StoredKind.Int, "2"), new("BEST", StoredKind.Float, "12.25"), new("KEY", StoredKind.Text, "Space")],
         HeldAtStart = [4],
     };

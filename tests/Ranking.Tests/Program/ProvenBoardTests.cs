@@ -87,4 +87,36 @@ public class ProvenBoardTests : IAsyncLifetime
         Assert.Equal(["1 Online2 " + RankingTime.Text(total)], host.Rows()); // the last name comes back and "2" is typed after it
         Assert.Equal(3, _server.Replays.Played);
     }
+
+    /// <summary>A replay file of a clear played below full game speed.</summary>
+    private static byte[] AssistedReplay(int stage, float seconds) => Engine.Replays.ReplayFormat.Write(new Engine.Replays.Replay(
+        new Engine.Replays.ReplayHeader
+        {
+            RulesHash = new byte[32], Seed = 1, Scene = "Stage1_Scene", Stage = stage, Ship = 1, Boosters = 0,
+            Canvas = Engine.CanvasShape.Portrait, Ticks = (long)(seconds * 60), Cleared = true, ClearTime = seconds, Rank = "S",
+            Assisted = true, Stored = [],
+        }, []));
+
+    [Fact]
+    public void An_assisted_best_counts_as_not_cleared_in_the_sum_sent_and_its_replay_is_withheld_so_the_board_proves_the_same_sum()
+    {
+        var (prefs, replays) = Player();
+        File.WriteAllBytes(replays.PathOf(3)!, AssistedReplay(3, 50f));
+        var store = new Engine.Storage.PreferenceStore(prefs, new Engine.Diagnostics.DiagnosticLog(null));
+        store.SetInt("DESKTOP_ASSISTED_STAGE3", 1);
+        store.Flush();
+        using var host = RankingHost.Start("Title_Scene", new HttpBoardClient(_server.Address), prefs, replays: replays);
+        var unassisted = ProvenScore.Sum(s => s switch { 1 => 10.6f, 2 => 20.25f, _ => null });
+
+        host.Click("Ranking_button");
+        host.RunFrame();
+        Assert.Equal(RankingTime.Text(unassisted), host.TextOf("Score_text"));
+        host.TypeInto("Name_input", "Slow");
+        host.Click("Send_button");
+        host.RunUntil(() => host.Scene() == RankingPackage.BoardScene && host.Shown("You_panel"), "the board");
+
+        Assert.Equal($"Your place: 1 of 1   ·   {RankingTime.Text(unassisted)}   ·   verified", Settled(host));
+        Assert.Equal(2, _server.Replays.Played); // stage 3's replay never left the computer
+        Assert.Contains("Stage 3 needs a new clear to count.", host.TextOf("Status_text"));
+    }
 }

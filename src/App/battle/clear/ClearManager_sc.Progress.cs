@@ -89,6 +89,10 @@ public sealed partial class ClearManager_sc
             Game.Prefs.SetFloat(best_time_key[Stage_No], t);
             best_clear_rank = now_rank;
             Game.Prefs.SetString(best_rank_key[Stage_No], now_rank);
+            // The mark goes with the best time: set by an assisted clear, gone with an unassisted one.
+            var mark = App.Shell.Settings.DesktopKeys.AssistedKey(Stage_No + 1);
+            if (Assisted) Game.Prefs.SetInt(mark, 1);
+            else Game.Prefs.DeleteKey(mark);
             Game.Prefs.Flush();
         }
     }

@@ -74,6 +74,8 @@ public sealed partial class ClearManager_sc : Component
     public string hint_sentence = "";
     /// <summary>The result panel's line saying that this clear was not recorded, and why; shown with the panel only then.</summary>
     public Text? Not_recorded_text;
+    /// <summary>Says on the result that the battle ran below full game speed.</summary>
+    public Text? Assisted_text;
     /// <summary>Where the result's two landing sounds play: the clear time's and the rank's.</summary>
     public AudioSource? Result_audioSource;
     public AudioClip? result_time_se;
@@ -106,6 +108,7 @@ public sealed partial class ClearManager_sc : Component
         enemy_count = Game.ShownWithTag("Enemy");
         if (enemy_count.Count == 0)
         {
+            if (!_clearReported) Assisted = Setup.BattleSpeed.IsAssisted(Game);
             if (_recordsProgress)
             {
                 Save_data(StageSelectNo);
@@ -125,6 +128,9 @@ public sealed partial class ClearManager_sc : Component
         }
         green = _shimmer!.Range(0.8f, 1.0f);
     }
+
+    /// <summary>True when the battle ran below full game speed at some point before its clear; fixed at the clear.</summary>
+    public bool Assisted { get; private set; }
 
     /// <summary>The battle clock's time; it stands still from the clear on.</summary>
     private float ClearTime => _clock?.totalTime ?? 0f;
@@ -171,6 +177,7 @@ public sealed partial class ClearManager_sc : Component
     {
         ResultPanel?.Show();
         if (NotRecordedBecause != null) Not_recorded_text?.Node.Show();
+        else if (Assisted) Assisted_text?.Node.Show();
     }
 
     public void ClearTime_text_set() => ClearTime_text?.Show();
@@ -235,6 +242,7 @@ public sealed partial class ClearManager_sc : Component
         var t = ClearTime;
         var line = string.Create(CultureInfo.InvariantCulture,
             $"[clear] stage {StageSelectNo + 1} cleared in {t:0.000} s ({Timer_sc.TimeText((int)t)}), rank {now_rank}; S below {Threshold(S_RankJudgeTime):0.###} s, A below {Threshold(A_RankJudgeTime):0.###} s");
+        if (Assisted) line += "; assisted (game speed below 100 %)";
         Log(NotRecordedBecause == null ? line : line + "; not recorded: " + NotRecordedBecause);
     }
 

@@ -171,6 +171,7 @@ public sealed class BattleReplays : ITickObserver
             Cleared = cleared,
             ClearTime = cleared ? _timer?.totalTime ?? 0 : 0,
             Rank = cleared ? _clear?.now_rank ?? "" : "",
+            Assisted = cleared ? _clear?.Assisted ?? false : Setup.BattleSpeed.IsAssisted(_game),
             Stored = _stored,
             HeldAtStart = [.. _recorder.HeldAtStart],
         };

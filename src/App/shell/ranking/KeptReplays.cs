@@ -36,7 +36,23 @@ public sealed class KeptReplays(string? folder)
         }
     }
 
-    /// <summary>Stages 1 to <see cref="ProvenScore.Stages"/> with a best time stored but no replay to prove it.</summary>
-    public IReadOnlyList<int> Unproven(Func<int, bool> hasBestTime) =>
-        Enumerable.Range(1, ProvenScore.Stages).Where(s => hasBestTime(s) && !Has(s)).ToList();
+    /// <summary>
+    /// Stages 1 to <see cref="ProvenScore.Stages"/> with a best time stored but no replay to prove
+    /// it, or whose best is assisted (its replay is never sent).
+    /// </summary>
+    public IReadOnlyList<int> Unproven(Func<int, bool> hasBestTime, Func<int, bool>? assisted = null) =>
+        Enumerable.Range(1, ProvenScore.Stages).Where(s => hasBestTime(s) && (!Has(s) || assisted?.Invoke(s) == true)).ToList();
+
+    /// <summary>True for a replay of an assisted run: the board is never sent one, so it counts as no clear there as here.</summary>
+    public static bool IsAssisted(byte[] replay)
+    {
+        try
+        {
+            return Engine.Replays.ReplayFormat.Read(replay).Header.Assisted;
+        }
+        catch (Engine.Replays.ReplayRefusedException)
+        {
+            return false; // sent as it is: the board says what is wrong with it
+        }
+    }
 }

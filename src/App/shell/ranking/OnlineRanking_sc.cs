@@ -3,7 +3,8 @@ using Engine;
 namespace App.Shell.Ranking;
 
 /// <summary>
-/// Sums the best times of the first <c>RankingCountStage</c> stages when the scene starts and,
+/// Sums the best times of the first <c>RankingCountStage</c> stages when the scene starts (an
+/// assisted best counts as never cleared) and,
 /// on the ranking button, hands the total in whole seconds to the ranking package for board 0 through the engine's ranking seam.
 /// </summary>
 public sealed class OnlineRanking_sc : Component
@@ -21,7 +22,8 @@ public sealed class OnlineRanking_sc : Component
         for (var k = 1; k <= RankingCountStage; k++)
         {
             best_time_key[k - 1] = "BEST_TIME_KEY_STAGE" + k;
-            best_clear_time = Game.Prefs.GetFloat(best_time_key[k - 1], 5999);
+            // An assisted best counts as not cleared, as on the board, which is never sent its replay.
+            best_clear_time = Settings.ComfortSettings.BestAssisted(Game, k) ? 5999 : Game.Prefs.GetFloat(best_time_key[k - 1], 5999);
             Total_best_clear_time += best_clear_time;
         }
     }

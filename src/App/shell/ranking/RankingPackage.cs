@@ -62,7 +62,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
 
     /// <summary>Stages with a best time stored that no kept replay proves: the board counts them as not cleared.</summary>
     public IReadOnlyList<int> StagesWithoutProof() =>
-        Replays.Unproven(stage => Game.Prefs.HasKey("BEST_TIME_KEY_STAGE" + stage));
+        Replays.Unproven(stage => Game.Prefs.HasKey("BEST_TIME_KEY_STAGE" + stage), stage => Settings.ComfortSettings.BestAssisted(Game, stage));
 
     public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
 
@@ -277,7 +277,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
 
     /// <summary>
     /// Sends each stage's kept replay the board has not taken yet (a stage's replay changes only when
-    /// its best improves). A replay the board refuses is not sent again; a board that takes no
+    /// its best improves); an assisted one is withheld, so the board counts that stage as not cleared. A replay the board refuses is not sent again; a board that takes no
     /// replays is sent none; a board that cannot be reached fails the whole send, which is kept.
     /// </summary>
     private static async Task SendReplays(Game game, IBoardClient client, KeptReplays replays, int board, string record,
@@ -285,7 +285,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
     {
         for (var stage = 1; stage <= ProvenScore.Stages; stage++)
         {
-            if (replays.Best(stage) is not { } replay) continue;
+            if (replays.Best(stage) is not { } replay || KeptReplays.IsAssisted(replay)) continue;
             var hash = RankingStore.HashOf(replay);
             var key = stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (sent.TryGetValue(key, out var known) && known == hash) continue;

@@ -10,6 +10,7 @@ namespace App.Shell.Settings;
 public static class ComfortSettings
 {
     public const int ShakeStep = 10;
+    public const int SpeedStep = 10;
 
     /// <summary>A hit counts as large when it takes at least this share of the enemy's full HP (or DF).</summary>
     public const float LargeHitShare = 0.1f;
@@ -20,6 +21,18 @@ public static class ComfortSettings
         if (raw is >= 0 and <= 100) return raw;
         return Ignored(game, DesktopKeys.DESKTOP_SCREEN_SHAKE, raw, "a percentage from 0 to 100", DesktopKeys.ScreenShakeDefault);
     }
+
+    /// <summary>The battle's speed in whole percent, 60 to 100.</summary>
+    public static int GameSpeed(Game game)
+    {
+        var raw = game.Prefs.GetInt(DesktopKeys.DESKTOP_GAME_SPEED, DesktopKeys.GameSpeedDefault);
+        if (raw is >= DesktopKeys.GameSpeedMin and <= 100) return raw;
+        return Ignored(game, DesktopKeys.DESKTOP_GAME_SPEED, raw, "a percentage from 60 to 100", DesktopKeys.GameSpeedDefault);
+    }
+
+    /// <summary>Whether the best time of stage <paramref name="stageNumber"/> was set by an assisted clear.</summary>
+    public static bool BestAssisted(Game game, int stageNumber) =>
+        game.Prefs.GetInt(DesktopKeys.AssistedKey(stageNumber), 0) == 1;
 
     public static bool ReduceFlashing(Game game) => Switch(game, DesktopKeys.DESKTOP_REDUCE_FLASHING, false);
 
@@ -46,6 +59,9 @@ public static class ComfortSettings
 
     public static void SetScreenShake(Game game, int percent) =>
         Store(game, () => game.Prefs.SetInt(DesktopKeys.DESKTOP_SCREEN_SHAKE, Math.Clamp(percent, 0, 100)));
+
+    public static void SetGameSpeed(Game game, int percent) =>
+        Store(game, () => game.Prefs.SetInt(DesktopKeys.DESKTOP_GAME_SPEED, Math.Clamp(percent, DesktopKeys.GameSpeedMin, 100)));
 
     public static void SetSwitch(Game game, string key, bool on) => Store(game, () => game.Prefs.SetInt(key, on ? 1 : 0));
 

@@ -7,7 +7,7 @@ using static App.Content.Wording.Texts;
 namespace App.Shell.Settings;
 
 /// <summary>
-/// The comfort panel of the settings: screen shake, reduced flashing, auto-fire, pausing when the
+/// The comfort panel of the settings: screen shake, game speed, reduced flashing, auto-fire, pausing when the
 /// window loses the focus, damage read-outs and the gamepad's battle buttons. Every change is
 /// stored as it is made.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class ComfortSettings_sc : Component
     public Node? Comfort_Panel;
     public Slider? Shake_Slider;
     public Text? Shake_Value_text;
+    public Slider? Speed_Slider;
+    public Text? Speed_Value_text;
     public Text? Flashing_text;
     public Text? AutoFire_text;
     public Text? FocusPause_text;
@@ -39,6 +41,7 @@ public sealed class ComfortSettings_sc : Component
     {
         _pad = PadBindings.Read(Game);
         if (Shake_Slider != null) Shake_Slider.SetValueWithoutNotify(ComfortSettings.ScreenShake(Game));
+        if (Speed_Slider != null) Speed_Slider.SetValueWithoutNotify(ComfortSettings.GameSpeed(Game));
         ShowAll();
         StopWaiting();
         Say("");
@@ -60,6 +63,13 @@ public sealed class ComfortSettings_sc : Component
     {
         if (Shake_Slider == null) return;
         ComfortSettings.SetScreenShake(Game, (int)MathF.Round(Shake_Slider.Value));
+        ShowAll();
+    }
+
+    public void Change_Speed()
+    {
+        if (Speed_Slider == null) return;
+        ComfortSettings.SetGameSpeed(Game, (int)MathF.Round(Speed_Slider.Value));
         ShowAll();
     }
 
@@ -148,6 +158,7 @@ public sealed class ComfortSettings_sc : Component
     {
         var shake = ComfortSettings.ScreenShake(Game);
         Set(Shake_Value_text, shake.ToString(CultureInfo.InvariantCulture) + "%");
+        Set(Speed_Value_text, ComfortSettings.GameSpeed(Game).ToString(CultureInfo.InvariantCulture) + "%");
         Set(Flashing_text, OnOff("reduce_flashing", ComfortSettings.ReduceFlashing(Game)));
         Set(AutoFire_text, OnOff("auto_fire", ComfortSettings.AutoFire(Game)));
         Set(FocusPause_text, OnOff("pause_on_focus_loss", ComfortSettings.PauseOnFocusLoss(Game)));

@@ -41,6 +41,21 @@ public static class DesktopKeys
     /// <summary>Which damage read-outs a hit shows: "all", "large" (large hits only) or "none" (default "all").</summary>
     public const string DESKTOP_DAMAGE_READOUTS = "DESKTOP_DAMAGE_READOUTS";
 
+    /// <summary>How fast the battle runs against real time, in whole percent from 60 to 100 in steps of 10 (default 100).</summary>
+    public const string DESKTOP_GAME_SPEED = "DESKTOP_GAME_SPEED";
+    public const int GameSpeedDefault = 100;
+    public const int GameSpeedMin = 60;
+
+    /// <summary>
+    /// Prefix of the mark beside a stage's best time: 1 when the clear that set it ran below full
+    /// game speed at some point. Absent (as in every store from before the setting) means not assisted.
+    /// </summary>
+    public const string DESKTOP_ASSISTED_STAGE = "DESKTOP_ASSISTED_STAGE";
+
+    /// <summary>The assisted mark's key of stage <paramref name="stageNumber"/> (1 to 100): "DESKTOP_ASSISTED_STAGE1" and so on.</summary>
+    public static string AssistedKey(int stageNumber) =>
+        DESKTOP_ASSISTED_STAGE + stageNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The gamepad's buttons for the battle, each a button name ("GamepadA").</summary>
     public const string DESKTOP_PAD_SHOT = "DESKTOP_PAD_SHOT";
     public const string DESKTOP_PAD_SPECIAL = "DESKTOP_PAD_SPECIAL";
@@ -52,6 +67,6 @@ public static class DesktopKeys
         DESKTOP_MASTER_VOLUME, DESKTOP_MUSIC_VOLUME, DESKTOP_EFFECTS_VOLUME, DESKTOP_FULL_SCREEN, DESKTOP_READY_COUNT,
         DESKTOP_KEY_LEFT, DESKTOP_KEY_RIGHT, DESKTOP_KEY_SHOT, DESKTOP_KEY_SPECIAL, DESKTOP_KEY_PAUSE,
         DESKTOP_SCREEN_SHAKE, DESKTOP_REDUCE_FLASHING, DESKTOP_AUTO_FIRE, DESKTOP_PAUSE_ON_FOCUS_LOSS,
-        DESKTOP_DAMAGE_READOUTS, DESKTOP_PAD_SHOT, DESKTOP_PAD_SPECIAL, DESKTOP_PAD_PAUSE, DESKTOP_PAD_PANEL,
+        DESKTOP_DAMAGE_READOUTS, DESKTOP_GAME_SPEED, DESKTOP_PAD_SHOT, DESKTOP_PAD_SPECIAL, DESKTOP_PAD_PAUSE, DESKTOP_PAD_PANEL,
     ];
 }

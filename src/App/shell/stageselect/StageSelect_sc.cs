@@ -85,7 +85,9 @@ public sealed class StageSelect_sc : Component
 
         best_clear_time = SavedState.BestTime(Game, best_time_key[StageNo - 1]);
         // A stage never cleared keeps the stored 99:59 but shows no time at all.
-        SetText(Result_Time_text, F("result_time", best_clear_time >= ShooterKeys.BestTimeDefault ? NoTime : TimeText.Format(best_clear_time)));
+        var cleared = best_clear_time < ShooterKeys.BestTimeDefault;
+        var assisted = cleared && Settings.ComfortSettings.BestAssisted(Game, StageNo);
+        SetText(Result_Time_text, F(assisted ? "result_time_assisted" : "result_time", cleared ? TimeText.Format(best_clear_time) : NoTime));
 
         best_rank = SavedState.BestRank(Game, best_rank_key[StageNo - 1]);
         SetText(Result_Rank_text, F("result_rank", best_rank));

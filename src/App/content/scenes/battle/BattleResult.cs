@@ -63,7 +63,9 @@ internal static class BattleResult
         // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
         var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 32, color: Ui.Caution);
         notRecorded.Wrap = true;
-        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node }) n.Hide();
+        // In the same place: a clear that records nothing says so instead.
+        var assisted = Ui.Label(panel, "Assisted_text", T("assisted_clear"), 0, 405, 820, 76, fontSize: 36, color: Ui.Caution);
+        foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node, assisted.Node }) n.Hide();
         panel.Hide();
 
         // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
@@ -104,6 +106,7 @@ internal static class BattleResult
         manager.Hint_ob = hint;
         manager.Hint_text = hintText;
         manager.Not_recorded_text = notRecorded;
+        manager.Assisted_text = assisted;
         manager.S_RankJudgeTime = thresholds.S;
         manager.A_RankJudgeTime = thresholds.A;
         manager.Ship_Image2_ob = pictures[0];

@@ -10,7 +10,7 @@ namespace App.Content.Scenes.Shell;
 
 /// <summary>
 /// The comfort panel over the settings, on the settings screen and in the pause overlay alike:
-/// screen shake, flashing, auto-fire, the focus pause, damage read-outs and the gamepad's buttons.
+/// screen shake, game speed, flashing, auto-fire, the focus pause, damage read-outs and the gamepad's buttons.
 /// </summary>
 public static class ComfortLayout
 {
@@ -38,25 +38,36 @@ public static class ComfortLayout
         comfort.Shake_Slider = shake;
         comfort.Shake_Value_text = Ui.Label(panel, "Shake_Value_text", "100%", 430, 640, 140, 80, fontSize: 40);
 
-        comfort.Flashing_text = Switch(panel, "Flashing_button", 525, comfort.Push_Flashing_button, nameof(ComfortSettings_sc.Push_Flashing_button));
-        comfort.AutoFire_text = Switch(panel, "AutoFire_button", 410, comfort.Push_AutoFire_button, nameof(ComfortSettings_sc.Push_AutoFire_button));
-        comfort.FocusPause_text = Switch(panel, "FocusPause_button", 295, comfort.Push_FocusPause_button,
-            nameof(ComfortSettings_sc.Push_FocusPause_button));
-        comfort.Readouts_text = Switch(panel, "Readouts_button", 180, comfort.Push_Readouts_button, nameof(ComfortSettings_sc.Push_Readouts_button));
+        Ui.Label(panel, "Speed_label", T("game_speed"), -300, 525, 420, 80, fontSize: 44, align: TextAlign.Left);
+        var speed = Ui.Slider(panel, "Speed_Slider", 110, 525, 340, fill: ShellLayout.Brand);
+        speed.Min = DesktopKeys.GameSpeedMin;
+        speed.Max = 100;
+        speed.WholeNumbers = true;
+        speed.Step = ComfortSettings.SpeedStep;
+        speed.Value = 100;
+        speed.OnChange(comfort.Change_Speed, nameof(ComfortSettings_sc.Change_Speed));
+        comfort.Speed_Slider = speed;
+        comfort.Speed_Value_text = Ui.Label(panel, "Speed_Value_text", "100%", 430, 525, 140, 80, fontSize: 40);
 
-        Ui.Label(panel, "Pad_title_text", T("gamepad_buttons"), 0, 50, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
+        comfort.Flashing_text = Switch(panel, "Flashing_button", 410, comfort.Push_Flashing_button, nameof(ComfortSettings_sc.Push_Flashing_button));
+        comfort.AutoFire_text = Switch(panel, "AutoFire_button", 305, comfort.Push_AutoFire_button, nameof(ComfortSettings_sc.Push_AutoFire_button));
+        comfort.FocusPause_text = Switch(panel, "FocusPause_button", 200, comfort.Push_FocusPause_button,
+            nameof(ComfortSettings_sc.Push_FocusPause_button));
+        comfort.Readouts_text = Switch(panel, "Readouts_button", 95, comfort.Push_Readouts_button, nameof(ComfortSettings_sc.Push_Readouts_button));
+
+        Ui.Label(panel, "Pad_title_text", T("gamepad_buttons"), 0, -30, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
         for (var i = 0; i < PadBindings.Actions.Length; i++)
         {
             var action = PadBindings.Actions[i];
-            var y = -55 - 105 * i;
+            var y = -135 - 105 * i;
             var button = ShellLayout.QuietButton(panel, $"Pad_{action}_button", "", 0, y, 900, 90,
                 () => comfort.Push_Pad_Rebind(action), $"Push_Pad_Rebind({action})", 42);
             comfort.Pad_text[(int)action] = button.Node.FindChild("Text")!.Require<Text>();
         }
-        ShellLayout.QuietButton(panel, "Pad_Reset_button", T("reset_pad_buttons"), 0, -500, 700, 90,
+        ShellLayout.QuietButton(panel, "Pad_Reset_button", T("reset_pad_buttons"), 0, -580, 700, 90,
             comfort.Push_Pad_Reset_button, nameof(ComfortSettings_sc.Push_Pad_Reset_button), 40);
-        comfort.Status_text = Ui.Label(panel, "Comfort_Status_text", "", 0, -610, 1000, 60, fontSize: 36, color: Ui.Caution);
-        Ui.Label(panel, "Pad_menus_text", T("pad_menus_keep_a_and_b"), 0, -700, 1000, 60, fontSize: 32, color: Ui.Ink);
+        comfort.Status_text = Ui.Label(panel, "Comfort_Status_text", "", 0, -680, 1000, 60, fontSize: 36, color: Ui.Caution);
+        Ui.Label(panel, "Pad_menus_text", T("pad_menus_keep_a_and_b"), 0, -760, 1000, 60, fontSize: 32, color: Ui.Ink);
 
         comfort.Pad_Waiting_Panel = WaitingPanel(panel, comfort);
         panel.Hide();
