@@ -76,4 +76,31 @@ public class ReducedFlashingTests
         Assert.Equal(!reduced, beam.FindChild("Core")!.ShownSelf);
         Assert.True(beam.FindChild("Halo")!.ShownSelf); // the beam itself still shows
     }
+
+    [Theory]
+    [InlineData(PrismColor.White)]
+    [InlineData(PrismColor.Green)]
+    [InlineData(PrismColor.Red)]
+    public void A_stream_of_shots_cannot_flash_the_sky_when_asked(PrismColor colour)
+    {
+        using var field = BattleArena.Start();
+        field.Game.Prefs.SetInt("DESKTOP_REDUCE_FLASHING", 1);
+        var template = colour switch
+        {
+            PrismColor.White => ShotTemplates.White(1, 5),
+            PrismColor.Green => ShotTemplates.Green(1, 5),
+            _ => ShotTemplates.Red(1, 5),
+        };
+        var shot = field.Place(template, new Vector3(540, 400, 0));
+        field.Host.RunFrame();
+        var tint = shot.FindChild("Glow")!.Require<SpriteRenderer>().MaterialColor;
+        // A flash is a change of at least 0.10 of relative luminance; the sky is all but black.
+        Assert.InRange(CalmLook.Luminance(tint), 0.02, 0.0999);
+        Assert.True(tint.R < 0.8 * (tint.R + tint.G + tint.B), $"{tint} reads as a saturated red");
+
+        using var bright = BattleArena.Start();
+        var plain = bright.Place(template, new Vector3(540, 400, 0));
+        bright.Host.RunFrame();
+        Assert.True(CalmLook.Luminance(plain.FindChild("Glow")!.Require<SpriteRenderer>().MaterialColor) > 0.15); // unchanged otherwise
+    }
 }

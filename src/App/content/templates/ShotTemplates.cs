@@ -67,6 +67,7 @@ public static class ShotTemplates
             m.DF_attack_base = attack.Df;
         });
         node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.ShotLifetime);
+        node.Add<CalmLook>(c => c.Dimmed = ["Glow"]);
         return node;
     }
 
