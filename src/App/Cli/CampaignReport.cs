@@ -65,8 +65,8 @@ internal static class CampaignReport
 
             The thresholds: S lies about where the bot's clear time falls over several seeds, so a
             good player reaches S on many stages and the bot itself on some; A leaves room for a few
-            mistakes. Both lie below the time of a careless player who holds fire and runs from side to
-            side whatever falls (`Sweeper`), who therefore ranks B.
+            mistakes. A careless player who holds fire and runs from side to side whatever falls
+            (`Sweeper`) never reaches S; on the first stages it ranks B or, when the falls are kind, A.
 
             Cell codes: `w`, `g`, `r`, `b` and a level 1 to 3 are white, green, red and blue enemies;
             with a `b` after the level, a boss; `fb` and `ob` with `s`, `n` or `f` are flashing and
