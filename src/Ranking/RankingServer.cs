@@ -87,6 +87,8 @@ public static class RankingServer
         {
             app.Logger.LogInformation("ranking service on {Addresses}, storage {Storage}, role {Role}, proof {Proof}",
                 string.Join(", ", Addresses(app)), store.Dialect, settings.Role, settings.Proof);
+            if (settings.Checks && app.Services.GetRequiredService<IReplayVerifier>() is CommandReplayVerifier)
+                app.Logger.LogInformation("replays played by {Command} FILE", string.Join(" ", settings.VerifyArguments()));
             if (settings.Checks)
                 _ = Task.Run(() => ReplayChecks.QueueUncheckedAsync(store, app.Services.GetRequiredService<IBackgroundJobClient>(),
                     app.Lifetime.ApplicationStopping));

@@ -6,13 +6,17 @@ namespace Engine.Replays;
 
 /// <summary>
 /// The replay file: "PFRP", a version byte, then a deflated body holding the header and the
-/// input changes, each stamped with the ticks since the one before. Reading checks everything
+/// input changes, each stamped with the ticks since the one before. Version 2 adds the version of
+/// the program that recorded it after the rules hash; a version 1 file reads with none. Reading checks everything
 /// against fixed limits, so that a damaged or hostile file is refused with a reason and never
 /// costs more than a few megabytes or a moment.
 /// </summary>
 public static class ReplayFormat
 {
-    public const byte Version = 1;
+    public const byte Version = 2;
+
+    /// <summary>The oldest version still read: the same body without the program's version.</summary>
+    public const byte OldestVersion = 1;
     public const string FileExtension = ".replay";
 
     /// <summary>The longest battle: the clock stops showing at 99:59.</summary>
@@ -43,6 +47,7 @@ public static class ReplayFormat
             var h = replay.Header;
             w.Write(h.RulesHash.Length);
             w.Write(h.RulesHash);
+            w.Write(h.ProgramVersion);
             w.Write(h.Seed);
             w.Write(h.Scene);
             w.Write(h.Stage);
@@ -92,12 +97,13 @@ public static class ReplayFormat
     {
         if (bytes.Length > MaxFileBytes) throw Bad($"the file is {bytes.Length} bytes, more than a replay can be ({MaxFileBytes})");
         if (bytes.Length < Magic.Length + 1 || !bytes[..Magic.Length].SequenceEqual(Magic)) throw Bad("not a replay file");
-        if (bytes[Magic.Length] != Version)
-            throw Bad($"replay format version {bytes[Magic.Length]}; this build reads version {Version}");
+        var version = bytes[Magic.Length];
+        if (version is < OldestVersion or > Version)
+            throw Bad($"replay format version {version}; this build reads versions {OldestVersion} to {Version}");
         var body = Inflate(bytes[(Magic.Length + 1)..].ToArray());
         try
         {
-            return ReadBody(new BinaryReader(new MemoryStream(body), Encoding.UTF8));
+            return ReadBody(new BinaryReader(new MemoryStream(body), Encoding.UTF8), version);
         }
         catch (EndOfStreamException)
         {
@@ -146,12 +152,13 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static Replay ReadBody(BinaryReader r, byte version)
     {
         var hashLength = r.ReadInt32();
         if (hashLength is < 1 or > 64) throw Bad($"a rules hash of {hashLength} bytes");
         var hash = r.ReadBytes(hashLength);
         if (hash.Length != hashLength) throw new EndOfStreamException();
+        var programVersion = version >= 2 ? Text(r, "program version") : "";
         var seed = r.ReadInt32();
         var scene = Text(r, "scene");
         var stage = r.ReadInt32();
@@ -223,7 +230,7 @@ public static class ReplayFormat
         if (r.BaseStream.Position != r.BaseStream.Length) throw Bad("the file goes on past its last input change");
         var header = new ReplayHeader
         {
-            RulesHash = hash, Seed = seed, Scene = scene, Stage = stage, Ship = ship, Boosters = boosters, Canvas = canvas,
+            RulesHash = hash, ProgramVersion = programVersion, Seed = seed, Scene = scene, Stage = stage, Ship = ship, Boosters = boosters, Canvas = canvas,
             Ticks = ticks, Cleared = cleared, ClearTime = clearTime, Rank = rank, Stored = stored, HeldAtStart = heldAtStart,
         };
         return new Replay(header, events);
