@@ -145,7 +145,10 @@ public sealed class RankingSettings
     public IReadOnlyList<string> ProgramPlaces() =>
         Program.Trim() is { Length: > 0 } set
             ? [Path.GetFullPath(set)]
-            : [Path.Combine(AppContext.BaseDirectory, ProgramName), Path.Combine(AppContext.BaseDirectory, ProgramFolder, ProgramName)];
+            : [Path.Combine(ServiceFolder, ProgramName), Path.Combine(ServiceFolder, ProgramFolder, ProgramName)];
+
+    /// <summary>The service's own folder, where the program is looked for by default.</summary>
+    internal string ServiceFolder { get; init; } = AppContext.BaseDirectory;
 
     /// <summary>The first of <see cref="ProgramPlaces"/> that is a file, or null.</summary>
     public string? FoundProgram() => ProgramPlaces().FirstOrDefault(File.Exists);
