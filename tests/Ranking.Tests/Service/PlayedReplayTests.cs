@@ -47,7 +47,14 @@ public class PlayedReplayTests : IAsyncLifetime
         var record = BoardServer.NewRecord();
         Assert.Equal(HttpStatusCode.Accepted, (await _server.Upload(record, stage, replay)).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await _server.Post(record, "Bot", posted)).StatusCode);
-        return await _server.Settled(record, seconds: 120);
+        try
+        {
+            return await _server.Settled(record, seconds: 120);
+        }
+        catch (Xunit.Sdk.FailException e)
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}; the service logged:\n{string.Join("\n", _server.Logged())}");
+        }
     }
 
     [Fact]
