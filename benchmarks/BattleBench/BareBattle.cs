@@ -6,46 +6,68 @@ using SimVector = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace BattleBench;
 
+/// <summary>How a bare side places its bodies and tests its near pairs.</summary>
+internal enum BareKind
+{
+    /// <summary>Aether's plain placing and its general overlap test on every near pair every frame.</summary>
+    Library,
+
+    /// <summary>The same, with broad-phase boxes stretched by each body's motion as the engine's are.</summary>
+    LibraryStretched,
+
+    /// <summary>
+    /// The cheapest correct work: boxes stretched as the engine's, the engine's own exact overlap
+    /// test and only the pairs with a side placed anew this frame looked at.
+    /// </summary>
+    Fair,
+}
+
 /// <summary>
 /// The stress battle's physics and searches written bare, replaying a recording: an Aether world
-/// with the same bodies placed each step, Aether's broad phase for near pairs and its shape test
-/// for their overlaps, and the same "Enemy" searches served from plain lists. With
-/// <c>stretchBoxes</c> each placement first moves the body's proxies by its displacement (up to
-/// half a metre), as the engine does, so that a steadily moving body keeps its broad-phase box.
+/// with the same bodies placed each frame (a body that stood still is left alone), Aether's
+/// broad phase for near pairs and an overlap test for them, and the same "Enemy" searches served
+/// from a plain list, copied once whenever the enemies change.
 /// </summary>
 internal sealed class BareBattle
 {
     private const float Step = 1f / 60f, UnitsPerMetre = 100f, RadiansPerDegree = MathF.PI / 180f;
 
     private readonly BodyRecording _recording;
-    private readonly bool _stretchBoxes;
+    private readonly BareKind _kind;
     private readonly World _world = new(SimVector.Zero);
     private readonly Body _probe;
     private readonly Body?[] _bodies;
     private readonly int[] _seenInFrame;
+    private readonly int[] _movedInFrame;
     private readonly Placed[] _last;
     private readonly List<int> _alive = new();
-    private readonly Dictionary<string, List<int>> _byTag = new(StringComparer.Ordinal);
+    private readonly List<int> _enemies = new();
     private readonly List<int> _found = new();
+    private bool _enemiesChanged = true;
     private readonly HashSet<long> _nearKeys = new();
-    private readonly List<(int A, int B, bool Touching)> _near = new();
+    private readonly List<Near> _near = new();
     private int _frame;
 
-    public int Contacts, Found;
+    public long Contacts, Found;
 
-    public BareBattle(BodyRecording recording, bool stretchBoxes = false)
+    private struct Near(int a, int b)
+    {
+        public readonly int A = a, B = b;
+        public bool Touching;
+        public bool Fresh = true;
+    }
+
+    public BareBattle(BodyRecording recording, BareKind kind)
     {
         _recording = recording;
-        _stretchBoxes = stretchBoxes;
+        _kind = kind;
         _bodies = new Body?[recording.Bodies.Count];
         _seenInFrame = new int[recording.Bodies.Count];
+        _movedInFrame = new int[recording.Bodies.Count];
         _last = new Placed[recording.Bodies.Count];
         _world.ContactManager.ContactFilter = static (_, _) => false; // triggers only: nothing to solve
         _world.ContactManager.OnBroadphaseCollision += OnPair;
         _probe = _world.CreateBody();
-        foreach (var body in recording.Bodies)
-            if (!_byTag.ContainsKey(body.Tag)) _byTag[body.Tag] = new List<int>();
-        if (!_byTag.ContainsKey("Enemy")) _byTag["Enemy"] = new List<int>();
     }
 
     /// <summary>Replays the next recorded frame, from the start again after the last.</summary>
@@ -55,6 +77,7 @@ internal sealed class BareBattle
         var f = _frame++;
         var mark = f + 1;
         var placements = _recording.Placements;
+        var anyPlaced = false;
         for (var i = _recording.FrameStarts[f]; i < _recording.FrameStarts[f + 1]; i++)
         {
             var p = placements[i];
@@ -64,8 +87,10 @@ internal sealed class BareBattle
             if (body == null) body = Create(p.Body);
             else if (_last[p.Body] == p) continue; // a body that stood still is left where it is
             _last[p.Body] = p;
+            _movedInFrame[p.Body] = mark;
+            anyPlaced = true;
             var at = new SimVector(p.X / UnitsPerMetre, p.Y / UnitsPerMetre);
-            if (_stretchBoxes && !created) Bare.Stretch.Before(_world, body, at, p.Rotation * RadiansPerDegree);
+            if (_kind != BareKind.Library && !created) Bare.Stretch.Before(_world, body, at, p.Rotation * RadiansPerDegree);
             body.SetTransformIgnoreContacts(ref at, p.Rotation * RadiansPerDegree);
         }
         for (var i = 0; i < _alive.Count;)
@@ -76,47 +101,67 @@ internal sealed class BareBattle
             _alive[i] = _alive[^1];
             _alive.RemoveAt(_alive.Count - 1);
         }
-        _probe.SetTransform(SimVector.Zero, 0); // pairs up what moved, before the step
+        if (anyPlaced || _kind != BareKind.Fair) _probe.SetTransform(SimVector.Zero, 0); // pairs up what moved, before the step
         _world.Step(Step);
-        TestOverlaps();
+        TestOverlaps(mark);
 
-        var enemies = _byTag["Enemy"];
-        for (var s = _recording.EnemySearches[f]; s > 0; s--)
+        if (_enemiesChanged)
         {
             _found.Clear();
-            _found.AddRange(enemies);
-            Found += _found.Count;
+            _found.AddRange(_enemies);
+            _enemiesChanged = false;
         }
+        for (var s = _recording.EnemySearches[f]; s > 0; s--) Found += _found.Count;
     }
 
-    private void TestOverlaps()
+    private void TestOverlaps(int mark)
     {
         var broadPhase = _world.ContactManager.BroadPhase;
+        var fair = _kind == BareKind.Fair;
         for (var i = 0; i < _near.Count;)
         {
-            var (a, b, touching) = _near[i];
-            var ba = _bodies[a];
-            var bb = _bodies[b];
+            var pair = _near[i];
+            if (fair && !pair.Fresh && _movedInFrame[pair.A] != mark && _movedInFrame[pair.B] != mark)
+            {
+                i++;
+                continue;
+            }
+            var ba = _bodies[pair.A];
+            var bb = _bodies[pair.B];
             if (ba == null || bb == null || !broadPhase.TestOverlap(ba.FixtureList[0].Proxies[0].ProxyId, bb.FixtureList[0].Proxies[0].ProxyId))
             {
-                _nearKeys.Remove(Key(a, b));
+                _nearKeys.Remove(Key(pair.A, pair.B));
                 _near[i] = _near[^1];
                 _near.RemoveAt(_near.Count - 1);
                 continue;
             }
-            var now = Overlap(ba, bb);
-            if (now && !touching) Contacts++;
-            _near[i++] = (a, b, now);
+            var now = fair ? FairOverlap(ba, bb) : LibraryOverlap(ba, bb);
+            if (now && !pair.Touching) Contacts++;
+            pair.Touching = now;
+            pair.Fresh = false;
+            _near[i++] = pair;
         }
     }
 
-    private static bool Overlap(Body a, Body b)
+    private static bool LibraryOverlap(Body a, Body b)
     {
         a.GetTransform(out var ta);
         b.GetTransform(out var tb);
         foreach (var fa in a.FixtureList)
         foreach (var fb in b.FixtureList)
             if (AetherCollision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref ta, ref tb)) return true;
+        return false;
+    }
+
+    private static bool FairOverlap(Body a, Body b)
+    {
+        a.GetTransform(out var ta);
+        b.GetTransform(out var tb);
+        var fixturesA = a.FixtureList;
+        var fixturesB = b.FixtureList;
+        for (var i = 0; i < fixturesA.Count; i++)
+        for (var k = 0; k < fixturesB.Count; k++)
+            if (Engine.Physics.ExactOverlap.Test(fixturesA[i].Shape, ref ta, fixturesB[k].Shape, ref tb)) return true;
         return false;
     }
 
@@ -143,7 +188,11 @@ internal sealed class BareBattle
         }
         _bodies[id] = body;
         _alive.Add(id);
-        _byTag[recorded.Tag].Add(id);
+        if (recorded.Tag == "Enemy")
+        {
+            _enemies.Add(id);
+            _enemiesChanged = true;
+        }
         return body;
     }
 
@@ -151,7 +200,11 @@ internal sealed class BareBattle
     {
         _world.Remove(_bodies[id]!);
         _bodies[id] = null;
-        _byTag[_recording.Bodies[id].Tag].Remove(id);
+        if (_recording.Bodies[id].Tag == "Enemy")
+        {
+            _enemies.Remove(id);
+            _enemiesChanged = true;
+        }
     }
 
     /// <summary>Goes back to the recording's first frame, with an empty world.</summary>
@@ -163,6 +216,8 @@ internal sealed class BareBattle
         _near.Clear();
         _nearKeys.Clear();
         Array.Clear(_seenInFrame);
+        Array.Clear(_movedInFrame);
+        Array.Clear(_last);
     }
 
     private void OnPair(int proxyA, int proxyB)
@@ -171,7 +226,7 @@ internal sealed class BareBattle
         var fa = broadPhase.GetProxy(proxyA).Fixture;
         var fb = broadPhase.GetProxy(proxyB).Fixture;
         if (fa.Tag is not int a || fb.Tag is not int b || a == b) return;
-        if (_nearKeys.Add(Key(a, b))) _near.Add((a, b, false));
+        if (_nearKeys.Add(Key(a, b))) _near.Add(new Near(a, b));
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -1,20 +1,25 @@
-using System.Diagnostics;
 using BattleBench;
-using Engine;
+using Bare;
 using Engine.Hosting;
 using Stress;
 
 // The stress battle headless at a fixed frame time, against its physics and searches written
 // bare in the same run. Run with:
-//   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratio
+//   dotnet run -c Release --project benchmarks/BattleBench                 # time and bytes per frame, ratios, scaling, storm
 //   dotnet run -c Release --project benchmarks/BattleBench -- --minutes 10 # also a long run: collections, speed
 //   dotnet run -c Release --project benchmarks/BattleBench -- --rounds 1 --bot-soak 60  # an hour of the bot's battles
 //   dotnet run -c Release --project benchmarks/BattleBench -- --replay-speed 3      # headless replays against real time, only
 var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
-var rounds = Math.Max(1, Arg(args, "--rounds", 7));
+var rounds = Math.Max(1, Arg(args, "--rounds", 9));
 var minutes = Arg(args, "--minutes", 0);
 var soak = Arg(args, "--bot-soak", 0);
+// A long run or a soak is about collections and memory: it leaves the scaling and the storm out unless asked.
+var scalingRounds = Arg(args, "--scaling-rounds", minutes > 0 || soak > 0 ? 0 : 3);
+var stormRounds = Arg(args, "--storm-rounds", minutes > 0 || soak > 0 ? 0 : 3);
+var stormFrames = Arg(args, "--storm-frames", 300);
+var profileScale = Arg(args, "--profile-scale", 0);
+var profileStorm = Arg(args, "--profile-storm", 0);
 var replaySpeed = Arg(args, "--replay-speed", 0);
 if (replaySpeed > 0)
 {
@@ -24,84 +29,91 @@ if (replaySpeed > 0)
 const float Dt = 1f / 60f;
 const int Seed = 42;
 
-// Recording (untimed): what the bare side replays, and the bytes of the frames without events.
+// Only frames of the engine at one scale, untimed: for a sampling profiler.
+if (profileScale > 0 || profileStorm > 0)
+{
+    using var profiled = profileStorm > 0 ? StressRun.Storm(Seed, Dt, profileStorm) : StressRun.Start(Seed, Dt, scale: profileScale);
+    profiled.RunFrames(warmUp + frames);
+    return 0;
+}
+
+// Recording (untimed): what the bare sides replay, what the field holds, the bytes of the frames without events.
+var recording = new BodyRecording();
+var field = new FieldAverage();
+long engineContacts;
 using (var host = StressRun.Start(Seed, Dt))
 {
-    var recording = new BodyRecording();
     for (var i = 0; i < warmUp; i++)
     {
         host.RunFrame();
         recording.Capture(host.Game);
     }
     var steady = new SteadyFrames(host.Game);
+    var contactsBefore = host.Game.Physics.ContactsBegun;
     for (var i = 0; i < frames; i++)
     {
         steady.Frame(host.RunFrame);
         recording.Capture(host.Game);
+        field.Add(StressField.Of(host.Game));
     }
+    engineContacts = host.Game.Physics.ContactsBegun - contactsBefore;
     recording.Close();
     var driver = (StressDriver)host.Script!;
     Console.WriteLine($"stress battle: {recording.Bodies.Count} bodies over {warmUp + frames} frames, up to {recording.MostBodies()} at once, " +
-                      $"{host.Game.CountByTag("Enemy")} enemies left, {driver.Restarts} restarts");
+                      $"{driver.Refilled} enemies put back, {driver.Restarts} restarts");
+    Console.WriteLine($"  timed frames hold on average {field}");
     Console.WriteLine($"  steady frames (no object or body made or removed, no tween or delayed call started, the clock unchanged): {steady.Quiet} of {frames}, {steady.QuietBytes} B allocated in them");
-
-    // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
-    var bare = new BareBattle(recording);
-    var stretched = new BareBattle(recording, stretchBoxes: true);
-    var engine = new Figures(double.MaxValue, 0, 0, 0, 0);
-    var bareFigures = engine;
-    var stretchedFigures = engine;
-    for (var r = 0; r < rounds; r++)
-    {
-        engine = Best(engine, TimeEngine(frames, warmUp));
-        var b = TimeBare(bare, frames, warmUp);
-        var s = TimeBare(stretched, frames, warmUp);
-        if (Environment.GetEnvironmentVariable("BENCH_ROUNDS") != null) Console.WriteLine($"round {r}: bare {b.Micros:F1}, stretched {s.Micros:F1}");
-        bareFigures = Best(bareFigures, b);
-        stretchedFigures = Best(stretchedFigures, s);
-    }
-    Console.WriteLine($"  engine: {engine.Micros,8:F1} µs/frame {engine.Bytes,9:F1} B/frame  gen0 {engine.Gen0} gen1 {engine.Gen1} gen2 {engine.Gen2}");
-    Console.WriteLine($"  bare:   {bareFigures.Micros,8:F1} µs/frame {bareFigures.Bytes,9:F1} B/frame  gen0 {bareFigures.Gen0} gen1 {bareFigures.Gen1} gen2 {bareFigures.Gen2}");
-    Console.WriteLine($"  ratio:  {engine.Micros / bareFigures.Micros,8:F2}×   ({bare.Contacts} bare contacts, {bare.Found} found)");
-    Console.WriteLine($"  bare, broad-phase boxes stretched by each body's motion as the engine's are:");
-    Console.WriteLine($"          {stretchedFigures.Micros,8:F1} µs/frame {stretchedFigures.Bytes,9:F1} B/frame  ratio {engine.Micros / stretchedFigures.Micros:F2}×   ({stretched.Contacts} contacts)");
-    Console.WriteLine($"({frames} frames a round, best of {rounds} rounds after {warmUp} frames of warm-up)");
 }
 
+// Rounds alternate so that a busy machine slows every side alike; each side is given as
+// min / median / max over its rounds, and each ratio is taken round by round.
+var enginePhysics = new Side("engine's physics step");
+var sides = new (Side Side, BareBattle? Bare)[]
+{
+    (new Side("engine"), null),
+    (new Side("bare, fair"), new BareBattle(recording, BareKind.Fair)),
+    (new Side("bare, library test"), new BareBattle(recording, BareKind.Library)),
+    (new Side("bare, library test, stretched"), new BareBattle(recording, BareKind.LibraryStretched)),
+};
+for (var r = 0; r < rounds; r++)
+    foreach (var (side, bare) in sides)
+        side.Add(bare == null ? TimeEngine(frames, warmUp, enginePhysics) : TimeBare(bare, frames, warmUp));
+
+var engine = sides[0].Side;
+Console.WriteLine($"  {"",-30} min / median / max");
+foreach (var (side, bare) in sides)
+{
+    var ratio = side == engine ? "" : $"   engine over it {Side.Spread(engine.RatiosOver(side))}×";
+    Console.WriteLine($"  {side.Name + ":",-30} {side.Summary()}{ratio}");
+}
+Console.WriteLine($"  {enginePhysics.Name + ":",-30} {Side.Spread(enginePhysics.Rounds.Select(x => x.Micros), "F1")} µs/frame (placing, simulating, pair search, overlap tests; not the callbacks)" +
+                  $"   over the fair bare side {Side.Spread(enginePhysics.RatiosOver(sides[1].Side))}×");
+Console.WriteLine($"  headline: engine {Side.Spread(engine.RatiosOver(sides[1].Side))}× the fair bare side");
+Console.WriteLine($"  contacts in the timed frames: engine {engineContacts}, fair bare {sides[1].Bare!.Contacts / rounds}, library test {sides[2].Bare!.Contacts / rounds}");
+Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up, sides alternating)");
+
+if (scalingRounds > 0) Scaling.Run([1, 2, 4, 8], scalingRounds, frames, warmUp, Seed, Dt);
+if (stormRounds > 0) Storm.Run(stormRounds, stormFrames, stormFrames, Seed, Dt);
 if (minutes > 0) LongRun.Run(minutes, Seed, Dt);
 if (soak > 0) BotSoak.Run(soak, Seed, Dt);
 return 0;
 
 // Each round is a fresh battle run to the recorded frames: the same seed gives the same battle.
-static Figures TimeEngine(int frames, int warmUp)
+static Round TimeEngine(int frames, int warmUp, Side physics)
 {
     using var host = StressRun.Start(Seed, Dt);
     host.RunFrames(warmUp);
-    return Time(host.RunFrame, frames);
+    var before = host.Game.Physics.StepTicks;
+    var round = Timing.Time(host.RunFrame, frames);
+    physics.Add(round with { Micros = (host.Game.Physics.StepTicks - before) * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames });
+    return round;
 }
 
-static Figures TimeBare(BareBattle bare, int frames, int warmUp)
+static Round TimeBare(BareBattle bare, int frames, int warmUp)
 {
     bare.Restart();
     for (var i = 0; i < warmUp; i++) bare.Frame();
-    return Time(bare.Frame, frames);
-}
-
-static Figures Best(Figures a, Figures b) =>
-    (b.Micros < a.Micros ? b : a) with { Bytes = Math.Max(a.Bytes, b.Bytes), Gen0 = Math.Max(a.Gen0, b.Gen0), Gen1 = Math.Max(a.Gen1, b.Gen1), Gen2 = Math.Max(a.Gen2, b.Gen2) };
-
-static Figures Time(Action frame, int frames)
-{
-    GC.Collect();
-    GC.WaitForPendingFinalizers();
-    var (c0, c1, c2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    var watch = Stopwatch.StartNew();
-    for (var i = 0; i < frames; i++) frame();
-    watch.Stop();
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    return new Figures(watch.Elapsed.TotalMilliseconds * 1000 / frames, (double)bytes / frames,
-        GC.CollectionCount(0) - c0, GC.CollectionCount(1) - c1, GC.CollectionCount(2) - c2);
+    return Timing.Time(bare.Frame, frames);
 }
 
 static int Arg(string[] args, string name, int fallback)
@@ -109,5 +121,3 @@ static int Arg(string[] args, string name, int fallback)
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
 }
-
-internal readonly record struct Figures(double Micros, double Bytes, int Gen0, int Gen1, int Gen2);

@@ -16,12 +16,13 @@ public static class StageCase
 
     public static void Run(int frames, int warmup, int rounds, string? check)
     {
-        var driver = new StressDriver();
+        var driver = new StressDriver(seed: Seed); // as the bare side's battle: the same shots launched
         var timer = new FrameTimer(warmup, driver);
         using var host = new RaylibHost(
             new GameOptions { Scenes = StressStage.Catalog(), Seed = Seed, LogWriter = TextWriter.Null },
             new RaylibHostOptions { Title = "DrawBench", TargetFps = 0, FixedFrameTime = 1 / 60f, MaxFrames = warmup + frames, Script = timer });
         App.AppSetup.Prepare(host.Game);
+        App.Shell.Settings.DesktopSettings.SetReadyCount(host.Game, false); // as the bare side's battle
 
         var ours = double.MaxValue;
         var bare = double.MaxValue;

@@ -2,7 +2,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using SimVector = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -130,9 +129,7 @@ internal sealed class BareChurn
             }
             shot.Body.GetTransform(out var xs);
             _targets[target].GetTransform(out var xt);
-            var manifold = default(Manifold);
-            AetherCollision.CollidePolygonAndCircle(ref manifold, (PolygonShape)ft.Shape, ref xt, (CircleShape)fs.Shape, ref xs);
-            var now = manifold.PointCount > 0;
+            var now = Engine.Physics.ExactOverlap.Test(ft.Shape, ref xt, fs.Shape, ref xs);
             if (now && !touching) Hits++;
             _near[i++] = (shot, target, now);
         }

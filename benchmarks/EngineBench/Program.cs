@@ -1,11 +1,13 @@
+using Bare;
 using Engine;
 using Engine.Hosting;
 using EngineBench;
 
 // Cost of one frame in the steady state, ours against the same work written bare, headless at a
-// fixed frame time. Run with: dotnet run -c Release --project benchmarks/EngineBench [frames]
+// fixed frame time. Run with: dotnet run -c Release --project benchmarks/EngineBench [frames] [rounds]
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1000;
-const int WarmUp = 600, Rounds = 5;
+var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 9;
+const int WarmUp = 600;
 const float Dt = 1f / 60f;
 
 HeadlessHost Host(InlineScene scene)
@@ -22,21 +24,26 @@ using var churn = Host(ChurnScene.Create());
 var bareChurn = new BareChurn(42);
 var stretchedChurn = new BareChurn(42, stretchBoxes: true);
 
-Report($"busy: {BusyScene.Searchers} tag searchers, {BusyScene.Bodies} moving trigger bodies, {BusyScene.Tweeners} tweens",
-    Measure.Run(busy.RunFrame, WarmUp, frames, Rounds), Measure.Run(() => bareBusy.Frame(Dt), WarmUp, frames, Rounds),
-    Measure.Run(() => stretchedBusy.Frame(Dt), WarmUp, frames, Rounds));
-Report($"churn: {ChurnScene.SpawnsPerFrame} shots spawned and {ChurnScene.SpawnsPerFrame} removed a frame over {ChurnScene.Targets} trigger targets, " +
-       $"{ChurnScene.Tickers} delayed calls by name a frame, {ChurnScene.Texts} texts changing",
-    Measure.Run(churn.RunFrame, WarmUp, frames, Rounds), Measure.Run(() => bareChurn.Frame(Dt), WarmUp, frames, Rounds),
-    Measure.Run(() => stretchedChurn.Frame(Dt), WarmUp, frames, Rounds));
-Console.WriteLine($"({frames} frames a round, best of {Rounds} rounds after {WarmUp} frames of warm-up)");
+Run($"busy: {BusyScene.Searchers} tag searchers, {BusyScene.Bodies} moving trigger bodies, {BusyScene.Tweeners} tweens",
+    busy.RunFrame, () => stretchedBusy.Frame(Dt), () => bareBusy.Frame(Dt));
+Run($"churn: {ChurnScene.SpawnsPerFrame} shots spawned and {ChurnScene.SpawnsPerFrame} removed a frame over {ChurnScene.Targets} trigger targets, " +
+    $"{ChurnScene.Tickers} delayed calls by name a frame, {ChurnScene.Texts} texts changing",
+    churn.RunFrame, () => stretchedChurn.Frame(Dt), () => bareChurn.Frame(Dt));
+Console.WriteLine($"({frames} frames a round, {rounds} rounds after {WarmUp} frames of warm-up, sides alternating; min / median / max)");
 
-static void Report(string title, Figures ours, Figures bare, Figures stretched)
+// The fair bare side does the cheapest correct work: boxes stretched by each body's motion as the
+// engine's are, the engine's own overlap test. The plain one places bodies as Aether alone does.
+void Run(string title, Action engine, Action fair, Action plain)
 {
+    var sides = new (Side Side, Action Frame)[] { (new Side("engine"), engine), (new Side("bare, fair"), fair), (new Side("bare, plain placing"), plain) };
+    foreach (var (_, frame) in sides)
+        for (var i = 0; i < WarmUp; i++) frame();
+    for (var round = 0; round < rounds; round++)
+        foreach (var (side, frame) in sides) side.Add(Timing.Time(frame, frames));
     Console.WriteLine(title);
-    Console.WriteLine($"  engine: {ours.MicrosPerFrame,8:F1} µs/frame {ours.BytesPerFrame,9:F1} B/frame  gen0 {ours.Gen0}");
-    Console.WriteLine($"  bare:   {bare.MicrosPerFrame,8:F1} µs/frame {bare.BytesPerFrame,9:F1} B/frame  gen0 {bare.Gen0}");
-    Console.WriteLine($"  ratio:  {ours.MicrosPerFrame / bare.MicrosPerFrame,8:F2}×");
-    Console.WriteLine($"  bare, broad-phase boxes stretched by each body's motion as the engine's are:");
-    Console.WriteLine($"          {stretched.MicrosPerFrame,8:F1} µs/frame {stretched.BytesPerFrame,9:F1} B/frame  ratio {ours.MicrosPerFrame / stretched.MicrosPerFrame:F2}×");
+    foreach (var (side, _) in sides)
+    {
+        var ratio = side == sides[0].Side ? "" : $"   engine over it {Side.Spread(sides[0].Side.RatiosOver(side))}×";
+        Console.WriteLine($"  {side.Name + ":",-22} {side.Summary()}{ratio}");
+    }
 }

@@ -9,6 +9,7 @@ public static class AppSetup
 
     public static void Prepare(Game game)
     {
+        Content.Wording.LanguageSetting.Apply(game);
         Shell.Ranking.RankingPackage.Attach(game);
         Content.Pictures.MaruPictures.Register(game.Assets);
         Content.Pictures.BattlePictures.Register(game.Assets);

@@ -28,6 +28,9 @@ public abstract class Component
 
     protected Component() => (StepsEachFrame, StepsEachPhysicsStep) = StepOverrides.Of(GetType());
 
+    /// <summary>True while it exists but its scene-start hook has not run yet; its node takes no part in the physics until none of its components awaits it.</summary>
+    public bool AwaitsStart => Created && !Started && !Removed;
+
     /// <summary>True when the component should receive frame and step callbacks.</summary>
     public bool IsActive => Enabled && Created && !Removed && Node.IsShown;
 

@@ -47,6 +47,9 @@ public sealed partial class Game
         DestroyTree(node);
     }
 
+    // Parents whose removed children leave their lists together at the end of the removals.
+    private readonly List<Node> _compacting = new();
+
     private void ProcessRemovals()
     {
         for (var i = _timedRemovals.Count - 1; i >= 0; i--)
@@ -56,12 +59,16 @@ public sealed partial class Game
             _timedRemovals.RemoveAt(i);
         }
         if (_removals.Count == 0) return;
-        for (var i = 0; i < _removals.Count; i++) DestroyTree(_removals[i]);
+        // The removed nodes leave their parents' lists of children together, once per parent,
+        // after all of them are gone (until then an OnRemove may still see them listed there).
+        for (var i = 0; i < _removals.Count; i++) DestroyTree(_removals[i], deferDetach: true);
         _removals.Clear();
+        for (var i = 0; i < _compacting.Count; i++) _compacting[i].DropDetachedChildren();
+        _compacting.Clear();
         DropRemovedLive();
     }
 
-    private void DestroyTree(Node node)
+    private void DestroyTree(Node node, bool deferDetach = false)
     {
         if (node.IsRemoved) return;
         for (var i = node.Children.Count - 1; i >= 0; i--) DestroyTree(node.Children[i]);
@@ -78,7 +85,8 @@ public sealed partial class Game
         Index.Remove(node);
         node.IsRemoved = true;
         node.IsRemoving = true;
-        node.DetachFromParent();
+        if (!deferDetach) node.DetachFromParent();
+        else if (node.DetachDeferred() is { } parent) _compacting.Add(parent);
     }
 
     // ---- attachment and creation -------------------------------------------

@@ -17,16 +17,16 @@ public sealed partial class Game
     // ---- searches ----------------------------------------------------------
 
     /// <summary>The first shown node with this name, in the current scene or among the survivors.</summary>
-    public Node? FindByName(string name)
-    {
-        var list = Index.WithName(name);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsShown) return list[i];
-        return null;
-    }
+    public Node? FindByName(string name) => Index.FirstShownWithName(name);
 
     /// <summary>The first shown node with this tag (the one shown longest), served from the tag index.</summary>
     public Node? FindByTag(string tag) => Index.FirstShownWithTag(tag);
+
+    /// <summary>
+    /// Every shown node with this tag, as a list shared by all callers and kept current: it is
+    /// copied from the index at most once per change to the tag's nodes, however many read it.
+    /// </summary>
+    public TaggedNodes ShownWithTag(string tag) => Index.ViewOf(tag);
 
     /// <summary>Fills <paramref name="into"/> with every shown node with this tag; returns how many.</summary>
     public int FindAllByTag(string tag, List<Node> into)

@@ -14,10 +14,15 @@ public sealed class Node
     private string _name;
     private bool _shownSelf = true;
     private bool _shownInTree = true; // this node's and every ancestor's own flag
+    private bool _childrenDetached;
 
     // The node's place among the shown nodes of its tag; kept by the game's index.
     internal Node? TagPrevious, TagNext;
     internal bool InTagList;
+
+    // The node's place among the live nodes of its name; kept by the game's index.
+    internal Node? NamePrevious, NameNext;
+    internal bool InNameList;
 
     public Node(string name, string tag = "")
     {
@@ -113,9 +118,44 @@ public sealed class Node
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        if (Parent is { } parent)
+        {
+            // A removed tree is taken apart from its last child back: that one is found at once.
+            var siblings = parent._children;
+            if (siblings.Count > 0 && siblings[^1] == this) siblings.RemoveAt(siblings.Count - 1);
+            else siblings.Remove(this);
+        }
         Parent = null;
         UpdateShownInTree();
+    }
+
+    /// <summary>
+    /// Leaves the parent but stays in its list of children until the parent compacts it
+    /// (<see cref="DropDetachedChildren"/>): removing many of a crowded parent's children one by
+    /// one would search its list once for each. Returns the parent when it has to be compacted
+    /// and was not already waiting to be.
+    /// </summary>
+    internal Node? DetachDeferred()
+    {
+        var parent = Parent;
+        Parent = null;
+        UpdateShownInTree();
+        if (parent == null || parent._childrenDetached) return null;
+        parent._childrenDetached = true;
+        return parent;
+    }
+
+    /// <summary>Drops from the list of children those that left it with <see cref="DetachDeferred"/>, keeping the order.</summary>
+    internal void DropDetachedChildren()
+    {
+        _childrenDetached = false;
+        var kept = 0;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child.Parent == this) _children[kept++] = child;
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Panel/Gauge/On".</summary>

@@ -9,33 +9,76 @@ namespace Engine;
 /// </summary>
 internal sealed class NodeIndex
 {
-    private sealed class TagList
+    internal sealed class TagList(string tag)
     {
+        public readonly string Tag = tag;
         public Node? First, Last;
         public int Count;
+
+        /// <summary>Goes up with every node that joins or leaves, so a copy can tell it is stale.</summary>
+        public long Version;
+
+        public TaggedNodes? View;
     }
 
     private readonly Dictionary<string, TagList> _shownByTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Node>> _byName = new(StringComparer.Ordinal);
+    // The live nodes of each name in the order they came, threaded through the nodes like the
+    // tags' lists, so that removing one of many bullets of the same name costs no search.
+    private sealed class NameList
+    {
+        public Node? First, Last;
+    }
+
+    private readonly Dictionary<string, NameList> _byName = new(StringComparer.Ordinal);
 
     public void Add(Node node)
     {
-        if (!_byName.TryGetValue(node.Name, out var named)) _byName[node.Name] = named = new List<Node>();
-        named.Add(node);
+        LinkName(node, node.Name);
         if (node.IsShown) Link(node, node.Tag);
     }
 
     public void Remove(Node node)
     {
-        if (_byName.TryGetValue(node.Name, out var n)) n.Remove(node);
+        UnlinkName(node, node.Name);
         Unlink(node, node.Tag);
     }
 
     public void Rename(Node node, string oldName, string newName)
     {
-        if (_byName.TryGetValue(oldName, out var n)) n.Remove(node);
-        if (!_byName.TryGetValue(newName, out var named)) _byName[newName] = named = new List<Node>();
-        named.Add(node);
+        if (!node.InNameList) return;
+        UnlinkName(node, oldName);
+        LinkName(node, newName);
+    }
+
+    public Node? FirstShownWithName(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return null;
+        for (var n = list.First; n != null; n = n.NameNext)
+            if (n.IsShown) return n;
+        return null;
+    }
+
+    private void LinkName(Node node, string name)
+    {
+        if (node.InNameList) return;
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new NameList();
+        node.NamePrevious = list.Last;
+        node.NameNext = null;
+        if (list.Last != null) list.Last.NameNext = node;
+        else list.First = node;
+        list.Last = node;
+        node.InNameList = true;
+    }
+
+    private void UnlinkName(Node node, string name)
+    {
+        if (!node.InNameList || !_byName.TryGetValue(name, out var list)) return;
+        if (node.NamePrevious != null) node.NamePrevious.NameNext = node.NameNext;
+        else list.First = node.NameNext;
+        if (node.NameNext != null) node.NameNext.NamePrevious = node.NamePrevious;
+        else list.Last = node.NamePrevious;
+        node.NamePrevious = node.NameNext = null;
+        node.InNameList = false;
     }
 
     public void Retag(Node node, string oldTag, string newTag)
@@ -56,18 +99,30 @@ internal sealed class NodeIndex
 
     public int ShownCountWithTag(string tag) => _shownByTag.TryGetValue(tag, out var l) ? l.Count : 0;
 
-    public IReadOnlyList<Node> WithName(string name) => _byName.TryGetValue(name, out var l) ? l : Array.Empty<Node>();
+    public TaggedNodes ViewOf(string tag)
+    {
+        var list = ListOf(tag);
+        return list.View ??= new TaggedNodes(list);
+    }
+
+    private TagList ListOf(string tag)
+    {
+        if (!_shownByTag.TryGetValue(tag, out var list)) _shownByTag[tag] = list = new TagList(tag);
+        return list;
+    }
+
 
     private void Link(Node node, string tag)
     {
         if (node.InTagList || tag.Length == 0) return;
-        if (!_shownByTag.TryGetValue(tag, out var list)) _shownByTag[tag] = list = new TagList();
+        var list = ListOf(tag);
         node.TagPrevious = list.Last;
         node.TagNext = null;
         if (list.Last != null) list.Last.TagNext = node;
         else list.First = node;
         list.Last = node;
         list.Count++;
+        list.Version++;
         node.InTagList = true;
     }
 
@@ -79,6 +134,7 @@ internal sealed class NodeIndex
         if (node.TagNext != null) node.TagNext.TagPrevious = node.TagPrevious;
         else list.Last = node.TagPrevious;
         list.Count--;
+        list.Version++;
         node.TagPrevious = node.TagNext = null;
         node.InTagList = false;
     }

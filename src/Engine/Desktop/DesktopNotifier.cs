@@ -40,11 +40,11 @@ public sealed class DesktopNotifier : IDisposable
                     var reader = m.GetBodyReader();
                     return (reader.ReadUInt32(), reader.ReadString());
                 },
-                static (Exception? e, (uint Id, string Key) action, object? _, object? self) =>
+                static (Notification<(uint Id, string Key)> n) =>
                 {
-                    if (e == null) ((DesktopNotifier)self!).ActionInvoked?.Invoke(action.Id, action.Key);
+                    if (n.HasValue) ((DesktopNotifier)n.State!).ActionInvoked?.Invoke(n.Value.Id, n.Value.Key);
                 },
-                ObserverFlags.None, null, notifier, true).ConfigureAwait(false);
+                emitOnCapturedContext: true, ObserverFlags.None, notifier).ConfigureAwait(false);
             return (notifier, null);
         }
         catch (Exception e) when (e is DBusConnectionException or DBusErrorReplyException or IOException or ArgumentException)

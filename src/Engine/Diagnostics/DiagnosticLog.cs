@@ -3,10 +3,13 @@ using System.Runtime.CompilerServices;
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// The diagnostic log. Lines are buffered in memory and written out at frame ends, so that
-/// many lines per frame cost no disk writes inside the frame; an interpolated line is built in
-/// the log's own buffer (see <see cref="LogLine"/>), so a frame that logs allocates nothing.
-/// Used from the game's thread.
+/// The diagnostic log. An interpolated line is built in the log's own buffer (see
+/// <see cref="LogLine"/>), so a frame that logs allocates nothing. Lines are gathered in memory
+/// and, for a file (a <see cref="StreamWriter"/>), handed over at each frame's end to a worker
+/// thread, which encodes them and writes them out: a frame pays for copying its lines, never for
+/// encoding or for the disk. Any other writer (standard output, a test's string writer) gets each
+/// line as it is written, and a flush every 30 frames. Used from the game's thread; a file's
+/// writer is only touched by the worker (and by <see cref="Flush"/> once the worker is done).
 /// </summary>
 public sealed class DiagnosticLog : IDisposable
 {
@@ -14,13 +17,33 @@ public sealed class DiagnosticLog : IDisposable
     private readonly List<string>? _captured;
     private char[] _buffer = new char[256];
     private int _length;
-    private int _framesSinceFlush;
     private long _charsWritten;
     private bool _full;
+    private readonly bool _inBackground;
+    private int _framesSinceFlush;
+
+    // The lines of this frame (game thread), the lines handed over and not yet written, and the
+    // worker's own copy while it writes; _gate guards the handed-over buffer and _writing.
+    private readonly object _gate = new();
+    private char[] _frameLines = new char[8192];
+    private int _frameLength;
+    private char[] _handedOver = new char[8192];
+    private int _handedLength;
+    private char[] _beingWritten = new char[8192];
+    private bool _writing;
+    private Worker? _worker;
+
+    /// <summary>The worker's entry, made with the log: queueing it allocates nothing.</summary>
+    private sealed class Worker(DiagnosticLog log) : IThreadPoolWorkItem
+    {
+        public void Execute() => log.WriteHandedOver();
+    }
 
     public DiagnosticLog(TextWriter? writer, bool capture = false)
     {
         _writer = writer;
+        _inBackground = writer is StreamWriter;
+        if (_inBackground) _worker = new Worker(this);
         _captured = capture ? new List<string>() : null;
     }
 
@@ -56,10 +79,86 @@ public sealed class DiagnosticLog : IDisposable
         if (_charsWritten > WriterLimit)
         {
             _full = true;
-            _writer.WriteLine($"[log] {WriterLimit} characters written; later lines of this run are not kept");
+            Pass($"[log] {WriterLimit} characters written; later lines of this run are not kept");
             return;
         }
-        _writer.WriteLine(line);
+        Pass(line);
+    }
+
+    private void Pass(ReadOnlySpan<char> line)
+    {
+        if (_inBackground) Gather(line);
+        else _writer!.WriteLine(line);
+    }
+
+    private void Gather(ReadOnlySpan<char> line)
+    {
+        var newLine = Environment.NewLine;
+        var needed = _frameLength + line.Length + newLine.Length;
+        if (needed > _frameLines.Length) Array.Resize(ref _frameLines, Math.Max(_frameLines.Length * 2, needed));
+        line.CopyTo(_frameLines.AsSpan(_frameLength));
+        _frameLength += line.Length;
+        newLine.CopyTo(_frameLines.AsSpan(_frameLength));
+        _frameLength += newLine.Length;
+    }
+
+    /// <summary>Gives this frame's lines to the worker, starting it if it is idle.</summary>
+    private void HandOver()
+    {
+        if (_frameLength == 0) return;
+        bool start;
+        lock (_gate)
+        {
+            // A worker behind by more than its buffer holds makes the game wait for it, rather
+            // than the buffer grow without end.
+            while (_handedLength > 0 && _handedLength + _frameLength > _handedOver.Length) Monitor.Wait(_gate);
+            if (_handedLength == 0)
+            {
+                // Nothing waiting: the buffers change hands rather than their contents.
+                (_frameLines, _handedOver) = (_handedOver, _frameLines);
+                _handedLength = _frameLength;
+            }
+            else
+            {
+                _frameLines.AsSpan(0, _frameLength).CopyTo(_handedOver.AsSpan(_handedLength));
+                _handedLength += _frameLength;
+            }
+            start = !_writing;
+            _writing = true;
+        }
+        _frameLength = 0;
+        if (start) ThreadPool.UnsafeQueueUserWorkItem(_worker!, preferLocal: false);
+    }
+
+    /// <summary>The worker: writes what was handed over until nothing is left, then flushes the writer.</summary>
+    private void WriteHandedOver()
+    {
+        while (true)
+        {
+            int length;
+            lock (_gate)
+            {
+                if (_handedLength == 0)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                (_handedOver, _beingWritten) = (_beingWritten, _handedOver);
+                length = _handedLength;
+                _handedLength = 0;
+                Monitor.PulseAll(_gate); // a game held up by a full buffer goes on
+            }
+            try
+            {
+                _writer!.Write(_beingWritten, 0, length);
+                _writer.Flush();
+            }
+            catch (Exception)
+            {
+                // A full disk, a closed writer, anything: it must not stop the game; the lines are lost.
+            }
+        }
     }
 
     // ---- the line buffer, filled by LogLine ------------------------------
@@ -109,16 +208,28 @@ public sealed class DiagnosticLog : IDisposable
     internal void EndFrame()
     {
         _length = 0; // no line is built across frames; this drops what a throwing hole left behind
-        if (_writer == null) return;
-        if (++_framesSinceFlush < 30) return;
+        if (_writer == null || (++_framesSinceFlush < 30 && _frameLength < HandOverChars)) return;
         _framesSinceFlush = 0;
-        Flush();
+        if (_inBackground) HandOver();
+        else Flush();
     }
 
+    // Lines go to the worker every 30 frames, or sooner once this many characters wait: waking
+    // a thread every frame would cost more than the writing it spares.
+    private const int HandOverChars = 16 * 1024;
+
+    /// <summary>Writes every line so far to the writer and flushes it (waiting for the worker, for a file).</summary>
     public void Flush()
     {
-        try { _writer?.Flush(); }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        if (_writer == null) return;
+        if (_inBackground)
+        {
+            HandOver();
+            lock (_gate)
+                while (_writing) Monitor.Wait(_gate);
+        }
+        try { _writer.Flush(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
     }
 
     public void Dispose()

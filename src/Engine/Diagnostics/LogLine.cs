@@ -39,7 +39,20 @@ public ref struct LogLine
     public readonly void AppendFormatted(long value) => Format(value, null);
     public readonly void AppendFormatted(long value, string? format) => Format(value, format);
     public readonly void AppendFormatted(float value) => Format(value, null);
-    public readonly void AppendFormatted(float value, string? format) => Format(value, format);
+    public readonly void AppendFormatted(float value, string? format)
+    {
+        // Seven digits is what the training screens log every frame: a quick path of its own.
+        if (format == "G7")
+        {
+            if (_log.Room.Length < SevenDigits.MaxLength) _log.Grow(SevenDigits.MaxLength);
+            if (SevenDigits.TryFormat(value, _log.Room, out var written))
+            {
+                _log.Advance(written);
+                return;
+            }
+        }
+        Format(value, format);
+    }
     public readonly void AppendFormatted(double value) => Format(value, null);
     public readonly void AppendFormatted(double value, string? format) => Format(value, format);
 

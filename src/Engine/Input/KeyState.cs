@@ -26,6 +26,8 @@ public enum Key
     Home, End, Delete,
     /// <summary>Either control key.</summary>
     Control,
+    /// <summary>The gamepad's upper face button, left shoulder button and Select (Back) button: free for the battle's actions.</summary>
+    GamepadY, GamepadLB, GamepadSelect,
 }
 
 /// <summary>Held keys, fed each frame by a backend or a script.</summary>

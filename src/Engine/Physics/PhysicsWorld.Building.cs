@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         {
             keepVelocity = entry.Free ? entry.FreeVelocity : old.LinearVelocity;
             keepSpin = entry.Free ? 0 : old.AngularVelocity;
-            _world.Remove(old);
+            Retire(old);
             foreach (var slot in entry.Colliders) slot.Fixture = null;
         }
 
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         var rotation = node.WorldRotation;
         var kind = KindOf(entry);
         var free = kind == BodyType.Dynamic && HasOnlyTriggers(entry);
-        var sim = _world.CreateBody(ToSim(position), rotation * RadiansPerDegree, free ? BodyType.Static : kind);
+        var sim = NewBody(ToSim(position), rotation * RadiansPerDegree, free ? BodyType.Static : kind);
         sim.Tag = entry;
         sim.SleepingAllowed = false; // a sleeping body stops reporting contacts
         entry.Body = sim;
@@ -87,6 +87,35 @@ public sealed partial class PhysicsWorld
             entry.Index = _entries.Count;
             _entries.Add(entry);
         }
+    }
+
+    /// <summary>A body for the simulation: a spare one if there is one, else a new one.</summary>
+    private Body NewBody(SimVector position, float angle, BodyType kind)
+    {
+        if (!_spareBodies.TryPop(out var body)) return _world.CreateBody(position, angle, kind);
+        body.BodyType = kind;
+        body.SetTransformIgnoreContacts(ref position, angle);
+        return body;
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation. Removing it from the world would search the world's
+    /// list of every body, which with thousands of bullets, many removed each frame, costs more
+    /// than all the rest; so it waits disabled, without fixtures or motion, for the next body built.
+    /// </summary>
+    private void Retire(Body body)
+    {
+        body.Enabled = false;
+        var fixtures = body.FixtureList;
+        for (var i = fixtures.Count - 1; i >= 0; i--) body.Remove(fixtures[i]);
+        body.Tag = null;
+        body.LinearVelocity = SimVector.Zero;
+        body.AngularVelocity = 0;
+        body.LinearDamping = 0;
+        body.AngularDamping = 0;
+        body.IsBullet = false;
+        body.FixedRotation = false;
+        _spareBodies.Push(body);
     }
 
     private void BuildFixture(ColliderSlot slot, Body sim, Vector2 scale)

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     private bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is ColliderSlot a && contact.FixtureB.Tag is ColliderSlot b)
-            _contacts.Add(new ContactNote(a.Collider, b.Collider, Trigger: false));
+            _contacts.Add(new BegunContact(a.Collider, b.Collider, Trigger: false));
         return true;
     }
 
@@ -57,6 +57,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _near.Count;)
         {
             var pair = _near[i];
+            // A side removed or hidden since the last look: the pair goes (here rather than when
+            // it went, which would search every pair for each of the many removed in a frame).
+            if (pair.A.Entry.Body is not { Enabled: true } || pair.B.Entry.Body is not { Enabled: true })
+            {
+                RemoveNearAt(i);
+                continue;
+            }
             if (!pair.Fresh && pair.A.Entry.MovedInStep != _step && pair.B.Entry.MovedInStep != _step)
             {
                 i++;
@@ -72,7 +79,7 @@ public sealed partial class PhysicsWorld
             }
             var touching = Overlapping(pair.A, pair.B);
             if (touching && !pair.Touching)
-                _contacts.Add(new ContactNote(pair.A.Collider, pair.B.Collider, pair.A.BuiltTrigger || pair.B.BuiltTrigger));
+                _contacts.Add(new BegunContact(pair.A.Collider, pair.B.Collider, pair.A.BuiltTrigger || pair.B.BuiltTrigger));
             pair.Touching = touching;
             pair.Fresh = false;
             _near[i] = pair;
@@ -91,37 +98,7 @@ public sealed partial class PhysicsWorld
         if (fa == null || fb == null || simA == null || simB == null || !simA.Enabled || !simB.Enabled) return false;
         simA.GetTransform(out var xfA);
         simB.GetTransform(out var xfB);
-        if (fa.Shape is CircleShape circleA && fb.Shape is CircleShape circleB)
-        {
-            // Two circles touch when their centres are nearer than their radii together: the
-            // same test the simulation makes, without building a contact manifold.
-            var d = SimTransform.Multiply(circleB.Position, ref xfB) - SimTransform.Multiply(circleA.Position, ref xfA);
-            var reach = circleA.Radius + circleB.Radius;
-            return d.LengthSquared() <= reach * reach;
-        }
-        var manifold = default(Manifold);
-        switch (fa.Shape, fb.Shape)
-        {
-            case (PolygonShape pa, CircleShape cb):
-                AetherCollision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB);
-                break;
-            case (CircleShape ca, PolygonShape pb):
-                AetherCollision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA);
-                break;
-            case (PolygonShape pa, PolygonShape pb):
-                AetherCollision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB);
-                break;
-        }
-        return manifold.PointCount > 0;
-    }
-
-    private void DropOverlaps(PhysicsEntry entry)
-    {
-        for (var i = _near.Count - 1; i >= 0; i--)
-        {
-            var pair = _near[i];
-            if (pair.A.Entry == entry || pair.B.Entry == entry) RemoveNearAt(i);
-        }
+        return ExactOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB);
     }
 
     private void RemoveNearAt(int i)
@@ -139,6 +116,7 @@ public sealed partial class PhysicsWorld
     private void Deliver()
     {
         if (_contacts.Count == 0) return;
+        ContactsBegun += _contacts.Count;
         // Delivered from a copy: nothing a callback does can touch the list being walked.
         _delivering.AddRange(_contacts);
         _contacts.Clear();

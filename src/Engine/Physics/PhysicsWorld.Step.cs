@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _step++;
         BuildAwaiting();
 
@@ -30,11 +31,7 @@ public sealed partial class PhysicsWorld
             if (shown != sim.Enabled)
             {
                 sim.Enabled = shown;
-                if (!shown)
-                {
-                    DropOverlaps(entry);
-                    continue;
-                }
+                if (!shown) continue; // its near pairs go at this step's look
                 entry.MovedInStep = _step;
                 anyPlaced = true;
             }
@@ -77,6 +74,8 @@ public sealed partial class PhysicsWorld
 
         WriteBack();
         UpdateOverlaps();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        ContactsFound?.Invoke(_contacts);
         Deliver();
     }
 

@@ -40,11 +40,12 @@ public sealed partial class PhysicsWorld
     // so that those pairs are looked at in the same step instead of the next.
     private readonly Body _probe;
 
+    private readonly Stack<Body> _spareBodies = new();
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
-    private readonly List<ContactNote> _contacts = new();
-    private readonly List<ContactNote> _delivering = new();
+    private readonly List<BegunContact> _contacts = new();
+    private readonly List<BegunContact> _delivering = new();
     private readonly List<Proximity> _near = new();
     private readonly HashSet<long> _nearKeys = new();
     private int _nextSlotId;
@@ -71,6 +72,18 @@ public sealed partial class PhysicsWorld
     /// any body exists.
     /// </summary>
     public float UnitsPerMetre = 100f;
+
+    /// <summary>
+    /// Called after each step has found its contacts and before they are delivered, with the
+    /// pairs of colliders whose contacts begin in it: for checks that hold them against the shapes.
+    /// </summary>
+    public Action<IReadOnlyList<BegunContact>>? ContactsFound;
+
+    /// <summary>Time spent in physics steps so far up to the delivery of their contacts (the callbacks left out), in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>How many contacts have begun since the game started (solid and trigger).</summary>
+    public long ContactsBegun { get; private set; }
 
     /// <summary>How many simulation bodies are built (shown or hidden).</summary>
     public int BodyCount => _entries.Count;
@@ -108,7 +121,7 @@ public sealed partial class PhysicsWorld
         entry.Forgotten = true;
         if (entry.Body != null)
         {
-            _world.Remove(entry.Body);
+            Retire(entry.Body);
             entry.Body = null;
         }
         if (entry.Index >= 0)
@@ -119,7 +132,7 @@ public sealed partial class PhysicsWorld
             _entries.RemoveAt(_entries.Count - 1);
             entry.Index = -1;
         }
-        DropOverlaps(entry);
+        // Its near pairs go at the next look (see UpdateOverlaps).
     }
 
     private PhysicsEntry EntryFor(Node node)
@@ -196,7 +209,6 @@ public sealed partial class PhysicsWorld
     private Vector2 ToScene(SimVector v) => new(v.X * UnitsPerMetre, v.Y * UnitsPerMetre);
     private static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
 
-    private readonly record struct ContactNote(Collider2D A, Collider2D B, bool Trigger);
 
     /// <summary>Two colliders near each other, and whether they overlapped at the last look.</summary>
     private struct Proximity(ColliderSlot a, ColliderSlot b)

@@ -39,8 +39,9 @@ internal sealed class MoveTween : Tween
 /// Shakes a node's local position in its plane around where it was: <c>vibrato</c> new
 /// directions a second, each turned about half a turn from the last, give or take up to
 /// <c>randomness</c> degrees, at <c>strength</c> units (decaying to zero with fade-out).
-/// The path runs in straight lines between those points, so it never leaves the circle of
-/// <c>strength</c>, and its last stretch returns to the start, which is written exactly at the end.
+/// The path runs in straight lines between those points, easing out of each and into the next
+/// (so a slow shake turns smoothly), never leaves the circle of <c>strength</c>, and its last
+/// stretch returns to the start, which is written exactly at the end.
 /// </summary>
 internal sealed class ShakeTween : Tween
 {
@@ -81,6 +82,7 @@ internal sealed class ShakeTween : Tween
         var segment = (int)Math.Min(position, int.MaxValue - 1);
         Reach(segment);
         var t = position - segment;
+        t = t * t * (3 - 2 * t);
         return new Vector2(_from.X + (_to.X - _from.X) * t, _from.Y + (_to.Y - _from.Y) * t);
     }
 

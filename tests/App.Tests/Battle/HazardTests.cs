@@ -67,9 +67,11 @@ public class HazardTests
         Assert.Equal(205, xs[0]);
         var top = xs.Max();
         var turn = xs.IndexOf(top);
-        Assert.InRange(top, 300, 335); // turned on touching the right wall (block half 43 + wall half 20)
+        // Turned at the first position where it meets the right wall: block half 43 and wall half
+        // 20 touch at x 337, so at 340 (at 335 the two are still 2 units apart).
+        Assert.Equal(340, top);
         Assert.True(xs[turn + 1] < top);
-        Assert.InRange(xs.Min(), 60, 75);
+        Assert.Equal(60, xs.Min()); // and the left wall's side touches at 63
         Assert.True(xs[^1] > xs.Min()); // and right again from the left wall
     }
 

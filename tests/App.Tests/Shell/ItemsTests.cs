@@ -26,9 +26,9 @@ public class ItemsTests
 
     // Stock and applied boosters stored; what the panel says after one apply.
     [Theory]
-    [InlineData(0, 0, ITEM_Manager.EmptyStockNote)]
-    [InlineData(0, 3, ITEM_Manager.EmptyStockNote)]
-    [InlineData(7, 5, ITEM_Manager.FullNote)]
+    [InlineData(0, 0, "Your stock is empty: add one or watch an advertisement.")]
+    [InlineData(0, 3, "Your stock is empty: add one or watch an advertisement.")]
+    [InlineData(7, 5, "Five are applied: the most one battle takes.")]
     [InlineData(2, 0, "1 booster applied to your next battle.")]
     [InlineData(2, 1, "2 boosters applied to your next battle.")]
     public void Applying_says_what_it_did_or_why_it_could_not(int stock, int level, string note)

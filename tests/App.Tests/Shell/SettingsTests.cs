@@ -51,7 +51,7 @@ public class SettingsTests
             Tap(host, Key.Z);            // Shot's: refused, still waiting
             Tap(host, Key.Enter);        // a menu key: refused too
             Assert.True(Shown(host, "Waiting_Panel"));
-            Assert.Equal("Enter can't be bound: press another key for Special", Text(host, "Status_text"));
+            Assert.Equal("Enter can't be bound: press another key for Special", Text(host, "Refusal_text")); // inside the prompt
             Tap(host, Key.Escape);       // cancels, and does not leave the screen
             Assert.False(Shown(host, "Waiting_Panel"));
             Assert.Equal("Settings_Scene", host.Game.ActiveScene!.Name);
@@ -73,7 +73,8 @@ public class SettingsTests
         Assert.Equal("K", Text(host, "Pause_key_button"));
         Click(host, "Left_key_button");
         Tap(host, Key.K);
-        Assert.Equal("K is already Pause: press another key for Left", Text(host, "Status_text"));
+        Assert.Equal("K is already Pause: press another key for Left", Text(host, "Refusal_text"));
+        Assert.True(Shown(host, "Refusal_text")); // in the prompt, over its dimmed screen
         Click(host, "Waiting_Panel"); // a click anywhere cancels
         Click(host, "ResetKeys_button");
         Assert.Equal(["Left", "Right", "Space", "S", "P"],

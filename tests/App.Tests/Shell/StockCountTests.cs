@@ -15,8 +15,8 @@ public class StockCountTests
     [InlineData(5, 6, "006", "In stock")]
     [InlineData(99, 100, "100", "In stock")]
     [InlineData(999, 1000, "1000", "In stock")]
-    [InlineData(int.MaxValue - 1, int.MaxValue, "2147483647", StockFullLook.FullLabel)]
-    [InlineData(int.MaxValue, int.MaxValue, "2147483647", StockFullLook.FullLabel)] // stays, never wraps round
+    [InlineData(int.MaxValue - 1, int.MaxValue, "2147483647", "Stock full")]
+    [InlineData(int.MaxValue, int.MaxValue, "2147483647", "Stock full")] // stays, never wraps round
     public void Adding_one_is_never_capped_and_the_read_out_shows_the_whole_count(int stock, int after, string shown, string label)
     {
         var path = AppHost.TempPrefsPath();

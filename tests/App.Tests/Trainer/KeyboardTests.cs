@@ -91,7 +91,9 @@ public class KeyboardTests
         host.RunFrames(2);
 
         Tap(host, Key.Tab);
-        Assert.Equal("Stretch_button", game.Focus.Focused?.Name); // the first control from the top
+        Assert.Equal("Language_button", game.Focus.Focused?.Name); // the first control from the top
+        Tap(host, Key.Tab);
+        Assert.Equal("Stretch_button", game.Focus.Focused?.Name); // then the exercises, from the left
         Assert.True(game.Focus.RingVisible);
         Tap(host, Key.Enter);
         Assert.True(host.RunUntil(() => game.ActiveScene!.Name == "Eye_stretch_Scene", 60));

@@ -91,4 +91,64 @@ public class LogTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2100, log.LineCount);
     }
+
+    /// <summary>
+    /// A file's lines are written by a worker thread: every line must reach the file once, in
+    /// order, however far the lines outrun the worker (here a burst far above its buffer in one
+    /// frame, then many small frames) and whenever the log is flushed or closed.
+    /// </summary>
+    [Fact]
+    public void A_files_lines_all_reach_it_in_order_through_the_worker()
+    {
+        var stream = new MemoryStream();
+        var expected = new List<string>();
+        using (var log = new DiagnosticLog(new StreamWriter(stream)))
+        {
+            for (var i = 0; i < 5000; i++) Line(log, expected, $"burst {i} {new string('x', i % 40)}");
+            log.EndFrame();
+            for (var frame = 0; frame < 3000; frame++)
+            {
+                Line(log, expected, $"frame {frame}");
+                Line(log, expected, $"計算用変数{frame * 0.25f:G7}");
+                log.EndFrame();
+                if (frame == 1500) log.Flush();
+            }
+            Line(log, expected, "last, outside any frame");
+        }
+        var written = System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, written);
+    }
+
+    private static void Line(DiagnosticLog log, List<string> expected, string line)
+    {
+        log.Write(line);
+        expected.Add(line);
+    }
+
+    /// <summary>
+    /// Seven-digit floats take a quick path of the log's own; it must write exactly what the
+    /// general formatter writes: over random bit patterns, the training screens' kind of values
+    /// (positions, clocks counting down by frames), exact ties (half to even) and the edges of
+    /// the range it handles (1e-4 and 1e7, where it hands over to the general formatter).
+    /// </summary>
+    [Fact]
+    public void Seven_digit_floats_read_as_the_general_formatter_writes_them()
+    {
+        var random = new Random(23);
+        var values = new List<float> { 1e-4f, 9.999999e-5f, 1e7f, 9999999f, 9999999.5f, 9999998.5f, 1048576.5f, 1048577.5f,
+            0.5f, -0.5f, 2.5f, 123.45675f, 0.0001234567f, 1234567.5f, 999999.94f, 0.099999994f, 0f, -0f, float.NaN, float.MaxValue, -900f, 59.98333f };
+        for (var i = 0; i < 200_000; i++) values.Add(BitConverter.Int32BitsToSingle(random.Next() | (random.Next(2) << 31)));
+        for (var i = 0; i < 100_000; i++) values.Add((float)(random.NextDouble() * 2000 - 1000));
+        for (float t = 300, x = -100; t > 0; t -= 1 / 60f, x -= 0.73f) { values.Add(t); values.Add(x); }
+        for (var i = 0; i < 20_000; i++) values.Add((random.Next(1 << 24) + 0.5f) * MathF.Pow(2, random.Next(-8, 0)));
+
+        var log = new DiagnosticLog(null, capture: true);
+        foreach (var v in values)
+        {
+            log.Write($"{v:G7}");
+            Assert.Equal(v.ToString("G7", CultureInfo.InvariantCulture), log.Lines[^1]);
+            log.ClearCaptured();
+        }
+    }
 }
+

@@ -28,6 +28,8 @@ public class TagIndexTests
         var game = host.Game;
         var random = new Random(5);
         var found = new List<Node>();
+        // Views taken once and kept, as components keep them from frame to frame.
+        var views = new[] { game.ShownWithTag("A"), game.ShownWithTag("B") };
         var made = 0;
 
         for (var step = 0; step < 1500; step++)
@@ -54,12 +56,14 @@ public class TagIndexTests
                     break;
             }
 
-            foreach (var tag in new[] { "A", "B" })
+            foreach (var (tag, view) in new[] { ("A", views[0]), ("B", views[1]) })
             {
                 var expected = LiveNodes(game).Where(n => n.Tag == tag && ShownByWalk(n)).ToHashSet();
                 Assert.Equal(expected.Count, game.CountByTag(tag));
                 Assert.Equal(expected.Count, game.FindAllByTag(tag, found));
                 Assert.True(expected.SetEquals(found), $"step {step}: the shown \"{tag}\" nodes differ");
+                Assert.Equal(found, view);
+                Assert.Same(view, game.ShownWithTag(tag));
                 Assert.Equal(expected.Count > 0, game.FindByTag(tag) is { } first && expected.Contains(first));
             }
         }

@@ -17,7 +17,7 @@ namespace App.Battle.Clear;
 /// </summary>
 public sealed partial class ClearManager_sc : Component
 {
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
     public Node? Clear_text;
     public Node? Clear_effect;
     public Node? Clear_text_rect;
@@ -103,7 +103,8 @@ public sealed partial class ClearManager_sc : Component
     protected override void OnFrame(float dt)
     {
         if (!_playedStageFollowed) FollowPlayedStage();
-        if (Game.FindAllByTag("Enemy", enemy_count) == 0)
+        enemy_count = Game.ShownWithTag("Enemy");
+        if (enemy_count.Count == 0)
         {
             if (_recordsProgress)
             {

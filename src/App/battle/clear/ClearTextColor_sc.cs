@@ -3,7 +3,10 @@ using Engine.UI;
 
 namespace App.Battle.Clear;
 
-/// <summary>The clear banner's flicker: light random colours in the first quarter of every 0.2 s while its time lasts.</summary>
+/// <summary>
+/// The clear banner's flicker: light random colours in the first quarter of every 0.2 s while its
+/// time lasts; with reduced flashing at most three changes a second.
+/// </summary>
 public sealed class ClearTextColor_sc : Component
 {
     public Text? clear_text_color;
@@ -14,11 +17,18 @@ public sealed class ClearTextColor_sc : Component
     public float hyouji_time;
 
     private Rng? _look;
+    private bool _calm;
+    private float _lastChange = float.PositiveInfinity;
+
+    protected override void OnSceneStart() => _calm = App.Shell.Settings.ComfortSettings.ReduceFlashing(Game);
 
     protected override void OnFrame(float dt)
     {
         hyouji_time -= Game.Clock.FrameTime;
-        if (hyouji_time >= 0 && (double)hyouji_time % 0.2 < 0.05) ColorChange();
+        if (hyouji_time < 0 || (double)hyouji_time % 0.2 >= 0.05) return;
+        if (_calm && _lastChange - hyouji_time < CalmLook.ChangeEvery) return;
+        _lastChange = hyouji_time;
+        ColorChange();
     }
 
     public void ColorChange()

@@ -1,6 +1,7 @@
 using App.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Battle.Clear;
 
@@ -10,8 +11,8 @@ namespace App.Battle.Clear;
 /// </summary>
 public sealed class StockFullNotice : Component
 {
-    public const string FullTitle = "STOCK FULL";
-    public const string FullBody = "Your booster stock cannot count any higher,\nso none were added this time.";
+    public static string FullTitle => T("stock_full_2");
+    public static string FullBody => T("your_booster_stock_cannot_count_any");
 
     public ClearManager_sc? clear_manager;
     public Text? Title_text;

@@ -20,7 +20,7 @@ public sealed class EnemyManager : Component
     public int enemy_DF;
     public int max_enemy_HP;
     public int max_enemy_DF;
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
     public Template? DeathEffectPrefab;
     public Node? EnemyDestroySE_ob;
     public Template? Enemy_bulletPrefab;
@@ -67,7 +67,7 @@ public sealed class EnemyManager : Component
 
     protected override void OnFrame(float dt)
     {
-        Game.FindAllByTag("Enemy", enemy_count);
+        enemy_count = Game.ShownWithTag("Enemy");
         time_min_max_change();
         if (one_bool)
         {
@@ -159,8 +159,10 @@ public sealed class EnemyManager : Component
         var c = ScatterOffset.Draw(random);
         var d = ScatterOffset.Draw(random);
 
-        Spawn(damageUI_HP, new Vector3(p.X + a, p.Y + b, p.Z))?.Get<Damage_UI_sc>()?.Damage_Text_Change(HP_Damage_keisan);
-        if (dfDamage >= 1)
+        // The scatter is drawn whether or not the read-outs show, so the setting never changes a battle.
+        if (App.Shell.Settings.ComfortSettings.ShowsReadout(Game, HP_Damage_keisan, max_enemy_HP))
+            Spawn(damageUI_HP, new Vector3(p.X + a, p.Y + b, p.Z))?.Get<Damage_UI_sc>()?.Damage_Text_Change(HP_Damage_keisan);
+        if (dfDamage >= 1 && App.Shell.Settings.ComfortSettings.ShowsReadout(Game, dfDamage, max_enemy_DF))
             Spawn(damageUI_DF, new Vector3(p.X + c, p.Y + d, p.Z))?.Get<DF_Damage_UI_sc>()?.DF_Damage_Text_Change(dfDamage);
         Spawn(damageUI_HP_Slider, p)?.Get<HP_Slider_sc>()?.HP_Slider(max_enemy_HP, enemy_HP, HP_Damage_keisan);
         Spawn(damageUI_DF_Slider, p)?.Get<DF_Slider_sc>()?.DF_Slider(max_enemy_DF, enemy_DF, dfDamage);

@@ -12,6 +12,25 @@ public sealed class RetryTittleManager_sc : Component
     public Node? RetryTittlePanel;
     public bool panel_on_off;
 
+    /// <summary>The battle's keys, where the gamepad's panel button is bound.</summary>
+    public Engine.UI.ScreenKeys? Battle_keys;
+
+    private Engine.Input.Key? _padPanel;
+
+    /// <summary>
+    /// The gamepad's panel button opens and closes the panel. B, which would otherwise do what
+    /// Escape does, then only closes the open panel (another action may have it in battle).
+    /// </summary>
+    public void UsePad(App.Shell.Settings.PadBindings pad)
+    {
+        if (_padPanel is { } old) Battle_keys?.Unbind(old);
+        Battle_keys?.Unbind(Engine.Input.Key.GamepadB);
+        _padPanel = pad.Panel;
+        Battle_keys?.Bind(pad.Panel, PushRetryTittleON_OFF_Button, nameof(PushRetryTittleON_OFF_Button));
+        if (pad.Panel != Engine.Input.Key.GamepadB)
+            Battle_keys?.Bind(Engine.Input.Key.GamepadB, () => { if (panel_on_off) PushRetryTittleON_OFF_Button(); }, "ClosePanel");
+    }
+
     private readonly List<Node> _ships = new();
 
     public void PushRetryTittleON_OFF_Button()

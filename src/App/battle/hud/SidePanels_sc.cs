@@ -4,6 +4,7 @@ using App.Shell;
 using App.Shell.Settings;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Battle.Hud;
 
@@ -88,7 +89,7 @@ public sealed class SidePanels_sc : Component
     }
 
     private string Threshold(float[] table) =>
-        _stage >= 0 && _stage < table.Length && table[_stage] > 0 ? "under " + Timer_sc.TimeText((int)table[_stage]) : "--:--";
+        _stage >= 0 && _stage < table.Length && table[_stage] > 0 ? F("under_time", Timer_sc.TimeText((int)table[_stage])) : "--:--";
 
     private void ShowBest()
     {

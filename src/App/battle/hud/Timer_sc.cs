@@ -12,7 +12,7 @@ public sealed class Timer_sc : Component
     public int seconds;
     public int minute;
     public int timer_stop = 1;
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
 
     private int _shownWhole = -1;
 
@@ -20,7 +20,8 @@ public sealed class Timer_sc : Component
 
     protected override void OnFrame(float dt)
     {
-        if (Game.FindAllByTag("Enemy", enemy_count) == 0) timer_stop = 0;
+        enemy_count = Game.ShownWithTag("Enemy");
+        if (enemy_count.Count == 0) timer_stop = 0;
         Timer();
     }
 

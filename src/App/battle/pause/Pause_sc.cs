@@ -2,6 +2,7 @@ using App.Shell.Settings;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Battle.Pause;
 
@@ -21,6 +22,7 @@ public sealed class Pause_sc : Component
     public Text? Hint_text;
     public ScreenKeys? Battle_keys;
     public ScreenKeys? Menu_keys;
+    public App.Battle.Hud.RetryTittleManager_sc? RetryTittleManager;
 
     private readonly List<Node> _ships = new();
     private readonly App.Shell.FocusReturn _focusBefore = new();
@@ -33,12 +35,13 @@ public sealed class Pause_sc : Component
     {
         Pause_Panel?.Hide();
         BindPauseKey(KeyBindings.Read(Game).Pause);
+        UsePad(PadBindings.Read(Game));
     }
 
     protected override void OnFrame(float dt)
     {
         var focused = Game.Window.HasFocus;
-        if (_hadFocus && !focused && !Game.Paused)
+        if (_hadFocus && !focused && !Game.Paused && ComfortSettings.PauseOnFocusLoss(Game))
         {
             Log("[battle] the window lost the focus: pausing");
             // At the start of the next frame, before anything steps, as the pause key does.
@@ -89,8 +92,40 @@ public sealed class Pause_sc : Component
         var keys = KeyBindings.Read(Game);
         BindPauseKey(keys.Pause);
         Game.FindAllByTag("Player", _ships);
-        foreach (var ship in _ships) ship.Get<Player_Script>()?.UseKeys(keys);
+        var pad = PadBindings.Read(Game);
+        UsePad(pad);
+        foreach (var ship in _ships)
+            if (ship.Get<Player_Script>() is { } player)
+            {
+                player.UseKeys(keys);
+                player.UsePad(pad);
+            }
         _focusInMenu.GiveBack(Game);
+    }
+
+    private Key _padPause;
+    private bool _padBound;
+
+    /// <summary>The gamepad's pause button pauses the battle and resumes it; A and B keep pressing and going back in the menu.</summary>
+    private void UsePad(PadBindings pad)
+    {
+        if (_padBound)
+        {
+            Battle_keys?.Unbind(_padPause);
+            Menu_keys?.Unbind(_padPause);
+        }
+        _padPause = pad.Pause;
+        _padBound = true;
+        Battle_keys?.Bind(_padPause, Push_Pause_button, nameof(Push_Pause_button));
+        if (_padPause is not (Key.GamepadA or Key.GamepadB))
+            Menu_keys?.Bind(_padPause, Push_Resume_button, nameof(Push_Resume_button));
+        RetryTittleManager?.UsePad(pad);
+        ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        if (Hint_text != null) Hint_text.Content = F("key_or_start_resumes", KeyBindings.Caption(_pauseKey), PadBindings.Caption(_padPause));
     }
 
     private void BindPauseKey(Key key)
@@ -103,7 +138,7 @@ public sealed class Pause_sc : Component
         }
         _pauseKey = key;
         _pauseKeyBound = true;
-        if (Hint_text != null) Hint_text.Content = $"{KeyBindings.Caption(key)} or Start resumes · the clock is stopped";
+        ShowHint();
         Battle_keys?.Bind(key, Push_Pause_button, nameof(Push_Pause_button));
         Menu_keys?.Bind(key, Push_Resume_button, nameof(Push_Resume_button));
     }

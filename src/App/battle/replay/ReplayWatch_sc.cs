@@ -13,7 +13,7 @@ namespace App.Battle.Replay;
 /// </summary>
 public sealed class ReplayWatch_sc : Component
 {
-    /// <summary>The "Watch best" button, shown while the chosen stage has a kept replay; null on the result screen.</summary>
+    /// <summary>The "Watch best" button, shown while the chosen stage has a stored best time and its kept replay; null on the result screen.</summary>
     [MayStayEmpty] public Node? WatchBest_button;
 
     private int _shownFor = -1;
@@ -24,7 +24,9 @@ public sealed class ReplayWatch_sc : Component
         var stage = BattleReplays.QuietStage(Game);
         if (stage == _shownFor) return; // the folder is looked at only when the choice changes
         _shownFor = stage;
-        WatchBest_button.SetShown(BattleReplays.Of(Game)?.Keeper?.HasBest(stage) == true);
+        // A wiped store leaves the replays folder alone; without a stored best there is nothing to watch.
+        var stored = SavedState.BestTime(Game, ShooterKeys.BestTimeKey(stage)) < ShooterKeys.BestTimeDefault;
+        WatchBest_button.SetShown(stored && BattleReplays.Of(Game)?.Keeper?.HasBest(stage) == true);
     }
 
     public void Push_WatchReplay_button() => Watch(Game, BattleReplays.Of(Game)?.Last);

@@ -49,7 +49,7 @@ public sealed class StageManager_sc : Component
     public float ufo_time;
     public Vector3 UFO_Position;
     public float UFO_Quaternion;
-    public List<Node> enemy_count = new();
+    public IReadOnlyList<Node> enemy_count = [];
     /// <summary>Names of the stage layout text assets, element 0 for stage 1 ("stages/stage1.txt").</summary>
     public string[] stageFile = [];
     public int ship_number;
@@ -188,7 +188,8 @@ public sealed class StageManager_sc : Component
 
     public void UFO_Time()
     {
-        if (Game.FindAllByTag("Enemy", enemy_count) == 0) return;
+        enemy_count = Game.ShownWithTag("Enemy");
+        if (enemy_count.Count == 0) return;
         ufo_time += Game.Clock.FrameTime;
         if (ufo_time > ufo_interval)
         {
@@ -197,6 +198,9 @@ public sealed class StageManager_sc : Component
             ufo_interval = Game.Random.Range(ufo_minTime, ufo_maxTime);
         }
     }
+
+    /// <summary>The template a layout cell code places, or null for an empty or unknown cell.</summary>
+    public Template? CellTemplate(string cell) => CodeTable().TryGetValue(cell, out var template) ? template : null;
 
     /// <summary>The 26 cell codes and the templates they place; case and white space count.</summary>
     private Dictionary<string, Template?> CodeTable() => new(StringComparer.Ordinal)

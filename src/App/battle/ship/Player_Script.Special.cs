@@ -73,7 +73,7 @@ public sealed partial class Player_Script
     {
         camera_ob = FindByTag("SkyboxCamera");
         if (camera_ob != null)
-            Game.Tweens.Shake(camera_ob, 1.5f, 20f, vibrato: 500, randomness: 90f, snapping: false, fadeOut: true);
+            CameraShake.Shake(Game, camera_ob, 1.5f, 20f);
         CallLater(nameof(Delley_camera_syoki), 3f);
         se_manager?.Special_Attack_SE();
 

@@ -123,9 +123,12 @@ public sealed partial class Player_Script : Component
         PowerEffectSYOKIKA();
         freeze_time = 0;
         UseKeys(KeyBindings.Read(Game));
+        UsePad(PadBindings.Read(Game));
     }
 
     private KeyBindings _keys = KeyBindings.Defaults;
+    private PadBindings _pad = PadBindings.Defaults;
+    private bool _autoFire;
 
     /// <summary>
     /// False while a menu over the battle takes the arrows and the pad's A (the retry/title panel):
@@ -136,6 +139,13 @@ public sealed partial class Player_Script : Component
 
     /// <summary>The keys the ship answers to from now on (read at set-up, again after the settings change them).</summary>
     internal void UseKeys(KeyBindings keys) => _keys = keys;
+
+    /// <summary>The gamepad's buttons and the auto-fire setting the ship answers to from now on.</summary>
+    internal void UsePad(PadBindings pad)
+    {
+        _pad = pad;
+        _autoFire = ComfortSettings.AutoFire(Game);
+    }
 
     // ---- the once-per-frame routine ----------------------------------------
 
@@ -148,8 +158,10 @@ public sealed partial class Player_Script : Component
             if (keys.IsHeld(_keys.Right) || keys.IsHeld(Key.GamepadRight)) Move_Right();
             if (keys.IsHeld(_keys.Left) || keys.IsHeld(Key.GamepadLeft)) Move_Left();
         }
-        if (keys.IsHeld(_keys.Shot) || (KeysSteer && keys.IsHeld(Key.GamepadA))) Shot_Button_Push();
-        if (keys.IsHeld(_keys.Special) || keys.IsHeld(Key.GamepadX)) Special_Shot_Button_Push();
+        // With auto-fire the ship fires as if the shot key were held, and holding it holds fire.
+        var shotHeld = keys.IsHeld(_keys.Shot) || (KeysSteer && keys.IsHeld(_pad.Shot));
+        if (shotHeld != _autoFire) Shot_Button_Push();
+        if (keys.IsHeld(_keys.Special) || keys.IsHeld(_pad.Special)) Special_Shot_Button_Push();
 
         if (Right_bool) Move_Right();
         else if (Left_bool) Move_Left();

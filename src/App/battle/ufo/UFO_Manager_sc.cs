@@ -44,7 +44,7 @@ public sealed class UFO_Manager_sc : Component
 
         camera_ob = FindByTag("SkyboxCamera");
         if (camera_ob == null) return;
-        Game.Tweens.Shake(camera_ob, 0.5f, 100f, vibrato: 1000, randomness: 90f, snapping: false, fadeOut: true);
+        CameraShake.Shake(Game, camera_ob, 0.5f, 100f);
         camera_ob.Get<CameraPosition_sc>()?.camera_syoki();
     }
 }

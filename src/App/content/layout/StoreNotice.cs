@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Layout;
 
@@ -49,13 +50,13 @@ public sealed class StoreNotice : Component
 
         var text = "";
         if (problem != null)
-            text = $"Changes are not being saved to {System.IO.Path.GetFullPath(prefs.Path!)}: {problem}. Trying again.";
+            text = F("changes_not_saved", System.IO.Path.GetFullPath(prefs.Path!), problem);
         if (setAside)
         {
             if (text.Length > 0) text += "\n";
             text += prefs.SetAsidePath != null
-                ? $"Your saved settings could not be read and start fresh. The old file was moved to {prefs.SetAsidePath}."
-                : $"Your saved settings could not be read ({prefs.SetAsideReason}) and start fresh.";
+                ? F("settings_unreadable_moved", prefs.SetAsidePath)
+                : F("settings_unreadable_reason", prefs.SetAsideReason);
         }
         Line.Content = text;
         Strip.Node.SetShown(text.Length > 0);

@@ -17,7 +17,7 @@ public static class Ui
     public static readonly Color Accent = new(88, 178, 255);
     public static readonly Color Go = new(72, 200, 120);
     public static readonly Color Caution = new(240, 180, 60);
-    public static readonly Color Stop = new(230, 90, 90);
+    public static readonly Color Stop = new(240, 110, 110);
     public static readonly Color Balloon = new(255, 250, 220);
     public static readonly Color BalloonInk = new(40, 36, 28);
 

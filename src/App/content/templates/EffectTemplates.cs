@@ -102,6 +102,7 @@ public static class EffectTemplates
             b.SpeedMin = 420 * size; b.SpeedMax = 900 * size; b.Drag = 4; b.Duration = 0.4f; b.Color = Flash;
         });
         root.Add<DestroyTime_sc>(d => d.lefttime = 1f);
+        root.Add<CalmLook>(c => c.Hidden = ["Flash"]);
         return root;
     }
 

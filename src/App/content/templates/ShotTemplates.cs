@@ -45,6 +45,7 @@ public static class ShotTemplates
         Glow(node, "Core", new Vector2(60, 480), new Color(255, 252, 236));
         node.Add<SpecialBeamManager_sc>(s => { s.HP_attack = tuning.BeamHp; s.DF_attack = tuning.BeamDf; });
         node.Add<DestroyTime_sc>(d => d.lefttime = BattleTuning.BeamLifetime);
+        node.Add<CalmLook>(c => c.Hidden = ["Core"]);
         return node;
     }
 

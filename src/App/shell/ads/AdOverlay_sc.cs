@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -41,14 +42,13 @@ public sealed class AdOverlay_sc : Component
         {
             _earned = true;
             Service?.Earned(rewarded);
-            if (Countdown_text != null) Countdown_text.Content = "Reward earned. Close the advertisement to collect it.";
+            if (Countdown_text != null) Countdown_text.Content = T("reward_earned_close_the_advertisement_to");
             return;
         }
         var left = (int)MathF.Ceiling(watch_seconds - _elapsed);
         if (left == _shownSecondsLeft || Countdown_text == null) return;
         _shownSecondsLeft = left;
-        Countdown_text.Content = "Reward in " + left.ToString(CultureInfo.InvariantCulture) +
-                                 " s. Closing now gives no reward.";
+        Countdown_text.Content = F("reward_in_seconds", left.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Push_Ad_close_button()

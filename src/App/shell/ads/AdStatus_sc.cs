@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -12,10 +13,10 @@ namespace App.Shell;
 /// </summary>
 public sealed class AdStatus_sc : Component
 {
-    public const string Ready = "An advertisement is ready.";
-    public const string Loading = "No advertisement is ready yet; one is loading.";
-    public const string Unavailable = "No advertisement is available now.";
-    public const string PressedWhileLoading = "Nothing to show yet: an advertisement is still loading.";
+    public static string Ready => T("an_advertisement_is_ready");
+    public static string Loading => T("no_advertisement_is_ready_yet_one");
+    public static string Unavailable => T("no_advertisement_is_available_now");
+    public static string PressedWhileLoading => T("nothing_to_show_yet_an_advertisement");
 
     public GoogleAds? google_ads_sc;
     public Text? Status_text;

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -28,19 +29,19 @@ internal static class HouseAdLayout
 
         // Catches the pointer everywhere, so nothing below can be pressed while it shows.
         Ui.Box(root, "Ad_backdrop", 0, 0, 1080, 1920, Backdrop, cornerRadius: 0, catchesPointer: true);
-        Ui.Label(root, "Ad_label", ad is RewardedAd ? "Advertisement · reward" : "Advertisement", -250, 880, 540, 60,
+        Ui.Label(root, "Ad_label", ad is RewardedAd ? T("advertisement_reward") : T("advertisement"), -250, 880, 540, 60,
             fontSize: 34, color: Ui.InkDim, align: TextAlign.Left);
 
         var card = Ui.Box(root, "Ad_card", 0, 60, 940, 1180, TrainerColor, cornerRadius: 48).Node;
-        Ui.Label(card, "Ad_headline", "Eye trainer", 0, 460, 860, 140, fontSize: 120, color: CardInk);
-        Ui.Label(card, "Ad_tagline", "Forty stages are hard on the eyes.", 0, 330, 860, 70, fontSize: 48, color: CardInk);
+        Ui.Label(card, "Ad_headline", T("eye_trainer_2"), 0, 460, 860, 140, fontSize: 120, color: CardInk);
+        Ui.Label(card, "Ad_tagline", T("forty_stages_are_hard_on_the"), 0, 330, 860, 70, fontSize: 48, color: CardInk);
         // Two pictures moving apart, as in the stretch exercise.
         var field = Ui.Box(card, "Ad_field", 0, 60, 760, 300, CardInk, cornerRadius: 28).Node;
         foreach (var x in new[] { -250f, 250f })
             Ui.Box(field, "Ad_picture", x, 0, 110, 110, Color.White, cornerRadius: 55).Round = true;
         Ui.Box(field, "Ad_arrow", 0, 0, 300, 10, TrainerColor, cornerRadius: 5);
         Ui.Label(card, "Ad_body",
-            "Stretch, squats and movement: three short exercises with a timer.\nOpen them from the launcher, in this same program.",
+            T("stretch_squats_and_movement_three_short"),
             0, -230, 840, 200, fontSize: 40, color: CardInk);
 
         if (ad is RewardedAd)
@@ -50,7 +51,7 @@ internal static class HouseAdLayout
             overlay.progress_width = 860;
             overlay.Countdown_text = Ui.Label(root, "Ad_countdown_text", "", 0, -790, 960, 70, fontSize: 38);
         }
-        var close = Ui.Button(root, "Ad_close_button", "Close  ×", 360, 880, 260, 96, overlay.Push_Ad_close_button,
+        var close = Ui.Button(root, "Ad_close_button", T("close_2"), 360, 880, 260, 96, overlay.Push_Ad_close_button,
             color: Ui.Ink, fontSize: 40, handlerName: nameof(AdOverlay_sc.Push_Ad_close_button));
         close.Node.Require<Image>().Outline = Ui.PanelEdge;
         root.Add<ScreenKeys>().Bind(Engine.Input.Key.Escape, overlay.Push_Ad_close_button, nameof(AdOverlay_sc.Push_Ad_close_button));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -10,7 +11,7 @@ namespace App.Shell;
 /// </summary>
 public sealed class RewardNoticeText : Component
 {
-    public const string FullBody = "Your stock is full now.";
+    public static string FullBody => T("your_stock_is_full_now");
 
     public GoogleAds? google_ads_sc;
     public Text? Title_text;
@@ -26,8 +27,7 @@ public sealed class RewardNoticeText : Component
         if (google_ads_sc == null || google_ads_sc.LastRewardAdded == _shown) return;
         _shown = google_ads_sc.LastRewardAdded;
         if (Title_text != null)
-            Title_text.Content = string.Create(CultureInfo.InvariantCulture,
-                $"+{_shown} bullet booster{(_shown == 1 ? "" : "s")}");
+            Title_text.Content = _shown == 1 ? T("plus_one_bullet_booster") : F("plus_n_bullet_boosters", _shown);
         if (Body_text != null) Body_text.Content = _shown < GoogleAds.RewardBoosters ? FullBody : _body;
     }
 }

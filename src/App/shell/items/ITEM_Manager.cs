@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Timing;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -34,9 +35,9 @@ public sealed class ITEM_Manager : Component
     /// <summary>The alpha of an indicator whose booster is not applied.</summary>
     public float Indicator_dim_alpha = 0.25f;
 
-    public const string EmptyStockNote = "Your stock is empty: add one or watch an advertisement.";
-    public const string FullNote = "Five are applied: the most one battle takes.";
-    public const string NoneAppliedNote = "No booster is applied: nothing to take back.";
+    public static string EmptyStockNote => T("your_stock_is_empty_add_one");
+    public static string FullNote => T("five_are_applied_the_most_one");
+    public static string NoneAppliedNote => T("no_booster_is_applied_nothing_to");
 
     private int _shownStock = -1;
     private SavedState.StockReport _reportedStock;
@@ -144,9 +145,9 @@ public sealed class ITEM_Manager : Component
 
     private string AppliedNote() => item_level switch
     {
-        0 => "No booster applied yet.",
-        1 => "1 booster applied to your next battle.",
-        _ => $"{item_level.ToString(CultureInfo.InvariantCulture)} boosters applied to your next battle.",
+        0 => T("no_booster_applied_yet"),
+        1 => T("1_booster_applied_to_your_next"),
+        _ => F("n_boosters_applied", item_level.ToString(CultureInfo.InvariantCulture)),
     };
 
     private void Note(string text)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -9,9 +10,9 @@ namespace App.Shell;
 /// </summary>
 public sealed class StockFullLook : Component
 {
-    public const string FullLabel = "Stock full";
-    public const string FullAddCaption = "The stock is full";
-    public const string FullWatchCaption = "Stock full: nothing to earn";
+    public static string FullLabel => T("stock_full");
+    public static string FullAddCaption => T("the_stock_is_full");
+    public static string FullWatchCaption => T("stock_full_nothing_to_earn");
 
     public ITEM_Manager? item_manager;
     public Text? Stock_label;

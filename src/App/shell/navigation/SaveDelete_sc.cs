@@ -12,6 +12,7 @@ public sealed class SaveDelete_sc : Component
     public void SaveDlete()
     {
         Game.Prefs.DeleteAll();
+        Content.Wording.LanguageSetting.Apply(Game);
         // The volumes are stored settings too: the sound returns to its defaults at once.
         Settings.DesktopSettings.ApplyVolumes(Game);
     }

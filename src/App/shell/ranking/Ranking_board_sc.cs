@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Ranking;
 
@@ -12,8 +13,8 @@ namespace App.Shell.Ranking;
 /// </summary>
 public sealed class Ranking_board_sc : Component
 {
-    public const string OnlineHeading = "Online ranking";
-    public const string LocalHeading = "Ranking on this computer";
+    public static string OnlineHeading => T("online_ranking");
+    public static string LocalHeading => T("ranking_on_this_computer");
 
     public Text? Heading_text;
     public Text? Board_title_text;
@@ -49,7 +50,7 @@ public sealed class Ranking_board_sc : Component
     private int _total;
     private string? _emptyBoard;
 
-    public const string NoPlaceYet = "You have no place on the board yet.";
+    public static string NoPlaceYet => T("you_have_no_place_on_the");
 
     protected override void OnSceneStart()
     {
@@ -67,7 +68,7 @@ public sealed class Ranking_board_sc : Component
         if (Package.Pending is { } pending)
         {
             _sending = pending;
-            Say("Sending your score…");
+            Say(T("sending_your_score"));
             Log($"[ranking] posting board {pending.Board}: {RankingTime.Text(pending.Seconds)} as \"{pending.Name}\"");
             _posting = Package.Send(pending);
         }
@@ -79,7 +80,7 @@ public sealed class Ranking_board_sc : Component
 
     private void Read()
     {
-        Say("Loading the board…");
+        Say(T("loading_the_board"));
         _reading = _around
             ? Package.Client.AroundAsync(Package.Board, Package.Record(), RankingPackage.AroundCount)
             : Package.Client.ReadAsync(Package.Board, Package.Record(), _from == 1 ? RankingPackage.TopCount : Rows.Length,
@@ -128,8 +129,8 @@ public sealed class Ranking_board_sc : Component
         Package.Sent(_sending!);
         Log($"[ranking] board {outcome.Board} took the post: place {outcome.Entry.Place} of {outcome.Total}");
         _afterPost = outcome.Improved
-            ? "Your score is on the board."
-            : $"Sent. Your earlier {RankingTime.Text(outcome.Entry.Seconds)} is better and stays on the board.";
+            ? T("your_score_is_on_the_board")
+            : F("sent_earlier_is_better", RankingTime.Text(outcome.Entry.Seconds));
         Read();
     }
 
@@ -171,16 +172,16 @@ public sealed class Ranking_board_sc : Component
 
     /// <summary>Names the stages whose best time no replay proves.</summary>
     public static string NeedClear(IReadOnlyList<int> stages) =>
-        (stages.Count == 1 ? $"Stage {stages[0]} needs" : $"Stages {string.Join(", ", stages)} need") + " a new clear to count.";
+        stages.Count == 1 ? F("stage_needs_a_new_clear", stages[0]) : F("stages_need_a_new_clear", string.Join(", ", stages));
 
     /// <summary>The player's own line: their place, or why they have none yet.</summary>
     public static string YouLine(BoardEntry? you, int total) => you switch
     {
-        null => "You are not on this board yet.",
-        { State: EntryState.Pending } => "Checking your replays…",
-        { State: EntryState.Refused } => $"Not counted: {you.Reason}.",
-        { State: EntryState.Hidden } => $"Hidden by the board's operator: {you.Reason}.",
-        _ => $"Your place: {you.Place} of {total}   ·   {RankingTime.Text(you.Seconds)}   ·   verified",
+        null => T("you_are_not_on_this_board"),
+        { State: EntryState.Pending } => T("checking_your_replays"),
+        { State: EntryState.Refused } => F("not_counted", you.Reason),
+        { State: EntryState.Hidden } => F("hidden_by_the_operator", you.Reason),
+        _ => F("your_place_of_total", you.Place, total, RankingTime.Text(you.Seconds)),
     };
 
     /// <summary>Places 1, 2 and 3 in their colours, the rest in the last one.</summary>
@@ -196,24 +197,24 @@ public sealed class Ranking_board_sc : Component
         {
             // The same post would be refused again: it is dropped, and the board is still shown.
             Package.Sent(_sending!);
-            message = $"The board did not take the score: {refused.Message}.";
+            message = F("board_refused_score", refused.Message);
             Log($"[ranking] post refused ({refused.Status}): {refused.Message}");
         }
         else if (error is BoardRefusedException other)
         {
-            message = $"The board cannot be shown: {other.Message}.";
+            message = F("board_cannot_be_shown", other.Message);
             Log($"[ranking] read refused ({other.Status}): {other.Message}");
         }
         else
         {
             message = (error is BoardUnavailableException { UnusableAnswer: true }
-                          ? $"The answer from {Package.Client.Where} could not be used."
-                          : $"Cannot reach {Package.Client.Where}.") +
-                (Package.Pending != null ? "\nYour score is kept: press Try again to send it." : "\nPress Try again to load the board.");
+                          ? F("answer_could_not_be_used", T(Package.Client.Where))
+                          : F("cannot_reach", T(Package.Client.Where))) +
+                (Package.Pending != null ? T("your_score_is_kept_press_try") : T("press_try_again_to_load_the"));
             Log($"[ranking] {(sending ? "post" : "read")} failed: {error?.Message}");
         }
         if (Problem_heading_text != null)
-            Problem_heading_text.Content = Package.Pending != null ? "Not sent yet" : "Board not shown";
+            Problem_heading_text.Content = Package.Pending != null ? T("not_sent_yet") : T("board_not_shown");
         if (Problem_text != null) Problem_text.Content = message;
         Problem_panel?.Show();
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Ranking;
 
@@ -25,7 +26,7 @@ public sealed class Ranking_name_sc : Component
     {
         _package = RankingPackage.Of(Game);
         if (Score_text != null) Score_text.Content = Package.HasScore ? RankingTime.Text(Package.Score) : "–:––:––";
-        if (Where_text != null) Where_text.Content = "Board kept on " + Package.Client.Where;
+        if (Where_text != null) Where_text.Content = F("board_kept_on", T(Package.Client.Where));
         if (Name_input != null)
         {
             Name_input.MaxLength = EntryRules.MaxNameChars;
@@ -37,9 +38,9 @@ public sealed class Ranking_name_sc : Component
         {
             // Opened without a score (from the board, or by name): there is nothing to send, and a blank would post 0 s.
             if (Send_button != null) Send_button.Interactable = false;
-            Say("Open the ranking from the title screen to send your score.");
+            Say(T("open_the_ranking_from_the_title"));
         }
-        else if (Package.Pending != null) Say("Your last score has not reached the board yet: send it again.");
+        else if (Package.Pending != null) Say(T("your_last_score_has_not_reached"));
     }
 
     private void KeepToLetterLimit(string value)
@@ -47,7 +48,7 @@ public sealed class Ranking_name_sc : Component
         if (EntryRules.Letters(value) > EntryRules.MaxNameLetters)
         {
             Name_input!.Value = EntryRules.FirstLetters(value, EntryRules.MaxNameLetters);
-            Say($"Names are up to {EntryRules.MaxNameLetters} letters.");
+            Say(F("names_are_up_to_n_letters", EntryRules.MaxNameLetters));
         }
         else if (Message_text is { Content.Length: > 0 }) Say("");
     }
@@ -58,7 +59,7 @@ public sealed class Ranking_name_sc : Component
         var name = EntryRules.NormalizeName(Name_input?.Value, out var problem);
         if (name == null)
         {
-            Say(problem == "name is empty" ? "Enter the name to show on the board." : Capitalised(problem!) + ".");
+            Say(problem == "name is empty" ? T("enter_the_name_to_show_on") : Capitalised(problem!) + ".");
             return;
         }
         Package.Submit(name);

@@ -25,9 +25,33 @@ public static class DesktopKeys
     public const string DESKTOP_KEY_SPECIAL = "DESKTOP_KEY_SPECIAL";
     public const string DESKTOP_KEY_PAUSE = "DESKTOP_KEY_PAUSE";
 
+    /// <summary>How strongly the camera shakes, in whole percent from 0 to 100 in steps of 10 (default 100).</summary>
+    public const string DESKTOP_SCREEN_SHAKE = "DESKTOP_SCREEN_SHAKE";
+    public const int ScreenShakeDefault = 100;
+
+    /// <summary>1 keeps large areas of the screen from flashing more than three times a second (default 0).</summary>
+    public const string DESKTOP_REDUCE_FLASHING = "DESKTOP_REDUCE_FLASHING";
+
+    /// <summary>1 fires as if the shot key were held; holding it then holds fire (default 0).</summary>
+    public const string DESKTOP_AUTO_FIRE = "DESKTOP_AUTO_FIRE";
+
+    /// <summary>1 pauses the battle when the window loses the focus (default 1).</summary>
+    public const string DESKTOP_PAUSE_ON_FOCUS_LOSS = "DESKTOP_PAUSE_ON_FOCUS_LOSS";
+
+    /// <summary>Which damage read-outs a hit shows: "all", "large" (large hits only) or "none" (default "all").</summary>
+    public const string DESKTOP_DAMAGE_READOUTS = "DESKTOP_DAMAGE_READOUTS";
+
+    /// <summary>The gamepad's buttons for the battle, each a button name ("GamepadA").</summary>
+    public const string DESKTOP_PAD_SHOT = "DESKTOP_PAD_SHOT";
+    public const string DESKTOP_PAD_SPECIAL = "DESKTOP_PAD_SPECIAL";
+    public const string DESKTOP_PAD_PAUSE = "DESKTOP_PAD_PAUSE";
+    public const string DESKTOP_PAD_PANEL = "DESKTOP_PAD_PANEL";
+
     public static readonly IReadOnlyList<string> All =
     [
         DESKTOP_MASTER_VOLUME, DESKTOP_MUSIC_VOLUME, DESKTOP_EFFECTS_VOLUME, DESKTOP_FULL_SCREEN, DESKTOP_READY_COUNT,
         DESKTOP_KEY_LEFT, DESKTOP_KEY_RIGHT, DESKTOP_KEY_SHOT, DESKTOP_KEY_SPECIAL, DESKTOP_KEY_PAUSE,
+        DESKTOP_SCREEN_SHAKE, DESKTOP_REDUCE_FLASHING, DESKTOP_AUTO_FIRE, DESKTOP_PAUSE_ON_FOCUS_LOSS,
+        DESKTOP_DAMAGE_READOUTS, DESKTOP_PAD_SHOT, DESKTOP_PAD_SPECIAL, DESKTOP_PAD_PAUSE, DESKTOP_PAD_PANEL,
     ];
 }

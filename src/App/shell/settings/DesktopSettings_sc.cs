@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Settings;
 
@@ -26,8 +27,10 @@ public sealed class DesktopSettings_sc : Component
     public Text? Status_text;
     public Node? Waiting_Panel;
     public Text? Waiting_text;
+    public Text? Refusal_text;
     public AudioSource? Preview_AudioSource;
     public AudioClip? Preview_clip;
+    public ComfortSettings_sc? Comfort;
 
     private KeyBindings _keys = KeyBindings.Defaults;
     private BattleAction? _waitingFor;
@@ -73,13 +76,21 @@ public sealed class DesktopSettings_sc : Component
         _waitingFor = action;
         // Nothing keeps the focus while waiting, so Space or an arrow is taken as the new key, not as a press or a move.
         Game.Focus.Clear();
-        if (Waiting_text != null) Waiting_text.Content = $"Press a key for {action}\n\nEscape cancels";
+        if (Waiting_text != null) Waiting_text.Content = F("press_a_key_for", ActionName(action));
+        Refuse("");
         Waiting_Panel?.Show();
     }
 
+    private void Refuse(string line)
+    {
+        if (Refusal_text != null) Refusal_text.Content = line;
+    }
+
+    private static string ActionName(BattleAction? action) => action is { } a ? T("action_" + a) : "";
+
     public void Push_Rebind_Cancel_button()
     {
-        if (_waitingFor is { } action) Say($"{action} stays {KeyBindings.Caption(_keys[action])}");
+        if (_waitingFor is { } action) Say(F("action_stays", ActionName(action), KeyBindings.Caption(_keys[action])));
         StopWaiting(restoreFocus: true);
     }
 
@@ -87,7 +98,7 @@ public sealed class DesktopSettings_sc : Component
     {
         _keys.Reset(Game);
         foreach (var action in KeyBindings.Actions) ShowKey(action);
-        Say("Keys set back to their defaults");
+        Say(T("keys_set_back_to_their_defaults"));
     }
 
     public void Push_FullScreen_button()
@@ -109,14 +120,14 @@ public sealed class DesktopSettings_sc : Component
             {
                 case RebindResult.Done:
                     ShowKey(action);
-                    Say($"{action} is now {KeyBindings.Caption(key)}");
+                    Say(F("action_is_now", ActionName(action), KeyBindings.Caption(key)));
                     StopWaiting(restoreFocus: true);
                     return;
                 case RebindResult.Taken:
-                    Say($"{KeyBindings.Caption(key)} is already {holder}: press another key for {action}");
+                    Refuse(F("key_is_already", KeyBindings.Caption(key), ActionName(holder), ActionName(action)));
                     break;
                 default:
-                    Say($"{KeyBindings.Caption(key)} can't be bound: press another key for {action}");
+                    Refuse(F("key_cant_be_bound", KeyBindings.Caption(key), ActionName(action)));
                     break;
             }
         }
@@ -159,7 +170,7 @@ public sealed class DesktopSettings_sc : Component
 
     private void ShowReadyCount()
     {
-        if (ReadyCount_text != null) ReadyCount_text.Content = DesktopSettings.ReadyCount(Game) ? "Ready count: On" : "Ready count: Off";
+        if (ReadyCount_text != null) ReadyCount_text.Content = DesktopSettings.ReadyCount(Game) ? T("ready_count_on") : T("ready_count_off");
     }
 
     private void ShowFullScreen()
@@ -167,7 +178,7 @@ public sealed class DesktopSettings_sc : Component
         if (FullScreen_text != null) FullScreen_text.Content = FullScreenCaption(Game.Window.WillBeFullScreen);
     }
 
-    private static string FullScreenCaption(bool on) => on ? "Full screen: On" : "Full screen: Off";
+    private static string FullScreenCaption(bool on) => on ? T("full_screen_on") : T("full_screen_off");
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell.Settings;
 
@@ -108,10 +109,10 @@ public sealed class KeyBindings
     public static string Caption(Key key) => key switch
     {
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.Left => "← Left",
-        Key.Right => "→ Right",
-        Key.Up => "↑ Up",
-        Key.Down => "↓ Down",
+        Key.Left => T("left"),
+        Key.Right => T("right"),
+        Key.Up => T("up"),
+        Key.Down => T("down"),
         _ => key.ToString(),
     };
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Shell;
 
@@ -80,14 +81,14 @@ public sealed class StageSelect_sc : Component
         StageSelectNo = StageNo;
 
         var number = StageNo.ToString(CultureInfo.InvariantCulture);
-        SetText(Result_Title_text, StageNo <= 9 ? "Result : Stage0" + number : "Result : Stage" + number);
+        SetText(Result_Title_text, F("result_stage", StageNo <= 9 ? "0" + number : number));
 
         best_clear_time = SavedState.BestTime(Game, best_time_key[StageNo - 1]);
         // A stage never cleared keeps the stored 99:59 but shows no time at all.
-        SetText(Result_Time_text, "TIME   " + (best_clear_time >= ShooterKeys.BestTimeDefault ? NoTime : TimeText.Format(best_clear_time)));
+        SetText(Result_Time_text, F("result_time", best_clear_time >= ShooterKeys.BestTimeDefault ? NoTime : TimeText.Format(best_clear_time)));
 
         best_rank = SavedState.BestRank(Game, best_rank_key[StageNo - 1]);
-        SetText(Result_Rank_text, "RANK     " + best_rank + "   ");
+        SetText(Result_Rank_text, F("result_rank", best_rank));
 
         Game.Prefs.Flush();
     }

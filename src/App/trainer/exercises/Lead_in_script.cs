@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -81,5 +82,5 @@ public sealed class Lead_in_script : Component
         Count_text.Content = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private void ShowSwitch() => Switch_text.Content = Lead_in_on ? "3-2-1 first: on" : "3-2-1 first: off";
+    private void ShowSwitch() => Switch_text.Content = Lead_in_on ? T("3_2_1_first_on") : T("3_2_1_first_off");
 }

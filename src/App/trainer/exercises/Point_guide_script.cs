@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -17,8 +18,8 @@ public sealed class Point_guide_script : Component
     public Node Right_end_mark = null!;
     [MayStayEmpty] public Engine.UI.Text? Reason_text;
 
-    public const string Meet_label = "start = end";
-    public const string Meet_reason = "The start and end points meet, so the pictures stay where they are. Change them in the settings.";
+    public static string Meet_label => T("start_equals_end");
+    public static string Meet_reason => T("the_start_and_end_points_meet");
 
     // Marks closer than this (position units) would print their words over each other.
     private const float Apart = 200;
@@ -38,10 +39,10 @@ public sealed class Point_guide_script : Component
         var meet = gap < 1;
         // Close marks print "end" above the line and "start" below, so the words never overlap.
         var endY = gap < Apart ? 160 : -160;
-        Label(Left_start_mark, meet ? Meet_label : "start", -160);
-        Label(Right_start_mark, meet ? Meet_label : "start", -160);
-        Label(Left_end_mark, meet ? "" : "end", endY);
-        Label(Right_end_mark, meet ? "" : "end", endY);
+        Label(Left_start_mark, meet ? Meet_label : T("mark_start"), -160);
+        Label(Right_start_mark, meet ? Meet_label : T("mark_start"), -160);
+        Label(Left_end_mark, meet ? "" : T("mark_end"), endY);
+        Label(Right_end_mark, meet ? "" : T("mark_end"), endY);
         if (Reason_text != null && Reason_text.Content != (meet ? Meet_reason : "")) Reason_text.Content = meet ? Meet_reason : "";
     }
 

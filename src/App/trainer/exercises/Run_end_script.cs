@@ -2,6 +2,7 @@ using App.Trainer.History;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -49,8 +50,7 @@ public sealed class Run_end_script : Component
         if (!Run.IsFinished) return;
         Ended = true;
         var seconds = (int)MathF.Round(Run.Seconds);
-        var what = Run.Exercise == "far" ? "looking far away" : Run.Exercise + " training";
-        Message_text.Content = "Well done!\n" + Minutes(seconds) + " of " + what + ".";
+        Message_text.Content = F("run_end_message", Minutes(seconds), T("exercise_" + Run.Exercise));
         Overlay.Show();
         Chime.PlayOnce(Chime.Clip);
         Training_history.For(Game).Add(Run.Exercise, seconds);
@@ -77,8 +77,8 @@ public sealed class Run_end_script : Component
 
     private static string Minutes(int seconds) => seconds switch
     {
-        < 60 => seconds == 1 ? "1 second" : $"{seconds} seconds",
-        _ when seconds % 60 == 0 => seconds == 60 ? "1 minute" : $"{seconds / 60} minutes",
-        _ => $"{seconds / 60}:{seconds % 60:00} minutes",
+        < 60 => seconds == 1 ? T("1_second") : F("n_seconds", seconds),
+        _ when seconds % 60 == 0 => seconds == 60 ? T("1_minute") : F("n_minutes", seconds / 60),
+        _ => F("m_ss_minutes", seconds / 60, (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture)),
     };
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -18,8 +19,8 @@ public sealed class Run_state_script : Component
     /// <summary>While its 3-2-1 counts, the count stands where the ready line does.</summary>
     [MayStayEmpty] public Lead_in_script? Lead_in;
 
-    public const string Ready_words = "Press Start (or Space) to begin";
-    public const string Again_words = "Press Start (or Space) to begin again";
+    public static string Ready_words => T("press_start_or_space_to_begin");
+    public static string Again_words => T("press_start_or_space_to_begin_2");
 
     public static readonly Color Ready = new(88, 178, 255);
     public static readonly Color Running = new(72, 200, 120);
@@ -48,10 +49,10 @@ public sealed class Run_state_script : Component
 
     public static (string Text, Color Color) Describe(bool play, float factor, bool stop, float remaining)
     {
-        if (stop) return ("Stopped\npress Start to begin again", Stopped);
-        if (!play) return ("Ready\npress Start", Ready);
-        if (remaining < 0) return ("Time is up\nwell done", Done);
-        if (factor == 0) return ("Paused\npress Start to go on", Paused);
-        return ("Running", Running);
+        if (stop) return (T("stopped_press_start_to_begin_again"), Stopped);
+        if (!play) return (T("ready_press_start"), Ready);
+        if (remaining < 0) return (T("time_is_up_well_done"), Done);
+        if (factor == 0) return (T("paused_press_start_to_go_on"), Paused);
+        return (T("running"), Running);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -131,7 +132,7 @@ public static class Training_rules
         var error = request == null ? "no path given" : request.Error;
         owner.Log("自分の画像を読み込めません: " + (error ?? "no picture"));
         if (notice != null)
-            notice.Content = "Your own picture could not be opened: " + Picture_problem.Plain(error) + " Showing a circle picture instead.";
+            notice.Content = F("own_picture_not_opened", Picture_problem.Plain(error));
         return circle;
     }
 

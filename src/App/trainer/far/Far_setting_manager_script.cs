@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -30,7 +31,7 @@ public sealed class Far_setting_manager_script : Component
         Time_Slider.Max = Far_master_script.Max_time;
         Time_Slider.Value = far_time;
         if (far_time != Time_Slider.Value) Change_Time_Slider();
-        if (Time_value_text != null) Time_value_text.Content = PanelText.Number(Time_Slider.Value) + " s";
+        if (Time_value_text != null) Time_value_text.Content = F("n_s", PanelText.Number(Time_Slider.Value));
         Push_time_bairitu_button();
         Show();
     }
@@ -38,7 +39,7 @@ public sealed class Far_setting_manager_script : Component
     public void Change_Time_Slider()
     {
         far_time = Time_Slider.Value;
-        if (Time_value_text != null) Time_value_text.Content = PanelText.Number(far_time) + " s";
+        if (Time_value_text != null) Time_value_text.Content = F("n_s", PanelText.Number(far_time));
         Game.Prefs.SetInt(key, (int)far_time);
         Game.Prefs.Flush();
     }
@@ -71,10 +72,10 @@ public sealed class Far_setting_manager_script : Component
     private void Show()
     {
         if (Blink_text != null)
-            Blink_text.Content = Game.Prefs.GetInt(Far_master_script.Key_blink, 1) == 1 ? "Blink cue: on" : "Blink cue: off";
+            Blink_text.Content = Game.Prefs.GetInt(Far_master_script.Key_blink, 1) == 1 ? T("blink_cue_on") : T("blink_cue_off");
         if (Reminder_text != null)
             Reminder_text.Content = Game.Prefs.GetString(Key_reminder_starts, "") == "far"
-                ? "Break reminder starts this: yes"
-                : "Break reminder starts this: no";
+                ? T("break_reminder_starts_this_yes")
+                : T("break_reminder_starts_this_no");
     }
 }

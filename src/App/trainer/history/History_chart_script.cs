@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.History;
 
@@ -60,12 +61,20 @@ public sealed class History_chart_script : Component
                 : "");
         Week_chart?.SetShown(Shown_days == Days);
         Month_chart?.SetShown(Shown_days == Month_days);
-        if (Heading_text != null) Heading_text.Content = Shown_days == Days ? "Last 7 days" : "Last 30 days";
+        if (Heading_text != null) Heading_text.Content = Shown_days == Days ? T("last_7_days") : T("last_30_days");
 
         var streak = history.Streak();
-        Streak_text.Content = (streak == 0 ? "No streak yet" : streak == 1 ? "1 day in a row" : $"{streak} days in a row")
-            + "\n" + Training_history.Duration_text(Sum(week)) + " this week";
-        if (Month_text != null) Month_text.Content = Training_history.Duration_text(Sum(month)) + " in 30 days";
+        Streak_text.Content = (streak == 0 ? T("no_streak_yet") : streak == 1 ? T("1_day_in_a_row") : F("n_days_in_a_row", streak))
+            + "\n" + F("duration_this_week", Duration(Sum(week)));
+        if (Month_text != null) Month_text.Content = F("duration_in_30_days", Duration(Sum(month)));
+    }
+
+    /// <summary>A time trained, as the chart shows it: "0 min", "40 s", "12 min", "12 min 5 s".</summary>
+    public static string Duration(int seconds)
+    {
+        var (minutes, rest) = (seconds / 60, seconds % 60);
+        if (minutes == 0) return rest == 0 ? F("n_min", 0) : F("n_s", rest);
+        return rest == 0 ? F("n_min", minutes) : F("n_min_n_s", minutes, rest);
     }
 
     private void Draw(Image[] bars, Text[] labels, int[] seconds, Func<DateOnly, int, string> label)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -28,7 +29,7 @@ public sealed class Screenshot_note_script : Component
         {
             _shownFor = last;
             _until = Game.Clock.RealTime + Shown_seconds;
-            Note_text.Content = "Saved to " + last;
+            Note_text.Content = F("saved_to", last);
             Note.Show();
         }
         else if (Note.ShownSelf && Game.Clock.RealTime >= _until) Note.Hide();

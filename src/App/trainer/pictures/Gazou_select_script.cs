@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -50,7 +51,7 @@ public sealed class Gazou_select_script : Component
         }
         ShowChoice();
         if (!string.IsNullOrEmpty(RawImage_Data_path)) Preview(RawImage_Data_path, choose: false);
-        else SetStatus("No own picture yet.");
+        else SetStatus(T("no_own_picture_yet"));
     }
 
     protected override void OnFrame(float dt)
@@ -89,7 +90,7 @@ public sealed class Gazou_select_script : Component
         var path = Clean(typed);
         if (path.Length == 0)
         {
-            SetStatus("Type the path of a picture file (or a web address) first, or drop a file on the window.");
+            SetStatus(T("type_the_path_of_a_picture"));
             return;
         }
         if (Path_input != null) Path_input.Value = path;
@@ -118,7 +119,7 @@ public sealed class Gazou_select_script : Component
     private void Preview(string path, bool choose)
     {
         var ticket = ++_previewTicket;
-        SetStatus("Loading the picture...");
+        SetStatus(T("loading_the_picture"));
         // One download at a time: a picture asked for earlier is no longer wanted.
         _loading?.Cancel();
         _loading = Game.Assets.RequestTexture(path);
@@ -142,8 +143,8 @@ public sealed class Gazou_select_script : Component
             var why = Picture_problem.Plain(request.Error ?? request.Texture?.Problem);
             Log("自分の画像を読み込めません: " + (request.Error ?? request.Texture?.Problem ?? "unknown problem"));
             SetStatus(choose
-                ? "Can't use this picture. " + why + " Your previous choice stays."
-                : "Your picture can't be opened now. " + why + " The exercises show a circle picture.");
+                ? F("cant_use_picture", why)
+                : F("picture_cant_open_now", why));
             if (!choose && Own_preview != null) Own_preview.Node.Hide();
             return;
         }
@@ -155,7 +156,7 @@ public sealed class Gazou_select_script : Component
             Fit(Own_preview.Node, request.Texture!);
         }
         var size = $"{request.Texture!.Width} x {request.Texture.Height}";
-        SetStatus(Stretch_left_toggle != 1 ? $"Picture in use ({size})." : $"Your picture ({size}). Press Use to switch to it.");
+        SetStatus(Stretch_left_toggle != 1 ? F("picture_in_use_size", size) : F("your_picture_size_press_use", size));
     }
 
     /// <summary>Fits the preview into its box with the picture's own proportions.</summary>
@@ -185,10 +186,10 @@ public sealed class Gazou_select_script : Component
         if (Own_frame != null) Own_frame.OutlineWidth = own ? 8 : 3;
         if (Now_text == null) return;
         Now_text.Content = own
-            ? "In use: your own picture"
+            ? T("in_use_your_own_picture")
             : valid
-                ? $"In use: circle picture {number + 1}"
-                : $"In use: circle picture 8 (the stored number {number} does not exist)";
+                ? F("in_use_circle_picture_n", number + 1)
+                : F("in_use_circle_picture_8_instead", number);
     }
 
     private void SetStatus(string line)

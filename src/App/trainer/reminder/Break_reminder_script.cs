@@ -1,6 +1,7 @@
 using App.Trainer.History;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -100,8 +101,8 @@ public sealed class Break_reminder_script : Component
         if (Prompt_shown || Elapsed < Due_after || !Trainer_scenes.May_interrupt(Game.ActiveScene?.Name)) return;
         var last = Trainer_scenes.Reminder_exercise(Game);
         Prompt ??= Prompt_builder(this);
-        Start_text!.Content = "Start " + Trainer_scenes.Title(last);
-        Prompt_text!.Content = $"Time for an eye break: {Minutes()} {(Minutes() == 1 ? "minute has" : "minutes have")} passed.\nA few minutes of training rest your eyes.";
+        Start_text!.Content = F("start_exercise", Trainer_scenes.Title(last));
+        Prompt_text!.Content = Minutes() == 1 ? T("break_prompt_one_minute") : F("break_prompt_minutes", Minutes());
         Prompt.Show();
         Reminder_desktop.For(Game).Prompt_shown(Game, Prompt_text.Content);
         Game.Window.BringToFront();

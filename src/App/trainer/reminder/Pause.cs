@@ -1,6 +1,7 @@
 using System.Globalization;
 using App.Trainer.History;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -49,7 +50,7 @@ public static class Pause
         var now = Training_history.For(game).Time.GetLocalNow();
         if (until <= now) return null;
         return until.Date > now.Date && until.TimeOfDay == TimeSpan.Zero
-            ? "until tomorrow"
-            : "until " + until.ToString("HH:mm", CultureInfo.InvariantCulture);
+            ? T("until_tomorrow")
+            : F("until_time", until.ToString("HH:mm", CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Desktop;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -11,7 +12,7 @@ namespace App.Trainer.Reminder;
 /// </summary>
 public sealed class Reminder_desktop
 {
-    public static readonly (string Key, string Label)[] Actions = [("start", "Start"), ("snooze", "Snooze")];
+    public static (string Key, string Label)[] Actions => [("start", T("start_2")), ("snooze", T("snooze"))];
 
     private static readonly ConditionalWeakTable<Game, Reminder_desktop> PerGame = new();
 
@@ -60,7 +61,7 @@ public sealed class Reminder_desktop
             Say_off(game, "no session bus");
             return;
         }
-        Notifier.NotifyAsync("Eye Trainer", "Time for an eye break", text, Actions).ContinueWith(done => game.Post(() =>
+        Notifier.NotifyAsync(T("eye_trainer"), T("time_for_an_eye_break"), text, Actions).ContinueWith(done => game.Post(() =>
         {
             if (done.IsCompletedSuccessfully) _shown = done.Result;
             else Say_off(game, done.Exception?.InnerException?.Message ?? "the notification was not shown");

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer.Reminder;
 
@@ -94,10 +95,10 @@ public sealed class Reminder_setting_script : Component
     {
         _shownAt = Game.Clock.RealTime;
         var paused = Reminder_on ? Pause.Until_text(Game) : null;
-        Set(Switch_text, !Reminder_on ? "Break reminder: off" : paused != null ? "Reminders paused " + paused : "Break reminder: on");
-        Set(Minutes_text, $"every {Minutes} min");
+        Set(Switch_text, !Reminder_on ? T("break_reminder_off") : paused != null ? F("reminders_paused_until", paused) : T("break_reminder_on"));
+        Set(Minutes_text, F("every_n_min", Minutes));
         if (Idle_text != null)
-            Set(Idle_text, $"Away {Break_reminder_script.Idle_minutes(Game)} min = a break ({Reminder_desktop.For(Game).Idle.Source_name})");
+            Set(Idle_text, F("away_min_is_a_break", Break_reminder_script.Idle_minutes(Game), T(Reminder_desktop.For(Game).Idle.Source_name)));
     }
 
     private static void Set(Text text, string content)

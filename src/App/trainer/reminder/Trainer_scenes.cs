@@ -1,3 +1,4 @@
+using static App.Content.Wording.Texts;
 namespace App.Trainer.Reminder;
 
 /// <summary>Which screen belongs to which exercise, for the break reminder.</summary>
@@ -30,9 +31,9 @@ public static class Trainer_scenes
 
     public static string Title(string exercise) => exercise switch
     {
-        "squats" => "Squats",
-        "movement" => "Movement",
-        "far" => "Look far away",
-        _ => "Stretch",
+        "squats" => T("squats"),
+        "movement" => T("movement"),
+        "far" => T("look_far_away"),
+        _ => T("stretch"),
     };
 }

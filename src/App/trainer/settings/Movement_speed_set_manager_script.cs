@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -36,16 +37,16 @@ public sealed class Movement_speed_set_manager_script : Component
         // A stored value that clamps onto the laid-out value fires no change; store what is shown.
         if (movement_start_speed != start_Slider.Value) Change_Start_Slider();
         if (movement_end_speed != end_Slider.Value) Change_End_Slider();
-        if (End_speed_text != null) End_speed_text.Content = "End " + PanelText.Number(200 - end_Slider.Value) + " %";
+        if (End_speed_text != null) End_speed_text.Content = F("end_percent", PanelText.Number(200 - end_Slider.Value));
         Push_start_bairitu_button();
         Push_end_bairitu_button();
     }
 
     public void Change_Start_Slider() =>
-        movement_start_speed = PanelText.Store(this, start_Slider, "スタート位置", Start_speed_text, "Start ", false, key8, "スタートポイント保存");
+        movement_start_speed = PanelText.Store(this, start_Slider, "スタート位置", Start_speed_text, "start_percent", false, key8, "スタートポイント保存");
 
     public void Change_End_Slider() =>
-        movement_end_speed = PanelText.Store(this, end_Slider, "エンド位置", End_speed_text, "End ", true, key9, "エンドポイント保存");
+        movement_end_speed = PanelText.Store(this, end_Slider, "エンド位置", End_speed_text, "end_percent", true, key9, "エンドポイント保存");
 
     public void Push_start_bairitu_button() => PanelText.NextStep(ref Start_speed_select, Start_bairitu_text);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -20,9 +21,9 @@ internal static class PanelText
         string shown;
         switch (select)
         {
-            case 2: select = 3; shown = "Step: 5"; break;
-            case 3: select = 1; shown = "Step: 10"; break;
-            case 1: select = 2; shown = "Step: 1"; break;
+            case 2: select = 3; shown = T("step_5"); break;
+            case 3: select = 1; shown = T("step_10"); break;
+            case 1: select = 2; shown = T("step_1"); break;
             default: return;
         }
         if (label != null) label.Content = shown;
@@ -44,11 +45,11 @@ internal static class PanelText
     /// <paramref name="secondLog"/>, and returns the value for the panel's own field.
     /// </summary>
     public static float Store(Engine.Component owner, Engine.UI.Slider slider, string firstLog, Engine.UI.Text? text,
-        string prefix, bool inverted, string key, string secondLog)
+        string shownKey, bool inverted, string key, string secondLog)
     {
         var value = slider.Value;
         owner.Log(firstLog + Number(value));
-        if (text != null) text.Content = prefix + Number(inverted ? slider.Max - value : value) + " %";
+        if (text != null) text.Content = F(shownKey, Number(inverted ? slider.Max - value : value));
         owner.Game.Prefs.SetFloat(key, value);
         owner.Game.Prefs.Flush();
         owner.Log(secondLog);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Trainer;
 
@@ -28,7 +29,7 @@ public sealed class Start_End_point_manager_script : Component
     /// <summary>Shown while the start and end points overlap (start + stored end above 100).</summary>
     public Text? Overlap_text;
 
-    public const string OverlapWarning = "Start and end overlap: the pictures will stay at the start point";
+    public static string OverlapWarning => T("start_and_end_overlap_the_pictures");
 
     protected override void OnSceneStart()
     {
@@ -50,13 +51,13 @@ public sealed class Start_End_point_manager_script : Component
 
     public void Change_Start_Slider()
     {
-        stretch_start_point = PanelText.Store(this, L_start_Slider, "スタート位置", Start_point_text, "Start ", false, key1, "スタートポイント保存");
+        stretch_start_point = PanelText.Store(this, L_start_Slider, "スタート位置", Start_point_text, "start_percent", false, key1, "スタートポイント保存");
         ShowOverlap();
     }
 
     public void Change_End_Slider()
     {
-        stretch_end_point = PanelText.Store(this, L_end_Slider, "エンド位置", End_point_text, "End ", true, key2, "エンドポイント保存");
+        stretch_end_point = PanelText.Store(this, L_end_Slider, "エンド位置", End_point_text, "end_percent", true, key2, "エンドポイント保存");
         ShowOverlap();
     }
 

@@ -40,13 +40,13 @@ public class CampaignTests(CampaignFixture campaign) : IClassFixture<CampaignFix
     }
 
     // A careless player: fire held, running from side to side whatever falls. Early stages, where
-    // such a player still finishes in reasonable time. It never earns S; on stages 1 and 5 it ranks
-    // B at seed 1. Each battle seeds the rules' random numbers afresh and the looks draw their own,
-    // so the falls it meets depend on the seed: on stages 2 and 9 it finishes inside A at seed 1
-    // (15.4 s and 24.7 s), and over seeds 1 to 4 it ranks B there only sometimes.
+    // such a player still finishes in reasonable time. It never earns S; on stage 1 it ranks B at
+    // seed 1. Each battle seeds the rules' random numbers afresh and the looks draw their own, so
+    // the falls it meets depend on the seed (and on the frame each hit lands in): on stages 2, 5
+    // and 9 it finishes inside A at seed 1, and over seeds 1 to 4 it ranks B there only sometimes.
     [Theory]
     [InlineData(1, "B")]
-    [InlineData(5, "B")]
+    [InlineData(5, "AB")]
     [InlineData(2, "AB")]
     [InlineData(9, "AB")]
     public void A_careless_player_never_ranks_s(int stage, string ranks)

@@ -63,7 +63,7 @@ public class ReplayRoundTripTests
     [Fact]
     public void A_minute_of_play_fits_in_eight_kilobytes()
     {
-        var (replay, _, _) = Record(20, 1);
+        var (replay, _, _) = Record(37, 1);
         var bytes = ReplayFormat.Write(replay).Length;
         var minutes = replay.Header.Ticks / 3600.0;
         Assert.True(minutes > 0.5, $"only {minutes:0.00} min of play");

@@ -132,4 +132,21 @@ public class WatchTests
         Assert.False(best.IsShown);
         Assert.Equal(1, SavedState.StageSelection(game)); // the best time and the choice are untouched
     }
+
+    [Fact]
+    public void After_delete_saved_data_the_stage_select_offers_no_best_to_watch()
+    {
+        using var host = Played(2, out _);
+        var game = host.Game;
+        Assert.True(BattleReplays.Of(game)!.Keeper!.HasBest(2));
+        game.LoadScene(ShellScenes.StageSelectScene1); // the battle behind the result stores its best while it runs
+        host.RunFrames(2);
+        Assert.True(game.FindByName("Watch_best_button")!.IsShown);
+        game.Prefs.DeleteAll();
+        game.Prefs.SetInt(ShooterKeys.STAGE_SELECT_SAVE, 1);
+        game.LoadScene(ShellScenes.StageSelectScene1);
+        host.RunFrames(2);
+        Assert.Equal(ShellScenes.StageSelectScene1, game.ActiveScene!.Name);
+        Assert.Null(game.FindByName("Watch_best_button")); // only shown nodes are found
+    }
 }

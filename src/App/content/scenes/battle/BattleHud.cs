@@ -7,6 +7,7 @@ using App.Content.Pictures;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -79,12 +80,12 @@ internal static class BattleHud
 
         var panel = Ui.Place(canvas.CreateChild("RetryTittlePanel"), 0, 100, 760, 640);
         panel.Add<Image>(i => { i.Color = new Color(24, 28, 42, 245); i.CornerRadius = 36; i.Outline = Ui.PanelEdge; });
-        Ui.Label(panel, "Paused_text", "The battle goes on", 0, 220, 700, 80, fontSize: 48, color: Ui.InkDim);
-        var retryButton = Ui.Button(panel, "Retry_button", "Retry", 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56,
+        Ui.Label(panel, "Paused_text", T("the_battle_goes_on"), 0, 220, 700, 80, fontSize: 48, color: Ui.InkDim);
+        var retryButton = Ui.Button(panel, "Retry_button", T("retry"), 0, 70, 560, 130, retry, color: Ui.Go, fontSize: 56,
             handlerName: retryHandler);
-        var titleButton = Ui.Button(panel, "Tittle_button", "Title", 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56,
+        var titleButton = Ui.Button(panel, "Tittle_button", T("title_2"), 0, -90, 560, 130, title, color: Ui.Accent, fontSize: 56,
             handlerName: titleHandler);
-        var back = Ui.Button(panel, "Back_button", "Back to battle", 0, -240, 560, 110, manager.PushRetryTittleON_OFF_Button,
+        var back = Ui.Button(panel, "Back_button", T("back_to_battle"), 0, -240, 560, 110, manager.PushRetryTittleON_OFF_Button,
             color: Ui.Panel, fontSize: 44, handlerName: nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
         back.Node.FindChild("Text")!.Require<Text>().Color = Ui.Ink;
         panel.Hide();
@@ -104,6 +105,7 @@ internal static class BattleHud
             k.SpacePresses = false;
         });
         keys.Bind(Key.Escape, manager.PushRetryTittleON_OFF_Button, nameof(RetryTittleManager_sc.PushRetryTittleON_OFF_Button));
+        manager.Battle_keys = keys;
         return manager;
     }
 
@@ -124,11 +126,13 @@ internal static class BattleHud
         var button = HoldButton(canvas, "Special_button", "SP", 170, nameof(Player_Script.Special_Shot_Button_Push));
         var image = button.Node.Require<Image>();
         image.Color = Special;
-        button.Node.Add<SpecialReadyLook>(l =>
+        var look = button.Node.Add<SpecialReadyLook>(l =>
         {
             l.Face = image;
             l.Caption = button.Node.FindChild("Text")!.Require<Text>();
         });
+        // The button starts dim, so its caption starts light: the look may first run after the ready count.
+        look.Caption!.Color = look.DimInk;
         button.OnClick(() => BattleShips.Active(game)?.Special_Shot_Button_Push(), nameof(Player_Script.Special_Shot_Button_Push));
         return image;
     }

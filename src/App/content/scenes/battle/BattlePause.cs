@@ -5,6 +5,7 @@ using App.Shell;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -26,7 +27,6 @@ internal static class BattlePause
             k.ArrowsMoveFocus = false;
             k.SpacePresses = false;
         });
-        battleKeys.Bind(Key.GamepadStart, pause.Push_Pause_button, nameof(Pause_sc.Push_Pause_button));
         // The pad's A shoots (the ship reads it held). It presses a control only where the ring
         // shows (the result's buttons), never a HUD button that a mouse click left focused.
         battleKeys.Bind(Key.GamepadA, () =>
@@ -41,25 +41,24 @@ internal static class BattlePause
         menu.Require<Image>().Outline = ShellLayout.Brand;
         menu.Require<Image>().OutlineWidth = 5;
         pause.Pause_Menu = menu;
-        Ui.Label(menu, "Paused_title", "Paused", 0, 380, 700, 120, fontSize: 96);
-        pause.Resume_button = Ui.Button(menu, "Resume_button", "Resume", 0, 200, 600, 130, pause.Push_Resume_button, Ui.Go, 56,
+        Ui.Label(menu, "Paused_title", T("paused"), 0, 380, 700, 120, fontSize: 96);
+        pause.Resume_button = Ui.Button(menu, "Resume_button", T("resume"), 0, 200, 600, 130, pause.Push_Resume_button, Ui.Go, 56,
             nameof(Pause_sc.Push_Resume_button));
-        Ui.Button(menu, "Pause_Retry_button", "Retry", 0, 40, 600, 120, retry.Push_Stage_button, ShellLayout.Brand, 52,
+        Ui.Button(menu, "Pause_Retry_button", T("retry"), 0, 40, 600, 120, retry.Push_Stage_button, ShellLayout.Brand, 52,
             nameof(GoStage_script.Push_Stage_button));
-        Ui.Button(menu, "Pause_Title_button", "Title", 0, -110, 600, 120, title.Push_Home_button, Ui.Accent, 52,
+        Ui.Button(menu, "Pause_Title_button", T("title_2"), 0, -110, 600, 120, title.Push_Home_button, Ui.Accent, 52,
             nameof(GoHomeScene.Push_Home_button));
-        pause.Settings_button = ShellLayout.QuietButton(menu, "Pause_Settings_button", "Settings", 0, -260, 600, 120,
+        pause.Settings_button = ShellLayout.QuietButton(menu, "Pause_Settings_button", T("settings_2"), 0, -260, 600, 120,
             pause.Push_Settings_button, nameof(Pause_sc.Push_Settings_button), 52);
         pause.Hint_text = Ui.Label(menu, "Pause_hint_text", "", 0, -400, 740, 60, fontSize: 34, color: Ui.InkDim);
         var menuKeys = menu.Add<ScreenKeys>();
         menuKeys.Bind(Key.Escape, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));
-        menuKeys.Bind(Key.GamepadStart, pause.Push_Resume_button, nameof(Pause_sc.Push_Resume_button));
         pause.Menu_keys = menuKeys;
 
         var settings = Ui.Box(panel, "Pause_Settings_Panel", 0, 0, 1080, 1920, ShellLayout.Background, cornerRadius: 0,
             catchesPointer: true).Node;
-        Ui.Label(settings, "Settings_title_text", "Settings", 0, ShellLayout.HeaderY - 30, 1000, 110, fontSize: 86);
-        ShellLayout.QuietButton(settings, "Settings_Back_button", "< Back", -380, ShellLayout.HeaderY + 70, 250, 80,
+        Ui.Label(settings, "Settings_title_text", T("settings_2"), 0, ShellLayout.HeaderY - 30, 1000, 110, fontSize: 86);
+        ShellLayout.QuietButton(settings, "Settings_Back_button", T("back_2"), -380, ShellLayout.HeaderY + 70, 250, 80,
             pause.Push_Settings_Back_button, nameof(Pause_sc.Push_Settings_Back_button), 36);
         ShellLayout.EscapeDoes(settings, pause.Push_Settings_Back_button, nameof(Pause_sc.Push_Settings_Back_button));
         pause.settings_sc = SettingsLayout.Build(settings);

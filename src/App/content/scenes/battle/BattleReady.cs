@@ -4,6 +4,7 @@ using App.Content.Sounds;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -20,11 +21,11 @@ internal static class BattleReady
         holder.KeepRunningWhilePaused = true;
         var ready = holder.CreateChild("Ready_text");
         Ui.Box(ready, "Ready_band", 0, 120, 1080, 420, new Color(4, 6, 14, 150), cornerRadius: 0);
-        var title = Ui.Label(ready, "Ready_title", "Ready", 0, 230, 1000, 150, fontSize: 120, color: Ui.Caution);
+        var title = Ui.Label(ready, "Ready_title", T("ready"), 0, 230, 1000, 150, fontSize: 120, color: Ui.Caution);
         title.Shadow = new Color(0, 0, 0, 200);
         var count = Ui.Label(ready, "Count_text", "3", 0, 50, 400, 200, fontSize: 180);
         count.Shadow = new Color(0, 0, 0, 200);
-        var go = Ui.Label(holder, "Go_text", "Go!", 0, 120, 1000, 220, fontSize: 170, color: Ui.Go).Node;
+        var go = Ui.Label(holder, "Go_text", T("go"), 0, 120, 1000, 220, fontSize: 170, color: Ui.Go).Node;
         go.Require<Text>().Shadow = new Color(0, 0, 0, 200);
         var counter = root.CreateChild("ReadyCount");
         counter.KeepRunningWhilePaused = true;

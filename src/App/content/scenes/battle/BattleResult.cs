@@ -9,6 +9,7 @@ using Engine;
 using Engine.Effects;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -45,21 +46,22 @@ internal static class BattleResult
 
         var panel = Ui.Place(canvas.CreateChild("ResultPanel"), 0, 0, 880, 900);
         panel.Add<Image>(i => { i.Color = PanelFill; i.CornerRadius = 40; i.Outline = Ui.PanelEdge; });
-        var timeCaption = Ui.Label(panel, "ClearTime_text", "CLEAR TIME", 0, 330, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var timeCaption = Ui.Label(panel, "ClearTime_text", T("clear_time"), 0, 330, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
         var timeValue = Ui.Label(panel, "Result_Timer_t", "00:00", 0, 210, 700, 150, fontSize: 130);
-        var rankCaption = Ui.Label(panel, "Rank_text", "RANK", 0, 70, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
+        var rankCaption = Ui.Label(panel, "Rank_text", T("rank"), 0, 70, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
         var rankValue = Ui.Label(panel, "Result_Rank", "B", 0, -80, 400, 230, fontSize: 220, color: RankInk);
         rankValue.Shadow = new Color(0, 0, 0, 160);
-        var retryButton = Ui.Button(panel, "Retry_button", "Retry", -215, -320, 380, 140, retry.Push_Stage_button,
+        var retryButton = Ui.Button(panel, "Retry_button", T("retry"), -215, -320, 380, 140, retry.Push_Stage_button,
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
-        var selectButton = Ui.Button(panel, "Stage_select_button", "Stage select", 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
+        var selectButton = Ui.Button(panel, "Stage_select_button", T("stage_select"), 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
         // Under Retry, so that it shows with the result buttons.
         var watch = navigation.Add<App.Battle.Replay.ReplayWatch_sc>();
-        var watchButton = Ui.Button(retryButton, "Watch_replay_button", "Watch replay", 215, -105, 330, 60, watch.Push_WatchReplay_button,
+        var watchButton = Ui.Button(retryButton, "Watch_replay_button", T("watch_replay"), 215, -105, 330, 60, watch.Push_WatchReplay_button,
             color: Ui.Panel, fontSize: 34, handlerName: nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchReplay_button)).Node;
+        watchButton.FindChild("Text")!.Require<Text>().Color = Ui.Ink; // light on the panel's dark fill
         // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
-        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 28, color: Ui.Caution);
+        var notRecorded = Ui.Label(panel, "Not_recorded_text", "", 0, 405, 820, 76, fontSize: 32, color: Ui.Caution);
         notRecorded.Wrap = true;
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node }) n.Hide();
         panel.Hide();
@@ -70,7 +72,7 @@ internal static class BattleResult
         hintText.FontSize = 46;
         hintText.Wrap = false;
         hintText.Node.LocalPosition = new Vector3(30, -14, 0);
-        Ui.Label(hint, "Hint_caption", "HINT", -400, 96, 140, 44, fontSize: 34, color: Ui.Caution);
+        Ui.Label(hint, "Hint_caption", T("hint"), -400, 96, 140, 44, fontSize: 34, color: new Color(140, 80, 0));
 
         var manager = root.CreateChild("ClearManager").Add<ClearManager_sc>();
         var newStage = NewStagePanel(canvas, manager);
@@ -155,7 +157,7 @@ internal static class BattleResult
         node.Add<Image>(i => { i.Color = BannerBand; i.RaycastTarget = false; });
         var text = node.Add<Text>(t =>
         {
-            t.Content = "STAGE CLEAR";
+            t.Content = T("stage_clear");
             t.FontSize = 150;
             t.Color = Ui.Ink;
             t.Align = TextAlign.Center;
@@ -204,14 +206,14 @@ internal static class BattleResult
     private static Node NewStagePanel(Node canvas, ClearManager_sc manager)
     {
         var panel = Notice(canvas, "NewStageClearOnlyPanel");
-        var title = Ui.Label(panel, "Title_text", "BOOSTERS EARNED!", 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
-        var body = Ui.Label(panel, "Body_text", "Bullet boosters were added to your stock.\nUse them before a battle on the stage select.", 0, 15, 820, 80, fontSize: 34);
+        var title = Ui.Label(panel, "Title_text", T("boosters_earned"), 0, 95, 760, 80, fontSize: 64, color: Ui.Caution);
+        var body = Ui.Label(panel, "Body_text", T("bullet_boosters_were_added_to_your"), 0, 15, 820, 80, fontSize: 34);
         // On a node that stays shown: the words change at the clear, long before the notice shows.
         canvas.CreateChild("Stock_full_notice").Add<StockFullNotice>(n =>
         {
             n.clear_manager = manager; n.Title_text = title; n.Body_text = body;
         });
-        var ok = Ui.Button(panel, "OK_button", "OK", 0, -95, 320, 90, manager.Push_OK_Button, color: Ui.Go, fontSize: 52,
+        var ok = Ui.Button(panel, "OK_button", T("ok"), 0, -95, 320, 90, manager.Push_OK_Button, color: Ui.Go, fontSize: 52,
             handlerName: nameof(ClearManager_sc.Push_OK_Button)).Node;
         panel.Add<FocusWhenShown>(f => f.Target = ok);
         panel.Hide();
@@ -221,8 +223,8 @@ internal static class BattleResult
     private static (Node Panel, Node[] Pictures) NewShipPanel(Node canvas, ClearManager_sc manager)
     {
         var panel = Notice(canvas, "NewShipOnlyPanel");
-        Ui.Label(panel, "Title_text", "NEW SHIP!", 0, 110, 760, 70, fontSize: 60, color: Ui.Caution);
-        Ui.Label(panel, "Body_text", "Rank S on all twenty stages of a block:\na new fighter joins the ship select.", 0, 45, 820, 70, fontSize: 30);
+        Ui.Label(panel, "Title_text", T("new_ship"), 0, 110, 760, 70, fontSize: 60, color: Ui.Caution);
+        Ui.Label(panel, "Body_text", T("rank_s_on_all_twenty_stages"), 0, 45, 820, 70, fontSize: 32);
         var row = Ui.Place(panel.CreateChild("Ship_row"), -130, -70, 560, 110);
         row.Add<ShownInRow>();
         var pictures = new Node[5];
@@ -233,11 +235,11 @@ internal static class BattleResult
             slot.Add<Image>(im => im.RaycastTarget = false);
             // Only ships 1 to 3 have pictures; the later ones are drawn as ship 1 until they get their own.
             slot.Add<SpritePicture>(p => p.PictureName = BattlePictures.Ship(Math.Min(ship, ShooterKeys.ShipCount)));
-            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -62, 100, 26, fontSize: 26, color: Ui.InkDim);
+            Ui.Label(slot, "Number_text", ship.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -62, 100, 34, fontSize: 32, color: Ui.InkDim);
             slot.Hide();
             pictures[i] = slot;
         }
-        var ok = Ui.Button(panel, "NewShip_OK_button", "OK", 300, -80, 200, 100, manager.Push_NewShip_OK_Button, color: Ui.Go, fontSize: 52,
+        var ok = Ui.Button(panel, "NewShip_OK_button", T("ok"), 300, -80, 200, 100, manager.Push_NewShip_OK_Button, color: Ui.Go, fontSize: 52,
             handlerName: nameof(ClearManager_sc.Push_NewShip_OK_Button)).Node;
         panel.Add<FocusWhenShown>(f => f.Target = ok);
         panel.Hide();

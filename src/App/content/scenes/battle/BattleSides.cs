@@ -7,6 +7,7 @@ using App.Content.Pictures;
 using App.Content.Scenes.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
 
@@ -18,9 +19,9 @@ internal static class BattleSides
 {
     public const float Width = 600;
 
-    private static readonly (PrismColor Color, string Label)[] Levels =
+    private static (PrismColor Color, string Label)[] Levels =>
     [
-        (PrismColor.White, "Shots"), (PrismColor.Green, "Green"), (PrismColor.Red, "Red"), (PrismColor.Blue, "Speed"),
+        (PrismColor.White, T("shots")), (PrismColor.Green, T("green")), (PrismColor.Red, T("red")), (PrismColor.Blue, T("speed")),
     ];
 
     public static SidePanels_sc Build(Node root, Game game)
@@ -38,27 +39,27 @@ internal static class BattleSides
             s.A_RankJudgeTime = thresholds.A;
         });
 
-        Ui.Label(left, "Stage_caption", "STAGE", 0, 720, Width, 80, fontSize: 60, color: Ui.InkDim);
+        Ui.Label(left, "Stage_caption", T("stage"), 0, 720, Width, 80, fontSize: 60, color: Ui.InkDim);
         sides.Stage_text = Ui.Label(left, "Stage_number_text", "", 0, 560, Width, 220, fontSize: 200, color: ShellLayout.Brand);
-        Ui.Label(left, "Best_caption", "BEST TIME", 0, 300, Width, 70, fontSize: 52, color: Ui.InkDim);
+        Ui.Label(left, "Best_caption", T("best_time"), 0, 300, Width, 70, fontSize: 52, color: Ui.InkDim);
         sides.Best_text = Ui.Label(left, "Best_text", "", 0, 200, Width, 120, fontSize: 96);
         Ui.Label(left, "S_caption", "S", -200, -20, 120, 130, fontSize: 120, color: ShellLayout.SRank);
         sides.S_text = Ui.Label(left, "S_text", "", 60, -20, 400, 100, fontSize: 64, align: TextAlign.Left);
         Ui.Label(left, "A_caption", "A", -200, -190, 120, 130, fontSize: 120, color: Ui.Accent);
         sides.A_text = Ui.Label(left, "A_text", "", 60, -190, 400, 100, fontSize: 64, align: TextAlign.Left);
-        Ui.Label(left, "Rank_hint", "Clear the stage in less time to earn the rank.", 0, -340, Width - 40, 120, fontSize: 34,
+        Ui.Label(left, "Rank_hint", T("clear_the_stage_in_less_time"), 0, -340, Width - 40, 120, fontSize: 34,
             color: Ui.InkDim).Wrap = true;
 
-        Ui.Label(right, "Keys_caption", "KEYS", 0, 760, Width, 80, fontSize: 60, color: Ui.InkDim);
-        sides.Move_keys_text = KeyRow(right, "Move", 650);
-        sides.Shot_key_text = KeyRow(right, "Shoot", 570);
-        sides.Special_key_text = KeyRow(right, "Beam", 490);
-        sides.Pause_key_text = KeyRow(right, "Pause", 410);
-        KeyRow(right, "Menu", 330).Content = "Escape";
-        Ui.Label(right, "Pad_keys_text", "Gamepad: D-pad moves, A shoots, X fires the beam, Start pauses", 0, 235, Width - 40, 84,
+        Ui.Label(right, "Keys_caption", T("keys_2"), 0, 760, Width, 80, fontSize: 60, color: Ui.InkDim);
+        sides.Move_keys_text = KeyRow(right, "Move", T("move"), 650);
+        sides.Shot_key_text = KeyRow(right, "Shoot", T("pad_Shot"), 570);
+        sides.Special_key_text = KeyRow(right, "Beam", T("beam"), 490);
+        sides.Pause_key_text = KeyRow(right, "Pause", T("pad_Pause"), 410);
+        KeyRow(right, "Menu", T("menu_2"), 330).Content = "Escape";
+        Ui.Label(right, "Pad_keys_text", T("gamepad_d_pad_moves_a_shoots_2"), 0, 235, Width - 40, 84,
             fontSize: 30, color: Ui.InkDim).Wrap = true;
 
-        Ui.Label(right, "Levels_caption", "LEVELS", 0, 130, Width, 80, fontSize: 60, color: Ui.InkDim);
+        Ui.Label(right, "Levels_caption", T("levels"), 0, 130, Width, 80, fontSize: 60, color: Ui.InkDim);
         for (var i = 0; i < Levels.Length; i++)
         {
             var (color, label) = Levels[i];
@@ -80,9 +81,9 @@ internal static class BattleSides
         return canvas;
     }
 
-    private static Text KeyRow(Node panel, string action, float y)
+    private static Text KeyRow(Node panel, string action, string caption, float y)
     {
-        Ui.Label(panel, action + "_key_caption", action, -150, y, 260, 70, fontSize: 44, color: Ui.InkDim, align: TextAlign.Left);
+        Ui.Label(panel, action + "_key_caption", caption, -150, y, 260, 70, fontSize: 44, color: Ui.InkDim, align: TextAlign.Left);
         return Ui.Label(panel, action + "_side_key_text", "", 150, y, 340, 70, fontSize: 44, align: TextAlign.Left);
     }
 }

@@ -56,12 +56,12 @@ public sealed class Stage1_Scene : SceneDefinition
         var nav = root.CreateChild("Navigation");
         var retry = nav.Add<GoStage_script>();
         var title = nav.Add<GoHomeScene>();
-        BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
+        var retryPanel = BattleHud.RetryTitle(canvas, retry.Push_Stage_button, nameof(GoStage_script.Push_Stage_button),
             title.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
         BattleResult.Build(root, canvas, clock, game);
         BattleSides.Build(root, game);
         // Last, so that it covers everything, the result panel too.
-        BattlePause.Build(canvas, retry, title);
+        BattlePause.Build(canvas, retry, title).RetryTittleManager = retryPanel;
 
         root.CreateChild("StageManager").Add<StageManager_sc>(s =>
         {

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using Engine;
 using App.Shell;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Launcher;
 
@@ -21,28 +22,28 @@ public sealed class LauncherScene : SceneDefinition
         var nav = root.CreateChild("Launcher_Scenemanager").Add<Launcher_Scenemanager>();
         var canvas = Ui.Canvas(root);
 
-        Ui.Label(canvas, "Title_text", "Suite", 0, 720, 960, 180, fontSize: 150);
-        Ui.Label(canvas, "Subtitle_text", "Choose an activity", 0, 595, 960, 70, fontSize: 46, color: Ui.InkDim);
+        Ui.Label(canvas, "Title_text", T("suite"), 0, 720, 960, 180, fontSize: 150);
+        Ui.Label(canvas, "Subtitle_text", T("choose_an_activity"), 0, 595, 960, 70, fontSize: 46, color: Ui.InkDim);
 
-        var shooter = Entry(canvas, "Prismfall_button", "Prismfall", "A colour shooter in forty stages",
+        var shooter = Entry(canvas, "Prismfall_button", T("prismfall"), T("a_colour_shooter_in_forty_stages"),
             250, PrismfallColor, nav.Push_Prismfall_button, nameof(Launcher_Scenemanager.Push_Prismfall_button));
         PrismDots(shooter);
         FirstFocus.Add(canvas, shooter);
 
-        var trainer = Entry(canvas, "Eye_trainer_button", "Eye trainer", "Three timed exercises for your eyes",
+        var trainer = Entry(canvas, "Eye_trainer_button", T("eye_trainer_2"), T("three_timed_exercises_for_your_eyes"),
             -290, TrainerColor, nav.Push_Eye_trainer_button, nameof(Launcher_Scenemanager.Push_Eye_trainer_button));
         // Two pictures moving apart, as in the stretch exercise.
         Ui.Box(trainer, "Picture_left", -44, 0, 32, 32, Color.White, cornerRadius: 16);
         Ui.Box(trainer, "Picture_right", 44, 0, 32, 32, Color.White, cornerRadius: 16);
 
-        var quit = Ui.Button(canvas, "Quit_button", "Quit", 0, -700, 360, 112, nav.Push_Quit_button,
+        var quit = Ui.Button(canvas, "Quit_button", T("quit"), 0, -700, 360, 112, nav.Push_Quit_button,
             color: Ui.Panel, fontSize: 48, handlerName: nameof(Launcher_Scenemanager.Push_Quit_button));
         quit.Node.Require<Image>().Outline = Ui.PanelEdge;
         quit.Node.FindChild("Text")!.Require<Text>().Color = Ui.Ink;
 
-        Ui.Label(canvas, "Keys_text", "F11 full screen   ·   F12 screenshot", 0, -860, 960, 60, fontSize: 32,
+        Ui.Label(canvas, "Keys_text", T("f11_full_screen_f12_screenshot"), 0, -860, 960, 60, fontSize: 32,
             color: Ui.InkDim);
-        Ui.Label(canvas, "Version_text", "Version " + AppVersion.Text, 0, -925, 960, 40, fontSize: 24,
+        Ui.Label(canvas, "Version_text", F("version_n", AppVersion.Text), 0, -925, 960, 40, fontSize: 32,
             color: Ui.InkDim);
     }
 

@@ -3,6 +3,7 @@ using App.Content.Pictures;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -12,18 +13,18 @@ namespace App.Content.Scenes.Shell;
 /// </summary>
 public sealed class BattleShipSelect_Scene : SceneDefinition
 {
-    public const string Ship2Hint = "Ship 2 opens when every one of stages 1 to 20 is cleared with rank S.";
-    public const string Ship3Hint = "Ship 3 opens when every one of stages 21 to 40 is cleared with rank S.";
+    public static string Ship2Hint => T("ship_2_opens_when_every_one");
+    public static string Ship3Hint => T("ship_3_opens_when_every_one");
 
-    private static readonly string[] Names = ["Ship 1", "Ship 2", "Ship 3"];
-    private static readonly string[] Lines = ["All-round", "Heavy hitter", "Armour breaker"];
+    private static string[] Names => [T("ship_1"), T("ship_2"), T("ship_3")];
+    private static string[] Lines => [T("all_round"), T("heavy_hitter"), T("armour_breaker")];
 
     public override string Name => "BattleShipSelect_Scene";
     public override Color Background => ShellLayout.Background;
 
     public override void Build(Node root, Game game)
     {
-        var canvas = ShellLayout.Screen(root, "Choose your ship", "The ship flies in every battle until you change it");
+        var canvas = ShellLayout.Screen(root, T("choose_your_ship"), T("the_ship_flies_in_every_battle"));
         var nav = canvas.CreateChild("Navigation");
         ShellLayout.HomeButton(canvas, nav);
         ShellLayout.MusicSwitch(canvas);
@@ -38,7 +39,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
             var button = Ui.Button(canvas, $"Ship{ship}_button", Names[i], x, 330, 290, 480,
                 () => manager.PushPlayerSelect(ship), Ui.Ink, 46, $"PushPlayerSelect({ship})");
             Ui.Place(button.Node.FindChild("Text")!, 0, -150, 260, 70);
-            Ui.Label(button.Node, "Line_text", Lines[i], 0, -205, 260, 50, fontSize: 30, color: ShellLayout.DarkInk);
+            Ui.Label(button.Node, "Line_text", Lines[i], 0, -205, 260, 50, fontSize: 32, color: ShellLayout.DarkInk);
             var texture = game.Assets.LoadPicture(BattlePictures.Ship(ship));
             var picture = Ui.Place(button.Node.CreateChild("Picture"), 0, 60, 200, 200);
             picture.Add<Image>(im =>
@@ -76,7 +77,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         }, nameof(GoHomeScene.Push_Home_button));
 
         var toStages = nav.Add<StageSelectScene>();
-        Ui.Button(canvas, "StageSelect_button", "To stage select", 0, -720, 700, 140, toStages.Push_StageSelect_button,
+        Ui.Button(canvas, "StageSelect_button", T("to_stage_select"), 0, -720, 700, 140, toStages.Push_StageSelect_button,
             ShellLayout.Brand, 56, nameof(StageSelectScene.Push_StageSelect_button));
     }
 
@@ -84,7 +85,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
     private static Node Marker(Node canvas, string name, float x)
     {
         var frame = Ui.Box(canvas, name, x, 330, 316, 506, ShellLayout.Brand, 34);
-        Ui.Label(frame.Node, "Chosen_text", "CHOSEN", 0, 282, 300, 50, fontSize: 32, color: ShellLayout.Brand);
+        Ui.Label(frame.Node, "Chosen_text", T("chosen"), 0, 282, 300, 50, fontSize: 32, color: ShellLayout.Brand);
         frame.Node.Hide();
         return frame.Node;
     }
@@ -93,7 +94,7 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
     {
         var button = ShellLayout.QuietButton(canvas, name, "?", x, 330, 290, 480, () => manager.PushHatena(hint),
             "PushHatena", 180);
-        Ui.Label(button.Node, "Locked_text", "Locked", 0, -170, 260, 60, fontSize: 36, color: Ui.InkDim);
+        Ui.Label(button.Node, "Locked_text", T("locked"), 0, -170, 260, 60, fontSize: 36, color: Ui.InkDim);
         return button.Node;
     }
 
@@ -102,16 +103,16 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
         var area = ShellLayout.Area(canvas, "Figures_area", 0, -130, 940, 300);
         (string Label, string Hint, float Y)[] rows =
         [
-            ("Attack power", "HP damage of each shot", 85),
-            ("Defence break", "how fast shots wear down DF", 0),
-            ("Speed", "how fast the ship moves", -85),
+            (T("attack_power"), T("hp_damage_of_each_shot"), 85),
+            (T("defence_break"), T("how_fast_shots_wear_down_df"), 0),
+            (T("speed"), T("how_fast_the_ship_moves"), -85),
         ];
         var texts = new Text[3];
         for (var r = 0; r < rows.Length; r++)
         {
             Ui.Label(area, $"Figure{r + 1}_label", rows[r].Label, -230, rows[r].Y + 12, 400, 56, fontSize: 42,
                 align: TextAlign.Left);
-            Ui.Label(area, $"Figure{r + 1}_hint", rows[r].Hint, -230, rows[r].Y - 26, 400, 36, fontSize: 26,
+            Ui.Label(area, $"Figure{r + 1}_hint", rows[r].Hint, -160, rows[r].Y - 30, 540, 40, fontSize: 32,
                 color: Ui.InkDim, align: TextAlign.Left);
             texts[r] = Ui.Label(area, $"Figure{r + 1}_value", "", 330, rows[r].Y, 200, 70, fontSize: 60,
                 color: Ui.Caution, align: TextAlign.Right);

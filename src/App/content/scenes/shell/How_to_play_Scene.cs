@@ -4,6 +4,7 @@ using App.Content.Pictures;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -16,57 +17,54 @@ public sealed class How_to_play_Scene : SceneDefinition
     public override string Name => "How_to_play_Scene";
     public override Color Background => ShellLayout.Background;
 
-    private static readonly (PrismColor Colour, string Name, string Shape, string Does)[] Colours =
+    private static (PrismColor Colour, string Name, string Shape, string Does)[] Colours =>
     [
-        (PrismColor.White, "White", "circle", "more shots per burst"),
-        (PrismColor.Green, "Green", "triangle", "stronger green shots"),
-        (PrismColor.Red, "Red", "square", "stronger red shots"),
-        (PrismColor.Blue, "Blue", "diamond", "your ship moves faster"),
+        (PrismColor.White, T("white"), T("shape_circle"), T("more_shots_per_burst")),
+        (PrismColor.Green, T("green"), T("shape_triangle"), T("stronger_green_shots")),
+        (PrismColor.Red, T("red"), T("shape_square"), T("stronger_red_shots")),
+        (PrismColor.Blue, T("blue"), T("shape_diamond"), T("your_ship_moves_faster")),
     ];
 
     public override void Build(Node root, Game game)
     {
-        var canvas = ShellLayout.Screen(root, "How to play", "Catch their colours, then shoot them down");
+        var canvas = ShellLayout.Screen(root, T("how_to_play"), T("catch_their_colours_then_shoot_them"));
         var nav = canvas.CreateChild("Navigation");
         ShellLayout.HomeButton(canvas, nav);
 
-        var catches = Section(canvas, "Catch_area", 520, 230, "Catch bullets to power up");
+        var catches = Section(canvas, "Catch_area", 520, 230, T("catch_bullets_to_power_up"));
         Body(catches, "Catch_text",
-            "Enemy bullets never harm your ship: fly into them. Each one you catch raises the level of its colour. " +
-            "A sixth catch of a colour overflows it back to its lowest level, so choose what you catch.", 0, -30);
+            T("enemy_bullets_never_harm_your_ship"), 0, -30);
 
-        var colours = Section(canvas, "Colour_area", 210, 350, "The four colours and their bullet shapes");
+        var colours = Section(canvas, "Colour_area", 210, 350, T("the_four_colours_and_their_bullet"));
         for (var i = 0; i < Colours.Length; i++)
         {
             var (colour, name, shape, does) = Colours[i];
             var y = 70 - 70 * i;
             var texture = game.Assets.LoadPicture(BattlePictures.Mark(colour));
-            var mark = Ui.Place(colours.CreateChild($"{name}_mark"), -390, y, 54, 54);
+            var mark = Ui.Place(colours.CreateChild($"{colour}_mark"), -390, y, 54, 54);
             mark.Add<Image>(im =>
             {
                 im.RaycastTarget = false;
                 if (texture != null) im.Sprite = Sprite.Whole(texture);
                 else im.Color = BattlePictures.Of(colour);
             });
-            Ui.Label(colours, $"{name}_name", $"{name} ({shape})", -180, y, 340, 56, fontSize: 36,
-                color: BattlePictures.Of(colour), align: TextAlign.Left);
-            Ui.Label(colours, $"{name}_does", does, 210, y, 460, 56, fontSize: 34, align: TextAlign.Left);
+            Ui.Label(colours, $"{colour}_name", $"{name} ({shape})", -180, y, 340, 56, fontSize: 36,
+                color: Color.Lerp(BattlePictures.Of(colour), Color.White, 0.3f), align: TextAlign.Left);
+            Ui.Label(colours, $"{colour}_does", does, 210, y, 460, 56, fontSize: 34, align: TextAlign.Left);
         }
 
-        var special = Section(canvas, "Special_area", -90, 230, "Gauges and the special beam");
+        var special = Section(canvas, "Special_area", -90, 230, T("gauges_and_the_special_beam"));
         Body(special, "Special_text",
-            "The four gauges show your levels. When all four are full the special beam is ready: " +
-            "it sweeps the field. Shoot down the passing UFO for a spell of triple shots.", 0, -30);
+            T("the_four_gauges_show_your_levels"), 0, -30);
 
-        var hits = Section(canvas, "Hit_area", -330, 210, "Defence first, then HP");
+        var hits = Section(canvas, "Hit_area", -330, 210, T("defence_first_then_hp"));
         Body(hits, "Hit_text",
-            "Every hit wears down an enemy's defence (DF) before its hit points (HP). A stage is cleared when no " +
-            "enemy is left; the faster you clear it, the better the rank: S, A or B.", 0, -25);
+            T("every_hit_wears_down_an_enemy"), 0, -25);
 
         Controls(canvas);
 
         var play = nav.Add<StageSelectScene>();
-        var toPlay = Ui.Button(canvas, "StageSelect_button", "Play", 0, -880, 500, 100, play.Push_StageSelect_button, ShellLayout.Brand,
+        var toPlay = Ui.Button(canvas, "StageSelect_button", T("play"), 0, -880, 500, 100, play.Push_StageSelect_button, ShellLayout.Brand,
             50, nameof(StageSelectScene.Push_StageSelect_button));
         FirstFocus.Add(canvas, toPlay.Node);
     }
@@ -81,24 +79,24 @@ public sealed class How_to_play_Scene : SceneDefinition
 
     private static void Body(Node area, string name, string content, float x, float y)
     {
-        var text = Ui.Label(area, name, content, x, y, 920, 140, fontSize: 31, align: TextAlign.Left);
+        var text = Ui.Label(area, name, content, x, y, 920, 150, fontSize: 32, align: TextAlign.Left);
         text.Wrap = true;
     }
 
     private static void Controls(Node canvas)
     {
-        var area = Section(canvas, "Controls_area", -610, 300, "Controls");
-        (string Title, string Lines)[] columns =
+        var area = Section(canvas, "Controls_area", -610, 300, T("controls"));
+        (string Name, string Title, string Lines)[] columns =
         [
-            ("Keys", "← → move\nSpace fire · S beam\nP pause\nEsc retry / title"),
-            ("Gamepad", "D-pad or stick move\nA fire · X/RB beam\nStart pause\nB retry / title"),
-            ("Screen", "hold < > to move\nhold SHOT to fire\nSP special beam\nII retry / title"),
+            ("Keys", T("keys"), T("move_space_fire_s_beam_p")),
+            ("Gamepad", T("gamepad"), T("d_pad_or_stick_move_a")),
+            ("Screen", T("screen"), T("hold_to_move_hold_shot_to")),
         ];
         for (var c = 0; c < columns.Length; c++)
         {
             var x = -320 + 320 * c;
-            Ui.Label(area, $"{columns[c].Title}_title", columns[c].Title, x, 50, 300, 50, fontSize: 36, color: ShellLayout.Brand);
-            Ui.Label(area, $"{columns[c].Title}_keys", columns[c].Lines, x, -50, 300, 170, fontSize: 30);
+            Ui.Label(area, $"{columns[c].Name}_title", columns[c].Title, x, 50, 300, 50, fontSize: 36, color: ShellLayout.Brand);
+            Ui.Label(area, $"{columns[c].Name}_keys", columns[c].Lines, x, -50, 300, 170, fontSize: 32);
         }
     }
 }

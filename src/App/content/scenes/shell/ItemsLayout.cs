@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -28,11 +29,11 @@ public static class ItemsLayout
         });
 
         var bar = ShellLayout.Area(holder, "Item_bar", 0, y, 940, 140);
-        var use = Ui.Button(bar, "Item_button", "Boosters", -300, 0, 300, 100, items.Push_ItemPannelButton, Ui.Caution,
+        var use = Ui.Button(bar, "Item_button", T("boosters"), -300, 0, 300, 100, items.Push_ItemPannelButton, Ui.Caution,
             44, nameof(ITEM_Manager.Push_ItemPannelButton));
         items.Item_use_canvasGroup = use.Node.Add<CanvasGroup>();
 
-        Ui.Label(bar, "Indicator_label", "Next battle", 20, 34, 300, 40, fontSize: 28, color: Ui.InkDim);
+        Ui.Label(bar, "Indicator_label", T("next_battle"), 20, 34, 300, 40, fontSize: 32, color: Ui.InkDim);
         var indicators = new CanvasGroup[ShooterKeys.MaxBulletLevel];
         for (var k = 0; k < indicators.Length; k++)
         {
@@ -43,7 +44,7 @@ public static class ItemsLayout
             items.Item_use4_canvasGroup, items.Item_use5_canvasGroup) =
             (indicators[0], indicators[1], indicators[2], indicators[3], indicators[4]);
 
-        var stockLabel = Ui.Label(bar, "Stock_label", "In stock", 330, 34, 220, 40, fontSize: 28, color: Ui.InkDim);
+        var stockLabel = Ui.Label(bar, "Stock_label", T("in_stock"), 330, 34, 220, 40, fontSize: 32, color: Ui.InkDim);
         items.ItemStockText = Ui.Label(bar, "ItemStockText", "000", 330, -16, 220, 70, fontSize: 56);
 
         items.ITEM_Panel = Panel(canvas, items, ads, more);
@@ -80,20 +81,19 @@ public static class ItemsLayout
         var panel = Modal(canvas, "ITEM_Panel", 980, out var card, hideOnCreate: true);
         ShellLayout.EscapeDoes(panel, items.Push_ItemStopButton, nameof(ITEM_Manager.Push_ItemStopButton));
         panel.Add<HiddenOnCreate>();
-        Ui.Label(card, "Item_title", "Bullet boosters", 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
+        Ui.Label(card, "Item_title", T("bullet_boosters"), 0, 400, 860, 90, fontSize: 64, color: Ui.Caution);
         var body = Ui.Label(card, "Item_text",
-            "Each booster you apply raises every level (shots, green, red and speed) by one when your next battle " +
-            "starts. Up to five per battle, used up by it; until it starts you can take them back.",
+            T("each_booster_you_apply_raises_every_2"),
             0, 260, 840, 200, fontSize: 36, align: TextAlign.Left);
         body.Wrap = true;
-        Ui.Button(card, "Item_use_button", "Apply one booster", -150, 80, 500, 110, items.Push_ItemUseButton, Ui.Caution, 42,
+        Ui.Button(card, "Item_use_button", T("apply_one_booster"), -150, 80, 500, 110, items.Push_ItemUseButton, Ui.Caution, 42,
             nameof(ITEM_Manager.Push_ItemUseButton));
-        ShellLayout.QuietButton(card, "Item_takeback_button", "Take one back", 270, 80, 300, 110, items.Push_ItemTakeBackButton,
+        ShellLayout.QuietButton(card, "Item_takeback_button", T("take_one_back"), 270, 80, 300, 110, items.Push_ItemTakeBackButton,
             nameof(ITEM_Manager.Push_ItemTakeBackButton), 36);
-        items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 30, color: Ui.Caution);
-        var watch = Ui.Button(card, "Watch_ad_button", "Watch an advertisement: +5", 0, -110, 700, 110, ads.UserChoseToWatchAd,
+        items.Item_note_text = Ui.Label(card, "Item_note_text", "", 0, -8, 880, 44, fontSize: 32, color: Ui.Caution);
+        var watch = Ui.Button(card, "Watch_ad_button", T("watch_an_advertisement_5"), 0, -110, 700, 110, ads.UserChoseToWatchAd,
             Ui.Accent, 40, nameof(GoogleAds.UserChoseToWatchAd));
-        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 40, fontSize: 28, color: Ui.InkDim);
+        var status = Ui.Label(card, "Ad_status_text", "", 0, -185, 880, 44, fontSize: 32, color: Ui.InkDim);
         card.Add<AdStatus_sc>(a =>
         {
             a.google_ads_sc = ads;
@@ -102,9 +102,9 @@ public static class ItemsLayout
             a.Normal_color = Ui.InkDim;
             a.Warning_color = Ui.Caution;
         });
-        ShellLayout.QuietButton(card, "Item_add_button", "Add one to the stock", 0, -265, 700, 100, more.ItemFUYASU,
+        ShellLayout.QuietButton(card, "Item_add_button", T("add_one_to_the_stock"), 0, -265, 700, 100, more.ItemFUYASU,
             nameof(ITEMFUYASU_sc.ItemFUYASU), 38);
-        ShellLayout.QuietButton(card, "Item_stop_button", "Close", 0, -395, 320, 100, items.Push_ItemStopButton,
+        ShellLayout.QuietButton(card, "Item_stop_button", T("close"), 0, -395, 320, 100, items.Push_ItemStopButton,
             nameof(ITEM_Manager.Push_ItemStopButton), 42);
         return panel;
     }
@@ -124,11 +124,11 @@ public static class ItemsLayout
         // newer than the panel's and older than the card's, as the newest comes first.
         var notice = Modal(canvas, "GET_BULLE_BOOSTER_Panel", 480, out var card, hideOnCreate: true);
         ShellLayout.EscapeDoes(notice, items.Push_ItemGet_OK_Button, nameof(ITEM_Manager.Push_ItemGet_OK_Button));
-        var title = Ui.Label(card, "Get_title", "+5 bullet boosters", 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
-        var text = Ui.Label(card, "Get_text", "Thanks for watching. They are in your stock now.", 0, 30, 860, 60, fontSize: 38,
+        var title = Ui.Label(card, "Get_title", T("5_bullet_boosters"), 0, 130, 860, 90, fontSize: 64, color: Ui.Caution);
+        var text = Ui.Label(card, "Get_text", T("thanks_for_watching_they_are_in"), 0, 30, 860, 60, fontSize: 38,
             color: Ui.InkDim);
         card.Add<RewardNoticeText>(r => { r.google_ads_sc = ads; r.Title_text = title; r.Body_text = text; });
-        Ui.Button(card, "Get_OK_button", "OK", 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
+        Ui.Button(card, "Get_OK_button", T("ok"), 0, -130, 300, 100, items.Push_ItemGet_OK_Button, Ui.Accent, 46,
             nameof(ITEM_Manager.Push_ItemGet_OK_Button));
         notice.Add<HiddenOnCreate>();
         return notice;

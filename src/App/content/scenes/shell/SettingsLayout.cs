@@ -4,6 +4,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -15,13 +16,13 @@ public static class SettingsLayout
 {
     private const float LabelX = -390, SliderX = 40, ValueX = 430;
 
-    private static readonly (BattleAction Action, string Label)[] KeyRows =
+    private static (BattleAction Action, string Label)[] KeyRows =>
     [
-        (BattleAction.Left, "Move left"),
-        (BattleAction.Right, "Move right"),
-        (BattleAction.Shot, "Shoot"),
-        (BattleAction.Special, "Special beam"),
-        (BattleAction.Pause, "Pause"),
+        (BattleAction.Left, T("move_left")),
+        (BattleAction.Right, T("move_right")),
+        (BattleAction.Shot, T("shoot")),
+        (BattleAction.Special, T("special_beam")),
+        (BattleAction.Pause, T("pause")),
     ];
 
     public static DesktopSettings_sc Build(Node parent)
@@ -32,15 +33,15 @@ public static class SettingsLayout
         settings.Preview_AudioSource = preview;
         settings.Preview_clip = new AudioClip("stage_select", StageSelectScene1.SelectClipPath);
 
-        Ui.Label(holder, "Sound_text", "Sound", 0, 620, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
+        Ui.Label(holder, "Sound_text", T("sound"), 0, 620, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
         (settings.Master_Slider, settings.Master_Value_text) =
-            VolumeRow(holder, "Master", "Master", 520, settings.Change_Master_volume, nameof(DesktopSettings_sc.Change_Master_volume));
+            VolumeRow(holder, "Master", T("master"), 520, settings.Change_Master_volume, nameof(DesktopSettings_sc.Change_Master_volume));
         (settings.Music_Slider, settings.Music_Value_text) =
-            VolumeRow(holder, "Music", "Music", 410, settings.Change_Music_volume, nameof(DesktopSettings_sc.Change_Music_volume));
+            VolumeRow(holder, "Music", T("music"), 410, settings.Change_Music_volume, nameof(DesktopSettings_sc.Change_Music_volume));
         (settings.Effects_Slider, settings.Effects_Value_text) =
-            VolumeRow(holder, "Effects", "Effects", 300, settings.Change_Effects_volume, nameof(DesktopSettings_sc.Change_Effects_volume));
+            VolumeRow(holder, "Effects", T("effects"), 300, settings.Change_Effects_volume, nameof(DesktopSettings_sc.Change_Effects_volume));
 
-        Ui.Label(holder, "Keys_title_text", "Battle keys", 0, 170, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
+        Ui.Label(holder, "Keys_title_text", T("battle_keys"), 0, 170, 1000, 70, fontSize: 50, color: ShellLayout.Brand);
         for (var i = 0; i < KeyRows.Length; i++)
         {
             var (action, label) = KeyRows[i];
@@ -51,8 +52,8 @@ public static class SettingsLayout
             settings.Key_button[(int)action] = button;
             settings.Key_text[(int)action] = button.Node.FindChild("Text")!.Require<Text>();
         }
-        ShellLayout.QuietButton(holder, "ResetKeys_button", "Reset keys to defaults", 0, -480, 620, 90,
-            settings.Push_ResetKeys_button, nameof(DesktopSettings_sc.Push_ResetKeys_button), 40);
+        ShellLayout.QuietButton(holder, "ResetKeys_button", T("reset_keys_to_defaults"), -240, -480, 460, 90,
+            settings.Push_ResetKeys_button, nameof(DesktopSettings_sc.Push_ResetKeys_button), 36);
         var full = Ui.Button(holder, "FullScreen_button", "", -240, -610, 460, 100, settings.Push_FullScreen_button, Ui.Accent, 40,
             nameof(DesktopSettings_sc.Push_FullScreen_button));
         settings.FullScreen_text = full.Node.FindChild("Text")!.Require<Text>();
@@ -60,10 +61,14 @@ public static class SettingsLayout
             nameof(DesktopSettings_sc.Push_ReadyCount_button));
         settings.ReadyCount_text = ready.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
-        Ui.Label(holder, "Pad_text", "Gamepad: D-pad moves · A shoots · X or RB beam · Start pauses", 0, -790, 1000, 50,
-            fontSize: 30, color: Ui.InkDim);
+        Ui.Label(holder, "Pad_text", T("gamepad_d_pad_moves_a_shoots"), 0, -790, 1000, 80,
+            fontSize: 32, color: Ui.InkDim);
 
-        settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text);
+        var comfort = ComfortLayout.Build(parent, holder);
+        settings.Comfort = comfort;
+        ShellLayout.QuietButton(holder, "Comfort_button", T("comfort_and_access"), 240, -480, 460, 90, comfort.Push_Comfort_button,
+            nameof(ComfortSettings_sc.Push_Comfort_button), 36);
+        settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text, out settings.Refusal_text);
         return settings;
     }
 
@@ -82,14 +87,16 @@ public static class SettingsLayout
     }
 
     /// <summary>Covers everything while a new key is awaited; Escape (the gamepad's B) or a click on it cancels.</summary>
-    private static Node WaitingPanel(Node parent, DesktopSettings_sc settings, out Text? text)
+    private static Node WaitingPanel(Node parent, DesktopSettings_sc settings, out Text? text, out Text? refusal)
     {
         var modal = Ui.Box(parent, "Waiting_Panel", 0, 0, 1080, 1920, new Color(0, 0, 0, 200), cornerRadius: 0, catchesPointer: true).Node;
         modal.Add<Button>().OnClick(settings.Push_Rebind_Cancel_button, nameof(DesktopSettings_sc.Push_Rebind_Cancel_button));
         var card = ShellLayout.Area(modal, "Card", 0, 0, 820, 360);
         card.Require<Image>().Outline = ShellLayout.Brand;
         card.Require<Image>().OutlineWidth = 5;
-        text = Ui.Label(card, "Waiting_text", "", 0, 0, 760, 300, fontSize: 52);
+        text = Ui.Label(card, "Waiting_text", "", 0, 50, 760, 220, fontSize: 52);
+        // A key that is refused is said here, in the prompt the player is looking at.
+        refusal = Ui.Label(card, "Refusal_text", "", 0, -120, 760, 100, fontSize: 36, color: Ui.Caution);
         modal.Add<ScreenKeys>().Bind(Key.Escape, settings.Push_Rebind_Cancel_button, nameof(DesktopSettings_sc.Push_Rebind_Cancel_button));
         modal.Hide();
         return modal;

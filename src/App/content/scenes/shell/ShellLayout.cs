@@ -5,6 +5,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -94,9 +95,9 @@ public static class ShellLayout
     {
         var holder = canvas.CreateChild("Music_switch");
         var sw = holder.Add<BGM_on_off_sc>();
-        var on = Ui.Button(holder, "MusicOnButton", "♪ Music on", x, y, 250, 80, sw.Push_Sound_On_Button, Ui.Go, 34,
+        var on = Ui.Button(holder, "MusicOnButton", T("music_on"), x, y, 250, 80, sw.Push_Sound_On_Button, Ui.Go, 34,
             nameof(BGM_on_off_sc.Push_Sound_On_Button));
-        var off = QuietButton(holder, "MusicOffButton", "♪ Music off", x, y, 250, 80, sw.Push_Sound_Off_Button,
+        var off = QuietButton(holder, "MusicOffButton", T("music_off"), x, y, 250, 80, sw.Push_Sound_Off_Button,
             nameof(BGM_on_off_sc.Push_Sound_Off_Button), 34);
         sw.MusicOnButton_ob = on.Node;
         sw.MusicOffButton_ob = off.Node;
@@ -113,7 +114,7 @@ public static class ShellLayout
     {
         var home = nav.Add<GoHomeScene>();
         EscapeDoes(nav, home.Push_Home_button, nameof(GoHomeScene.Push_Home_button));
-        return QuietButton(canvas, "Home_button", "< Title", -380, HeaderY + 70, 250, 80, home.Push_Home_button,
+        return QuietButton(canvas, "Home_button", T("title"), -380, HeaderY + 70, 250, 80, home.Push_Home_button,
             nameof(GoHomeScene.Push_Home_button), 36);
     }
 }

@@ -4,6 +4,7 @@ using App.Shell;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -20,7 +21,7 @@ public sealed class StageSelectScene1 : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = ShellLayout.Screen(root, "Stage select", "Pick a stage, then press Start");
+        var canvas = ShellLayout.Screen(root, T("stage_select"), T("pick_a_stage_then_press_start"));
         var nav = canvas.CreateChild("Navigation");
         ShellLayout.HomeButton(canvas, nav);
         ShellLayout.MusicSwitch(canvas);
@@ -39,14 +40,14 @@ public sealed class StageSelectScene1 : SceneDefinition
         Preview(canvas, select);
 
         var start = nav.Add<GoStage_script>();
-        var startButton = Ui.Button(canvas, "Start_button", "Start", 0, -540, 700, 150, start.Push_Stage_button, ShellLayout.Brand, 72,
+        var startButton = Ui.Button(canvas, "Start_button", T("start_2"), 0, -540, 700, 150, start.Push_Stage_button, ShellLayout.Brand, 72,
             nameof(GoStage_script.Push_Stage_button));
         FirstFocus.Add(canvas, startButton.Node);
         var ships = nav.Add<GoBattleShipSelect_sc>();
-        ShellLayout.QuietButton(canvas, "Ship_button", "Ship", 380, -880, 250, 80, ships.Push_BattleShip_button,
+        ShellLayout.QuietButton(canvas, "Ship_button", T("ship"), 380, -880, 250, 80, ships.Push_BattleShip_button,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button), 36);
         var watch = nav.Add<App.Battle.Replay.ReplayWatch_sc>();
-        watch.WatchBest_button = ShellLayout.QuietButton(canvas, "Watch_best_button", "Watch best", -380, -880, 250, 80,
+        watch.WatchBest_button = ShellLayout.QuietButton(canvas, "Watch_best_button", T("watch_best"), -380, -880, 250, 80,
             watch.Push_WatchBest_button, nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchBest_button), 36).Node;
         watch.WatchBest_button.Hide();
 

@@ -4,6 +4,7 @@ using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;
 
@@ -35,31 +36,31 @@ public sealed class Title_Scene : SceneDefinition
 
         ShellLayout.MusicSwitch(canvas);
         ShellLayout.EscapeDoes(nav, toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button));
-        ShellLayout.QuietButton(canvas, "Launcher_button", "< Launcher", -380, ShellLayout.HeaderY + 70, 250, 80,
+        ShellLayout.QuietButton(canvas, "Launcher_button", T("launcher"), -380, ShellLayout.HeaderY + 70, 250, 80,
             toLauncher.Push_Launcher_button, nameof(GoLauncher_sc.Push_Launcher_button), 36);
 
         Prism(canvas);
-        Ui.Label(canvas, "Title_text", "Prismfall", 0, 330, 1000, 200, fontSize: 170);
-        Ui.Label(canvas, "Subtitle_text", "Catch their colours. Turn them against them.", 0, 200, 1000, 60, fontSize: 40,
+        Ui.Label(canvas, "Title_text", T("prismfall"), 0, 330, 1000, 200, fontSize: 170);
+        Ui.Label(canvas, "Subtitle_text", T("catch_their_colours_turn_them_against"), 0, 200, 1000, 60, fontSize: 40,
             color: Ui.InkDim);
 
-        var play = Ui.Button(canvas, "Play_button", "Play", 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
+        var play = Ui.Button(canvas, "Play_button", T("play"), 0, 10, 700, 170, toStages.Push_StageSelect_button, ShellLayout.Brand, 80,
             nameof(StageSelectScene.Push_StageSelect_button));
         FirstFocus.Add(canvas, play.Node);
-        Ui.Button(canvas, "Ship_button", "Choose ship", 0, -180, 700, 130, toShips.Push_BattleShip_button, Ui.Accent, 54,
+        Ui.Button(canvas, "Ship_button", T("choose_ship"), 0, -180, 700, 130, toShips.Push_BattleShip_button, Ui.Accent, 54,
             nameof(GoBattleShipSelect_sc.Push_BattleShip_button));
-        Ui.Button(canvas, "Howto_button", "How to play", 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,
+        Ui.Button(canvas, "Howto_button", T("how_to_play"), 0, -340, 700, 130, toHowTo.Push_Howto_button, Ui.Go, 54,
             nameof(GoHow_to_play_Scene.Push_Howto_button));
-        ShellLayout.QuietButton(canvas, "Settings_button", "Settings", -180, -500, 340, 110, toSettings.Push_Settings_button,
+        ShellLayout.QuietButton(canvas, "Settings_button", T("settings_2"), -180, -500, 340, 110, toSettings.Push_Settings_button,
             nameof(GoSettings_sc.Push_Settings_button), 48);
-        ShellLayout.QuietButton(canvas, "Ranking_button", "Ranking", 180, -500, 340, 110, ranking.PushRankingButton,
+        ShellLayout.QuietButton(canvas, "Ranking_button", T("ranking"), 180, -500, 340, 110, ranking.PushRankingButton,
             nameof(OnlineRanking_sc.PushRankingButton), 48);
 
         var wipe = WipeConfirmation(canvas);
-        var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", "Delete saved data", 0, -760, 520, 90,
+        var delete = ShellLayout.QuietButton(canvas, "SaveDelete_button", T("delete_saved_data"), 0, -760, 520, 90,
             wipe.Push_SaveDelete_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_button), 36);
         delete.Node.FindChild("Text")!.Require<Text>().Color = Ui.Stop;
-        Ui.Label(canvas, "Keys_text", "Tab or arrows move · Enter presses · Esc goes back", 0, -880, 1000, 50, fontSize: 30,
+        Ui.Label(canvas, "Keys_text", T("tab_or_arrows_move_enter_presses"), 0, -880, 1000, 50, fontSize: 32,
             color: Ui.InkDim);
 
         // Built last so that they draw over the buttons and cover them while open.
@@ -101,19 +102,14 @@ public sealed class Title_Scene : SceneDefinition
         var modal = Modal(canvas, "Confirm_Panel", 900, Ui.Stop);
         ShellLayout.EscapeDoes(modal, wipe.Push_SaveDelete_No_button, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
         var card = modal.FindChild("Card")!;
-        Ui.Label(card, "Confirm_title", "Delete all saved data?", 0, 360, 860, 90, fontSize: 62, color: Ui.Stop);
+        Ui.Label(card, "Confirm_title", T("delete_all_saved_data"), 0, 360, 860, 90, fontSize: 62, color: Ui.Stop);
         var body = Ui.Label(card, "Confirm_text",
-            "This wipes everything this program has saved, in both activities:\n\n" +
-            "• Prismfall: opened stages, best times and ranks, the chosen ship, boosters and the music switch.\n" +
-            "• Eye trainer: all its settings (points, speeds, times and pictures).\n" +
-            "• The ranking: the name you entered last.\n\n" +
-            "Your score already on the ranking board and the Eye trainer's exercise history stay. " +
-            "It cannot be undone.",
-            0, 20, 840, 520, fontSize: 38, align: TextAlign.Left);
+            T("this_wipes_everything_this_program_has"),
+            0, 20, 840, 520, fontSize: 36, align: TextAlign.Left);
         body.Wrap = true;
-        Ui.Button(card, "SaveDelete_Yes_button", "Delete everything", 200, -340, 400, 110, wipe.Push_SaveDelete_Yes_button,
+        Ui.Button(card, "SaveDelete_Yes_button", T("delete_everything"), 200, -340, 400, 110, wipe.Push_SaveDelete_Yes_button,
             Ui.Stop, 40, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_Yes_button));
-        wipe.Cancel_button = Ui.Button(card, "SaveDelete_No_button", "Cancel", -230, -340, 320, 110, wipe.Push_SaveDelete_No_button,
+        wipe.Cancel_button = Ui.Button(card, "SaveDelete_No_button", T("cancel"), -230, -340, 320, 110, wipe.Push_SaveDelete_No_button,
             Ui.Ink, 44, nameof(SaveDeleteConfirm_sc.Push_SaveDelete_No_button));
         return modal;
     }
@@ -123,12 +119,12 @@ public sealed class Title_Scene : SceneDefinition
         var modal = Modal(canvas, "Deleted_Panel", 520, Ui.PanelEdge);
         ShellLayout.EscapeDoes(modal, wipe.Push_Deleted_OK_button, nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         var card = modal.FindChild("Card")!;
-        Ui.Label(card, "Deleted_title", "Saved data deleted", 0, 160, 860, 80, fontSize: 56);
+        Ui.Label(card, "Deleted_title", T("saved_data_deleted"), 0, 160, 860, 80, fontSize: 56);
         var body = Ui.Label(card, "Deleted_text",
-            "The settings and progress of both activities start afresh. The exercise history and your entry on the ranking board stay.",
+            T("the_settings_and_progress_of_both"),
             0, 30, 860, 130, fontSize: 36, color: Ui.InkDim);
         body.Wrap = true;
-        wipe.Deleted_OK_button = Ui.Button(card, "Deleted_OK_button", "OK", 0, -165, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
+        wipe.Deleted_OK_button = Ui.Button(card, "Deleted_OK_button", T("ok"), 0, -165, 300, 100, wipe.Push_Deleted_OK_button, Ui.Accent, 44,
             nameof(SaveDeleteConfirm_sc.Push_Deleted_OK_button));
         return modal;
     }

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -13,7 +14,7 @@ public static partial class TrainerLayout
         var area = Area(canvas, "Explanation_panel", 0, -20, 1640, 680);
         var text = Ui.Label(area, "Explanation_text", body, 0, 0, 1540, 600, 40, align: TextAlign.Left);
         text.Wrap = true;
-        FirstFocus.Add(canvas, BackButton(canvas, "< Settings", back).Node);
+        FirstFocus.Add(canvas, BackButton(canvas, T("settings"), back).Node);
         Keys(canvas, back, null);
     }
 }

@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -12,7 +13,7 @@ public sealed class Eye_movement_gazou_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "Choose the picture", TrainerTexts.PictureSubtitle);
+        var canvas = TrainerLayout.Screen(root, T("choose_the_picture"), TrainerTexts.PictureSubtitle);
         var nav = canvas.CreateChild("Movement_gazou_setting_Scenemanager").Add<Movement_gazou_setting_Scenemanager>();
         TrainerLayout.PictureChooser(canvas, game, nav.Push_Back_button);
     }

@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -12,7 +13,7 @@ public sealed class Eye_movement_setumei_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "How it works: Movement", TrainerTexts.MovementSubtitle);
+        var canvas = TrainerLayout.Screen(root, T("how_it_works_movement"), TrainerTexts.MovementSubtitle);
         var nav = canvas.CreateChild("Movement_setumei_Scenemanager").Add<Movement_setumei_Scenemanager>();
         TrainerLayout.Explanation(canvas, TrainerTexts.MovementExplanation, nav.Push_Back_button);
     }

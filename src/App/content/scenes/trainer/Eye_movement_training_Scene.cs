@@ -4,6 +4,7 @@ using App.Trainer;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -62,8 +63,8 @@ public sealed class Eye_movement_training_Scene : SceneDefinition
         var raw = Picture(field, "RawImage");
         var rawDisplay = raw.Add<RawImage>(i => i.RaycastTarget = false);
 
-        var clock = TrainingLayout.Header(canvas, "Eye movement", nav.Push_back_stretch_button, "Push_back_stretch_button",
-            nav.Push_home_button, "Push_home_button", "Head still: follow the picture with your eyes.");
+        var clock = TrainingLayout.Header(canvas, T("eye_movement"), nav.Push_back_stretch_button, "Push_back_stretch_button",
+            nav.Push_home_button, "Push_home_button", T("head_still_follow_the_picture_with"));
 
         exercise.wall_hit_sc_image = image.Require<Movement_wall_hit_script>();
         exercise.wall_hit_sc_rawimage = raw.Require<Movement_wall_hit_script>();

@@ -1,6 +1,7 @@
 using App.Content.Layout;
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -13,21 +14,21 @@ public sealed class Eye_squats_setting1_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "Squats: settings (1 of 2)",
-            "The two pictures swing between the start point and the end point until the time is up.");
+        var canvas = TrainerLayout.Screen(root, T("squats_settings_1_of_2"),
+            T("the_two_pictures_swing_between_the"));
         var nav = canvas.CreateChild("Squats_Setting1_Scenemanager").Add<Squats_Setting1_Scenemanager>();
 
         var panel = TrainerLayout.PointPanel(canvas);
         var side = TrainerLayout.SideArea(canvas);
         var (_, hint) = TrainerLayout.TimeChooser(side, "TRAINING_TIME", 180);
-        Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
+        Ui.Button(side, "Gazou_button", T("choose_picture"), 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
             "Push_Gazou_settei_button");
-        Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
+        Ui.Button(side, "Setumei_button", T("how_it_works"), 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
             "Push_setumei_button");
         Ui.Label(side, "Saved_text", TrainerTexts.SquatsSharedNote, 0, -280, 520, 90, 32, Ui.InkDim);
 
-        TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
-        TrainerLayout.ForwardButton(canvas, "Next_button", "Next: speed >", nav.Push_Next_button);
+        TrainerLayout.BackButton(canvas, T("title"), nav.Push_Back_button);
+        TrainerLayout.ForwardButton(canvas, "Next_button", T("next_speed"), nav.Push_Next_button);
 
         var balloons = TrainerLayout.Balloons(canvas);
 

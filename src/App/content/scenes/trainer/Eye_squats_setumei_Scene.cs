@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -12,7 +13,7 @@ public sealed class Eye_squats_setumei_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "How it works: Squats", TrainerTexts.SquatsSubtitle);
+        var canvas = TrainerLayout.Screen(root, T("how_it_works_squats"), TrainerTexts.SquatsSubtitle);
         var nav = canvas.CreateChild("Squats_setumei_Scenemanager").Add<Squats_setumei_Scenemanager>();
         TrainerLayout.Explanation(canvas, TrainerTexts.SquatsExplanation, nav.Push_Back_button);
     }

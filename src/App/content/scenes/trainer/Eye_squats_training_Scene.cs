@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -15,8 +16,8 @@ public sealed class Eye_squats_training_Scene : SceneDefinition
         TrainerCommon.AddPersistentObjects(root);
         var nav = root.CreateChild("Squats_training_Scenemanager").Add<Squats_training_Scenemanager>();
         var exercise = root.CreateChild("Squats_master").Add<Squats_master_script>();
-        var screen = new PairTrainingScreen(root, "Eye squats", nav.Push_back_squats_button, "Push_back_squats_button",
-            nav.Push_home_button, "Head still: follow both pictures out and back.");
+        var screen = new PairTrainingScreen(root, T("eye_squats"), nav.Push_back_squats_button, "Push_back_squats_button",
+            nav.Push_home_button, T("head_still_follow_both_pictures_out"));
         screen.Wire(out exercise.Left_maru_image, out exercise.Right_maru_image, out exercise.Left_RawImage, out exercise.Right_RawImage,
             out exercise.Left_RawImage_rect_component, out exercise.Right_RawImage_rect_component, out exercise.Time_text, out exercise.Picture_notice_text);
         screen.Controls(Training_run.For(exercise), (guide, state) => (guide.squats, state.squats) = (exercise, exercise));

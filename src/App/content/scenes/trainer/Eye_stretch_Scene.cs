@@ -1,6 +1,7 @@
 using App.Content.Layout;
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -13,22 +14,22 @@ public sealed class Eye_stretch_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "Stretch: settings",
-            "The two pictures move apart from the start point to the end point in the training time.");
+        var canvas = TrainerLayout.Screen(root, T("stretch_settings"),
+            T("the_two_pictures_move_apart_from"));
         root.CreateChild("Stretch_Seting_master").Add<Stretch_Seting_master_script>();
         var nav = canvas.CreateChild("Stretch_Setting_Scenemanagaer").Add<Stretch_Setting_Scenemanagaer>();
 
         var panel = TrainerLayout.PointPanel(canvas);
         var side = TrainerLayout.SideArea(canvas);
         var (_, hint) = TrainerLayout.TimeChooser(side, "TRAINING_TIME", 180);
-        Ui.Button(side, "Gazou_button", "Choose picture", 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
+        Ui.Button(side, "Gazou_button", T("choose_picture"), 0, -40, 460, 100, nav.Push_Gazou_settei_button, Ui.Accent, 42,
             "Push_Gazou_settei_button");
-        Ui.Button(side, "Setumei_button", "How it works", 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
+        Ui.Button(side, "Setumei_button", T("how_it_works"), 0, -170, 460, 100, nav.Push_setumei_button, Ui.Accent, 42,
             "Push_setumei_button");
         Ui.Label(side, "Saved_text", TrainerTexts.StretchSharedNote, 0, -280, 520, 90, 32, Ui.InkDim);
 
-        TrainerLayout.BackButton(canvas, "< Title", nav.Push_Back_button);
-        TrainerLayout.ForwardButton(canvas, "Training_button", "Start training >", nav.Push_Training_button);
+        TrainerLayout.BackButton(canvas, T("title"), nav.Push_Back_button);
+        TrainerLayout.ForwardButton(canvas, "Training_button", T("start_training"), nav.Push_Training_button);
 
         var balloons = TrainerLayout.Balloons(canvas);
 

@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -12,7 +13,7 @@ public sealed class Eye_stretch_setumei_Scene : SceneDefinition
 
     public override void Build(Node root, Game game)
     {
-        var canvas = TrainerLayout.Screen(root, "How it works: Stretch", TrainerTexts.StretchSubtitle);
+        var canvas = TrainerLayout.Screen(root, T("how_it_works_stretch"), TrainerTexts.StretchSubtitle);
         var nav = canvas.CreateChild("Stretch_setumei_Scenemanager").Add<Stretch_setumei_Scenemanager>();
         TrainerLayout.Explanation(canvas, TrainerTexts.StretchExplanation, nav.Push_Back_button);
     }

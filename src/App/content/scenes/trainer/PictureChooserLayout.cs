@@ -3,6 +3,7 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -18,7 +19,7 @@ public static partial class TrainerLayout
         var inUse = game.Prefs.GetInt(chooser.key5, 1) == 1 ? game.Prefs.GetInt(chooser.key4, 7) : 0;
         if (inUse < 0 || inUse >= Gazou_select_script.PictureCount) inUse = 7;
         var grid = Area(canvas, "Maru_panel", -450, -40, 900, 660);
-        Ui.Label(grid, "Maru_heading", "Built-in circle pictures", 0, 286, 800, 56, 38, Ui.InkDim);
+        Ui.Label(grid, "Maru_heading", T("built_in_circle_pictures"), 0, 286, 800, 56, 38, Ui.InkDim);
         for (var n = 0; n < Gazou_select_script.PictureCount; n++)
         {
             var number = n;
@@ -45,23 +46,23 @@ public static partial class TrainerLayout
 
         var own = Area(canvas, "Own_panel", 480, -40, 820, 660);
         chooser.Own_frame = own.Require<Image>();
-        Ui.Label(own, "Own_heading", "Your own picture", 0, 286, 760, 56, 38, Ui.InkDim);
-        Ui.Label(own, "Own_hint", "Type a file path or a web address and press Use,\nor drop a picture file on the window.",
+        Ui.Label(own, "Own_heading", T("your_own_picture"), 0, 286, 760, 56, 38, Ui.InkDim);
+        Ui.Label(own, "Own_hint", T("type_a_file_path_or_a"),
             0, 215, 760, 90, 32, Ui.Ink);
         var field = Ui.Place(own.CreateChild("Path_input"), -150, 120, 460, 80);
-        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = "Path or web address");
+        chooser.Path_input = field.Add<TextInput>(t => t.Placeholder = T("path_or_web_address"));
         Ui.Button(own, "Clear_button", "X", 140, 120, 80, 80, chooser.Push_Clear_button, TrainerLayout.BackColor, 40,
             "Push_Clear_button");
-        Ui.Button(own, "Use_button", "Use", 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
+        Ui.Button(own, "Use_button", T("use"), 295, 120, 170, 80, chooser.Push_Use_button, Ui.Go, 40, "Push_Use_button");
         Ui.Box(own, "Preview_frame", 0, -80, 300, 300, new Color(22, 26, 38), 16).Outline = Ui.PanelEdge;
-        Ui.Label(own, "Preview_hint", "preview", 0, -80, 280, 50, 32, Ui.InkDim);
+        Ui.Label(own, "Preview_hint", T("preview"), 0, -80, 280, 50, 32, Ui.InkDim);
         var preview = Ui.Place(own.CreateChild("Own_preview"), 0, -80, 290, 290);
         chooser.Own_preview = preview.Add<RawImage>(r => r.RaycastTarget = false);
         preview.Hide();
         chooser.Own_status = Ui.Label(own, "Own_status", "", 0, -278, 780, 96, 32, Ui.Ink);
         chooser.Own_status.Wrap = true;
 
-        BackButton(canvas, "< Settings", back);
+        BackButton(canvas, T("settings"), back);
         Keys(canvas, back, null);
         return chooser;
     }

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -36,21 +37,21 @@ public static class ReminderPrompt
             i.OutlineWidth = 5;
             i.RaycastTarget = true;
         });
-        Ui.Label(card, "Reminder_title", "Eye break", 0, 210, 860, 70, 56);
+        Ui.Label(card, "Reminder_title", T("eye_break"), 0, 210, 860, 70, 56);
         var text = Ui.Label(card, "Reminder_text", "", 0, 90, 860, 150, 36, Ui.Ink);
         text.Wrap = true;
-        var start = Ui.Button(card, "Reminder_start_button", "Start", -270, -90, 340, 100,
+        var start = Ui.Button(card, "Reminder_start_button", T("start_2"), -270, -90, 340, 100,
             reminder.Push_reminder_start_button, Ui.Go, 40, "Push_reminder_start_button");
-        Ui.Button(card, "Reminder_snooze_button", "In 5 min", 75, -90, 290, 100, reminder.Push_reminder_snooze_button,
+        Ui.Button(card, "Reminder_snooze_button", T("in_5_min"), 75, -90, 290, 100, reminder.Push_reminder_snooze_button,
             Ui.Caution, 40, "Push_reminder_snooze_button");
-        Ui.Button(card, "Reminder_later_button", "Not now", 330, -90, 200, 100, reminder.Push_reminder_later_button,
+        Ui.Button(card, "Reminder_later_button", T("not_now"), 330, -90, 200, 100, reminder.Push_reminder_later_button,
             TrainerLayout.BackColor, 36, "Push_reminder_later_button");
-        Ui.Label(card, "Reminder_pause_heading", "Pause reminders:", -300, -205, 280, 70, 34, Ui.InkDim);
-        Ui.Button(card, "Reminder_pause_30_button", "30 min", -55, -205, 190, 76, reminder.Push_pause_30_button,
+        Ui.Label(card, "Reminder_pause_heading", T("pause_reminders"), -300, -205, 280, 70, 34, Ui.InkDim);
+        Ui.Button(card, "Reminder_pause_30_button", T("30_min"), -55, -205, 190, 76, reminder.Push_pause_30_button,
             TrainerLayout.BackColor, 34, "Push_pause_30_button");
-        Ui.Button(card, "Reminder_pause_hour_button", "1 hour", 150, -205, 190, 76, reminder.Push_pause_hour_button,
+        Ui.Button(card, "Reminder_pause_hour_button", T("1_hour"), 150, -205, 190, 76, reminder.Push_pause_hour_button,
             TrainerLayout.BackColor, 34, "Push_pause_hour_button");
-        Ui.Button(card, "Reminder_pause_tomorrow_button", "Today", 345, -205, 170, 76, reminder.Push_pause_tomorrow_button,
+        Ui.Button(card, "Reminder_pause_tomorrow_button", T("today"), 345, -205, 170, 76, reminder.Push_pause_tomorrow_button,
             TrainerLayout.BackColor, 34, "Push_pause_tomorrow_button");
         reminder.Prompt = prompt;
         reminder.Prompt_text = text;

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -49,11 +50,11 @@ public static partial class TrainerLayout
     private sealed record StartEndRows(string Area, string HeadingName, string Heading, float Max, float LaidOut,
         string StartSlider, string StartText, string StartShown, string EndSlider, string EndText, string EndShown);
 
-    private static readonly StartEndRows PointRows = new("Point_panel", "Point_heading", "Where the pictures start and stop",
-        100, 0, "L_start_Slider", "Start_point_text", "Start 0 %", "L_end_Slider", "End_point_text", "End 100 %");
+    private static StartEndRows PointRows => new("Point_panel", "Point_heading", T("where_the_pictures_start_and_stop"),
+        100, 0, "L_start_Slider", "Start_point_text", T("start_0"), "L_end_Slider", "End_point_text", T("end_100"));
 
-    private static readonly StartEndRows RampRows = new("Ramp_panel", "Ramp_heading", "Speed at the start and at the end",
-        200, 50, "start_Slider", "Start_speed_text", "Start 50 %", "end_Slider", "End_speed_text", "End 150 %");
+    private static StartEndRows RampRows => new("Ramp_panel", "Ramp_heading", T("speed_at_the_start_and_at"),
+        200, 50, "start_Slider", "Start_speed_text", T("start_50"), "end_Slider", "End_speed_text", T("end_150"));
 
     /// <summary>
     /// The panel's area and component, its heading with the help button, and its start row over
@@ -67,9 +68,9 @@ public static partial class TrainerLayout
         var handlers = on(panel);
         Ui.Label(area, rows.HeadingName, rows.Heading, -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, handlers.Help, "Push_help1_button");
-        var start = Row(area, "Start", rows.StartSlider, rows.StartText, 140, rows.Max, rows.LaidOut, rows.StartShown, "Step: 1",
+        var start = Row(area, "Start", rows.StartSlider, rows.StartText, 140, rows.Max, rows.LaidOut, rows.StartShown, App.Content.Wording.Texts.T("step_1"),
             SliderDirection.LeftToRight, Ui.Accent, handlers.Start);
-        var end = Row(area, "End", rows.EndSlider, rows.EndText, -80, rows.Max, rows.LaidOut, rows.EndShown, "Step: 1",
+        var end = Row(area, "End", rows.EndSlider, rows.EndText, -80, rows.Max, rows.LaidOut, rows.EndShown, App.Content.Wording.Texts.T("step_1"),
             SliderDirection.RightToLeft, Ui.Go, handlers.End);
         return (area, panel, start, end);
     }
@@ -90,9 +91,9 @@ public static partial class TrainerLayout
     {
         var area = Area(canvas, "Speed_panel", -330, -10, 1160, 660);
         var panel = area.Add<Squats_Speed_manager_script>();
-        Ui.Label(area, "Speed_heading", "How fast the pictures swing", -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
+        Ui.Label(area, "Speed_heading", T("how_fast_the_pictures_swing"), -60, 282, 900, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(area, "Help1_button", 510, 282, panel.Push_help1_button, "Push_help1_button");
-        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", "Step: 1",
+        var row = Row(area, "Speed", "Speed_Slider", "Speed_value_text", 60, 200, 100, "100 %", T("step_1"),
             SliderDirection.LeftToRight, Ui.Accent, new RowHandlers(
                 panel.Push_Speed_bairitu_button, "Push_Speed_bairitu_button",
                 panel.Push_speed_minus_button, "Push_speed_minus_button",
@@ -101,7 +102,7 @@ public static partial class TrainerLayout
         panel.Speed_bairitu_text = row.StepText;
         panel.Speed_value_text = row.Value;
         panel.Speed_Slider = row.Slider;
-        Ui.Label(area, "Speed_scale_text", "0 % stands still, 100 % is the usual pace, 200 % is twice as fast.",
+        Ui.Label(area, "Speed_scale_text", T("0_stands_still_100_is_the"),
             0, -150, 1080, 56, 32, Ui.InkDim).Wrap = true;
         return panel;
     }
@@ -111,7 +112,7 @@ public static partial class TrainerLayout
         var (area, panel, start, end) = StartEndPanel<Movement_speed_set_manager_script>(canvas, RampRows, p => (p.Push_help1_button,
             StartHandlers(p.Push_start_bairitu_button, p.Push_start_minus_button, p.Push_start_plus_button, p.Change_Start_Slider),
             EndHandlers(p.Push_end_bairitu_button, p.Push_end_minus_button, p.Push_end_plus_button, p.Change_End_Slider)));
-        Ui.Label(area, "Ramp_scale_text", "The speed changes steadily from the start speed to the end speed.",
+        Ui.Label(area, "Ramp_scale_text", T("the_speed_changes_steadily_from_the"),
             0, -225, 1100, 50, 32, Ui.InkDim);
         (panel.Start_speed_text, panel.Start_bairitu_text, panel.start_Slider) = start;
         (panel.End_speed_text, panel.End_bairitu_text, panel.end_Slider) = end;
@@ -134,7 +135,7 @@ public static partial class TrainerLayout
             dot.Round = true;
             return dot.Node;
         }
-        preview.Legend = Ui.Label(area, "Point_legend", "Blue: where the pictures start.   Green: where they stop.",
+        preview.Legend = Ui.Label(area, "Point_legend", T("blue_where_the_pictures_start_green"),
             0, -292, 1100, 50, 32, Ui.InkDim).Node;
         preview.Left_end = Dot("Left_end", Ui.Go, 34);
         preview.Right_end = Dot("Right_end", Ui.Go, 34);

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -21,7 +22,7 @@ public static partial class TrainerLayout
             t.default_time = defaultTime;
         });
         var hint = chooser.Add<Hint_Push_script>();
-        Ui.Label(chooser, "Time_heading", "Training time", -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
+        Ui.Label(chooser, "Time_heading", T("training_time"), -40, 282, 400, 64, 40, Ui.InkDim, TextAlign.Left);
         HelpButton(chooser, "Help2_button", 220, 282, hint.Push_help1_button, "Push_help1_button");
         Repeating(chooser, "Time_minus_button", "\u2212", -190, time.Push_time_minus_button, "Push_time_minus_button");
         time.Time_text = Ui.Label(chooser, "Time_text", Training_time_set_script.Format(defaultTime), 0, 170, 260, 100, 80);

@@ -1,10 +1,12 @@
 using App.Content.Layout;
+using App.Content.Wording;
 using App.Shell;
 using App.Trainer;
 using App.Trainer.History;
 using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -21,27 +23,28 @@ public sealed class TitleScene : SceneDefinition
         var canvas = Ui.Canvas(root);
         var nav = canvas.CreateChild("Title_Scenemanager").Add<Title_Scenemanager>();
 
-        Ui.Label(canvas, "Title_text", "Eye Trainer", 0, 420, 1600, 120, 100);
-        Ui.Label(canvas, "Subtitle_text", "Short exercises for your eyes. Pick one to set it up and start.",
+        Ui.Label(canvas, "Title_text", T("eye_trainer"), 0, 420, 1600, 120, 100);
+        Ui.Label(canvas, "Subtitle_text", T("short_exercises_for_your_eyes_pick"),
             0, 320, 1600, 56, 38, Ui.InkDim);
 
-        var stretch = Entry(canvas, "Stretch_button", "Stretch", -590, Ui.Accent,
-            "Two pictures slowly move apart to the edges. Follow them with your eyes only.",
+        var stretch = Entry(canvas, "Stretch_button", T("stretch"), -590, Ui.Accent,
+            T("two_pictures_slowly_move_apart_to"),
             nav.Push_Eye_stretch_button, "Push_Eye_stretch_button", Picture.Stretch);
         FirstFocus.Add(canvas, stretch);
-        Entry(canvas, "Squats_button", "Squats", 0, Ui.Go,
-            "Two pictures swing apart and back together at the speed you set.",
+        Entry(canvas, "Squats_button", T("squats"), 0, Ui.Go,
+            T("two_pictures_swing_apart_and_back"),
             nav.Push_Eye_squats_button, "Push_Eye_squats_button", Picture.Squats);
-        Entry(canvas, "Movement_button", "Movement", 590, Ui.Caution,
-            "One picture bounces around the screen, getting faster as it goes.",
+        Entry(canvas, "Movement_button", T("movement"), 590, Ui.Caution,
+            T("one_picture_bounces_around_the_screen"),
             nav.Push_Eye_movement_button, "Push_Eye_movement_button", Picture.Movement);
 
-        TrainerLayout.BackButton(canvas, "< Menu", nav.Push_Launcher_button, "Launcher_button");
+        TrainerLayout.BackButton(canvas, T("menu"), nav.Push_Launcher_button, "Launcher_button");
         var far = canvas.CreateChild("Far_title_Scenemanager").Add<Far_title_Scenemanager>();
-        Ui.Button(canvas, "Far_button", "Look far away >", -720, -352, 380, 76, far.Push_Eye_far_button, Ui.Accent, 36,
+        Ui.Button(canvas, "Far_button", T("look_far_away_2"), -720, -352, 380, 76, far.Push_Eye_far_button, Ui.Accent, 36,
             "Push_Eye_far_button");
         HistoryChart(canvas);
         ReminderSettings(canvas);
+        LanguageButton(canvas);
         TrainerLayout.Keys(canvas, nav.Push_Launcher_button, null);
     }
 
@@ -53,7 +56,7 @@ public sealed class TitleScene : SceneDefinition
     {
         var area = TrainerLayout.Area(canvas, "History_panel", -20, -404, 680, 264);
         var chart = area.Add<History_chart_script>(c => c.Track_y = 10);
-        var heading = Ui.Button(area, "Chart_days_button", "Last 7 days", -170, 96, 300, 56, chart.Push_chart_days_button,
+        var heading = Ui.Button(area, "Chart_days_button", T("last_7_days"), -170, 96, 300, 56, chart.Push_chart_days_button,
             Ui.PanelEdge, 32, "Push_chart_days_button");
         chart.Heading_text = TrainerLayout.Caption(heading, "History_heading");
         chart.Heading_text.Color = Ui.Ink;
@@ -79,6 +82,16 @@ public sealed class TitleScene : SceneDefinition
         }
     }
 
+    /// <summary>The language switch, in the top-right corner.</summary>
+    private static void LanguageButton(Node canvas)
+    {
+        var language = canvas.CreateChild("Language").Add<Language_button_sc>();
+        var button = Ui.Button(canvas, "Language_button", Language_button_sc.Caption(Current), 740, 470, 360, 76,
+            language.Push_Language_button, TrainerLayout.BackColor, 34, nameof(Language_button_sc.Push_Language_button));
+        language.Button_ob = button.Node;
+        language.Caption_text = button.Node.FindChild("Text")!.Require<Text>();
+    }
+
     /// <summary>
     /// Whether and how often the program reminds the user to take an eye break, what time away
     /// counts as one, and pausing the reminders.
@@ -87,7 +100,7 @@ public sealed class TitleScene : SceneDefinition
     {
         var area = TrainerLayout.Area(canvas, "Reminder_panel", 640, -404, 600, 264);
         var setting = area.Add<Reminder_setting_script>();
-        var toggle = Ui.Button(area, "Reminder_switch_button", "Break reminder: off", 0, 94, 560, 60,
+        var toggle = Ui.Button(area, "Reminder_switch_button", T("break_reminder_off"), 0, 94, 560, 60,
             setting.Push_reminder_switch_button, TrainerLayout.BackColor, 32, "Push_reminder_switch_button");
         setting.Switch_text = TrainerLayout.Caption(toggle, "Reminder_switch_text");
         Ui.Button(area, "Reminder_minus_button", "\u2212", -250, 32, 60, 60, setting.Push_reminder_minus_button, Ui.Accent, 48,
@@ -98,12 +111,12 @@ public sealed class TitleScene : SceneDefinition
         var idle = Ui.Button(area, "Idle_button", "", 0, -30, 560, 56, setting.Push_idle_button, Ui.Panel, 32, "Push_idle_button");
         setting.Idle_text = TrainerLayout.Caption(idle, "Idle_text");
         setting.Idle_text.Color = Ui.Ink;
-        Ui.Label(area, "Pause_heading", "Pause:", -235, -94, 110, 56, 32, Ui.InkDim);
-        Ui.Button(area, "Pause_30_button", "30 min", -95, -94, 150, 56, setting.Push_pause_30_button, Ui.Caution, 32,
+        Ui.Label(area, "Pause_heading", T("pause_2"), -235, -94, 110, 56, 32, Ui.InkDim);
+        Ui.Button(area, "Pause_30_button", T("30_min"), -95, -94, 150, 56, setting.Push_pause_30_button, Ui.Caution, 32,
             "Push_pause_30_button");
-        Ui.Button(area, "Pause_hour_button", "1 hour", 65, -94, 150, 56, setting.Push_pause_hour_button, Ui.Caution, 32,
+        Ui.Button(area, "Pause_hour_button", T("1_hour"), 65, -94, 150, 56, setting.Push_pause_hour_button, Ui.Caution, 32,
             "Push_pause_hour_button");
-        Ui.Button(area, "Pause_tomorrow_button", "Today", 215, -94, 130, 56, setting.Push_pause_tomorrow_button, Ui.Caution, 32,
+        Ui.Button(area, "Pause_tomorrow_button", T("today"), 215, -94, 130, 56, setting.Push_pause_tomorrow_button, Ui.Caution, 32,
             "Push_pause_tomorrow_button");
     }
 

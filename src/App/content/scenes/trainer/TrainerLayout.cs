@@ -3,6 +3,7 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 

@@ -4,6 +4,7 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;
 
@@ -36,8 +37,8 @@ public static class TrainingLayout
     public static Text Header(Node canvas, string title, Action back, string backHandler, Action home, string homeHandler,
         string instruction)
     {
-        Ui.Button(canvas, "Back_button", "Back", -820, HeaderY, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
-        Ui.Button(canvas, "Home_button", "Home", -580, HeaderY, 220, 86, home, TrainerLayout.BackColor, 40, homeHandler);
+        Ui.Button(canvas, "Back_button", T("back"), -820, HeaderY, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
+        Ui.Button(canvas, "Home_button", T("home"), -580, HeaderY, 220, 86, home, TrainerLayout.BackColor, 40, homeHandler);
         Ui.Label(canvas, "Title_text", title, -40, HeaderY + 16, 760, 70, 52);
         Ui.Label(canvas, "Instruction_text", instruction, -40, HeaderY - 44, 820, 44, 32, Ui.InkDim);
         Ui.Box(canvas, "Clock_panel", 760, HeaderY, 340, 116, Ui.Panel, 28).Outline = Ui.PanelEdge;
@@ -56,13 +57,13 @@ public static class TrainingLayout
     {
         var lead = canvas.CreateChild("Lead_in").Add<Lead_in_script>();
         lead.Run = run;
-        var switchButton = Ui.Button(canvas, "Lead_in_button", "3-2-1 first: off", -765, RunButtonsY, 330, 90,
+        var switchButton = Ui.Button(canvas, "Lead_in_button", T("3_2_1_first_off"), -765, RunButtonsY, 330, 90,
             lead.Push_lead_in_button, TrainerLayout.BackColor, 34, "Push_lead_in_button");
         lead.Switch_text = TrainerLayout.Caption(switchButton, "Lead_in_text");
-        var start = Ui.Button(canvas, "Start_button", "Start", -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
-        Ui.Button(canvas, "Pause_button", "Pause", 0, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Pause(); }, Ui.Caution, 48,
+        var start = Ui.Button(canvas, "Start_button", T("start_2"), -370, RunButtonsY, 300, 104, lead.Push_start_button, Ui.Go, 48, "Push_start_button");
+        Ui.Button(canvas, "Pause_button", T("pause"), 0, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Pause(); }, Ui.Caution, 48,
             "Push_Pause_button");
-        Ui.Button(canvas, "Stop_button", "Stop", 370, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Stop(); }, Ui.Stop, 48,
+        Ui.Button(canvas, "Stop_button", T("stop"), 370, RunButtonsY, 300, 104, () => { lead.Cancel(); run.Stop(); }, Ui.Stop, 48,
             "Push_Stop_button");
         var state = Ui.Label(canvas, "State_text", "", 765, RunButtonsY, 370, 110, 34);
 
@@ -102,8 +103,8 @@ public static class TrainingLayout
         message.Wrap = true;
         overlay.Hide();
         var end = canvas.CreateChild("Run_end").Add<Run_end_script>();
-        Ui.Button(panel, "Again_button", "Again", -210, -150, 360, 110, end.Push_again_button, Ui.Go, 50, "Push_again_button");
-        Ui.Button(panel, "End_back_button", "Back", 210, -150, 360, 110, end.Push_end_back_button, TrainerLayout.BackColor, 50,
+        Ui.Button(panel, "Again_button", T("again"), -210, -150, 360, 110, end.Push_again_button, Ui.Go, 50, "Push_again_button");
+        Ui.Button(panel, "End_back_button", T("back"), 210, -150, 360, 110, end.Push_end_back_button, TrainerLayout.BackColor, 50,
             backHandler);
         var chime = root.CreateChild("End_chime").Add<Engine.Audio.AudioSource>(a =>
         {
@@ -125,8 +126,8 @@ public static class TrainingLayout
     private static Node ReturningCue(Node canvas, Action back, string backHandler)
     {
         var cue = TrainerLayout.Area(canvas, "Returning_cue", 0, -250, 1400, 110);
-        Ui.Label(cue, "Returning_text", "Time is up \u2014 the pictures are finishing their swing", -150, 0, 1040, 80, 38);
-        Ui.Button(cue, "Returning_back_button", "Back", 560, 0, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
+        Ui.Label(cue, "Returning_text", T("time_is_up_the_pictures_are"), -150, 0, 1040, 80, 38);
+        Ui.Button(cue, "Returning_back_button", T("back"), 560, 0, 220, 86, back, TrainerLayout.BackColor, 40, backHandler);
         cue.Hide();
         return cue;
     }
@@ -177,10 +178,10 @@ public static class TrainingLayout
             return mark;
         }
         var guide = field.Add<Point_guide_script>();
-        guide.Left_start_mark = Mark("Left_start_mark", "start", -100, StartMark);
-        guide.Right_start_mark = Mark("Right_start_mark", "start", 100, StartMark);
-        guide.Left_end_mark = Mark("Left_end_mark", "end", -900, EndMark);
-        guide.Right_end_mark = Mark("Right_end_mark", "end", 900, EndMark);
+        guide.Left_start_mark = Mark("Left_start_mark", T("mark_start"), -100, StartMark);
+        guide.Right_start_mark = Mark("Right_start_mark", T("mark_start"), 100, StartMark);
+        guide.Left_end_mark = Mark("Left_end_mark", T("mark_end"), -900, EndMark);
+        guide.Right_end_mark = Mark("Right_end_mark", T("mark_end"), 900, EndMark);
         return guide;
     }
 }

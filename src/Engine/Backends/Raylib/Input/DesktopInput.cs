@@ -71,6 +71,9 @@ internal sealed class DesktopInput : IDisposable
         (Key.End, KeyboardKey.End, KeyboardKey.Null),
         (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
         (Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+        (Key.GamepadY, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadLB, KeyboardKey.Null, KeyboardKey.Null),
+        (Key.GamepadSelect, KeyboardKey.Null, KeyboardKey.Null),
     ];
 
     private const float StickDeadZone = 0.5f;
@@ -192,6 +195,9 @@ internal sealed class DesktopInput : IDisposable
         Key.GamepadB => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
         Key.GamepadStart => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         Key.GamepadX => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) || RL.IsGamepadButtonDown(0, GamepadButton.RightTrigger1),
+        Key.GamepadY => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceUp),
+        Key.GamepadLB => RL.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+        Key.GamepadSelect => RL.IsGamepadButtonDown(0, GamepadButton.MiddleLeft),
         Key.GamepadLeft => PadHolds(Key.Left),
         Key.GamepadRight => PadHolds(Key.Right),
         _ => false,

@@ -3,6 +3,7 @@ using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell.Ranking;
 
@@ -28,15 +29,15 @@ public sealed class Ranking_board_Scene : SceneDefinition
             b.Own_row_color = RankingLayout.OwnRow;
             b.Place_colors = [RankingLayout.Gold, new Color(210, 216, 230), new Color(222, 150, 96), Ui.Ink];
         });
-        board.Heading_text = RankingLayout.Header(canvas, "Online ranking", fontSize: 72);
+        board.Heading_text = RankingLayout.Header(canvas, T("online_ranking"), fontSize: 72);
         board.Board_title_text = Ui.Label(canvas, "Board_title_text", "", 0, 650, 1000, 56, fontSize: 38, color: Ui.InkDim);
 
         var list = RankingLayout.Area(canvas, "List_panel", 0, 80, 980, 1040);
         Ui.Label(list, "Place_heading", "#", -400, 470, 100, 50, fontSize: 32, color: Ui.InkDim);
-        Ui.Label(list, "Name_heading", "Name", -80, 470, 500, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Left);
-        Ui.Label(list, "Time_heading", "Time", 320, 470, 240, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Right);
+        Ui.Label(list, "Name_heading", T("name"), -80, 470, 500, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Left);
+        Ui.Label(list, "Time_heading", T("time"), 320, 470, 240, 50, fontSize: 32, color: Ui.InkDim, align: TextAlign.Right);
         Rows(list, board);
-        board.Empty_text = Ui.Label(list, "Empty_text", "No scores on this board yet.\nBe the first!", 0, 0, 900, 140,
+        board.Empty_text = Ui.Label(list, "Empty_text", T("no_scores_on_this_board_yet"), 0, 0, 900, 140,
             fontSize: 44, color: Ui.InkDim);
         board.Empty_text.Node.Hide();
         board.Spinner = Spinner(list);
@@ -49,10 +50,10 @@ public sealed class Ranking_board_Scene : SceneDefinition
         board.You_text = Ui.Label(you, "You_text", "", 0, 0, 940, 70, fontSize: 42);
 
         Pages(canvas, board);
-        board.Name_button = Ui.Button(canvas, "Name_button", "Change name", -230, -810, 470, 100, board.Push_Name_button,
+        board.Name_button = Ui.Button(canvas, "Name_button", T("change_name"), -230, -810, 470, 100, board.Push_Name_button,
             color: Ui.Accent, fontSize: 38, handlerName: nameof(Ranking_board_sc.Push_Name_button)).Node;
         ShellLayout.EscapeDoes(canvas, board.Push_Back_button, nameof(Ranking_board_sc.Push_Back_button));
-        var back = RankingLayout.QuietButton(canvas, "Back_button", "< Back", 265, -810, 400, 100, board.Push_Back_button,
+        var back = RankingLayout.QuietButton(canvas, "Back_button", T("back_2"), 265, -810, 400, 100, board.Push_Back_button,
             nameof(Ranking_board_sc.Push_Back_button));
         FirstFocus.Add(canvas, back.Node);
 
@@ -62,13 +63,13 @@ public sealed class Ranking_board_Scene : SceneDefinition
     /// <summary>Top ten, the player's neighbourhood, and a page up or down the board.</summary>
     private static void Pages(Node canvas, Ranking_board_sc board)
     {
-        RankingLayout.QuietButton(canvas, "Top_button", "Top ten", -345, -690, 260, 80, board.Push_Top_button,
+        RankingLayout.QuietButton(canvas, "Top_button", T("top_ten"), -345, -690, 260, 80, board.Push_Top_button,
             nameof(Ranking_board_sc.Push_Top_button), fontSize: 34);
-        RankingLayout.QuietButton(canvas, "Around_button", "Around you", -70, -690, 260, 80, board.Push_Around_button,
+        RankingLayout.QuietButton(canvas, "Around_button", T("around_you"), -70, -690, 260, 80, board.Push_Around_button,
             nameof(Ranking_board_sc.Push_Around_button), fontSize: 34);
-        RankingLayout.QuietButton(canvas, "Previous_button", "Up", 185, -690, 220, 80, board.Push_Previous_button,
+        RankingLayout.QuietButton(canvas, "Previous_button", T("page_up"), 185, -690, 220, 80, board.Push_Previous_button,
             nameof(Ranking_board_sc.Push_Previous_button), fontSize: 34);
-        RankingLayout.QuietButton(canvas, "Next_button", "Down", 395, -690, 180, 80, board.Push_Next_button,
+        RankingLayout.QuietButton(canvas, "Next_button", T("page_down"), 395, -690, 180, 80, board.Push_Next_button,
             nameof(Ranking_board_sc.Push_Next_button), fontSize: 34);
     }
 
@@ -122,9 +123,9 @@ public sealed class Ranking_board_Scene : SceneDefinition
         frame.Outline = Ui.Caution;
         frame.OutlineWidth = 5;
         frame.RaycastTarget = true;
-        board.Problem_heading_text = Ui.Label(panel, "Problem_heading", "Not sent yet", 0, 180, 820, 80, fontSize: 60, color: Ui.Caution);
+        board.Problem_heading_text = Ui.Label(panel, "Problem_heading", T("not_sent_yet"), 0, 180, 820, 80, fontSize: 60, color: Ui.Caution);
         board.Problem_text = Ui.Label(panel, "Problem_text", "", 0, 30, 820, 200, fontSize: 38);
-        Ui.Button(panel, "Retry_button", "Try again", 0, -170, 520, 130, board.Push_Retry_button, color: Ui.Caution,
+        Ui.Button(panel, "Retry_button", T("try_again"), 0, -170, 520, 130, board.Push_Retry_button, color: Ui.Caution,
             fontSize: 56, handlerName: nameof(Ranking_board_sc.Push_Retry_button));
         board.Problem_panel = panel;
         panel.Hide();

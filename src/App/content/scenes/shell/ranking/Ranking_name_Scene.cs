@@ -4,6 +4,7 @@ using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell.Ranking;
 
@@ -17,31 +18,31 @@ public sealed class Ranking_name_Scene : SceneDefinition
     {
         var canvas = Ui.Canvas(root);
         var entry = canvas.CreateChild("Ranking_name").Add<Ranking_name_sc>();
-        RankingLayout.Header(canvas, "Online ranking");
+        RankingLayout.Header(canvas, T("online_ranking"));
 
         var score = RankingLayout.Area(canvas, "Score_panel", 0, 440, 900, 330);
-        Ui.Label(score, "Score_heading", "Your score", 0, 100, 820, 60, fontSize: 42, color: Ui.InkDim);
+        Ui.Label(score, "Score_heading", T("your_score"), 0, 100, 820, 60, fontSize: 42, color: Ui.InkDim);
         entry.Score_text = Ui.Label(score, "Score_text", "0:00:00", 0, 0, 820, 140, fontSize: 120, color: RankingLayout.Gold);
-        Ui.Label(score, "Score_about", "the sum of your best stage times · lower is better", 0, -110, 840, 50,
+        Ui.Label(score, "Score_about", T("the_sum_of_your_best_stage"), 0, -110, 840, 50,
             fontSize: 32, color: Ui.InkDim);
 
-        Ui.Label(canvas, "Name_heading", "Your name on the board", 0, 150, 900, 60, fontSize: 44);
+        Ui.Label(canvas, "Name_heading", T("your_name_on_the_board"), 0, 150, 900, 60, fontSize: 44);
         var field = Ui.Place(canvas.CreateChild("Name_input"), 0, 40, 860, 120);
-        entry.Name_input = field.Add<TextInput>(t => t.Placeholder = "Click here and type your name");
-        Ui.Label(canvas, "Name_hint", $"Up to {EntryRules.MaxNameLetters} letters, in any script", 0, -60, 900, 50,
+        entry.Name_input = field.Add<TextInput>(t => t.Placeholder = T("click_here_and_type_your_name"));
+        Ui.Label(canvas, "Name_hint", F("up_to_n_letters_any_script", EntryRules.MaxNameLetters), 0, -60, 900, 50,
             fontSize: 32, color: Ui.InkDim);
         entry.Message_text = Ui.Label(canvas, "Message_text", "", 0, -140, 960, 60, fontSize: 36, color: Ui.Caution);
 
-        entry.Send_button = Ui.Button(canvas, "Send_button", "Send score", 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
+        entry.Send_button = Ui.Button(canvas, "Send_button", T("send_score"), 0, -290, 700, 150, entry.Push_Send_button, color: Ui.Go,
             fontSize: 64, handlerName: nameof(Ranking_name_sc.Push_Send_button));
-        var toBoard = Ui.Button(canvas, "Board_button", "View the board", 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
+        var toBoard = Ui.Button(canvas, "Board_button", T("view_the_board"), 0, -460, 700, 120, entry.Push_Board_button, color: Ui.Accent,
             fontSize: 50, handlerName: nameof(Ranking_name_sc.Push_Board_button));
         // Opened without a score, Send is off and the board is the way on.
         FirstFocus.Add(canvas, entry.Send_button.Node).Fallback = toBoard.Node;
-        RankingLayout.QuietButton(canvas, "Back_button", "< Back", 0, -680, 400, 110, entry.Push_Back_button,
+        RankingLayout.QuietButton(canvas, "Back_button", T("back_2"), 0, -680, 400, 110, entry.Push_Back_button,
             nameof(Ranking_name_sc.Push_Back_button));
         ShellLayout.EscapeDoes(canvas, entry.Push_Back_button, nameof(Ranking_name_sc.Push_Back_button));
 
-        entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 30, color: Ui.InkDim);
+        entry.Where_text = Ui.Label(canvas, "Where_text", "", 0, -850, 1000, 50, fontSize: 32, color: Ui.InkDim);
     }
 }

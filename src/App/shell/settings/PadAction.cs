@@ -1,0 +1,4 @@
+namespace App.Shell.Settings;
+
+/// <summary>What a gamepad button does in the battle; moving stays on the D-pad and the stick.</summary>
+public enum PadAction { Shot, Special, Pause, Panel }
