@@ -2,7 +2,8 @@
 # Builds the release archives into dist/:
 #   suite-VERSION-linux-x64.tar.gz, suite-VERSION-win-x64.zip, suite-VERSION-osx-x64.tar.gz,
 #   suite-VERSION-osx-arm64.tar.gz    the program, self-contained, with its content
-#   suite-ranking-VERSION-linux-x64.tar.gz    the board service, its systemd unit and a proxy example
+#   suite-ranking-VERSION-linux-x64.tar.gz    the board service, its systemd unit, a proxy example and,
+#                                             in suite/, the Linux program that plays the replays
 #   SHA256SUMS-VERSION
 # Usage: ./release.sh VERSION [SYSTEM...]   (VERSION like 1.2.0 or 1.2.0-rc.1; SYSTEM one of
 # linux-x64 win-x64 osx-x64 osx-arm64 ranking, default all of them)
@@ -80,15 +81,20 @@ publish() { # project, rid, output folder, extra properties...
   fi
 }
 
+build_program() { # rid, output folder: the program with its content and the licence texts of what it bundles
+  local rid=$1 out=$2
+  publish src/App/App.csproj "$rid" "$out" -p:PublishTrimmed=true -p:SuppressTrimAnalysisWarnings=true
+  mkdir -p "$out/LICENSES"
+  cp packaging/licences/{zlib-raylib,zlib-raylib-cs,MS-PL-Aether.Physics2D,MIT-StbImageSharp,MIT-Microsoft.Data.Sqlite,SQLite,Apache-2.0}.txt "$out/LICENSES/"
+  runtime_licences "microsoft.netcore.app.runtime.$rid" "$out/LICENSES" dotnet
+}
+
 program() { # rid
   local rid=$1
   local name=suite-$version-$rid
   local out=$stage/$name
   echo "release.sh: $name"
-  publish src/App/App.csproj "$rid" "$out" -p:PublishTrimmed=true -p:SuppressTrimAnalysisWarnings=true
-  mkdir -p "$out/LICENSES"
-  cp packaging/licences/{zlib-raylib,zlib-raylib-cs,MS-PL-Aether.Physics2D,MIT-StbImageSharp,MIT-Microsoft.Data.Sqlite,SQLite,Apache-2.0}.txt "$out/LICENSES/"
-  runtime_licences "microsoft.netcore.app.runtime.$rid" "$out/LICENSES" dotnet
+  build_program "$rid" "$out"
   case $rid in
     linux-*)
       sed "s/@VERSION@/$version/g" packaging/README-linux.txt >"$out/README.txt"
@@ -117,6 +123,17 @@ ranking() {
   local out=$stage/$name
   echo "release.sh: $name"
   publish src/Ranking/Ranking.csproj linux-x64 "$out"
+  # The replay player: the players' Linux build in suite/, where the service looks for it. A replay
+  # is checked by the rules of the build that plays it, so it is this release's very build: the one
+  # just packed for Linux when there is one.
+  local player=$stage/suite-$version-linux-x64
+  if [ ! -x "$player/Suite" ]; then
+    player=$stage/ranking-player
+    build_program linux-x64 "$player"
+  fi
+  mkdir -p "$out/suite"
+  cp -r "$player/Suite" "$player/content" "$player/LICENSES" "$out/suite/"
+  find "$player" -maxdepth 1 -name '*.so' -exec cp {} "$out/suite/" \;
   cp packaging/ranking/suite-ranking.service packaging/ranking/nginx-suite-ranking.conf "$out/"
   sed "s/@VERSION@/$version/g" packaging/ranking/README.txt >"$out/README.txt"
   mkdir -p "$out/LICENSES"

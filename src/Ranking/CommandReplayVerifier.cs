@@ -77,10 +77,17 @@ public sealed class CommandReplayVerifier(RankingSettings settings, ILogger<Comm
             152 or 137 => $"the replay used more than {settings.VerifyCpuSeconds} s of CPU time",
             134 or 139 => $"the replay needed more than {settings.VerifyMemoryMegabytes} MB",
             0 => "the replay's check gave no verdict",
-            _ => LastLine(stderr) is { Length: > 0 } said ? said : $"the replay's check failed (exit {process.ExitCode})",
+            _ => LastLine(stderr) is { Length: > 0 } said ? Unprefixed(said, file) : $"the replay's check failed (exit {process.ExitCode})",
         };
         if (process.ExitCode is not (1 or 2)) log.LogWarning("replay check exited {Code}: {Reason}", process.ExitCode, reason);
         return ReplayVerdict.Refuse(stage, reason.Length > 300 ? reason[..300] : reason);
+    }
+
+    /// <summary>The reason without what names the temporary file ("suite: --verify-replay /tmp/x.replay: "), which means nothing to the player.</summary>
+    internal static string Unprefixed(string said, string file)
+    {
+        var at = said.IndexOf(file + ": ", StringComparison.Ordinal);
+        return at < 0 ? said : said[(at + file.Length + 2)..];
     }
 
     private static string LastLine(string text) =>

@@ -3,7 +3,6 @@ using System.Net;
 using Hangfire;
 using Hangfire.InMemory;
 using Hangfire.PostgreSql;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -87,6 +86,8 @@ public static class RankingServer
         {
             app.Logger.LogInformation("ranking service on {Addresses}, storage {Storage}, role {Role}, proof {Proof}",
                 string.Join(", ", Addresses(app)), store.Dialect, settings.Role, settings.Proof);
+            if (settings.Checks && app.Services.GetRequiredService<IReplayVerifier>() is CommandReplayVerifier)
+                app.Logger.LogInformation("replays played by {Command} FILE", string.Join(" ", settings.VerifyArguments()));
             if (settings.Checks)
                 _ = Task.Run(() => ReplayChecks.QueueUncheckedAsync(store, app.Services.GetRequiredService<IBackgroundJobClient>(),
                     app.Lifetime.ApplicationStopping));
@@ -123,8 +124,12 @@ public static class RankingServer
         builder.Services.AddHangfire(jobs => jobs.SetDataCompatibilityLevel(CompatibilityLevel.Version_180)
             .UseSimpleAssemblyNameTypeSerializer().UseRecommendedSerializerSettings().UseLogProvider(new JobEngineLog()));
         if (settings.Checks)
-            builder.Services.AddHangfireServer(server =>
+            builder.Services.AddHangfireServer((services, server) =>
             {
+                // The jobs are made from this service's own services: the engine's default is the
+                // process-wide one of whichever service set it up last, which beside others (as in
+                // the tests) may be one already stopped.
+                server.Activator = new Hangfire.AspNetCore.AspNetCoreJobActivator(services.GetRequiredService<IServiceScopeFactory>());
                 server.WorkerCount = settings.Workers;
                 server.ServerName = $"ranking-{Environment.MachineName}-{Environment.ProcessId}";
                 server.SchedulePollingInterval = TimeSpan.FromSeconds(5);

@@ -38,8 +38,24 @@ public sealed class RankingSettings
     /// </summary>
     public string TrustedProxies { get; set; } = "127.0.0.1,::1";
 
-    /// <summary>The command that plays one replay (its path is added last), as a JSON array or one program path.</summary>
+    /// <summary>
+    /// The command that plays one replay (its path is added last), as a JSON array or one program
+    /// path; empty runs <see cref="Program"/> with --verify-replay.
+    /// </summary>
     public string VerifyCommand { get; set; } = "";
+
+    /// <summary>
+    /// The program whose --verify-replay plays the replays when <see cref="VerifyCommand"/> is
+    /// empty; empty looks for it beside the service (Suite, then suite/Suite), where the release's
+    /// archive puts it.
+    /// </summary>
+    public string Program { get; set; } = "";
+
+    /// <summary>The program's file name, and the folder under the service's where the release puts it.</summary>
+    public const string ProgramName = "Suite";
+    public const string ProgramFolder = "suite";
+
+    public const string VerifyOption = "--verify-replay";
     public int VerifyCpuSeconds { get; set; } = 120;
     public int VerifyWallSeconds { get; set; } = 300;
     public int VerifyMemoryMegabytes { get; set; } = 512;
@@ -90,8 +106,13 @@ public sealed class RankingSettings
         if (VerifyCpuSeconds < 1 || VerifyWallSeconds < 1 || VerifyMemoryMegabytes < 64 || Workers < 1 || JobTimeoutSeconds < 5)
             throw new InvalidOperationException(
                 "Ranking:VerifyCpuSeconds, VerifyWallSeconds and Workers must be at least 1, VerifyMemoryMegabytes at least 64, JobTimeoutSeconds at least 5");
-        if (Checks && VerifyCommand.Trim().Length == 0)
-            throw new InvalidOperationException("Ranking:VerifyCommand is not set: set the command that plays a replay, or Ranking:Proof=none");
+        if (Program.Trim().Length > 0 && !File.Exists(Program.Trim()))
+            throw new InvalidOperationException($"Ranking:Program '{Program.Trim()}' is not a file");
+        if (Checks && VerifyCommand.Trim().Length == 0 && FoundProgram() == null)
+            throw new InvalidOperationException(
+                $"Ranking:VerifyCommand is not set and no program plays replays here (looked for {string.Join(" and ", ProgramPlaces())}): " +
+                "set Ranking:Program to the program of the players' version, Ranking:VerifyCommand to the command that plays a replay, " +
+                "or Ranking:Proof=none");
         try
         {
             if (VerifyCommand.Trim().Length > 0 && VerifyArguments() is [] or [""] ) throw new System.Text.Json.JsonException();
@@ -120,10 +141,23 @@ public sealed class RankingSettings
         return token;
     }
 
-    /// <summary>The verify command's program and arguments.</summary>
+    /// <summary>Where the program is looked for: the setting, else beside the service.</summary>
+    public IReadOnlyList<string> ProgramPlaces() =>
+        Program.Trim() is { Length: > 0 } set
+            ? [Path.GetFullPath(set)]
+            : [Path.Combine(ServiceFolder, ProgramName), Path.Combine(ServiceFolder, ProgramFolder, ProgramName)];
+
+    /// <summary>The service's own folder, where the program is looked for by default.</summary>
+    internal string ServiceFolder { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>The first of <see cref="ProgramPlaces"/> that is a file, or null.</summary>
+    public string? FoundProgram() => ProgramPlaces().FirstOrDefault(File.Exists);
+
+    /// <summary>The verify command's program and arguments: the setting's, else the program's --verify-replay (empty when there is none).</summary>
     public string[] VerifyArguments()
     {
         var text = VerifyCommand.Trim();
+        if (text.Length == 0) return FoundProgram() is { } program ? [program, VerifyOption] : [];
         if (text.StartsWith('['))
             return System.Text.Json.JsonSerializer.Deserialize<string[]>(text)
                    ?? throw new InvalidOperationException("Ranking:VerifyCommand is not a JSON array of strings");

@@ -16,7 +16,7 @@ internal static class ReplayCommand
         if (Load(path, stderr, option) is not { } replay) return Unplayable;
         var h = replay.Header;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay: stage {h.Stage}, ship {h.Ship}, boosters {h.Boosters}, seed {h.Seed}, {h.Ticks} ticks ({h.Ticks / 60.0:0.0} s){(h.Assisted ? ", assisted" : "")}"));
+            $"replay: stage {h.Stage}, ship {h.Ship}, boosters {h.Boosters}, seed {h.Seed}, {h.Ticks} ticks ({h.Ticks / 60.0:0.0} s), recorded by version {(h.ProgramVersion.Length > 0 ? h.ProgramVersion : "unknown")}{(h.Assisted ? ", assisted" : "")}"));
         ReplayOutcome outcome;
         try
         {
@@ -34,8 +34,8 @@ internal static class ReplayCommand
         stdout.WriteLine(match ? "match" : "MISMATCH: the replay does not end as it claims");
         // Last, for the ranking service's verifying command: a clear it may rank, the time written to round-trip.
         if (match && outcome.Cleared)
-            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"accepted {h.Stage} {outcome.ClearTime:R} {outcome.Rank}"));
-        if (!match) stderr.WriteLine($"{CommandLine.ProgramName}: {option} {path}: the replay does not end as it claims");
+            stdout.WriteLine(ReplayCheck.AcceptedLine(h.Stage, outcome.ClearTime, outcome.Rank));
+        if (!match) stderr.WriteLine($"{CommandLine.ProgramName}: {option} {path}: {ReplayCheck.MismatchReason(h, outcome)}");
         return match ? SuiteCommand.Ok : Mismatch;
     }
 

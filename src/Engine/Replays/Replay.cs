@@ -13,6 +13,9 @@ public enum StoredKind : byte { Int = 0, Float = 1, Text = 2 }
 public sealed record ReplayHeader
 {
     public required byte[] RulesHash { get; init; }
+
+    /// <summary>The version of the program that recorded it; empty in a file from before versions were written.</summary>
+    public string ProgramVersion { get; init; } = "";
     public required int Seed { get; init; }
     public required string Scene { get; init; }
     public required int Stage { get; init; }

@@ -5,8 +5,9 @@ using System.Text;
 namespace Engine.Replays;
 
 /// <summary>
-/// The replay file: "PFRP", a version byte (2; 1 is still read), then a deflated body holding the header and the
-/// input changes, each stamped with the ticks since the one before. Reading checks everything
+/// The replay file: "PFRP", a version byte, then a deflated body holding the header and the
+/// input changes, each stamped with the ticks since the one before. Version 2 adds the version of
+/// the program that recorded it after the rules hash and the assisted flag after the rank; a version 1 file reads with neither. Reading checks everything
 /// against fixed limits, so that a damaged or hostile file is refused with a reason and never
 /// costs more than a few megabytes or a moment.
 /// </summary>
@@ -14,7 +15,7 @@ public static class ReplayFormat
 {
     public const byte Version = 2;
 
-    /// <summary>The oldest version this build reads: version 1 had no assisted flag.</summary>
+    /// <summary>The oldest version still read: the same body without the program's version and the assisted flag.</summary>
     public const byte OldestVersion = 1;
     public const string FileExtension = ".replay";
 
@@ -46,6 +47,7 @@ public static class ReplayFormat
             var h = replay.Header;
             w.Write(h.RulesHash.Length);
             w.Write(h.RulesHash);
+            w.Write(h.ProgramVersion);
             w.Write(h.Seed);
             w.Write(h.Scene);
             w.Write(h.Stage);
@@ -157,6 +159,7 @@ public static class ReplayFormat
         if (hashLength is < 1 or > 64) throw Bad($"a rules hash of {hashLength} bytes");
         var hash = r.ReadBytes(hashLength);
         if (hash.Length != hashLength) throw new EndOfStreamException();
+        var programVersion = version >= 2 ? Text(r, "program version") : "";
         var seed = r.ReadInt32();
         var scene = Text(r, "scene");
         var stage = r.ReadInt32();
@@ -229,7 +232,7 @@ public static class ReplayFormat
         if (r.BaseStream.Position != r.BaseStream.Length) throw Bad("the file goes on past its last input change");
         var header = new ReplayHeader
         {
-            RulesHash = hash, Seed = seed, Scene = scene, Stage = stage, Ship = ship, Boosters = boosters, Canvas = canvas,
+            RulesHash = hash, ProgramVersion = programVersion, Seed = seed, Scene = scene, Stage = stage, Ship = ship, Boosters = boosters, Canvas = canvas,
             Ticks = ticks, Cleared = cleared, ClearTime = clearTime, Rank = rank, Assisted = assisted, Stored = stored, HeldAtStart = heldAtStart,
         };
         return new Replay(header, events);

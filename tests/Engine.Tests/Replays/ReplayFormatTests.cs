@@ -10,6 +10,7 @@ public class ReplayFormatTests
     private static ReplayHeader Header(long ticks = 600) => new()
     {
         RulesHash = Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(),
+        ProgramVersion = "1.2.0-rc.1",
         Seed = -77, Scene = "Battle", Stage = 3, Ship = 2, Boosters = 1, Canvas = CanvasShape.Portrait,
         Ticks = ticks, Cleared = true, ClearTime = 9.5f, Rank = "A", Assisted = true,
         Stored = [new("PLAYER_SHIP_NO", StoredKind.Int, "2"), new("BEST", StoredKind.Float, "12.25"), new("KEY", StoredKind.Text, "Space")],
@@ -40,6 +41,58 @@ public class ReplayFormatTests
         Assert.Equal(replay.Header with { RulesHash = back.Header.RulesHash, Stored = back.Header.Stored, HeldAtStart = back.Header.HeldAtStart }, back.Header);
     }
 
+    [Fact]
+    public void A_file_of_the_first_version_reads_with_no_program_version_and_not_assisted()
+    {
+        // The first version's body is the same without the program's version after the rules hash
+        // and without the assisted flag after the rank.
+        var replay = Sample() with { Header = Header() with { ProgramVersion = "", Assisted = false } };
+        var file = ReplayFormat.Write(replay);
+        using var body = new MemoryStream();
+        using (var inflate = new DeflateStream(new MemoryStream(file[5..]), CompressionMode.Decompress)) inflate.CopyTo(body);
+        var bytes = body.ToArray();
+        var hashEnd = 4 + replay.Header.RulesHash.Length;
+        Assert.Equal(0, bytes[hashEnd]); // the empty version's length
+        var assistedAt = PrefixLength(replay.Header);
+        Assert.Equal(0, bytes[assistedAt]); // not assisted
+        using var old = new MemoryStream();
+        old.Write("PFRP"u8);
+        old.WriteByte(1);
+        using (var deflate = new DeflateStream(old, CompressionLevel.SmallestSize, leaveOpen: true))
+            deflate.Write([.. bytes[..hashEnd], .. bytes[(hashEnd + 1)..assistedAt], .. bytes[(assistedAt + 1)..]]);
+
+        var back = ReplayFormat.Read(old.ToArray());
+
+        Assert.Equal("", back.Header.ProgramVersion);
+        Assert.False(back.Header.Assisted);
+        Assert.Equal(replay.Events, back.Events);
+        Assert.Equal(replay.Header.Seed, back.Header.Seed);
+        Assert.Equal(replay.Header.ClearTime, back.Header.ClearTime);
+    }
+
+    // The length of the body up to the assisted flag, written as the format writes it.
+    private static int PrefixLength(ReplayHeader h)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write(h.RulesHash.Length);
+        w.Write(h.RulesHash);
+        w.Write(h.ProgramVersion);
+        w.Write(h.Seed);
+        w.Write(h.Scene);
+        w.Write(h.Stage);
+        w.Write(h.Ship);
+        w.Write(h.Boosters);
+        w.Write(h.Canvas.Width);
+        w.Write(h.Canvas.Height);
+        w.Write7BitEncodedInt64(h.Ticks);
+        w.Write(h.Cleared);
+        w.Write(h.ClearTime);
+        w.Write(h.Rank);
+        w.Flush();
+        return (int)stream.Length;
+    }
+
     public static TheoryData<string, byte[], string> BadFiles()
     {
         var good = ReplayFormat.Write(Sample());
@@ -48,6 +101,7 @@ public class ReplayFormatTests
             { "empty", [], "not a replay" },
             { "another format", "PNG\r\n\u001a\n................"u8.ToArray(), "not a replay" },
             { "a later version", [.. good[..4], 9, .. good[5..]], "version 9" },
+            { "no version yet", [.. good[..4], 0, .. good[5..]], "version 0" },
             { "cut short", good[..(good.Length / 2)], "" },
             { "oversized", new byte[ReplayFormat.MaxFileBytes + 1], "more than a replay can be" },
             { "pointer outside the canvas", ReplayFormat.Write(Sample(600, new ReplayEvent(320, ReplayEventKind.PointerMove, 0, new Vector2(0, 2000)))), "outside" },

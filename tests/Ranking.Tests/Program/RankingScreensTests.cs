@@ -319,6 +319,7 @@ public class RankingScreensTests : IAsyncLifetime
     {
         Skip.If(Environment.GetEnvironmentVariable(RankingPackage.ServiceAddressVariable) != null);
         var prefs = RankingHost.TempPrefsPath();
+        string record;
         using (var host = RankingHost.Start("Title_Scene", prefsPath: prefs))
         {
             Handed(host, 3600);
@@ -326,11 +327,16 @@ public class RankingScreensTests : IAsyncLifetime
             host.TypeInto("Name_input", "Solo");
             host.Click("Send_button");
             host.RunUntil(() => host.Shown("You_panel"), "the board");
-            Assert.Equal(["1 Solo 1:00:00"], host.Rows());
+            // This board proves its times by default: with no replay kept, the time has no place.
+            Assert.Empty(host.Rows());
+            Assert.StartsWith("Not counted", host.TextOf("You_text"));
+            record = RankingPackage.Of(host.Game).Record();
             RankingPackage.Of(host.Game).Dispose();
         }
 
         using var store = await SqliteRanking.OpenAsync(Path.Combine(Path.GetDirectoryName(prefs)!, "ranking.db"));
-        Assert.Equal([(1, "Solo", 3600L)], (await store.ReadAsync(0, 10, null)).Top.Select(e => e.Shown));
+        store.RequiresProof = true;
+        var you = (await store.ReadAsync(0, 10, record)).You!;
+        Assert.Equal((0, "Solo", 3600L, EntryState.Refused), (you.Place, you.Name, you.Seconds, you.State));
     }
 }

@@ -41,4 +41,36 @@ public class ReplayCommandTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Without_a_command_the_program_beside_the_service_plays_the_replays_and_without_either_the_service_will_not_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"ranking-service-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(folder, RankingSettings.ProgramFolder));
+        try
+        {
+            var settings = new RankingSettings { ServiceFolder = folder };
+            var e = Assert.Throws<InvalidOperationException>(settings.Check);
+            Assert.StartsWith("Ranking:VerifyCommand is not set", e.Message);
+            Assert.Contains(Path.Combine(folder, "suite", "Suite"), e.Message);
+            new RankingSettings { ServiceFolder = folder, Proof = "none" }.Check();
+
+            // The release puts the program in suite/; one right beside the service comes first.
+            var inFolder = Path.Combine(folder, "suite", "Suite");
+            File.WriteAllText(inFolder, "");
+            settings.Check();
+            Assert.Equal([inFolder, "--verify-replay"], settings.VerifyArguments());
+            File.WriteAllText(Path.Combine(folder, "Suite"), "");
+            Assert.Equal([Path.Combine(folder, "Suite"), "--verify-replay"], settings.VerifyArguments());
+
+            // A command set wins; a program named that is not there is refused.
+            Assert.Equal(["/bin/true"], new RankingSettings { ServiceFolder = folder, VerifyCommand = "/bin/true" }.VerifyArguments());
+            e = Assert.Throws<InvalidOperationException>(new RankingSettings { Program = Path.Combine(folder, "gone") }.Check);
+            Assert.Contains("is not a file", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

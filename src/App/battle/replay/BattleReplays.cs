@@ -161,6 +161,7 @@ public sealed class BattleReplays : ITickObserver
         var header = new ReplayHeader
         {
             RulesHash = RulesHashCache.Of(ContentRoot),
+            ProgramVersion = AppVersion.Text,
             Seed = _seed,
             Scene = BattleView.BattleScene,
             Stage = _stage,

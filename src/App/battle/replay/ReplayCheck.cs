@@ -1,3 +1,4 @@
+using System.Globalization;
 using App.Battle.Bot;
 using App.Battle.Clear;
 using App.Battle.Hud;
@@ -27,8 +28,24 @@ public static class ReplayCheck
         line.StartsWith("[clear]", StringComparison.Ordinal) || line.StartsWith("[battle]", StringComparison.Ordinal)
         || line.StartsWith("[stage]", StringComparison.Ordinal) || line.StartsWith("[audio]", StringComparison.Ordinal);
 
+    /// <summary>
+    /// The line the ranking service's verifying command reads last: "accepted STAGE SECONDS RANK",
+    /// the seconds written so that they read back as the same 32-bit value.
+    /// </summary>
+    public static string AcceptedLine(int stage, float seconds, string rank) =>
+        string.Create(CultureInfo.InvariantCulture, $"accepted {stage} {seconds:R} {rank}");
+
+    /// <summary>Why a replay is refused when it plays to another end than its header claims.</summary>
+    public static string MismatchReason(ReplayHeader claimed, ReplayOutcome played) =>
+        $"the replay does not end as it claims (it claims {End(claimed.Cleared, claimed.ClearTime, claimed.Rank)}; it plays to {End(played.Cleared, played.ClearTime, played.Rank)})";
+
+    private static string End(bool cleared, float seconds, string rank) =>
+        cleared ? string.Create(CultureInfo.InvariantCulture, $"a clear in {seconds:0.000} s, rank {rank}") : "no clear";
+
     /// <exception cref="ReplayRefusedException">The replay was played by other rules, or is not of a battle.</exception>
-    public static ReplayOutcome Play(Engine.Replays.Replay replay, string? contentRoot = null, bool hashStates = false)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> stopped the play before its end.</exception>
+    public static ReplayOutcome Play(Engine.Replays.Replay replay, string? contentRoot = null, bool hashStates = false,
+        CancellationToken cancel = default)
     {
         var content = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         Refuse(replay.Header, content);
@@ -50,7 +67,8 @@ public static class ReplayCheck
         var playback = replays.PlayNext(replay);
         var logFrom = game.Log.Lines.Count;
         host.Start(header.Scene);
-        host.RunTicksUntil(() => playback.IsFinished, header.Ticks + 1);
+        host.RunTicksUntil(() => playback.IsFinished || cancel.IsCancellationRequested, header.Ticks + 1);
+        cancel.ThrowIfCancellationRequested();
         var timer = game.FindByName("Timer")?.Get<Timer_sc>();
         var clear = game.FindByName("ClearManager")?.Get<ClearManager_sc>();
         var cleared = timer is { timer_stop: 0 };

@@ -5,7 +5,8 @@ namespace App.Shell.Ranking;
 /// <summary>
 /// The board kept on this computer when no service address is set: the service's own storage
 /// code on a SQLite file in the program's data folder (in memory when the path is null, as for a
-/// store kept in memory). Work runs off the frame loop's thread. Given a replay player, it takes
+/// store kept in memory). Work runs off the frame loop's thread. Given a replay player (the
+/// program gives it <see cref="HeadlessReplayVerifier"/>; without one every post is trusted), it takes
 /// replays and, like the service, places entries by their verified replays only: each replay is
 /// played on a background thread, one at a time, and those left unplayed are played again when
 /// the board is next opened.

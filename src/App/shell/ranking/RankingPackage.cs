@@ -152,11 +152,11 @@ public sealed class RankingPackage : IRankingService, IDisposable
         if (game.Prefs.Path is not { } prefs)
         {
             game.Log.Write("[ranking] boards on this computer, in memory like the settings");
-            return new LocalBoardClient(null);
+            return new LocalBoardClient(null, new HeadlessReplayVerifier());
         }
         var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, DatabaseFileName);
         game.Log.Write($"[ranking] boards on this computer, in {path}");
-        return new LocalBoardClient(path);
+        return new LocalBoardClient(path, new HeadlessReplayVerifier());
     }
 
     /// <summary>Takes the score for the board; it is sent once the player has entered a name.</summary>

@@ -34,6 +34,8 @@ public class ReplayCommandTests
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.Contains($"replay: stage 2, ship 1, boosters 0, seed {h.Seed}", output);
+        Assert.Equal(AppVersion.Text, h.ProgramVersion);
+        Assert.Contains($"recorded by version {AppVersion.Text}", output);
         Assert.Contains(FormattableString.Invariant($"played:  cleared in {h.ClearTime:0.000} s, rank {h.Rank}"), output);
         Assert.Contains("\nmatch\n", output.ReplaceLineEndings("\n"));
         Assert.EndsWith(FormattableString.Invariant($"accepted 2 {h.ClearTime:R} {h.Rank}"), output.TrimEnd());
@@ -43,6 +45,7 @@ public class ReplayCommandTests
         (code, output, _) = Run("--verify-replay", Saved(boasting));
         Assert.Equal(1, code);
         Assert.Contains("MISMATCH", output);
+        Assert.DoesNotContain("accepted", output);
 
         // Cut short: the battle never reaches its clear.
         var cut = replay with { Header = h with { Ticks = h.Ticks / 2 }, Events = replay.Events.Where(e => e.Tick <= h.Ticks / 2).ToList() };
