@@ -54,7 +54,7 @@ public sealed class Movement_master_script : Component
 
     protected override void OnSceneStart()
     {
-        master_script = Exercise_parts.Find_master(this, out master);
+        master_script = ExerciseParts.Find_master(this, out master);
 
         var start_speed = Training_rules.Speed(this, master_script.key8, master_script.movement_start_speed, 50);
         var end_speed_value = Training_rules.Speed(this, master_script.key9, master_script.movement_end_speed, Master_script.EndSpeedDefault);
@@ -70,7 +70,7 @@ public sealed class Movement_master_script : Component
         StartRoutine(GetImageFromPath1(RawImage_path = master_script.RawImage_Data_path));
 
         Image_open();
-        Exercise_parts.Show_circle(texture, image_component);
+        ExerciseParts.Show_circle(texture, image_component);
 
         gazou_kirikae = master_script.Stretch_left_toggle;
         image_ob.SetShown(gazou_kirikae == 1);
@@ -125,7 +125,7 @@ public sealed class Movement_master_script : Component
     /// <summary>The clock step, run every physics step; at time up it also ends the motion.</summary>
     public void Countdown()
     {
-        if (Run_controls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second))
+        if (RunControls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second))
             gazouidou_on_off_switch = false;
     }
 
@@ -134,12 +134,12 @@ public sealed class Movement_master_script : Component
 
     /// <summary>Loads the own picture from <see cref="RawImage_path"/> (not from its argument) into the own-picture display.</summary>
     public IEnumerator GetImageFromPath1(string? path) =>
-        Exercise_parts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text), RawImage_component);
+        ExerciseParts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text), RawImage_component);
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));
 
     public void Push_start_button() =>
-        Run_controls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
+        RunControls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
 
     public void Push_Pause_button() => Pause_button = 0;
 
@@ -147,7 +147,7 @@ public sealed class Movement_master_script : Component
     {
         Image_rect_component.LocalPosition = Vector3.Zero;
         RawImage_rect_component.LocalPosition = Vector3.Zero;
-        Run_controls.Stop(ref Stop_button, ref Pause_button);
+        RunControls.Stop(ref Stop_button, ref Pause_button);
         speed = speed_min / 100f;
     }
 }

@@ -52,24 +52,24 @@ public sealed class Stretch_master_script : Component
 
     protected override void OnSceneStart()
     {
-        master_script = Exercise_parts.Find_master(this, out master);
+        master_script = ExerciseParts.Find_master(this, out master);
         Left_RawImage_component = Left_RawImage.Require<RawImage>();
         Right_RawImage_component = Right_RawImage.Require<RawImage>();
         StartRoutine(GetImageFromPath1(RawImage_path = master_script.RawImage_Data_path));
 
         (L_image_component, R_image_component) = (Left_maru_image.Require<Image>(), Right_maru_image.Require<Image>());
         Image_open();
-        Exercise_parts.Show_circle(texture, L_image_component, R_image_component);
+        ExerciseParts.Show_circle(texture, L_image_component, R_image_component);
 
-        Exercise_parts.Points(this, master_script, Default_time, out Settei_Time, out Start_settei_position, out End_settei_position,
+        ExerciseParts.Points(this, master_script, Default_time, out Settei_Time, out Start_settei_position, out End_settei_position,
             out Start_settei_hosei_position, out End_settei_hosei_position, out Total_idou_kyori);
         Image_speed = Total_idou_kyori / Settei_Time;
 
         (Left_image_component, Right_image_component) = (Left_maru_image.Placement, Right_maru_image.Placement);
         gazou_kirikae = master_script.Stretch_left_toggle;
-        Exercise_parts.Choose(gazou_kirikae, Left_maru_image, Right_maru_image, Left_RawImage, Right_RawImage,
+        ExerciseParts.Choose(gazou_kirikae, Left_maru_image, Right_maru_image, Left_RawImage, Right_RawImage,
             Left_RawImage_rect_component, Right_RawImage_rect_component, out Left_image, out Right_image);
-        Exercise_parts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
+        ExerciseParts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
 
         Time_text.Content = Training_rules.Clock_text(Settei_Time, out minute, out second);
         Keisan_Time = Settei_Time;
@@ -90,11 +90,11 @@ public sealed class Stretch_master_script : Component
         var target = End_settei_hosei_position - 900;
         if (Left_image.LocalPosition.X >= target)
         {
-            Exercise_parts.Move(Left_image, Right_image, -(Image_speed * Game.Clock.DeltaTime * Pause_button));
+            ExerciseParts.Move(Left_image, Right_image, -(Image_speed * Game.Clock.DeltaTime * Pause_button));
         }
         else
         {
-            Exercise_parts.Place_at_end(Left_image, Right_image, End_settei_hosei_position);
+            ExerciseParts.Place_at_end(Left_image, Right_image, End_settei_hosei_position);
             gazouidou_on_off_switch = false;
         }
     }
@@ -102,8 +102,8 @@ public sealed class Stretch_master_script : Component
     /// <summary>The clock step: counts the remaining time down and shows it.</summary>
     public void Countdown()
     {
-        Run_controls.Log_clock(this, Settei_Time, Keisan_Time);
-        Run_controls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second);
+        RunControls.Log_clock(this, Settei_Time, Keisan_Time);
+        RunControls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second);
     }
 
     /// <summary>Puts the built-in circle picture chosen in the store into <see cref="texture"/>.</summary>
@@ -111,20 +111,20 @@ public sealed class Stretch_master_script : Component
 
     /// <summary>Loads the own picture from <see cref="RawImage_path"/> (not from its argument) into both own-picture displays.</summary>
     public IEnumerator GetImageFromPath1(string? path) =>
-        Exercise_parts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text),
+        ExerciseParts.Load_own(this, RawImage_path, () => (texture, gazou_kirikae != 1, Picture_notice_text),
             Left_RawImage_component, Right_RawImage_component);
 
     public void RawImage_memory_hyouji0(string? path) => StartRoutine(GetImageFromPath1(path));
 
     public void Push_start_button() =>
-        Run_controls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
+        RunControls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
 
     public void Push_Pause_button() => Pause_button = 0;
 
     public void Push_Stop_button()
     {
         // Before the set-up (a click in the scene's first frame) no picture is chosen yet; the set-up puts them at the start.
-        Exercise_parts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
-        Run_controls.Stop(ref Stop_button, ref Pause_button);
+        ExerciseParts.Place_at_start(Left_image, Right_image, Start_settei_hosei_position);
+        RunControls.Stop(ref Stop_button, ref Pause_button);
     }
 }

@@ -55,7 +55,7 @@ public sealed class Far_master_script : Component
     /// <summary>The clock step of the other exercises; at time up the run is over.</summary>
     public void Countdown()
     {
-        if (Run_controls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second))
+        if (RunControls.Count_down(this, Time_text, Stop_button, ref Keisan_Time, Settei_Time, Pause_button, ref minute, ref second))
             gazouidou_on_off_switch = false;
     }
 
@@ -69,13 +69,13 @@ public sealed class Far_master_script : Component
     }
 
     public void Push_start_button() =>
-        Run_controls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
+        RunControls.Start(ref Play_button, ref Pause_button, ref Stop_button, ref gazouidou_on_off_switch, ref Keisan_Time, Settei_Time);
 
     public void Push_Pause_button() => Pause_button = 0;
 
     public void Push_Stop_button()
     {
-        Run_controls.Stop(ref Stop_button, ref Pause_button);
+        RunControls.Stop(ref Stop_button, ref Pause_button);
         Blink_cue?.Hide();
     }
 }

@@ -10,7 +10,7 @@ namespace App.Trainer;
 /// The set-up and placing the stretch and squats exercises share: two circle pictures and two
 /// own-picture displays, one pair of which is moved, and the start and end points from the store.
 /// </summary>
-public static class Exercise_parts
+public static class ExerciseParts
 {
     /// <summary>The settings store on the object named "Master".</summary>
     public static Master_script Find_master(Component owner, out Node master)

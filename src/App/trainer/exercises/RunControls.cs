@@ -7,7 +7,7 @@ namespace App.Trainer;
 /// The run controls and the clock step the three exercises share. Each exercise keeps its own
 /// run flags as public fields; these steps work on them by reference, so nothing is allocated.
 /// </summary>
-public static class Run_controls
+public static class RunControls
 {
     /// <summary>The start button: runs at factor 1; after a stop, a whole new run with the motion on.</summary>
     public static void Start(ref bool play, ref float factor, ref bool stop, ref bool motion, ref float remaining, float time)
