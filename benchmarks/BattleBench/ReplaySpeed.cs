@@ -6,6 +6,7 @@ using App.Shell;
 using Engine;
 using Engine.Hosting;
 using Engine.Replays;
+using App.Shell.State;
 
 namespace BattleBench;
 

@@ -1,5 +1,6 @@
 using Engine.Backends.Raylib;
 using Raylib_cs;
+using Engine.Backends.Raylib.Fonts;
 using RL = Raylib_cs.Raylib;
 
 namespace DrawBench;

@@ -5,6 +5,8 @@ using Engine.Assets;
 using Engine.Backends.Raylib;
 using Engine.Hosting;
 using Engine.UI;
+using Engine.Backends.Raylib.Fonts;
+using Engine.Backends.Raylib.Window;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 

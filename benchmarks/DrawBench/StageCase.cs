@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Backends.Raylib;
 using Stress;
+using Engine.Backends.Raylib.Window;
 using RL = Raylib_cs.Raylib;
 
 namespace DrawBench;

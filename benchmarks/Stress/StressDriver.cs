@@ -174,7 +174,7 @@ public sealed class StressDriver(int scale = 1, int seed = 42, int bullets = 0, 
 
     private static void Hurry(Node enemy)
     {
-        if (enemy.Get<App.Battle.EnemyManager>() is not { } m) return;
+        if (enemy.Get<App.Battle.Enemy.EnemyManager>() is not { } m) return;
         m.minTime_k /= FireFaster;
         m.maxTime_k /= FireFaster;
         m.minTime /= FireFaster;

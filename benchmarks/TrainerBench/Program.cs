@@ -2,6 +2,7 @@ using App.Trainer;
 using Bare;
 using Engine;
 using Engine.Hosting;
+using App.Trainer.Exercises;
 
 // The stretch and squats training screens headless, running, with their diagnostic log written
 // to a file (four lines a frame) against the same screens with no log at all, rounds alternating.

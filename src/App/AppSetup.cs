@@ -14,7 +14,7 @@ public static class AppSetup
         Content.Pictures.MaruPictures.Register(game.Assets);
         Content.Pictures.BattlePictures.Register(game.Assets);
         Content.Pictures.CombatPictures.Register(game.Assets);
-        if (game.Ads.Service is Shell.DesktopAdvertising desktopAds) desktopAds.Attach(game);
+        if (game.Ads.Service is App.Shell.Ads.DesktopAdvertising desktopAds) desktopAds.Attach(game);
         Content.Layout.StoreNotice.AddTo(game);
         Content.Scenes.Trainer.ReminderPrompt.Attach(game);
         Shell.Settings.DesktopSettings.Apply(game);

@@ -8,6 +8,9 @@ using Engine;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.UI;
+using App.Battle.Enemy;
+using App.Battle.Camera;
+using App.Battle.Ship;
 
 namespace Fixtures;
 

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Content.Scenes.Shell;
 using App.Shell;
 using Engine;
+using App.Shell.Ads;
 
 namespace Fixtures;
 

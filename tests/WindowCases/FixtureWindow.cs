@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Backends.Raylib;
 using Fixtures;
+using Engine.Backends.Raylib.Window;
 
 namespace WindowCases;
 

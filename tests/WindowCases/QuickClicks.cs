@@ -2,6 +2,7 @@ using Engine;
 using Engine.Backends.Raylib;
 using Engine.Hosting;
 using Fixtures;
+using Engine.Backends.Raylib.Window;
 using RL = Raylib_cs.Raylib;
 
 namespace WindowCases;

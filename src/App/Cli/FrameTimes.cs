@@ -9,7 +9,7 @@ public static class FrameTimes
     /// <summary>Frame times around <paramref name="frameTime"/>, each off by up to <paramref name="jitter"/> of it either way.</summary>
     public static Func<float> Jittered(float frameTime, float jitter)
     {
-        var random = new Engine.Rng(JitterSeed);
+        var random = new Engine.Randomness.Rng(JitterSeed);
         return () => frameTime * random.Range(1 - jitter, 1 + jitter);
     }
 

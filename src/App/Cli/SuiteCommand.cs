@@ -100,7 +100,7 @@ public static class SuiteCommand
             PreferencesPath = replay != null ? null : o.PrefsPath ?? DataPaths.DefaultPrefsPath(),
             LogWriter = log,
             // A window shows the desktop's advertisements; a headless run keeps the engine's fake, which scripts answer.
-            Advertising = o.Headless ? null : new Shell.DesktopAdvertising(Shell.AdSettings.FromEnvironment()),
+            Advertising = o.Headless ? null : new App.Shell.Ads.DesktopAdvertising(App.Shell.Ads.AdSettings.FromEnvironment()),
         };
         var hashes = o.TickHashesPath == null ? null : new Battle.Replay.StateHash();
         void Prepare(Game game)

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Backends.Raylib;
 using Engine.Hosting;
+using Engine.Backends.Raylib.Window;
 
 namespace App.Cli;
 

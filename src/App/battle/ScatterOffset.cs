@@ -6,7 +6,7 @@ namespace App.Battle;
 /// </summary>
 internal static class ScatterOffset
 {
-    public static int Draw(Engine.Rng random)
+    public static int Draw(Engine.Randomness.Rng random)
     {
         int v;
         do v = random.Range(-80, 80);

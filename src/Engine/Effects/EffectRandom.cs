@@ -1,3 +1,5 @@
+using Engine.Randomness;
+
 namespace Engine.Effects;
 
 /// <summary>Random numbers for the look of effects: the game's looks sequence, apart from what the rules draw.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Randomness;
 
 /// <summary>Seedable uniform random numbers: floats with both bounds included, integers with the upper bound excluded.</summary>
 public sealed class Rng

@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using App.Battle.Enemy;
 
 namespace App.Tests.Battle;
 

@@ -5,6 +5,8 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Fixtures;
+using App.Battle.Enemy;
+using App.Battle.Ship;
 
 namespace App.Tests.Battle;
 

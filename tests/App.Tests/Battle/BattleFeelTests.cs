@@ -4,6 +4,8 @@ using App.Content.Tuning;
 using App.Tests.Support;
 using Engine;
 using Engine.Hosting;
+using App.Battle.Camera;
+using App.Battle.Ufo;
 
 namespace App.Tests.Battle;
 

@@ -3,6 +3,9 @@ using App.Battle;
 using App.Content.Templates;
 using Engine;
 using Engine.Input;
+using App.Battle.Ship;
+using App.Battle.Shots;
+using App.Battle.Ufo;
 
 namespace App.Tests.Battle;
 

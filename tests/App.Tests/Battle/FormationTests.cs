@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Battle;
+using App.Battle.Enemy;
 
 namespace App.Tests.Battle;
 

@@ -4,6 +4,7 @@ using App.Shell;
 using App.Tests.Support;
 using Engine;
 using Engine.Hosting;
+using App.Shell.State;
 using static App.Tests.Battle.Clear.ClearRun;
 
 namespace App.Tests.Battle;

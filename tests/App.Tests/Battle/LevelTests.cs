@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Battle;
 using App.Content.Templates;
 using Engine;
+using App.Battle.Ship;
 
 namespace App.Tests.Battle;
 

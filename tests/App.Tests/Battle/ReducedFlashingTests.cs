@@ -4,6 +4,7 @@ using App.Battle.Clear;
 using App.Content.Templates;
 using Engine;
 using Engine.UI;
+using App.Battle.Effects;
 
 namespace App.Tests.Battle;
 

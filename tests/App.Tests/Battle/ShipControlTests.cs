@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Battle;
 using Engine.Hosting;
 using Engine.Input;
+using App.Battle.Ship;
 
 namespace App.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using App.Battle;
 using Engine;
 using Engine.UI;
+using App.Battle.Ship;
 
 namespace App.Tests.Battle;
 

@@ -3,6 +3,8 @@ using App.Battle;
 using App.Content.Templates;
 using Engine;
 using Engine.Input;
+using App.Battle.Shots;
+using App.Battle.Ufo;
 
 namespace App.Tests.Battle;
 
@@ -43,7 +45,7 @@ public class SpecialBeamTests
         ship.Right_Button_PushDown();
         field.Host.RunSeconds(0.1);
         Assert.False(ship.Right_bool);
-        Assert.NotEqual(App.Battle.CameraPosition_sc.Home, field.Camera.WorldPosition);
+        Assert.NotEqual(App.Battle.Camera.CameraPosition_sc.Home, field.Camera.WorldPosition);
 
         // At 1.8 s the glows go out and slide home; at 3.3 s the ship puts the camera back.
         field.Host.RunSeconds(1.8 - (field.Game.Clock.Time - pressed) + 0.25);
@@ -52,7 +54,7 @@ public class SpecialBeamTests
         Assert.Equal(new Vector3(1.5f, -1.7f, 0), ship.LV5BluePowerEffect!.LocalPosition);
         Assert.DoesNotContain("カメラ位置初期化", field.Game.Log.Lines);
         field.Host.RunSeconds(3.3 - (field.Game.Clock.Time - pressed) + 0.05);
-        Assert.Equal(App.Battle.CameraPosition_sc.Home, field.Camera.WorldPosition);
+        Assert.Equal(App.Battle.Camera.CameraPosition_sc.Home, field.Camera.WorldPosition);
         Assert.Contains("カメラ位置初期化", field.Game.Log.Lines);
 
         // One white shot per firing, still with the level-5 template; a white catch brings level 2's.

@@ -3,6 +3,8 @@ using App.Battle;
 using App.Content.Templates;
 using Engine;
 using Engine.UI;
+using App.Battle.Ufo;
+using App.Battle.Camera;
 
 namespace App.Tests.Battle;
 

@@ -6,6 +6,7 @@ using App.Tests.Support;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using App.Battle.Camera;
 using static App.Tests.Shell.ShellHost;
 using static App.Tests.Support.KeyTaps;
 

@@ -2,6 +2,7 @@ using App.Shell;
 using App.Tests.Support;
 using Engine.Hosting;
 using Engine.Services;
+using App.Shell.Ads;
 using static App.Tests.Shell.ShellHost;
 
 namespace App.Tests.Shell;

@@ -2,6 +2,8 @@ using App.Shell;
 using App.Tests.Support;
 using Engine.Hosting;
 using Engine.UI;
+using App.Shell.Ads;
+using App.Shell.Items;
 using static App.Tests.Shell.ShellHost;
 
 namespace App.Tests.Shell;

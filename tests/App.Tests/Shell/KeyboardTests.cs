@@ -112,7 +112,7 @@ public class KeyboardTests
         using (var host = Start("BattleShipSelect_Scene", AppHost.TempPrefsPath(), p =>
         {
             p.SetInt("PLAYER_SHIP_NO", 2);
-            for (var n = 1; n <= 20; n++) p.SetString(App.Shell.ShooterKeys.BestRankKey(n), "S");
+            for (var n = 1; n <= 20; n++) p.SetString(App.Shell.State.ShooterKeys.BestRankKey(n), "S");
         }))
         {
             Tap(host, Key.Down);

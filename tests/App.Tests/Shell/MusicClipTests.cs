@@ -1,6 +1,7 @@
 using App.Content.Sounds;
 using App.Shell;
 using App.Tests.Support;
+using App.Shell.Music;
 
 namespace App.Tests.Shell;
 

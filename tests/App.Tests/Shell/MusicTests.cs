@@ -3,6 +3,8 @@ using App.Tests.Support;
 using Engine;
 using Engine.Audio;
 using Engine.Hosting;
+using App.Shell.Music;
+using App.Shell.Navigation;
 using static App.Tests.Shell.ShellHost;
 
 namespace App.Tests.Shell;

@@ -1,6 +1,7 @@
 using App.Shell;
 using App.Tests.Support;
 using Engine;
+using App.Shell.State;
 
 namespace App.Tests.Shell;
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Fixtures;
+using App.Shell.Ads;
 
 namespace App.Tests.Shell;
 

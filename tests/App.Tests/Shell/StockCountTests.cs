@@ -1,6 +1,8 @@
 using App.Shell;
 using App.Tests.Support;
 using Engine.Hosting;
+using App.Shell.Ads;
+using App.Shell.Items;
 using static App.Tests.Shell.ShellHost;
 
 namespace App.Tests.Shell;

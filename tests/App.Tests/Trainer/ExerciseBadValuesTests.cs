@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using App.Trainer;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

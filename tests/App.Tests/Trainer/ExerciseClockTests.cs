@@ -1,4 +1,5 @@
 using App.Trainer;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

@@ -4,6 +4,7 @@ using App.Trainer;
 using Engine;
 using Engine.Hosting;
 using Engine.Physics;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

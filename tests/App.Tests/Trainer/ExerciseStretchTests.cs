@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine.UI;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

@@ -5,6 +5,7 @@ using App.Trainer.Reminder;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using App.Trainer.Far;
 using static App.Tests.Support.KeyTaps;
 
 namespace App.Tests.Trainer;

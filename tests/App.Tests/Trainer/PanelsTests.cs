@@ -5,6 +5,8 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
+using App.Trainer.Settings;
+using App.Trainer.Store;
 
 namespace App.Tests.Trainer;
 

@@ -7,6 +7,8 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
+using App.Trainer.Pictures;
+using App.Trainer.Store;
 
 namespace App.Tests.Trainer;
 

@@ -68,13 +68,13 @@ public class RunEndTests
     {
         using var host = ExerciseRun.Start("Eye_squats_training_Scene", p => { p.SetInt("TRAINING_TIME", 1); p.SetFloat("SQUATS_SPEED_VALUE", 5); });
         host.Click("Start_button");
-        Assert.True(host.RunUntil(() => host.Clock() == "0:00" && host.Get<App.Trainer.Squats_master_script>().Keisan_Time < 0, 120));
+        Assert.True(host.RunUntil(() => host.Clock() == "0:00" && host.Get<App.Trainer.Exercises.Squats_master_script>().Keisan_Time < 0, 120));
         host.RunFrame();
         Assert.True(Shown(host, "Returning_cue"));
         Assert.Equal("Time is up \u2014 the pictures are finishing their swing",
             ControlDriver.FindControl(host.Game, "Returning_text")!.Require<Text>().Content);
         Assert.False(Shown(host, "End_overlay"));
-        Assert.True(host.Get<App.Trainer.Squats_master_script>().gazouidou_on_off_switch); // the pictures keep their way out
+        Assert.True(host.Get<App.Trainer.Exercises.Squats_master_script>().gazouidou_on_off_switch); // the pictures keep their way out
 
         host.Click("Returning_back_button");
         host.RunFrame();
@@ -173,7 +173,7 @@ public class ScreenshotNoteTests
         Assert.True(note.IsShown);
         Assert.Equal("Saved to /home/me/Pictures/Suite-1.png",
             ControlDriver.FindControl(host.Game, "Screenshot_note_text")!.Require<Engine.UI.Text>().Content);
-        host.RunSeconds(App.Trainer.Screenshot_note_script.Shown_seconds + 0.1);
+        host.RunSeconds(App.Trainer.Navigation.Screenshot_note_script.Shown_seconds + 0.1);
         Assert.False(note.IsShown);
     }
 }

@@ -1,6 +1,7 @@
 using App.Tests.Support;
 using App.Trainer;
 using Engine;
+using App.Trainer.Store;
 
 namespace App.Tests.Trainer;
 

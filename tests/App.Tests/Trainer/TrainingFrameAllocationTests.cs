@@ -2,6 +2,7 @@ using App.Tests.Support;
 using Engine;
 using App.Trainer;
 using Engine.Hosting;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

@@ -3,6 +3,7 @@ using App.Trainer.History;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
+using App.Trainer.Exercises;
 
 namespace App.Tests.Trainer;
 

@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Backends.Raylib;
 using Engine.UI;
+using Engine.Backends.Raylib.Fonts;
 
 namespace App.Tests.Wording;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Backends.Raylib;
 using Engine.Tests.Support;
+using Engine.Backends.Raylib.Audio;
+using Engine.Backends.Raylib.Fonts;
+using Engine.Backends.Raylib.Window;
 
 namespace Engine.Tests.Backends;
 

@@ -3,6 +3,8 @@ using Engine.Backends.Raylib;
 using Engine.Input;
 using Engine.Tests.Support;
 using Engine.UI;
+using Engine.Backends.Raylib.Drawing;
+using Engine.Backends.Raylib.Window;
 
 namespace Engine.Tests.Backends;
 

@@ -1,5 +1,6 @@
 using Engine.Backends.Raylib;
 using Engine.UI;
+using Engine.Backends.Raylib.Fonts;
 
 namespace Engine.Tests.Backends;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Tests.Support;
 using Engine.Timing;
+using Engine.Randomness;
 
 namespace Engine.Tests.Core;
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Tests.Support;
+using Engine.Randomness;
 
 namespace Engine.Tests.Hosting;
 

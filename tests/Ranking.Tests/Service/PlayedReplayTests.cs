@@ -9,6 +9,7 @@ using Engine.Hosting;
 using Engine.Replays;
 using Ranking.Storage;
 using Ranking.Tests.Support;
+using App.Shell.State;
 
 namespace Ranking.Tests.Service;
 

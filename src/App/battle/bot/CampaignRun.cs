@@ -2,6 +2,7 @@ using App.Battle.Hud;
 using App.Shell;
 using Engine;
 using Engine.Hosting;
+using App.Shell.State;
 
 namespace App.Battle.Bot;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Camera;
 
 /// <summary>On the battle camera: puts it back at its home position a second after a shake.</summary>
 public sealed class CameraPosition_sc : Component

@@ -1,7 +1,7 @@
 using Engine;
 using App.Shell.Settings;
 
-namespace App.Battle;
+namespace App.Battle.Camera;
 
 /// <summary>
 /// Every camera shake of the battle. Its strength is scaled by the screen-shake setting, and it

@@ -2,6 +2,7 @@ using System.Globalization;
 using App.Battle.Setup;
 using App.Shell;
 using Engine;
+using App.Shell.State;
 
 namespace App.Battle.Clear;
 

@@ -6,6 +6,9 @@ using Engine;
 using Engine.Audio;
 using Engine.Tweens;
 using Engine.UI;
+using Engine.Randomness;
+using App.Battle.Ship;
+using App.Shell.Music;
 
 namespace App.Battle.Clear;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Engine.Randomness;
+using App.Battle.Effects;
 
 namespace App.Battle.Clear;
 

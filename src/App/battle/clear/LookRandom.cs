@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Randomness;
 
 namespace App.Battle.Clear;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace App.Battle;
+namespace App.Battle.Effects;
 
 /// <summary>
 /// With reduced flashing, takes the white-hot parts off an effect (the flash of an explosion, the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using App.Battle.Shots;
 
-namespace App.Battle;
+namespace App.Battle.Effects;
 
 /// <summary>
 /// Makes a hit felt on an enemy or the UFO: a spark where the shot or beam touched, and the

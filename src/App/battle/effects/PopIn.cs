@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Effects;
 
 /// <summary>
 /// Makes a freshly spawned picture or number land with a pop: it starts at <see cref="From"/>

@@ -4,7 +4,7 @@ using App.Battle.Hud;
 using App.Battle.Sound;
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Enemy;
 
 /// <summary>
 /// One enemy or boss of the formation: it marches from wall to wall with the others, fires

@@ -1,4 +1,4 @@
-namespace App.Battle;
+namespace App.Battle.Enemy;
 
 /// <summary>
 /// How much of its base volley range an enemy waits, by the number of enemies in the scene:

@@ -1,4 +1,5 @@
 using Engine;
+using App.Battle.Ship;
 
 namespace App.Battle.Hud;
 

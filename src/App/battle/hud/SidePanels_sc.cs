@@ -4,6 +4,9 @@ using App.Shell;
 using App.Shell.Settings;
 using Engine;
 using Engine.UI;
+using App.Battle.Ship;
+using App.Shell.Stageselect;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Battle.Hud;

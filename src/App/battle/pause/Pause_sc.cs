@@ -2,6 +2,7 @@ using App.Shell.Settings;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using App.Battle.Ship;
 using static App.Content.Wording.Texts;
 
 namespace App.Battle.Pause;
@@ -25,8 +26,8 @@ public sealed class Pause_sc : Component
     public App.Battle.Hud.RetryTittleManager_sc? RetryTittleManager;
 
     private readonly List<Node> _ships = new();
-    private readonly App.Shell.FocusReturn _focusBefore = new();
-    private readonly App.Shell.FocusReturn _focusInMenu = new();
+    private readonly App.Shell.Focus.FocusReturn _focusBefore = new();
+    private readonly App.Shell.Focus.FocusReturn _focusInMenu = new();
     private bool _hadFocus = true;
     private Key _pauseKey;
     private bool _pauseKeyBound;

@@ -6,6 +6,7 @@ using App.Battle.Hud;
 using App.Shell;
 using Engine;
 using Engine.Replays;
+using App.Shell.State;
 
 namespace App.Battle.Replay;
 

@@ -1,6 +1,8 @@
 using App.Shell;
 using Engine;
 using Engine.Replays;
+using App.Shell.Navigation;
+using App.Shell.State;
 
 namespace App.Battle.Replay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.Shell;
 using Engine;
+using App.Shell.State;
 
 namespace App.Battle.Setup;
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Ship;
 
 // Firing: the shot button, rapid-fire bursts and the choice of shot templates.
 public sealed partial class Player_Script

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Ship;
 
 // Colour levels: caught enemy bullets, gauges, level-5 glows and the triple-shot bonus timer.
 public sealed partial class Player_Script

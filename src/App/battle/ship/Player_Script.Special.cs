@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using App.Battle.Camera;
 
-namespace App.Battle;
+namespace App.Battle.Ship;
 
 // The special beam: readiness look, the action and its delayed steps.
 public sealed partial class Player_Script

@@ -5,8 +5,9 @@ using Engine.UI;
 using App.Battle.Sound;
 using App.Shell;
 using App.Shell.Settings;
+using App.Shell.State;
 
-namespace App.Battle;
+namespace App.Battle.Ship;
 
 /// <summary>The player's ship: fields, set-up, the per-frame routine and movement.</summary>
 public sealed partial class Player_Script : Component

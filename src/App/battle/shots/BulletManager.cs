@@ -3,8 +3,11 @@ using App.Content.Tuning;
 using App.Shell;
 using Engine;
 using Engine.Physics;
+using App.Battle.Enemy;
+using App.Battle.Ufo;
+using App.Shell.State;
 
-namespace App.Battle;
+namespace App.Battle.Shots;
 
 /// <summary>
 /// A player shot: launched straight up once, it passes its attack pair to the enemy it touches

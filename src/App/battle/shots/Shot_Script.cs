@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Physics;
 
-namespace App.Battle;
+namespace App.Battle.Shots;
 
 /// <summary>A stand-alone gun: each <see cref="Bullet_Shot_On"/> fires one bullet at the next physics step.</summary>
 public sealed class Shot_Script : Component

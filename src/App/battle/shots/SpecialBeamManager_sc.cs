@@ -1,6 +1,8 @@
 using Engine;
+using App.Battle.Enemy;
+using App.Battle.Ufo;
 
-namespace App.Battle;
+namespace App.Battle.Shots;
 
 /// <summary>The special beam: hits every enemy and UFO it passes once and is never stopped.</summary>
 public sealed class SpecialBeamManager_sc : Component

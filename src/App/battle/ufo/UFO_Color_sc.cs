@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using App.Battle.Effects;
 
-namespace App.Battle;
+namespace App.Battle.Ufo;
 
 /// <summary>
 /// Gives the UFO a new random colour, 70 to 100 % opaque, every frame; with reduced flashing the

@@ -3,8 +3,10 @@ using App.Battle.Hazards;
 using App.Battle.Hud;
 using App.Battle.Sound;
 using Engine;
+using App.Battle.Camera;
+using App.Battle.Ship;
 
-namespace App.Battle;
+namespace App.Battle.Ufo;
 
 /// <summary>
 /// The UFO bonus ship: flies straight left; its last hit blows it up, gives the ship the

@@ -1,7 +1,7 @@
 using App.Battle.Sound;
 using Engine;
 
-namespace App.Battle;
+namespace App.Battle.Ufo;
 
 /// <summary>The UFO announces itself: its sound plays once when it appears.</summary>
 public sealed class UfoArrival : Component

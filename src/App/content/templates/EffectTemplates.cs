@@ -3,6 +3,7 @@ using App.Battle.Hazards;
 using App.Content.Pictures;
 using Engine;
 using Engine.Effects;
+using App.Battle.Effects;
 
 namespace App.Content.Templates;
 

@@ -7,6 +7,8 @@ using App.Battle.Look;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using App.Battle.Effects;
+using App.Battle.Enemy;
 
 namespace App.Content.Templates;
 

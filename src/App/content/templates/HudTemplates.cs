@@ -6,6 +6,7 @@ using App.Battle.Look;
 using App.Content.Pictures;
 using Engine;
 using Engine.UI;
+using App.Battle.Effects;
 
 namespace App.Content.Templates;
 

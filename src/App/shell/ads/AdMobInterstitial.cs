@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Services;
+using App.Shell.Navigation;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// The full-screen advertisement on the way to the stage select screen: shown when loaded, and

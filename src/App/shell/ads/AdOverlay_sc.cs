@@ -2,9 +2,10 @@ using System.Globalization;
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using App.Shell.Focus;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// A full-screen advertisement on show: a rewarded one counts its watch time and earns its

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>Which advertisements fail to load on the desktop, to try the screens' failure paths.</summary>
 public enum AdFailure { None, Rewarded, Interstitial, All }

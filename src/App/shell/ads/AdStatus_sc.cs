@@ -3,7 +3,7 @@ using Engine.Services;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// Tells the player whether the watch button has an advertisement to show: ready, loading, or

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Services;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// The desktop's stand-in for a mobile advertising network. A load answers after a short delay

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Services;
+using App.Shell.State;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// The rewarded advertisement of a menu screen. The engine brings the network's events to the

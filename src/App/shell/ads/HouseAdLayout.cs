@@ -4,7 +4,7 @@ using Engine.Services;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// The desktop network's one advertisement: a full-screen card for the Eye trainer, which sits

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Ads;
 
 /// <summary>
 /// The reward notice tells what the advertisement really put in stock: five boosters, or fewer

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Focus;
 
 /// <summary>
 /// When <see cref="Panel"/> closes with the keyboard focus inside it (its OK answered), hands the

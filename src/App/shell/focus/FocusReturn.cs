@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Focus;
 
 /// <summary>
 /// Remembers which control had the keyboard focus when a panel opened, and whether its ring

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace App.Shell;
+namespace App.Shell.Focus;
 
 /// <summary>
 /// Up and Down (the D-pad's too) walk a column of buttons, round from the last to the first,

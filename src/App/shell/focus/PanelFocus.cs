@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Focus;
 
 /// <summary>
 /// Moves the keyboard focus, with its ring, onto <see cref="Target"/> whenever <see cref="Panel"/>

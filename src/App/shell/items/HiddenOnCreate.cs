@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Items;
 
 /// <summary>
 /// Hides its node as the scene starts, once the components added before it on that node have been

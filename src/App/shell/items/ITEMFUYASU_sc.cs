@@ -1,6 +1,7 @@
 using Engine;
+using App.Shell.State;
 
-namespace App.Shell;
+namespace App.Shell.Items;
 
 /// <summary>The stock-increase button: one more booster per press.</summary>
 public sealed class ITEMFUYASU_sc : Component

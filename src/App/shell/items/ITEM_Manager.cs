@@ -3,9 +3,11 @@ using System.Globalization;
 using Engine;
 using Engine.Timing;
 using Engine.UI;
+using App.Shell.Ads;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Items;
 
 /// <summary>
 /// The item panel: boosters move one at a time from the stock to the next battle (at most five),

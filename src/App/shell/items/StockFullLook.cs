@@ -1,8 +1,9 @@
 using Engine;
 using Engine.UI;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Items;
 
 /// <summary>
 /// Says so on the booster bar, the add button and the advertisement button when the stock has

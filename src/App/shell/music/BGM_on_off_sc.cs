@@ -1,6 +1,7 @@
 using Engine;
+using App.Shell.State;
 
-namespace App.Shell;
+namespace App.Shell.Music;
 
 /// <summary>
 /// A menu's music switch: two buttons of which one shows at a time. Off pauses the main track

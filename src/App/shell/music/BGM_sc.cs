@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Audio;
+using App.Shell.Navigation;
+using App.Shell.State;
 
-namespace App.Shell;
+namespace App.Shell.Music;
 
 /// <summary>
 /// The music player, one for the whole run: the main track on the menus and the game track in

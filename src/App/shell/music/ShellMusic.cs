@@ -1,6 +1,6 @@
 using App.Content.Sounds;
 
-namespace App.Shell;
+namespace App.Shell.Music;
 
 /// <summary>
 /// The shooter's two looping music tracks, the clear's tune and the stage button's click, made by the battle's

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>
 /// While nothing has the keyboard focus, the first arrow press (or the D-pad's) focuses the

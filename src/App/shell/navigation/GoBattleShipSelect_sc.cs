@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>Button handler that loads the ship select screen at once.</summary>
 public sealed class GoBattleShipSelect_sc : Component

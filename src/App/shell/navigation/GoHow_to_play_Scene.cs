@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>Button handler that loads the instructions at once.</summary>
 public sealed class GoHow_to_play_Scene : Component

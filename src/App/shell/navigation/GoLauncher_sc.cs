@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>The shooter's way back to the launcher, which leads to the other activity.</summary>
 public sealed class GoLauncher_sc : Component

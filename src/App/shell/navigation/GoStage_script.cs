@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>Button handler that loads the battle, for the stage last stored as chosen at once.</summary>
 public sealed class GoStage_script : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>
 /// The shooter's master object: one copy lives for the whole run; a copy that comes with a

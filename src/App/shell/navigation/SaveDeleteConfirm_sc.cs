@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using App.Shell.Focus;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>
 /// The confirmation in front of the wipe: the delete button opens it, "Delete everything"

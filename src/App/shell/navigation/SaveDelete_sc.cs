@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>
 /// Wipes the whole preference store: the shooter's progress, the Eye trainer's settings and the

@@ -1,4 +1,4 @@
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>The shooter's scene names, and the launcher that leads to it.</summary>
 public static class ShellScenes

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Navigation;
 
 /// <summary>Button handler that loads the stage select screen at once.</summary>
 public sealed class StageSelectScene : Component

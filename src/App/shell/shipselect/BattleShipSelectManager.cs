@@ -2,8 +2,9 @@ using System.Globalization;
 using App.Content.Tuning;
 using Engine;
 using Engine.UI;
+using App.Shell.State;
 
-namespace App.Shell;
+namespace App.Shell.Shipselect;
 
 /// <summary>
 /// The ship select screen: the chosen ship's figures and marker, ships 2 and 3 opened by twenty

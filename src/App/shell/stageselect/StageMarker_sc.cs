@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Shell;
+namespace App.Shell.Stageselect;
 
 /// <summary>Frames the button of the stage chosen for the next battle, following each choice.</summary>
 public sealed class StageMarker_sc : Component

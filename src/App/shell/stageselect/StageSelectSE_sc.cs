@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-namespace App.Shell;
+namespace App.Shell.Stageselect;
 
 /// <summary>The stage buttons' click: a one-shot, so quick presses overlap.</summary>
 public sealed class StageSelectSE_sc : Component

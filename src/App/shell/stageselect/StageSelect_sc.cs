@@ -1,9 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
-namespace App.Shell;
+namespace App.Shell.Stageselect;
 
 /// <summary>
 /// The stage select screen: the opened stages as buttons on pages of twenty, S-ranked stages in

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Storage;
 
-namespace App.Shell;
+namespace App.Shell.State;
 
 /// <summary>
 /// Reads and writes of the shooter's keys. Each reader passes the catalogue's default and,

@@ -1,4 +1,4 @@
-namespace App.Shell;
+namespace App.Shell.State;
 
 /// <summary>
 /// Every key the shooter keeps in the preference store, with the default each reader passes.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace App.Shell;
+namespace App.Shell.State;
 
 /// <summary>
 /// A time in seconds as the shooter shows it: whole minutes with at least two digits, ":",

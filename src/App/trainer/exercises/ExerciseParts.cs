@@ -3,8 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using App.Trainer.Store;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The set-up and placing the stretch and squats exercises share: two circle pictures and two

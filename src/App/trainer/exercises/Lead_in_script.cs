@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The screen's start button. With the lead-in switched on ("TRAINER_LEAD_IN" 1), a run that

@@ -4,8 +4,9 @@ using Engine;
 using Engine.Assets;
 using Engine.Physics;
 using Engine.UI;
+using App.Trainer.Store;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The movement exercise: one picture is pushed sideways every physics step, turning at every

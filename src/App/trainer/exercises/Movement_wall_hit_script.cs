@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>Turns its picture's horizontal push around at every collision with an object tagged "wall".</summary>
 public sealed class Movement_wall_hit_script : Component

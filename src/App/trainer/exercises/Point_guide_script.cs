@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// Keeps the start and end marks of the stretch and squats screens on the points the exercise

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The run controls and the clock step the three exercises share. Each exercise keeps its own

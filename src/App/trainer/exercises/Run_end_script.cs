@@ -4,7 +4,7 @@ using Engine.Audio;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The end of a training run: when the run is over, an overlay over the pictures says so with a

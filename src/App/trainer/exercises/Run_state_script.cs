@@ -1,8 +1,9 @@
 using Engine;
 using Engine.UI;
+using App.Trainer.Far;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>Tells the user in a word what the run is doing and what to press, from the exercise's run flags.</summary>
 public sealed class Run_state_script : Component

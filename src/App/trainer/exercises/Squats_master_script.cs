@@ -3,8 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using App.Trainer.Store;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The squats exercise: two pictures swing apart and together between their start and end

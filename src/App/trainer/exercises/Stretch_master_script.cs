@@ -3,8 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using App.Trainer.Store;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// The stretch exercise: two pictures move apart from near the centre to their end points at

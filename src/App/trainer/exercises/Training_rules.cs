@@ -3,9 +3,10 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using App.Trainer.Pictures;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// What the three exercises share besides their own steps: the clock text, the number format

@@ -1,4 +1,6 @@
-namespace App.Trainer;
+using App.Trainer.Far;
+
+namespace App.Trainer.Exercises;
 
 /// <summary>
 /// One view of a training screen's run for the parts around it (keys, lead-in, end overlay):

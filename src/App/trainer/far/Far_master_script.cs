@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using App.Trainer.Exercises;
 
-namespace App.Trainer;
+namespace App.Trainer.Far;
 
 /// <summary>
 /// "Look far away", for the 20-20-20 habit: a calm screen asks the user to look at something

@@ -1,8 +1,9 @@
 using Engine;
 using Engine.UI;
+using App.Trainer.Settings;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Far;
 
 /// <summary>
 /// The settings of "Look far away": its length on a slider (10 to 60 s) with a step button, plus

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The trainer title's way to "Look far away": its settings after a short delay.</summary>
 public sealed class Far_title_Scenemanager : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The movement picture screen's back button.</summary>
 public sealed class Movement_gazou_setting_Scenemanager : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The movement setting screen's buttons. Forward buttons load after a short delay; back buttons load

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The movement explanation screen's back button.</summary>
 public sealed class Movement_setumei_Scenemanager : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The movement training screen's way out: back to the movement setting screen, or home to the title.</summary>
 public sealed class Movement_training_Scenemanager : Component

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>Says for a few seconds where the last F12 screenshot was saved.</summary>
 public sealed class Screenshot_note_script : Component

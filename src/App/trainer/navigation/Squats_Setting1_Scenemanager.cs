@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The first squats setting screen's buttons. Forward buttons load after a short delay; back buttons

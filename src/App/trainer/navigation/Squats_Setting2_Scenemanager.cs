@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The second squats setting screen's buttons. Its picture button opens the stretch picture screen,

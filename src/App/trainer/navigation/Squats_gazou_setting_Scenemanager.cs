@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The squats picture screen's back button.</summary>
 public sealed class Squats_gazou_setting_Scenemanager : Component

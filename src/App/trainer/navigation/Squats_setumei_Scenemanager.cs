@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The squats explanation screen's back button (it is reached from the first squats setting screen).

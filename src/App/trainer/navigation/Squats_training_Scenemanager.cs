@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The squats training screen's way out: back to the second squats setting screen, or home to the title.</summary>
 public sealed class Squats_training_Scenemanager : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The stretch picture screen's back button.</summary>
 public sealed class Stretch_gazou_setting_Scenemanager : Component

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The stretch explanation screen's back button.</summary>
 public sealed class Stretch_setumei_Scenemanager : Component

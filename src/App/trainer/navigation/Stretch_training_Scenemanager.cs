@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>The stretch training screen's way out: back to the stretch setting screen, or home to the title.</summary>
 public sealed class Stretch_training_Scenemanager : Component

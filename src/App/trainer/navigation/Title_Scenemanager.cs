@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The trainer's title screen: one entry per exercise, and the way back to the program's launcher.

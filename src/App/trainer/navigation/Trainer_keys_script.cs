@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using App.Trainer.Exercises;
+using App.Trainer.Settings;
 
-namespace App.Trainer;
+namespace App.Trainer.Navigation;
 
 /// <summary>
 /// The keys of a trainer screen. Escape (and the pad's B) closes an open help balloon, else

@@ -4,7 +4,7 @@ using Engine.Assets;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Pictures;
 
 /// <summary>
 /// The picture chooser shared by the three picture screens. The user picks one of the twelve

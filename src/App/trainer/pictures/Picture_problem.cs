@@ -1,5 +1,5 @@
 using static App.Content.Wording.Texts;
-namespace App.Trainer;
+namespace App.Trainer.Pictures;
 
 /// <summary>Plain words for why a picture could not be opened, short enough for a panel.</summary>
 public static class Picture_problem

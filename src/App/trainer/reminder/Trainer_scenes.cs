@@ -1,4 +1,6 @@
 using static App.Content.Wording.Texts;
+using App.Trainer.Far;
+
 namespace App.Trainer.Reminder;
 
 /// <summary>Which screen belongs to which exercise, for the break reminder.</summary>

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// The help balloons of a screen: one open at a time (opening one closes the others), and while

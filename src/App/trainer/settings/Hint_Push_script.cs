@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>A help button of its own: shows its balloon when hidden, hides it when shown.</summary>
 public sealed class Hint_Push_script : Component

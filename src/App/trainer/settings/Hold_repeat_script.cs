@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// Makes a button repeat while it is held: one step on the click as usual, and after half a

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// The ramp panel: start and end speed of the movement exercise, 0 to 200 %, stored and flushed

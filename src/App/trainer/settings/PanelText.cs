@@ -1,7 +1,7 @@
 using System.Globalization;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>Number formatting and step sizes shared by the setting panels.</summary>
 internal static class PanelText

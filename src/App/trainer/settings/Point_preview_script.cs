@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// A small strip under the point panel that draws where the two pictures start and where they

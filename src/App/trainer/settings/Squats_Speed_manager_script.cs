@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>The speed panel: the squats pictures' speed, 0 to 200, stored and flushed at every change.</summary>
 public sealed class Squats_Speed_manager_script : Component

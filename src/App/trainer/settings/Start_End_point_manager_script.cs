@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static App.Content.Wording.Texts;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// The point panel: start and end point sliders of the stretch and squats exercises. Every change

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace App.Trainer;
+namespace App.Trainer.Settings;
 
 /// <summary>
 /// The training-time chooser: minus and plus move the time in 30-second steps between 30 seconds

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Store;
 
 /// <summary>
 /// The trainer settings store: mirrors the trainer's ten preference keys into public fields

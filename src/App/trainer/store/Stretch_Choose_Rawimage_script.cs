@@ -1,6 +1,6 @@
 using Engine;
 
-namespace App.Trainer;
+namespace App.Trainer.Store;
 
 /// <summary>Single-instance object that survives scene loads; it has no other behaviour.</summary>
 public sealed class Stretch_Choose_Rawimage_script : Component

@@ -4,6 +4,7 @@ using App.Shell;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using App.Shell.State;
 using static App.Tests.Battle.Clear.ClearRun;
 
 namespace App.Tests.Battle.Clear;

@@ -1,6 +1,7 @@
 using App.Shell;
 using Engine.Hosting;
 using Engine.Storage;
+using App.Shell.State;
 using static App.Tests.Battle.Clear.ClearRun;
 
 namespace App.Tests.Battle.Clear;

@@ -3,6 +3,7 @@ using App.Shell;
 using Engine;
 using Engine.Hosting;
 using Stress;
+using App.Shell.State;
 
 namespace App.Tests.Battle.Contacts;
 

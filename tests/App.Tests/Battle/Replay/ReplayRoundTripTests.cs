@@ -4,6 +4,7 @@ using App.Shell;
 using Engine;
 using Engine.Hosting;
 using Engine.Replays;
+using App.Shell.State;
 
 namespace App.Tests.Battle.Replay;
 

@@ -6,6 +6,8 @@ using App.Tests.Support;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using App.Shell.Navigation;
+using App.Shell.State;
 
 namespace App.Tests.Battle.Replay;
 

@@ -5,6 +5,7 @@ using App.Content.Pictures;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Engine.Randomness;
 
 namespace App.Content.Scenes.Battle;
 
@@ -19,7 +20,7 @@ internal static class BattleField
         var camera = root.CreateChild("Main Camera", "SkyboxCamera");
         camera.LocalPosition = new Vector3(540, 960, -10);
         camera.Add<Camera2D>(c => c.ViewHeight = Height);
-        camera.Add<App.Battle.CameraPosition_sc>();
+        camera.Add<App.Battle.Camera.CameraPosition_sc>();
         return camera;
     }
 

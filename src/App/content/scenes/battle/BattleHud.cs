@@ -7,6 +7,7 @@ using App.Content.Pictures;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using App.Battle.Ship;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;
@@ -91,12 +92,12 @@ internal static class BattleHud
         panel.Hide();
         manager.RetryTittlePanel = panel;
         // Opened by any means, the focus starts on the harmless answer; closed, it goes back where it was.
-        canvas.CreateChild("RetryTittle_focus").Add<App.Shell.PanelFocus>(f =>
+        canvas.CreateChild("RetryTittle_focus").Add<App.Shell.Focus.PanelFocus>(f =>
         {
             f.Panel = panel;
             f.Target = back.Node;
         });
-        App.Shell.MenuArrows.Bind(panel, retryButton.Node, titleButton.Node, back.Node);
+        App.Shell.Focus.MenuArrows.Bind(panel, retryButton.Node, titleButton.Node, back.Node);
 
         // The ship reads the arrows and space itself, so they must not walk or press the buttons.
         var keys = canvas.CreateChild("BattleKeys").Add<ScreenKeys>(k =>

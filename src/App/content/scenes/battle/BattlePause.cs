@@ -5,6 +5,7 @@ using App.Shell;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;

@@ -9,6 +9,10 @@ using Engine;
 using Engine.Effects;
 using Engine.Input;
 using Engine.UI;
+using App.Shell.Ads;
+using App.Shell.Focus;
+using App.Shell.Navigation;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Battle;

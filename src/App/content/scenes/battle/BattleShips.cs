@@ -7,6 +7,7 @@ using App.Content.Tuning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using App.Battle.Ship;
 
 namespace App.Content.Scenes.Battle;
 

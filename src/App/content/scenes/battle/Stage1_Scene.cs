@@ -7,6 +7,8 @@ using App.Content.Templates;
 using App.Content.Tuning;
 using App.Shell;
 using Engine;
+using App.Battle.Ship;
+using App.Shell.Navigation;
 
 namespace App.Content.Scenes.Battle;
 

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using Engine;
 using App.Shell;
 using Engine.UI;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Launcher;

@@ -3,6 +3,9 @@ using App.Content.Pictures;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using App.Shell.Shipselect;
+using App.Shell.Navigation;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -4,6 +4,7 @@ using App.Shell.Settings;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using App.Shell.Focus;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -4,6 +4,7 @@ using App.Content.Pictures;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -2,6 +2,10 @@ using App.Content.Layout;
 using App.Shell;
 using Engine;
 using Engine.UI;
+using App.Shell.Ads;
+using App.Shell.Items;
+using App.Shell.Focus;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

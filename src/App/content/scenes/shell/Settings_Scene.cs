@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Content.Wording;
 using App.Shell;
 using Engine;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

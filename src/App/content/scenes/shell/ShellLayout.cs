@@ -5,6 +5,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using App.Shell.Music;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -4,6 +4,10 @@ using App.Shell;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using App.Shell.Music;
+using App.Shell.Stageselect;
+using App.Shell.Navigation;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -4,6 +4,8 @@ using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
+using App.Shell.Navigation;
+using App.Shell.State;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell;

@@ -3,6 +3,8 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Settings;
+using App.Shell.Focus;
 
 namespace App.Content.Scenes.Trainer;
 

@@ -2,6 +2,9 @@ using App.Content.Layout;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Exercises;
+using App.Trainer.Far;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -4,6 +4,8 @@ using App.Trainer;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using App.Trainer.Exercises;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -1,6 +1,7 @@
 using App.Content.Layout;
 using App.Trainer;
 using Engine;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -2,6 +2,8 @@ using App.Content.Layout;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Navigation;
+using App.Trainer.Settings;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -1,5 +1,7 @@
 using App.Trainer;
 using Engine;
+using App.Trainer.Exercises;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -1,6 +1,8 @@
 using App.Content.Layout;
 using App.Trainer;
 using Engine;
+using App.Trainer.Navigation;
+using App.Trainer.Store;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

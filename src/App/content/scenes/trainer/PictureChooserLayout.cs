@@ -3,6 +3,8 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Pictures;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -2,6 +2,7 @@ using App.Content.Layout;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Settings;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -6,6 +6,8 @@ using App.Trainer.History;
 using App.Trainer.Reminder;
 using Engine;
 using Engine.UI;
+using App.Shell.Navigation;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

@@ -1,5 +1,6 @@
 using App.Trainer;
 using Engine;
+using App.Trainer.Store;
 
 namespace App.Content.Scenes.Trainer;
 

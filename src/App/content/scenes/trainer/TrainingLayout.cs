@@ -4,6 +4,9 @@ using App.Shell;
 using App.Trainer;
 using Engine;
 using Engine.UI;
+using App.Trainer.Exercises;
+using App.Shell.Navigation;
+using App.Trainer.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Trainer;

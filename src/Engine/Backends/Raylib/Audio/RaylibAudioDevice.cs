@@ -2,7 +2,7 @@ using Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Audio;
 
 /// <summary>
 /// Sound through raylib. Each source has one main voice (an effect replayed while looping, or

@@ -1,9 +1,10 @@
 using Engine.UI;
 using Raylib_cs;
+using Engine.Backends.Raylib.Window;
 using RColor = Raylib_cs.Color;
 using UiImage = Engine.UI.Image;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>The keyboard focus ring: a bright band with a dark rim just outside the focused control (a slider's handle included), over everything.</summary>
 internal static class FocusRing

@@ -2,7 +2,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineTexture = Engine.Assets.Texture;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>The GPU copy of an engine texture, kept in <see cref="EngineTexture.BackendHandle"/>.</summary>
 internal sealed class GpuTexture

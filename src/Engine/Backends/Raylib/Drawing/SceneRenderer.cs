@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
+using Engine.Backends.Raylib.Fonts;
+using Engine.Backends.Raylib.Window;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>
 /// Draws a frame of a game: the scene's background inside the letterboxed canvas, the world

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Backends.Raylib.Window;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>
 /// How one drawing pass maps its units (canvas units for screen canvases, world units for the

@@ -3,7 +3,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>Shapes raylib lacks: sub-pixel ellipses, elliptic rings and textures cut to an ellipse.</summary>
 internal static class Shapes

@@ -3,11 +3,12 @@ using System.Runtime.CompilerServices;
 using Engine.Effects;
 using Engine.UI;
 using Raylib_cs;
+using Engine.Backends.Raylib.Fonts;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using UiImage = Engine.UI.Image;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Drawing;
 
 /// <summary>
 /// Paints what one node draws inside its box: sprites, images, raw images, texts, sliders and

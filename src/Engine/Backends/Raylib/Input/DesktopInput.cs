@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Input;
 using Raylib_cs;
+using Engine.Backends.Raylib.Window;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Input;
 
 /// <summary>
 /// Turns the keyboard, the mouse (as a finger), a gamepad, typed characters and dropped files

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Input;
 
 /// <summary>
 /// Every press and release of the left mouse button, in order, read from the X server's raw input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>
 /// Where a scene's reference canvas sits in the window: the largest rectangle of the canvas's

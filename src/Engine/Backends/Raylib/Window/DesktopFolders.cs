@@ -1,4 +1,4 @@
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>The desktop's folders for things the user keeps, per the XDG user-dirs convention.</summary>
 public static class DesktopFolders

@@ -1,7 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.Backends.Raylib.Audio;
+using Engine.Backends.Raylib.Drawing;
+using Engine.Backends.Raylib.Fonts;
+using Engine.Backends.Raylib.Input;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>
 /// Compiles on a worker thread, while the window opens, the methods the first frame runs on the

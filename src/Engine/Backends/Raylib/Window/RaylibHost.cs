@@ -2,9 +2,13 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Raylib_cs;
+using Engine.Backends.Raylib.Drawing;
+using Engine.Backends.Raylib.Input;
+using Engine.Backends.Raylib.Audio;
+using Engine.Backends.Raylib.Fonts;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>
 /// Runs a game in a desktop window through raylib: a resizable window that letterboxes the

@@ -1,6 +1,6 @@
 using Engine.Hosting;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>How the desktop host runs: window title, frame timing, screenshots and the font.</summary>
 public sealed class RaylibHostOptions

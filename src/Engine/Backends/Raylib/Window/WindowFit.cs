@@ -1,4 +1,4 @@
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>A rectangle on the desktop, in pixels: left, top, width, height.</summary>
 internal readonly record struct ScreenRect(int X, int Y, int W, int H)

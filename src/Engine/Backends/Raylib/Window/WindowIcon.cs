@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Window;
 
 /// <summary>The window's icon, from a PNG file.</summary>
 internal static class WindowIcon

@@ -3,6 +3,7 @@ using App.Shell;
 using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell.Ranking;

@@ -4,6 +4,7 @@ using App.Shell.Ranking;
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using App.Shell.Navigation;
 using static App.Content.Wording.Texts;
 
 namespace App.Content.Scenes.Shell.Ranking;

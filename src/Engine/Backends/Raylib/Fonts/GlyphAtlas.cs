@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Fonts;
 
 /// <summary>Where one glyph sits in the atlas and how it is placed, in pixels at the atlas's base size.</summary>
 internal struct GlyphMetrics

@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Fonts;
 
 /// <summary>
 /// Lays texts out as the window draws them, with the glyph advances of the font the window would

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Fonts;
 
 /// <summary>
 /// Loads a font file into a raylib font as raylib's own loader does (glyphs rasterised at one

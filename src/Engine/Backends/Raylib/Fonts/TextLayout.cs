@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Fonts;
 
 /// <summary>One glyph of a laid-out text: its atlas glyph and its quad, in canvas units from the box centre, y down.</summary>
 internal struct PlacedGlyph

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 
-namespace Engine.Backends.Raylib;
+namespace Engine.Backends.Raylib.Fonts;
 
 /// <summary>A font file picked for drawing, and why it was picked.</summary>
 public readonly record struct FontChoice(string? Path, string Reason)

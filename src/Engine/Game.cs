@@ -8,6 +8,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.Tweens;
 using Engine.UI;
+using Engine.Randomness;
 
 namespace Engine;
 
