@@ -72,6 +72,8 @@ public static class EnglishTexts
         ["one_picture_bounces_around_the_screen"] = "One picture bounces around the screen, getting faster as it goes.",
         ["menu"] = "< Menu",
         ["last_7_days"] = "Last 7 days",
+        ["weekdays_short"] = "Su Mo Tu We Th Fr Sa",
+        ["prismfall_total_of_best_times"] = "Prismfall: total of best times",
         ["where_the_pictures_start_and_stop"] = "Where the pictures start and stop",
         ["start_0"] = "Start 0 %",
         ["end_100"] = "End 100 %",

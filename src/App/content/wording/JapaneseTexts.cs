@@ -72,6 +72,8 @@ public static class JapaneseTexts
         ["one_picture_bounces_around_the_screen"] = "1つの画像が画面中を跳ね回り、だんだん速くなります。",
         ["menu"] = "< メニュー",
         ["last_7_days"] = "直近7日間",
+        ["weekdays_short"] = "日 月 火 水 木 金 土",
+        ["prismfall_total_of_best_times"] = "Prismfall: ベストタイムの合計",
         ["where_the_pictures_start_and_stop"] = "画像が動き始める所と止まる所",
         ["start_0"] = "開始 0 %",
         ["end_100"] = "終了 100 %",
