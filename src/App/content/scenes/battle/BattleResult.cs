@@ -72,11 +72,12 @@ internal static class BattleResult
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node, assisted.Node }) n.Hide();
         panel.Hide();
 
-        // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
+        // Between the panel and the ship's controls; the Japanese tips break and pad their lines
+        // themselves, the English ones are one sentence each and wrap.
         var hint = Ui.HelpBalloon(canvas, "Hint_ob", "", 0, -595, 960, 250);
         var hintText = hint.FindChild("Text")!.Require<Text>();
         hintText.FontSize = 46;
-        hintText.Wrap = false;
+        hintText.Wrap = true;
         hintText.Node.LocalPosition = new Vector3(30, -14, 0);
         Ui.Label(hint, "Hint_caption", T("hint"), -400, 96, 140, 44, fontSize: 34, color: new Color(140, 80, 0));
 
