@@ -262,7 +262,7 @@ public static class EnglishTexts
         ["advertisement_reward"] = "Advertisement · reward",
         ["advertisement"] = "Advertisement",
         ["forty_stages_are_hard_on_the"] = "Forty stages are hard on the eyes.",
-        ["stretch_squats_and_movement_three_short"] = "Stretch, squats and movement: three short exercises with a timer.\nOpen them from the launcher, in this same program.",
+        ["stretch_squats_and_movement_three_short"] = "Stretch, squats, movement and looking far away: short exercises with a timer.\nOpen them from the launcher, in this same program.",
         ["close_2"] = "Close  ×",
         ["an_advertisement_is_ready"] = "An advertisement is ready.",
         ["no_advertisement_is_ready_yet_one"] = "No advertisement is ready yet; one is loading.",

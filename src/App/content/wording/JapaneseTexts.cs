@@ -262,7 +262,7 @@ public static class JapaneseTexts
         ["advertisement_reward"] = "広告 · 報酬あり",
         ["advertisement"] = "広告",
         ["forty_stages_are_hard_on_the"] = "40ステージは目が疲れます。",
-        ["stretch_squats_and_movement_three_short"] = "ストレッチ、スクワット、ムーブメント: タイマー付きの短い3つのエクササイズ。\nこのプログラムのランチャーから開けます。",
+        ["stretch_squats_and_movement_three_short"] = "ストレッチ・スクワット・ムーブメント・遠くを見る: タイマー付きの短い運動。\nこのプログラムのランチャーから開けます。",
         ["close_2"] = "閉じる  ×",
         ["an_advertisement_is_ready"] = "広告の準備ができました。",
         ["no_advertisement_is_ready_yet_one"] = "広告はまだ準備中です。読み込んでいます。",
