@@ -12,8 +12,11 @@ public static class Readability
     public const float SmallestPixels = 16;
     public const double LeastContrast = 4.5;
 
-    /// <summary>Every problem of the shown texts of the scene and the persistent objects, and how many texts were read.</summary>
-    public static (List<string> Problems, int Checked) Check(Game game, float windowScale)
+    /// <summary>
+    /// Every problem of the shown texts of the scene and the persistent objects, and how many texts
+    /// were read; <paramref name="skipDisabled"/> passes over the captions of buttons that cannot be used now.
+    /// </summary>
+    public static (List<string> Problems, int Checked) Check(Game game, float windowScale, bool skipDisabled = true)
     {
         var problems = new List<string>();
         var drawn = new List<Node>();
@@ -25,7 +28,7 @@ public static class Readability
             var node = drawn[i];
             if (node.Get<Text>() is not { } text || text.Content.Trim().Length == 0 || text.Color.A == 0) continue;
             // As the accessibility rules have it, a control that cannot be used now need not stand out.
-            if (node.Parent?.Get<Button>() is { Interactable: false }) continue;
+            if (skipDisabled && node.Parent?.Get<Button>() is { Interactable: false }) continue;
             count++;
             var pixels = text.FontSize * WorldScale(node) * windowScale;
             if (pixels < SmallestPixels - 0.01f) problems.Add($"{node.Name} \"{Short(text.Content)}\": {pixels:0.#} px");

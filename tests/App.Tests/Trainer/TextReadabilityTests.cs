@@ -13,8 +13,6 @@ namespace App.Tests.Trainer;
 public class TextReadabilityTests
 {
     private const float WindowScale = 960f / 1920f;
-    private const float SmallestPixels = 16;
-    private const double LeastContrast = 4.5;
 
     public static TheoryData<string, string> Screens()
     {
@@ -62,66 +60,9 @@ public class TextReadabilityTests
                 or "Picture_notice_text")
                 t.Content = "Saved to /home/user/Pictures/shot.png";
 
-        var problems = new List<string>();
-        var drawn = new List<Node>();
-        Collect(game.ActiveScene.Root, drawn);
-        Collect(game.PersistentRoot, drawn);
-        for (var i = 0; i < drawn.Count; i++)
-        {
-            var node = drawn[i];
-            if (node.Get<Text>() is not { } text || text.Content.Trim().Length == 0) continue;
-            var pixels = text.FontSize * WorldScale(node) * WindowScale;
-            if (pixels < SmallestPixels - 0.01f) problems.Add($"{node.Name} \"{Short(text.Content)}\": {pixels:0.#} px");
-            var under = Under(drawn, i, PointerRouter.Centre(node), game.ActiveScene.Background);
-            var ratio = Contrast(Over(text.Color, under), under);
-            if (ratio < LeastContrast) problems.Add($"{node.Name} \"{Short(text.Content)}\": contrast {ratio:0.00} ({text.Color} on {under})");
-        }
-        var checkedTexts = drawn.Count(n => n.Get<Text>() is { } t && t.Content.Trim().Length > 0);
+        // The trainer's screens hold to it for disabled buttons' captions too.
+        var (problems, checkedTexts) = Readability.Check(game, WindowScale, skipDisabled: false);
         Assert.True(checkedTexts >= 3, $"only {checkedTexts} texts found");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
-    private static string Short(string s) => s.Length > 30 ? s[..30] + "…" : s;
-
-    private static void Collect(Node node, List<Node> into)
-    {
-        if (!node.ShownSelf) return;
-        into.Add(node);
-        foreach (var c in node.Children) Collect(c, into);
-    }
-
-    private static float WorldScale(Node node)
-    {
-        var (lo, hi) = PointerRouter.Bounds(node);
-        var size = node.Placement.Size;
-        return size.Y > 0 ? (hi.Y - lo.Y) / size.Y : 1;
-    }
-
-    /// <summary>The colour under a point: every plain fill drawn before the text, blended in draw order over the background.</summary>
-    private static Color Under(List<Node> drawn, int before, System.Numerics.Vector2 at, Color background)
-    {
-        var colour = background;
-        for (var i = 0; i < before; i++)
-        {
-            if (drawn[i].Get<Image>() is not { Sprite: null } image) continue;
-            var (lo, hi) = PointerRouter.Bounds(drawn[i]);
-            if (at.X < lo.X || at.X > hi.X || at.Y < lo.Y || at.Y > hi.Y) continue;
-            colour = Over(image.Color * image.StateTint, colour);
-        }
-        return colour;
-    }
-
-    private static Color Over(Color top, Color bottom) => Color.Lerp(bottom, top with { A = 255 }, top.Af) with { A = 255 };
-
-    private static double Contrast(Color a, Color b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Color c)
-    {
-        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Channel(c.Rf) + 0.7152 * Channel(c.Gf) + 0.0722 * Channel(c.Bf);
     }
 }
