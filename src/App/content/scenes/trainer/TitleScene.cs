@@ -80,7 +80,7 @@ public sealed class TitleScene : SceneDefinition
             var today = i == bars.Length - 1;
             Ui.Box(parent, $"{prefix}{i}_track", x, 10, width, History_chart_script.Bar_height, Ui.PanelEdge.WithAlpha(0.5f), width / 6);
             bars[i] = Ui.Box(parent, $"{prefix}{i}_bar", x, 10, width, 4, today ? Ui.Accent : Ui.Go, width / 6);
-            labels[i] = Ui.Label(parent, $"{prefix}{i}_text", "", x, -56, step >= 40 ? 48 : 56, 36, step >= 40 ? 28 : 32, today ? Ui.Accent : Ui.InkDim);
+            labels[i] = Ui.Label(parent, $"{prefix}{i}_text", "", x, -56, step >= 40 ? 48 : 56, 36, 32, today ? Ui.Accent : Ui.InkDim);
         }
     }
 
