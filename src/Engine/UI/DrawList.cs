@@ -36,7 +36,11 @@ internal sealed class DrawList
     /// <summary>The first enabled camera of a shown node; null draws the world with its origin at the canvas's lower left.</summary>
     public Camera2D? Camera { get; private set; }
 
-    public void Collect(Game game)
+    /// <summary>
+    /// Gathers what the frame draws. With <paramref name="worldOnly"/> the world is gathered
+    /// unsorted and the screen canvases' widgets not at all: enough to keep where things stand.
+    /// </summary>
+    public void Collect(Game game, bool worldOnly = false)
     {
         _world.Clear();
         _screen.Clear();
@@ -49,6 +53,7 @@ internal sealed class DrawList
         var root = game.ActiveScene?.Root;
         if (root != null) Walk(root, 1f);
         Walk(game.PersistentRoot, 1f);
+        if (worldOnly) return;
         if (_worldNeedsSort) _world.Sort(ByOrder);
         // Equal orders keep tree order (scene first, then survivors).
         if (_canvases.Count > 1) _canvases.Sort(ByOrder);

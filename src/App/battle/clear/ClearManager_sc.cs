@@ -234,7 +234,9 @@ public sealed partial class ClearManager_sc : Component
         _battleEnded = true;
         Game.FindAllByTag("Player", _ships);
         foreach (var ship in _ships) ship.Get<Player_Script>()?.HoldFire();
-        BGM_sc.instance?.PlayClearJingle();
+        // The music player is one per process, while a replay may be checked by a battle of
+        // another game on another thread: only this game's own player gives way to the tune.
+        if (BGM_sc.instance is { } bgm && bgm.Node.Game == Game) bgm.PlayClearJingle();
     }
 
     /// <summary>One line per clear, so that a run can be checked from its log alone.</summary>

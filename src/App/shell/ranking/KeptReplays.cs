@@ -17,7 +17,7 @@ public sealed class KeptReplays(string? folder)
     public static KeptReplays Beside(string? prefsPath) =>
         new(prefsPath == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "replays"));
 
-    public string? PathOf(int stage) => Folder == null ? null : Path.Combine(Folder, $"best-stage{stage}.replay");
+    public string? PathOf(int stage) => Folder == null ? null : Path.Combine(Folder, Battle.Replay.ReplayKeeper.BestFile(stage));
 
     public bool Has(int stage) => PathOf(stage) is { } path && File.Exists(path);
 

@@ -62,7 +62,7 @@ public sealed class RankingPackage : IRankingService, IDisposable
 
     /// <summary>Stages with a best time stored that no kept replay proves: the board counts them as not cleared.</summary>
     public IReadOnlyList<int> StagesWithoutProof() =>
-        Replays.Unproven(stage => Game.Prefs.HasKey("BEST_TIME_KEY_STAGE" + stage), stage => Settings.ComfortSettings.BestAssisted(Game, stage));
+        Replays.Unproven(stage => Game.Prefs.HasKey(State.ShooterKeys.BestTimeKey(stage)), stage => Settings.ComfortSettings.BestAssisted(Game, stage));
 
     public string Description => _client?.Where is { } where ? "boards on " + where : "the program's ranking package";
 

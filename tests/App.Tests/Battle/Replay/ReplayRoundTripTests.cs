@@ -61,6 +61,28 @@ public class ReplayRoundTripTests
         Assert.Equal(log, again.BattleLog);
     }
 
+    /// <summary>
+    /// A replay checked beside a running game (the board's check, on a thread of its own) plays its
+    /// clear in its own game: the running game's music keeps its track and plays no clear tune.
+    /// </summary>
+    [Fact]
+    public void A_replay_checked_beside_a_running_game_leaves_that_games_music_alone()
+    {
+        var (replay, _, _) = Record(1, 1);
+        using var host = new HeadlessHost(new GameOptions { Scenes = AppSetup.Scenes(), CaptureLog = true });
+        var game = host.Game;
+        AppSetup.Prepare(game);
+        host.Start(App.Shell.Navigation.ShellScenes.StageSelectScene1);
+        host.RunFrames(3);
+        Assert.Same(game, App.Shell.Music.BGM_sc.instance?.Node.Game);
+        var heard = game.Audio.History.Count;
+
+        var again = ReplayCheck.Play(replay);
+
+        Assert.True(again.Matches(replay.Header));
+        Assert.DoesNotContain(game.Audio.History.Skip(heard), e => e.Source is "ClearJingle" or "GameBGM");
+    }
+
     [Fact]
     public void A_minute_of_play_fits_in_eight_kilobytes()
     {

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Keeps where the world's things stand before a tick, to draw them between it and the next.</summary>
     public void KeepPlaces()
     {
-        _list.Collect(_game);
+        _list.Collect(_game, worldOnly: true); // Draw gathers everything again after the tick
         _places.Keep(_list);
     }
 
