@@ -107,6 +107,32 @@ public class LanguageTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en", "Day6_text", "We", "Prismfall: total of best times")]
+    [InlineData("ja", "Day6_text", "水", "Prismfall: ベストタイムの合計")]
+    public void The_chart_days_and_the_board_on_this_computer_speak_the_chosen_language(string language, string day, string today, string board)
+    {
+        var prefs = AppHost.PrefsWith(p => p.SetString("LANGUAGE", language));
+        using (var host = AppHost.Start("TitleScene", prefs))
+        {
+            App.Trainer.History.Training_history.For(host.Game).Time = new Wednesday();
+            host.Game.LoadScene("TitleScene");
+            host.RunFrames(2);
+            Assert.Equal(today, Text(host, day));
+        }
+        using (var host = AppHost.Start("Ranking_board_Scene", prefs))
+        {
+            App.Tests.Trainer.ExerciseRun.RunUntilLoaded(host, () => Text(host, "Board_title_text").Length > 0);
+            Assert.Equal(board, Text(host, "Board_title_text"));
+        }
+    }
+
+    private sealed class Wednesday : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Theory]
     [InlineData("Settings_Scene", "Title_text", "設定", false)]
     [InlineData("Settings_Scene", "Title_text", "設定", true)]
     [InlineData("TitleScene", "Title_text", "アイトレーナー", false)]

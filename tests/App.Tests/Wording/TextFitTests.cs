@@ -69,6 +69,28 @@ public class TextFitTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void Every_clear_hint_fits_its_balloon(Language language)
+    {
+        var measure = Measure.Value;
+        Assert.True(measure != null, "no font file with Japanese glyphs to measure with (fc-list :lang=ja or SUITE_FONT)");
+        using var host = AppHost.Start("Stage1_Scene");
+        var text = host.Game.ActiveScene!.Root.SelfAndDescendants().First(n => n.Name == "Hint_ob").FindChild("Text")!.Require<Text>();
+        var box = text.Node.Placement.Size;
+        Texts.Use(language);
+        var problems = new List<string>();
+        for (var number = 1; number <= App.Battle.Clear.ClearHints.Count; number++)
+        {
+            var hint = App.Battle.Clear.ClearHints.Text(number);
+            var extent = measure!.Measure(hint, text.FontSize, box.X, text.Wrap);
+            if ((text.Wrap ? extent.WidestWord : extent.Width) > box.X + 1 || extent.Height > box.Y + 1)
+                problems.Add($"hint {number} \"{Short(hint)}\": {extent.Width:0}x{extent.Height:0} in a box {box.X:0}x{box.Y:0}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     private static string Path(Node node) => node.Parent is { } p ? $"{p.Name}/{node.Name}" : node.Name;
 
     private static string Short(string s) => (s.Length > 40 ? s[..40] + "…" : s).Replace("\n", "⏎");

@@ -29,6 +29,7 @@ public sealed class SidePanels_sc : Component
     public Text? Shot_key_text;
     public Text? Special_key_text;
     public Text? Pause_key_text;
+    public Text? Pad_keys_text;
     /// <summary>The white (shots), green, red and blue (speed) levels.</summary>
     public Text?[] Level_text = new Text?[4];
     public float[] S_RankJudgeTime = [];
@@ -112,6 +113,7 @@ public sealed class SidePanels_sc : Component
         Set(Shot_key_text, KeyBindings.Caption(keys.Shot));
         Set(Special_key_text, KeyBindings.Caption(keys.Special));
         Set(Pause_key_text, KeyBindings.Caption(keys.Pause));
+        Set(Pad_keys_text, PadBindings.Read(Game).Summary("gamepad_d_pad_moves_a_shoots_2"));
     }
 
     private void ShowLevels()

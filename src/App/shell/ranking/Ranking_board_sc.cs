@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Ranking.Storage;
+using App.Content.Wording;
 using static App.Content.Wording.Texts;
 
 namespace App.Shell.Ranking;
@@ -140,7 +141,7 @@ public sealed class Ranking_board_sc : Component
         var unproven = Package.TakesReplays ? Package.StagesWithoutProof() : [];
         Say(unproven.Count == 0 ? _afterPost
             : (_afterPost.Length > 0 ? _afterPost + " " : "") + NeedClear(unproven));
-        if (Board_title_text != null) Board_title_text.Content = view.Title;
+        if (Board_title_text != null) Board_title_text.Content = TitleText(view.Title);
         _total = view.Total;
         if (_around && view.From >= 1) _from = view.From;
         for (var i = 0; i < Rows.Length; i++)
@@ -171,6 +172,10 @@ public sealed class Ranking_board_sc : Component
     }
 
     /// <summary>Names the stages whose best time no replay proves.</summary>
+    /// <summary>The board's own title in the player's language; a title the service chose stands as it is.</summary>
+    public static string TitleText(string title) =>
+        title == EnglishTexts.Table["prismfall_total_of_best_times"] ? T("prismfall_total_of_best_times") : title;
+
     public static string NeedClear(IReadOnlyList<int> stages) =>
         stages.Count == 1 ? F("stage_needs_a_new_clear", stages[0]) : F("stages_need_a_new_clear", string.Join(", ", stages));
 

@@ -24,6 +24,8 @@ public sealed class ComfortSettings_sc : Component
     public Text? Readouts_text;
     public Text?[] Pad_text = new Text?[PadBindings.Actions.Length];
     public Text? Status_text;
+    /// <summary>The settings page's line about the pad, which follows the buttons chosen here.</summary>
+    public Text? Pad_line_text;
     public Node? Pad_Waiting_Panel;
     public Text? Pad_Waiting_text;
     /// <summary>The refusal of a button, shown inside the prompt while it waits.</summary>
@@ -170,6 +172,7 @@ public sealed class ComfortSettings_sc : Component
         });
         foreach (var action in PadBindings.Actions)
             Set(Pad_text[(int)action], F("pad_row", PadName(action), PadBindings.Caption(_pad[action])));
+        Set(Pad_line_text, _pad.Summary("gamepad_d_pad_moves_a_shoots"));
     }
 
     private static string OnOff(string key, bool on) => T(key + (on ? "_on" : "_off"));

@@ -1,3 +1,4 @@
+using App.Content.Wording;
 using Engine;
 using Engine.Input;
 
@@ -86,6 +87,13 @@ public sealed class PadBindings
 
     /// <summary>The name a button is shown by: "A", "LB", "Select".</summary>
     public static string Caption(Key key) => key.ToString().Replace("Gamepad", "", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The one-line summary of the pad (text <paramref name="key"/>: shot, beam and pause buttons
+    /// to fill in) as bound now; RB always does what X does, so it is named beside X.
+    /// </summary>
+    public string Summary(string key) =>
+        Texts.F(key, Caption(Shot), Special == Key.GamepadX ? "X/RB" : Caption(Special), Caption(Pause));
 
     private void Store(Game game)
     {

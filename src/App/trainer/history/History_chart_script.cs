@@ -54,7 +54,8 @@ public sealed class History_chart_script : Component
         var history = Training_history.For(Game);
         var month = history.SecondsPerDay(Month_days);
         var week = month[^Days..];
-        Draw(Bars, Day_texts, week, (day, _) => day.DayOfWeek.ToString()[..2]);
+        var weekdays = T("weekdays_short").Split(' ');
+        Draw(Bars, Day_texts, week, (day, _) => weekdays[(int)day.DayOfWeek]);
         if (Month_chart != null)
             Draw(Month_bars, Month_texts, month, (day, i) => (Month_days - 1 - i) % 5 == 0
                 ? day.Day.ToString(CultureInfo.InvariantCulture)

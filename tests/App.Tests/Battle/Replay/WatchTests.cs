@@ -61,6 +61,12 @@ public class WatchTests
 
         var button = game.FindByName("Watch_replay_button")!;
         Assert.True(button.IsShown);
+        // Inside the result panel, and clear of the notice that opens below it.
+        var (lo, hi) = Engine.UI.PointerRouter.Bounds(button);
+        var (panelLo, panelHi) = Engine.UI.PointerRouter.Bounds(game.FindByName("ResultPanel")!);
+        Assert.True(lo.X >= panelLo.X && lo.Y >= panelLo.Y && hi.X <= panelHi.X && hi.Y <= panelHi.Y, $"{lo}-{hi} outside {panelLo}-{panelHi}");
+        var (noticeLo, noticeHi) = Engine.UI.PointerRouter.Bounds(game.FindByName("ResultPanel")!.Parent!.FindChild("NewStageClearOnlyPanel")!);
+        Assert.True(hi.Y <= noticeLo.Y || lo.Y >= noticeHi.Y, $"{lo}-{hi} under the notice {noticeLo}-{noticeHi}");
         game.Pointer.ClickAt(Engine.UI.PointerRouter.Centre(button));
         host.RunFrame();
         Assert.Equal(BattleView.BattleScene, game.ActiveScene!.Name);

@@ -55,13 +55,13 @@ internal static class BattleResult
         var rankCaption = Ui.Label(panel, "Rank_text", T("rank"), 0, 70, 700, 80, fontSize: 56, color: Ui.InkDim).Node;
         var rankValue = Ui.Label(panel, "Result_Rank", "B", 0, -80, 400, 230, fontSize: 220, color: RankInk);
         rankValue.Shadow = new Color(0, 0, 0, 160);
-        var retryButton = Ui.Button(panel, "Retry_button", T("retry"), -215, -320, 380, 140, retry.Push_Stage_button,
+        var retryButton = Ui.Button(panel, "Retry_button", T("retry"), -215, -290, 380, 140, retry.Push_Stage_button,
             color: Ui.Go, fontSize: 56, handlerName: nameof(GoStage_script.Push_Stage_button)).Node;
-        var selectButton = Ui.Button(panel, "Stage_select_button", T("stage_select"), 215, -320, 380, 140, stageSelect.ShowAdMobInterstitial,
+        var selectButton = Ui.Button(panel, "Stage_select_button", T("stage_select"), 215, -290, 380, 140, stageSelect.ShowAdMobInterstitial,
             color: Ui.Accent, fontSize: 52, handlerName: nameof(AdMobInterstitial.ShowAdMobInterstitial)).Node;
-        // Under Retry, so that it shows with the result buttons.
+        // A child of Retry, so that it shows with the result buttons; centred under both, inside the panel's bottom edge.
         var watch = navigation.Add<App.Battle.Replay.ReplayWatch_sc>();
-        var watchButton = Ui.Button(retryButton, "Watch_replay_button", T("watch_replay"), 215, -105, 330, 60, watch.Push_WatchReplay_button,
+        var watchButton = Ui.Button(retryButton, "Watch_replay_button", T("watch_replay"), 215, -115, 330, 60, watch.Push_WatchReplay_button,
             color: Ui.Panel, fontSize: 34, handlerName: nameof(App.Battle.Replay.ReplayWatch_sc.Push_WatchReplay_button)).Node;
         watchButton.FindChild("Text")!.Require<Text>().Color = Ui.Ink; // light on the panel's dark fill
         // Along the panel's top edge, above the clear time: shown only when this clear records nothing.
@@ -72,11 +72,12 @@ internal static class BattleResult
         foreach (var n in new[] { timeCaption, timeValue.Node, rankCaption, rankValue.Node, retryButton, selectButton, notRecorded.Node, assisted.Node }) n.Hide();
         panel.Hide();
 
-        // Between the panel and the ship's controls; the tips pad their lines with spaces of their own.
+        // Between the panel and the ship's controls; the Japanese tips break and pad their lines
+        // themselves, the English ones are one sentence each and wrap.
         var hint = Ui.HelpBalloon(canvas, "Hint_ob", "", 0, -595, 960, 250);
         var hintText = hint.FindChild("Text")!.Require<Text>();
         hintText.FontSize = 46;
-        hintText.Wrap = false;
+        hintText.Wrap = true;
         hintText.Node.LocalPosition = new Vector3(30, -14, 0);
         Ui.Label(hint, "Hint_caption", T("hint"), -400, 96, 140, 44, fontSize: 34, color: new Color(140, 80, 0));
 

@@ -56,8 +56,8 @@ internal static class BattleSides
         sides.Special_key_text = KeyRow(right, "Beam", T("beam"), 490);
         sides.Pause_key_text = KeyRow(right, "Pause", T("pad_Pause"), 410);
         KeyRow(right, "Menu", T("menu_2"), 330).Content = "Escape";
-        Ui.Label(right, "Pad_keys_text", T("gamepad_d_pad_moves_a_shoots_2"), 0, 235, Width - 40, 84,
-            fontSize: 30, color: Ui.InkDim).Wrap = true;
+        sides.Pad_keys_text = Ui.Label(right, "Pad_keys_text", "", 0, 235, Width - 40, 84, fontSize: 30, color: Ui.InkDim);
+        sides.Pad_keys_text.Wrap = true;
 
         Ui.Label(right, "Levels_caption", T("levels"), 0, 130, Width, 80, fontSize: 60, color: Ui.InkDim);
         for (var i = 0; i < Levels.Length; i++)

@@ -61,11 +61,11 @@ public static class SettingsLayout
             nameof(DesktopSettings_sc.Push_ReadyCount_button));
         settings.ReadyCount_text = ready.Node.FindChild("Text")!.Require<Text>();
         settings.Status_text = Ui.Label(holder, "Status_text", "", 0, -720, 1000, 60, fontSize: 36, color: Ui.Caution);
-        Ui.Label(holder, "Pad_text", T("gamepad_d_pad_moves_a_shoots"), 0, -790, 1000, 80,
-            fontSize: 32, color: Ui.InkDim);
+        var padLine = Ui.Label(holder, "Pad_text", "", 0, -790, 1000, 80, fontSize: 32, color: Ui.InkDim);
 
         var comfort = ComfortLayout.Build(parent, holder);
         settings.Comfort = comfort;
+        comfort.Pad_line_text = padLine;
         ShellLayout.QuietButton(holder, "Comfort_button", T("comfort_and_access"), 240, -480, 460, 90, comfort.Push_Comfort_button,
             nameof(ComfortSettings_sc.Push_Comfort_button), 36);
         settings.Waiting_Panel = WaitingPanel(parent, settings, out settings.Waiting_text, out settings.Refusal_text);
