@@ -1,6 +1,9 @@
+using App.Content.Layout;
 using Engine;
 using Engine.Input;
 using Engine.Replays;
+using Engine.UI;
+using static App.Content.Wording.Texts;
 
 namespace App.Battle.Replay;
 
@@ -8,6 +11,7 @@ namespace App.Battle.Replay;
 /// The viewer's own keys while a replay plays, read at every drawn frame (so they work while the
 /// replay stands still) and never passed to the battle: Space or P pauses and resumes, 2 and 4
 /// play twice and four times as fast, 1 at normal speed, Escape or the pad's B stops watching.
+/// A band over the battle says that a replay plays, at which speed, and these keys.
 /// </summary>
 public sealed class ReplayViewer
 {
@@ -20,6 +24,7 @@ public sealed class ReplayViewer
     private int _speed = 1;
     private bool _paused;
     private bool _ended;
+    private Text? _hint;
 
     private ReplayViewer(Game game, InputPlayback playback, Action? stop)
     {
@@ -52,12 +57,15 @@ public sealed class ReplayViewer
 
     private void OnDrawnFrame()
     {
+        if (_hint == null || _hint.Node.IsRemoved || _hint.Node.IsRemoving) ShowHint();
         for (var i = 0; i < Watched.Length; i++)
         {
             var held = _game.Keys.IsDownNow(Watched[i]);
             var pressed = held && !_was[i];
             _was[i] = held;
-            if (pressed && !Act(Watched[i])) return; // watching ended
+            if (!pressed) continue;
+            if (!Act(Watched[i])) return; // watching ended
+            if (_hint != null) _hint.Content = HintText();
         }
         _game.PlaybackSpeed = Speed;
     }
@@ -84,4 +92,16 @@ public sealed class ReplayViewer
         }
         return true;
     }
+
+    // The band goes on the battle's canvas once the watched battle has loaded.
+    private void ShowHint()
+    {
+        _hint = null;
+        if (_game.FindByName("Timer") == null || _game.FindByName("Canvas") is not { } canvas) return;
+        var band = canvas.CreateChild("Replay_hint");
+        Ui.Box(band, "Replay_hint_band", 0, -470, 1080, 84, new Color(4, 6, 14, 200), cornerRadius: 0);
+        _hint = Ui.Label(band, "Replay_hint_text", HintText(), 0, -470, 1040, 84, fontSize: 36, color: Ui.Caution);
+    }
+
+    private string HintText() => _paused ? T("replay_hint_paused") : F("replay_hint", _speed);
 }

@@ -414,6 +414,8 @@ public static class EnglishTexts
         ["levels"] = "LEVELS",
         ["ready"] = "Ready",
         ["go"] = "Go!",
+        ["replay_hint"] = "REPLAY x{0} · Space pause · 1/2/4 speed · Esc back",
+        ["replay_hint_paused"] = "REPLAY paused · Space play · Esc back",
         ["your_stock_is_empty_add_one"] = "Your stock is empty: add one or watch an advertisement.",
         ["five_are_applied_the_most_one"] = "Five are applied: the most one battle takes.",
         ["no_booster_is_applied_nothing_to"] = "No booster is applied: nothing to take back.",

@@ -414,6 +414,8 @@ public static class JapaneseTexts
         ["levels"] = "レベル",
         ["ready"] = "用意",
         ["go"] = "スタート！",
+        ["replay_hint"] = "リプレイ x{0}・Space 停止・1/2/4 速さ・Esc 戻る",
+        ["replay_hint_paused"] = "リプレイ 停止中・Space 再生・Esc 戻る",
         ["your_stock_is_empty_add_one"] = "所持数が0です: 1つ増やすか広告を見てください。",
         ["five_are_applied_the_most_one"] = "5つ使用中: 1回の戦闘の上限です。",
         ["no_booster_is_applied_nothing_to"] = "使用中のブースターはありません: 取り消せません。",

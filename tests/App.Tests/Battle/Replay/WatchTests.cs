@@ -71,7 +71,11 @@ public class WatchTests
         host.RunFrame();
         Assert.Equal(BattleView.BattleScene, game.ActiveScene!.Name);
 
+        host.RunFrame(); // the band comes up over the loaded battle
+        var hint = game.FindByName("Replay_hint_text")!.Require<Engine.UI.Text>();
+        Assert.Equal("REPLAY x1 · Space pause · 1/2/4 speed · Esc back", hint.Content);
         Tap(host, Key.Digit4);
+        Assert.StartsWith("REPLAY x4", hint.Content);
         var at = game.FrameCount;
         host.RunFrame();
         Assert.Equal(4, game.FrameCount - at); // four ticks a drawn frame
@@ -79,6 +83,7 @@ public class WatchTests
         at = game.FrameCount;
         host.RunFrames(10);
         Assert.Equal(at, game.FrameCount); // paused: no tick runs
+        Assert.Equal("REPLAY paused · Space play · Esc back", hint.Content);
         Tap(host, Key.Space);
 
         var timer = game.FindByName("Timer")!.Require<Timer_sc>();
