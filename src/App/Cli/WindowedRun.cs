@@ -32,6 +32,7 @@ internal static class WindowedRun
                 FrameTimes = FrameTimes.For(o),
                 MaxFrames = o.Frames,
                 ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+                FrameLogPath = o.FrameLogPath,
                 Script = script,
                 ScreenshotFolder = DesktopFolders.Screenshots(Path.GetDirectoryName(DataPaths.DefaultPrefsPath())!),
                 // While the window opens: the program's services and its first scene.
