@@ -70,6 +70,8 @@ internal sealed class ColliderSlot
     // What the fixture was built from; a change rebuilds the body.
     public bool BuiltEnabled;
     public bool BuiltTrigger;
+    public int BuiltLayer;
+    public LayerSet BuiltMeets;
     public Vector2 BuiltOffset;
     public Vector2 BuiltExtent;
     public Vector2 BuiltScale;

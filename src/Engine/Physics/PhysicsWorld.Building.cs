@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
@@ -89,10 +90,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body for the simulation: a spare one if there is one, else a new one.</summary>
+    /// <summary>A disabled body for the simulation: a spare one if there is one, else a new one.</summary>
     private Body NewBody(SimVector position, float angle, BodyType kind)
     {
-        if (!_spareBodies.TryPop(out var body)) return _world.CreateBody(position, angle, kind);
+        if (!_spareBodies.TryPop(out var body))
+        {
+            body = _world.CreateBody(position, angle, kind);
+            body.Enabled = false;
+            return body;
+        }
         body.BodyType = kind;
         body.SetTransformIgnoreContacts(ref position, angle);
         return body;
@@ -123,6 +129,8 @@ public sealed partial class PhysicsWorld
         var c = slot.Collider;
         slot.BuiltEnabled = IsLive(c);
         slot.BuiltTrigger = c.IsTrigger;
+        slot.BuiltLayer = c.Layer;
+        slot.BuiltMeets = c.Meets;
         slot.BuiltOffset = c.Offset;
         slot.BuiltScale = scale;
         slot.BuiltExtent = ExtentOf(c);
@@ -132,25 +140,30 @@ public sealed partial class PhysicsWorld
         if (!slot.BuiltEnabled) return;
 
         var offset = ToSim(c.Offset * scale);
-        Fixture fixture;
+        Shape shape;
         switch (c)
         {
             case CircleCollider2D circle:
                 var radius = MathF.Max(circle.Radius * MathF.Max(scale.X, scale.Y), MinExtent);
-                fixture = sim.CreateCircle(radius / UnitsPerMetre, 1f, offset);
+                shape = new CircleShape(radius / UnitsPerMetre, 1f) { Position = offset };
                 break;
             case BoxCollider2D:
                 var size = slot.BuiltExtent * scale;
-                fixture = sim.CreateRectangle(
-                    MathF.Max(size.X, MinExtent) / UnitsPerMetre,
-                    MathF.Max(size.Y, MinExtent) / UnitsPerMetre, 1f, offset);
+                var corners = PolygonTools.CreateRectangle(
+                    MathF.Max(size.X, MinExtent) / UnitsPerMetre / 2,
+                    MathF.Max(size.Y, MinExtent) / UnitsPerMetre / 2);
+                corners.Translate(ref offset);
+                shape = new PolygonShape(corners, 1f);
                 break;
             default:
                 return;
         }
-        fixture.Friction = c.Friction;
-        fixture.Restitution = c.Bounciness;
-        fixture.Tag = slot;
+        var fixture = new Fixture(shape) { Friction = c.Friction, Restitution = c.Bounciness, Tag = slot };
+        // The body is disabled while it is built, so the fixture has no broad-phase proxy yet: the
+        // broad phase files it under its layer when the body is enabled.
+        sim.Add(fixture);
+        fixture.CollisionCategories = (Category)LayerSet.Bit(c.Layer);
+        fixture.CollidesWith = (Category)c.Meets.Bits;
         slot.Fixture = fixture;
     }
 
@@ -204,7 +217,7 @@ public sealed partial class PhysicsWorld
             var live = IsLive(c);
             if (live != slot.BuiltEnabled) return true;
             if (!live) continue;
-            if (c.IsTrigger != slot.BuiltTrigger || c.Offset != slot.BuiltOffset
+            if (c.IsTrigger != slot.BuiltTrigger || c.Layer != slot.BuiltLayer || c.Meets != slot.BuiltMeets || c.Offset != slot.BuiltOffset
                 || scale != slot.BuiltScale || ExtentOf(c) != slot.BuiltExtent) return true;
             if (slot.Fixture != null)
             {

@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Game game)
     {
         _game = game;
-        _world = new World(SimVector.Zero); // gravity is applied per body, scaled
+        // Pairs of colliders whose layers don't meet are never produced (see LayeredBroadPhase).
+        _world = new World(new LayeredBroadPhase()) { Gravity = SimVector.Zero }; // gravity is applied per body, scaled
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.ContactFilter = SimulatesPair;
         _probe = _world.CreateBody();
