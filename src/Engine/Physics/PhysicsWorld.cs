@@ -89,6 +89,12 @@ public sealed partial class PhysicsWorld
     /// <summary>How many simulation bodies are built (shown or hidden).</summary>
     public int BodyCount => _entries.Count;
 
+    /// <summary>Pairs of colliders near each other whose overlap this world tests itself.</summary>
+    internal int TrackedPairs => _near.Count;
+
+    /// <summary>Pairs of colliders the simulation holds (solid pairs near each other).</summary>
+    internal int SimulatedPairs => _world.ContactManager.ContactCount;
+
     // ---- registration ------------------------------------------------------
 
     internal void Notice(Component c)
