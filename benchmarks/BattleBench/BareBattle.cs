@@ -18,7 +18,8 @@ internal enum BareKind
     /// <summary>
     /// The cheapest correct work: a broad phase that never pairs layers that don't meet (the
     /// engine's, one tree per layer), boxes stretched as the engine's, the engine's own exact
-    /// overlap test and only the pairs with a side placed anew this frame looked at.
+    /// overlap test, only the pairs with a side placed anew this frame looked at, and removed
+    /// bodies kept for the next ones.
     /// </summary>
     Fair,
 }
@@ -39,6 +40,7 @@ internal sealed class BareBattle
     private readonly World _world;
     private readonly Body _probe;
     private readonly Body?[] _bodies;
+    private readonly Stack<Body> _spare = new();
     private readonly int[] _seenInFrame;
     private readonly int[] _movedInFrame;
     private readonly Placed[] _last;
@@ -175,8 +177,13 @@ internal sealed class BareBattle
     private Body Create(int id)
     {
         var recorded = _recording.Bodies[id];
-        var body = _world.CreateBody(SimVector.Zero, 0, BodyType.Static);
-        body.SleepingAllowed = false;
+        // The fair side reuses removed bodies, as the engine does: taking one out of the world
+        // searches the world's list of every body.
+        if (!(_kind == BareKind.Fair && _spare.TryPop(out var body)))
+        {
+            body = _world.CreateBody(SimVector.Zero, 0, BodyType.Static);
+            body.SleepingAllowed = false;
+        }
         body.Enabled = false; // its fixtures reach the broad phase once their categories are set
         foreach (var s in recorded.Shapes)
         {
@@ -209,7 +216,15 @@ internal sealed class BareBattle
 
     private void Destroy(int id)
     {
-        _world.Remove(_bodies[id]!);
+        var body = _bodies[id]!;
+        if (_kind == BareKind.Fair)
+        {
+            body.Enabled = false;
+            var fixtures = body.FixtureList;
+            for (var i = fixtures.Count - 1; i >= 0; i--) body.Remove(fixtures[i]);
+            _spare.Push(body);
+        }
+        else _world.Remove(body);
         _bodies[id] = null;
         if (_recording.Bodies[id].Tag == "Enemy")
         {

@@ -52,11 +52,22 @@ public sealed partial class Game
 
     private void ProcessRemovals()
     {
+        var now = Clock.Time + 1e-9;
+        var anyDue = false;
         for (var i = _timedRemovals.Count - 1; i >= 0; i--)
         {
-            if (_timedRemovals[i].Due > Clock.Time + 1e-9) continue;
+            if (_timedRemovals[i].Due > now) continue;
             Remove(_timedRemovals[i].Node);
-            _timedRemovals.RemoveAt(i);
+            anyDue = true;
+        }
+        // The rest close up in one pass: taking out each due one by itself would shift the list's
+        // tail every time, and with thousands waiting (every bullet's lifetime) that grows with the square.
+        if (anyDue)
+        {
+            var kept = 0;
+            for (var i = 0; i < _timedRemovals.Count; i++)
+                if (_timedRemovals[i].Due > now) _timedRemovals[kept++] = _timedRemovals[i];
+            _timedRemovals.RemoveRange(kept, _timedRemovals.Count - kept);
         }
         if (_removals.Count == 0) return;
         // The removed nodes leave their parents' lists of children together, once per parent,
