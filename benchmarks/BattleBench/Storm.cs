@@ -12,18 +12,7 @@ internal static class Storm
 {
     public static void Run(int rounds, int frames, int warmUp, int seed, float dt)
     {
-        var recording = new BodyRecording();
-        var field = new FieldAverage();
-        using (var host = StressRun.Storm(seed, dt))
-        {
-            for (var i = 0; i < warmUp + frames; i++)
-            {
-                host.RunFrame();
-                recording.Capture(host.Game);
-                if (i >= warmUp) field.Add(StressField.Of(host.Game));
-            }
-            recording.Close();
-        }
+        var (recording, field) = Record(StressRun.StormBullets, frames, warmUp, seed, dt);
         var bare = new BareBattle(recording, BareKind.Fair);
         var engine = new Side("engine");
         var physics = new Side("engine's physics step");
@@ -46,18 +35,7 @@ internal static class Storm
         double lastEngine = 0, lastBare = 0, lastBullets = 0;
         foreach (var count in counts)
         {
-            var rec = new BodyRecording();
-            var held = new FieldAverage();
-            using (var host = StressRun.Storm(seed, dt, count))
-            {
-                for (var i = 0; i < warmUp + frames; i++)
-                {
-                    host.RunFrame();
-                    rec.Capture(host.Game);
-                    if (i >= warmUp) held.Add(StressField.Of(host.Game));
-                }
-                rec.Close();
-            }
+            var (rec, held) = Record(count, frames, warmUp, seed, dt);
             var replay = new BareBattle(rec, BareKind.Fair);
             var ours = new Side("engine");
             var theirs = new Side("bare");
@@ -74,6 +52,29 @@ internal static class Storm
             (lastEngine, lastBare, lastBullets) = (ours.MedianMicros, theirs.MedianMicros, held.Bullets);
         }
         Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up)");
+    }
+
+    /// <summary>
+    /// Records what the bare side replays. The bodies are taken at each physics step rather than
+    /// at the frame's end: in the storm most shots meet a white bullet in the step after they
+    /// are launched and are gone by the frame's end, and the bare side must make and remove
+    /// them too.
+    /// </summary>
+    private static (BodyRecording, FieldAverage) Record(int bullets, int frames, int warmUp, int seed, float dt)
+    {
+        var recording = new BodyRecording();
+        var field = new FieldAverage();
+        using (var host = StressRun.Storm(seed, dt, bullets))
+        {
+            host.Game.Physics.ContactsFound = _ => recording.Capture(host.Game);
+            for (var i = 0; i < warmUp + frames; i++)
+            {
+                host.RunFrame();
+                if (i >= warmUp) field.Add(StressField.Of(host.Game));
+            }
+            recording.Close();
+        }
+        return (recording, field);
     }
 
     private static Round TimeEngine(int bullets, int frames, int warmUp, int seed, float dt, Side? physics)

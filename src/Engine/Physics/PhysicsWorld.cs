@@ -41,6 +41,10 @@ public sealed partial class PhysicsWorld
     private readonly Body _probe;
 
     private readonly Stack<Body> _spareBodies = new();
+    private readonly Dictionary<FixtureShape, Stack<Body>> _fittedBodies = new();
+
+    /// <summary>Spare bodies kept with their fixture, for each shape.</summary>
+    private const int MaxSparesPerShape = 1024;
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
@@ -130,6 +134,7 @@ public sealed partial class PhysicsWorld
         {
             Retire(entry.Body);
             entry.Body = null;
+            foreach (var slot in entry.Colliders) slot.Fixture = null; // a spare's fixture may serve another
         }
         if (entry.Index >= 0)
         {
