@@ -131,6 +131,43 @@ public class LayerTests
         Assert.Equal(new[] { "ring trigger buoy", "ring trigger buoy" }, events);
     }
 
+    /// <summary>
+    /// Removed bodies wait as spares, those with one fixture keeping it for the next collider of
+    /// the same shape: each newcomer must still make its own contacts, with its own size and layer.
+    /// </summary>
+    [Fact]
+    public void Colliders_built_after_others_were_removed_keep_their_own_shape_layer_and_node()
+    {
+        var events = new List<string>();
+        using var host = Fixture.Host(Fixture.Scene("S", root =>
+        {
+            var target = root.CreateChild("target").At(100, 0);
+            target.Box(20, 20, trigger: true).Layer = 1;
+            target.Log(events);
+        }));
+        host.RunFrame();
+
+        Node Drop(string name, float x, float radius, int layer)
+        {
+            var node = host.Game.ActiveScene!.Root.CreateChild(name).At(x, 0);
+            node.Circle(radius, trigger: true).Layer = layer;
+            return node;
+        }
+        // Far from the target, then removed: their bodies become spares.
+        foreach (var name in new[] { "old1", "old2", "old3" }) Drop(name, -500, 10, 1);
+        host.RunFrame();
+        foreach (var name in new[] { "old1", "old2", "old3" }) host.Game.Remove(host.Game.FindByName(name)!);
+        host.RunFrame();
+
+        Drop("same", 82, 10, 1);      // the spares' shape: reaches the target (whose edge is at 90)
+        Drop("small", 82, 4, 1);      // too small to reach it
+        Drop("apart", 82, 10, 2);     // the spares' size on a layer that doesn't meet the target's
+        host.Game.FindByName("apart")!.Get<CircleCollider2D>()!.Meets = LayerSet.Of(2);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "target trigger same" }, events);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]
