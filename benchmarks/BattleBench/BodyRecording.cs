@@ -25,6 +25,9 @@ internal sealed class BodyRecording
     public readonly List<int> FrameStarts = new();
     public readonly List<int> EnemySearches = new();
 
+    /// <summary>Contacts the engine began over the recorded steps, where the recorder counts them.</summary>
+    public long EngineContacts;
+
     private readonly Dictionary<Node, int> _ids = new(ReferenceEqualityComparer.Instance);
 
     public int Frames => EnemySearches.Count;

@@ -24,7 +24,7 @@ internal static class Storm
             for (var i = 0; i < warmUp; i++) bare.Frame();
             fair.Add(Timing.Time(bare.Frame, frames));
         }
-        Console.WriteLine($"storm: {field} on average, up to {recording.MostBodies()} bodies at once");
+        Console.WriteLine($"storm: {field} on average, up to {recording.MostBodies()} bodies at once, {(double)recording.Bodies.Count / recording.Frames:F0} made a frame");
         Console.WriteLine($"  {engine.Name + ":",-30} {engine.Summary()}");
         Console.WriteLine($"  {physics.Name + ":",-30} {Side.Spread(physics.Rounds.Select(x => x.Micros), "F1")} µs/frame");
         Console.WriteLine($"  {fair.Name + ":",-30} {fair.Summary()}   engine over it {Side.Spread(engine.RatiosOver(fair))}×, its physics step over it {Side.Spread(physics.RatiosOver(fair))}×");
@@ -60,13 +60,17 @@ internal static class Storm
     /// are launched and are gone by the frame's end, and the bare side must make and remove
     /// them too.
     /// </summary>
-    private static (BodyRecording, FieldAverage) Record(int bullets, int frames, int warmUp, int seed, float dt)
+    internal static (BodyRecording Recording, FieldAverage Field) Record(int bullets, int frames, int warmUp, int seed, float dt, TextWriter? log = null)
     {
         var recording = new BodyRecording();
         var field = new FieldAverage();
-        using (var host = StressRun.Storm(seed, dt, bullets))
+        using (var host = StressRun.Storm(seed, dt, bullets, log))
         {
-            host.Game.Physics.ContactsFound = _ => recording.Capture(host.Game);
+            host.Game.Physics.ContactsFound = begun =>
+            {
+                recording.Capture(host.Game);
+                recording.EngineContacts += begun.Count;
+            };
             for (var i = 0; i < warmUp + frames; i++)
             {
                 host.RunFrame();
