@@ -31,7 +31,7 @@ internal static class Storm
 
         // Linearity: the same storm with fewer bullets, engine and fair bare side alternating.
         int[] counts = [1000, 2000, 3000, 4000, 5000];
-        Console.WriteLine("  bullets held   engine µs/frame (min / median / max)   per 1,000 more   bare µs/frame (median)   per 1,000 more");
+        Console.WriteLine("  bullets held   bodies made a frame   engine µs/frame (min / median / max)   per 1,000 more   bare µs/frame (median)   per 1,000 more");
         double lastEngine = 0, lastBare = 0, lastBullets = 0;
         foreach (var count in counts)
         {
@@ -48,7 +48,7 @@ internal static class Storm
             }
             var more = lastBullets == 0 ? "" : $"{(ours.MedianMicros - lastEngine) * 1000 / (held.Bullets - lastBullets),10:F0}";
             var moreBare = lastBullets == 0 ? "" : $"{(theirs.MedianMicros - lastBare) * 1000 / (held.Bullets - lastBullets),10:F0}";
-            Console.WriteLine($"  {held.Bullets,12:F0}   {Side.Spread(ours.Rounds.Select(x => x.Micros), "F0"),34}   {more,14}   {theirs.MedianMicros,22:F0}   {moreBare,14}");
+            Console.WriteLine($"  {held.Bullets,12:F0}   {(double)rec.Bodies.Count / rec.Frames,19:F0}   {Side.Spread(ours.Rounds.Select(x => x.Micros), "F0"),34}   {more,14}   {theirs.MedianMicros,22:F0}   {moreBare,14}");
             (lastEngine, lastBare, lastBullets) = (ours.MedianMicros, theirs.MedianMicros, held.Bullets);
         }
         Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up)");
