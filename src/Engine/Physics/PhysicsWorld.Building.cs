@@ -193,8 +193,8 @@ public sealed partial class PhysicsWorld
         slot.BuiltFriction = c.Friction;
         slot.BuiltBounciness = c.Bounciness;
         slot.Fixture = null;
-        if (!slot.BuiltEnabled || ShapeOf(c, scale) is not { } spec) return;
-        slot.BuiltShape = spec;
+        if (!slot.BuiltEnabled || ShapeOf(c, scale) is not { } form) return;
+        slot.BuiltShape = form;
 
         if (fitted != null)
         {
@@ -204,12 +204,12 @@ public sealed partial class PhysicsWorld
             slot.Fixture = fitted;
             return;
         }
-        var offset = new SimVector(spec.OffsetX, spec.OffsetY);
+        var offset = new SimVector(form.OffsetX, form.OffsetY);
         Shape shape;
-        if (spec.Circle) shape = new CircleShape(spec.Width, 1f) { Position = offset };
+        if (form.Circle) shape = new CircleShape(form.Width, 1f) { Position = offset };
         else
         {
-            var corners = PolygonTools.CreateRectangle(spec.Width / 2, spec.Height / 2);
+            var corners = PolygonTools.CreateRectangle(form.Width / 2, form.Height / 2);
             corners.Translate(ref offset);
             shape = new PolygonShape(corners, 1f);
         }

@@ -34,10 +34,13 @@ public static class BattleLayers
         (Wall, Enemy), (Wall, Block),
     ];
 
-    /// <summary>The layers that meet <paramref name="layer"/>.</summary>
+    /// <summary>
+    /// The layers that meet <paramref name="layer"/>; always the default layer 0 too, so that a
+    /// collider nobody put on a layer still meets everything, as it does everywhere else.
+    /// </summary>
     public static LayerSet MeetsOf(int layer)
     {
-        var meets = LayerSet.None;
+        var meets = LayerSet.Of(0);
         foreach (var (a, b) in Meeting)
         {
             if (a == layer) meets = meets.With(b);
