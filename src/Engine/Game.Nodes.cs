@@ -79,6 +79,7 @@ public sealed partial class Game
             var c = components[i];
             if (c.Removed) continue;
             c.Removed = true;
+            CountRemoved(c);
             if (c.Created) SafeCall(c, static x => x.OnRemove());
         }
         Physics.Forget(node);

@@ -108,15 +108,33 @@ public sealed partial class Game : IDisposable
         if (c is UI.Button button) _buttons.Add(button);
     }
 
-    private void DropRemovedLive()
+    // Removed components counted since their lists were last compacted. The lists hold on to
+    // removed ones a while (every walk of them passes over removed components): compacting the
+    // thousands of live components on every frame that removes a few would cost more than all
+    // the removals themselves.
+    private int _removedLive, _removedStepping, _removedButtons;
+
+    private void CountRemoved(Component c)
     {
-        DropRemoved(_live);
-        DropRemoved(_stepping);
-        DropRemoved(_buttons);
+        _removedLive++;
+        if (c.StepsEachFrame || c.StepsEachPhysicsStep) _removedStepping++;
+        if (c is UI.Button) _removedButtons++;
     }
 
+    /// <summary>Compacts the lists of live components, each once enough of it is removed (<paramref name="all"/>: each with any).</summary>
+    private void DropRemovedLive(bool all = false)
+    {
+        if (ShouldCompact(_removedLive, _live.Count, all)) { DropRemoved(_live); _removedLive = 0; }
+        if (ShouldCompact(_removedStepping, _stepping.Count, all)) { DropRemoved(_stepping); _removedStepping = 0; }
+        if (ShouldCompact(_removedButtons, _buttons.Count, all)) { DropRemoved(_buttons); _removedButtons = 0; }
+    }
+
+    // A quarter of a list removed: compacting then costs each removal a few visits at most.
+    private static bool ShouldCompact(int removed, int count, bool all) =>
+        removed > 0 && (all || removed * 4 >= count);
+
     // What List.RemoveAll does, keeping the order, without a delegate call for each of the
-    // hundreds of live components on every frame that removes something.
+    // hundreds of live components.
     private static void DropRemoved<T>(List<T> list) where T : Component
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
