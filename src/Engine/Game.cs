@@ -21,9 +21,10 @@ public sealed partial class Game : IDisposable
     public const float PhysicsStep = 1f / 60f;
 
     private readonly List<Component> _live = new();
-    // The live components that have a frame or physics step, and the live buttons, in the order
-    // of _live: the per-frame loops walk these instead of every component.
-    private readonly List<Component> _stepping = new();
+    // The live components that have a frame step, those that have a physics step, and the live
+    // buttons, each in the order of _live: the per-frame loops walk these instead of every component.
+    private readonly List<Component> _framing = new();
+    private readonly List<Component> _physicsStepping = new();
     private readonly List<UI.Button> _buttons = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
@@ -104,7 +105,8 @@ public sealed partial class Game : IDisposable
     private void AddLive(Component c)
     {
         _live.Add(c);
-        if (c.StepsEachFrame || c.StepsEachPhysicsStep) _stepping.Add(c);
+        if (c.StepsEachFrame) _framing.Add(c);
+        if (c.StepsEachPhysicsStep) _physicsStepping.Add(c);
         if (c is UI.Button button) _buttons.Add(button);
     }
 
@@ -112,12 +114,13 @@ public sealed partial class Game : IDisposable
     // removed ones a while (every walk of them passes over removed components): compacting the
     // thousands of live components on every frame that removes a few would cost more than all
     // the removals themselves.
-    private int _removedLive, _removedStepping, _removedButtons;
+    private int _removedLive, _removedFraming, _removedPhysicsStepping, _removedButtons;
 
     private void CountRemoved(Component c)
     {
         _removedLive++;
-        if (c.StepsEachFrame || c.StepsEachPhysicsStep) _removedStepping++;
+        if (c.StepsEachFrame) _removedFraming++;
+        if (c.StepsEachPhysicsStep) _removedPhysicsStepping++;
         if (c is UI.Button) _removedButtons++;
     }
 
@@ -125,7 +128,8 @@ public sealed partial class Game : IDisposable
     private void DropRemovedLive(bool all = false)
     {
         if (ShouldCompact(_removedLive, _live.Count, all)) { DropRemoved(_live); _removedLive = 0; }
-        if (ShouldCompact(_removedStepping, _stepping.Count, all)) { DropRemoved(_stepping); _removedStepping = 0; }
+        if (ShouldCompact(_removedFraming, _framing.Count, all)) { DropRemoved(_framing); _removedFraming = 0; }
+        if (ShouldCompact(_removedPhysicsStepping, _physicsStepping.Count, all)) { DropRemoved(_physicsStepping); _removedPhysicsStepping = 0; }
         if (ShouldCompact(_removedButtons, _buttons.Count, all)) { DropRemoved(_buttons); _removedButtons = 0; }
     }
 
@@ -176,11 +180,11 @@ public sealed partial class Game : IDisposable
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
-            var count = _stepping.Count;
+            var count = _physicsStepping.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _stepping[i];
-                if (!c.StepsEachPhysicsStep || !c.Started || !c.IsActive) continue;
+                var c = _physicsStepping[i];
+                if (!c.Started || !c.IsActive) continue;
                 try { c.OnPhysicsStep(PhysicsStep); }
                 catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
             }
@@ -190,11 +194,11 @@ public sealed partial class Game : IDisposable
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
 
-        var frameCount = _stepping.Count;
+        var frameCount = _framing.Count;
         for (var i = 0; i < frameCount; i++)
         {
-            var c = _stepping[i];
-            if (!c.StepsEachFrame || !c.Started || !c.IsActive || !RunsNow(c)) continue;
+            var c = _framing[i];
+            if (!c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
