@@ -21,6 +21,7 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool Removed;
+    internal bool FrameStepsStopped;
 
     // Whether this type has frame or physics steps of its own: the frame loop passes over the
     // others without looking at their nodes. Found once per type.
@@ -41,6 +42,18 @@ public abstract class Component
     protected internal virtual void OnSceneStart() { }
 
     protected internal virtual void OnFrame(float dt) { }
+
+    /// <summary>
+    /// Ends this component's frame steps for good: <see cref="OnFrame"/> is not called again,
+    /// while everything else (contacts, physics steps, removal) goes on. For a component whose
+    /// work each frame is over but which stays with its node, such as an effect that has settled.
+    /// </summary>
+    protected void StopFrameSteps()
+    {
+        if (FrameStepsStopped) return;
+        FrameStepsStopped = true;
+        Node?.Game?.FrameStepsEnded(this);
+    }
 
     /// <summary>Runs once per fixed physics step (60 per second) with the step length.</summary>
     protected internal virtual void OnPhysicsStep(float dt) { }

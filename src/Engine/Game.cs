@@ -105,12 +105,13 @@ public sealed partial class Game : IDisposable
     private void AddLive(Component c)
     {
         _live.Add(c);
-        if (c.StepsEachFrame) _framing.Add(c);
+        if (c.StepsEachFrame && !c.FrameStepsStopped) _framing.Add(c);
         if (c.StepsEachPhysicsStep) _physicsStepping.Add(c);
         if (c is UI.Button button) _buttons.Add(button);
     }
 
-    // Removed components counted since their lists were last compacted. The lists hold on to
+    // Removed components (for the frame steps also those that stopped them) counted since their
+    // lists were last compacted. The lists hold on to
     // removed ones a while (every walk of them passes over removed components): compacting the
     // thousands of live components on every frame that removes a few would cost more than all
     // the removals themselves.
@@ -119,16 +120,21 @@ public sealed partial class Game : IDisposable
     private void CountRemoved(Component c)
     {
         _removedLive++;
-        if (c.StepsEachFrame) _removedFraming++;
+        if (c.StepsEachFrame && !c.FrameStepsStopped) _removedFraming++;
         if (c.StepsEachPhysicsStep) _removedPhysicsStepping++;
         if (c is UI.Button) _removedButtons++;
+    }
+
+    internal void FrameStepsEnded(Component c)
+    {
+        if (c.StepsEachFrame && !c.Removed) _removedFraming++;
     }
 
     /// <summary>Compacts the lists of live components, each once enough of it is removed (<paramref name="all"/>: each with any).</summary>
     private void DropRemovedLive(bool all = false)
     {
         if (ShouldCompact(_removedLive, _live.Count, all)) { DropRemoved(_live); _removedLive = 0; }
-        if (ShouldCompact(_removedFraming, _framing.Count, all)) { DropRemoved(_framing); _removedFraming = 0; }
+        if (ShouldCompact(_removedFraming, _framing.Count, all)) { DropRemoved(_framing, alsoStopped: true); _removedFraming = 0; }
         if (ShouldCompact(_removedPhysicsStepping, _physicsStepping.Count, all)) { DropRemoved(_physicsStepping); _removedPhysicsStepping = 0; }
         if (ShouldCompact(_removedButtons, _buttons.Count, all)) { DropRemoved(_buttons); _removedButtons = 0; }
     }
@@ -139,14 +145,14 @@ public sealed partial class Game : IDisposable
 
     // What List.RemoveAll does, keeping the order, without a delegate call for each of the
     // hundreds of live components.
-    private static void DropRemoved<T>(List<T> list) where T : Component
+    private static void DropRemoved<T>(List<T> list, bool alsoStopped = false) where T : Component
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         var kept = 0;
         for (var i = 0; i < items.Length; i++)
         {
             var c = items[i];
-            if (c.Removed) continue;
+            if (c.Removed || (alsoStopped && c.FrameStepsStopped)) continue;
             if (kept != i) items[kept] = c;
             kept++;
         }
@@ -198,7 +204,7 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < frameCount; i++)
         {
             var c = _framing[i];
-            if (!c.Started || !c.IsActive || !RunsNow(c)) continue;
+            if (c.FrameStepsStopped || !c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }
