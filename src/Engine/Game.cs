@@ -29,7 +29,10 @@ public sealed partial class Game : IDisposable
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
     private readonly List<Component> _activating = new();
-    private readonly List<(Node Node, double Due)> _timedRemovals = new();
+    // Removals with a delay, by due time; those due in a frame go latest-asked first.
+    private readonly PriorityQueue<Node, (double Due, long Order)> _timedRemovals = new();
+    private readonly List<(long Order, Node Node)> _dueRemovals = new();
+    private long _timedOrder;
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
