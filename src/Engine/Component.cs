@@ -24,10 +24,8 @@ public abstract class Component
     internal bool FrameStepsStopped;
 
     // Whether this type has frame or physics steps of its own: the frame loop passes over the
-    // others without looking at their nodes. Found once per type.
-    internal readonly bool StepsEachFrame, StepsEachPhysicsStep;
-
-    protected Component() => (StepsEachFrame, StepsEachPhysicsStep) = StepOverrides.Of(GetType());
+    // others without looking at their nodes. Found once per type; set as the component joins its node.
+    internal bool StepsEachFrame, StepsEachPhysicsStep;
 
     /// <summary>True while it exists but its scene-start hook has not run yet; its node takes no part in the physics until none of its components awaits it.</summary>
     public bool AwaitsStart => Created && !Started && !Removed;

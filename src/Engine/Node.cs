@@ -210,7 +210,8 @@ public sealed class Node
     public T Add<T>() where T : Component, new()
     {
         var c = new T();
-        AddComponent(c);
+        (c.StepsEachFrame, c.StepsEachPhysicsStep) = StepOverrides.Of<T>();
+        Join(c);
         return c;
     }
 
@@ -223,6 +224,12 @@ public sealed class Node
     }
 
     public Component AddComponent(Component component)
+    {
+        (component.StepsEachFrame, component.StepsEachPhysicsStep) = StepOverrides.Of(component.GetType());
+        return Join(component);
+    }
+
+    private Component Join(Component component)
     {
         component.Node = this;
         _components.Add(component);
