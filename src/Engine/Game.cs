@@ -114,10 +114,9 @@ public sealed partial class Game : IDisposable
     }
 
     // Removed components (for the frame steps also those that stopped them) counted since their
-    // lists were last compacted. The lists hold on to
-    // removed ones a while (every walk of them passes over removed components): compacting the
-    // thousands of live components on every frame that removes a few would cost more than all
-    // the removals themselves.
+    // lists were last compacted. The lists hold on to removed ones a while, and every walk of
+    // them passes over those: compacting the thousands of live components on every frame that
+    // removes a few would cost more than all the removals themselves.
     private int _removedLive, _removedFraming, _removedPhysicsStepping, _removedButtons;
 
     private void CountRemoved(Component c)
