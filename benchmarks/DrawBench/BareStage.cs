@@ -64,19 +64,23 @@ public sealed class BareStage : IDisposable
     /// <summary>
     /// Seconds for <paramref name="frames"/> drawn frames after <paramref name="warmup"/>, each one
     /// tick of the battle <paramref name="start"/> gives; saves the last warm-up frame if asked.
-    /// <paramref name="timedFrame"/> sees the battle after each timed frame's tick.
+    /// <paramref name="timedFrame"/> sees the battle after each timed frame's tick. The ticks'
+    /// own share of the time is returned beside it.
     /// </summary>
-    public static double Run(Func<HeadlessHost> start, int warmup, int frames, string? shotPath, Action<Game>? timedFrame = null)
+    public static (double Seconds, double TickSeconds) Run(Func<HeadlessHost> start, int warmup, int frames, string? shotPath, Action<Game>? timedFrame = null)
     {
         using var host = start();
         host.RunFrame();
         using var bare = new BareStage(host.Game, ["0123456789+"]);
         host.Loop.BeforeLastTick += () => bare.KeepPlaces(host.Game);
         var clock = new Stopwatch();
+        var ticks = new Stopwatch();
         for (var f = 1; f < warmup + frames; f++)
         {
             if (f == warmup) clock.Start();
+            if (f >= warmup) ticks.Start();
             host.RunFrame();
+            ticks.Stop();
             if (f >= warmup) timedFrame?.Invoke(host.Game);
             RL.BeginDrawing();
             bare.Draw(host.Game, host.Loop.Blend);
@@ -84,7 +88,7 @@ public sealed class BareStage : IDisposable
             RL.EndDrawing();
         }
         clock.Stop();
-        return clock.Elapsed.TotalSeconds;
+        return (clock.Elapsed.TotalSeconds, ticks.Elapsed.TotalSeconds);
     }
 
     private void KeepPlaces(Game game)

@@ -30,6 +30,7 @@ public sealed class BattleCase(string name, string title, int scale, int bullets
         var engine = new List<double>();
         var bare = new List<double>();
         var bytes = new List<double>();
+        var ticks = new List<double>();
         var field = new FieldAverage();
         var window = "";
         for (var r = 0; r < rounds; r++)
@@ -47,13 +48,15 @@ public sealed class BattleCase(string name, string title, int scale, int bullets
             timer.Stop(frames);
             engine.Add(timer.Seconds);
             bytes.Add(timer.BytesPerFrame);
-            var plain = BareStage.Run(() => StressRun.Start(Seed, FrameLoop.TickTime, scale: scale, bullets: bullets, shots: shots),
+            var (plain, tickSeconds) = BareStage.Run(() => StressRun.Start(Seed, FrameLoop.TickTime, scale: scale, bullets: bullets, shots: shots),
                 warmup, frames, shotDir == null ? null : Path.Combine(shotDir, name + "-bare.png"), r == 0 ? g => field.Add(StressField.Of(g)) : null);
             bare.Add(plain);
+            ticks.Add(tickSeconds);
             window = $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()}";
             Console.WriteLine($"round {r + 1}: engine {frames / timer.Seconds:F1} fps, bare raylib {frames / plain:F1} fps");
         }
         Program.Report($"{name}: window {window}, {title} ({field})", frames, warmup, engine, bare, bytes);
+        Console.WriteLine($"  of a bare frame, the battle's tick alone: {Side.Spread(ticks.Zip(bare, (t, b) => 100 * t / b), "F0")} %");
         if (check != null) Program.ReportCheck(check, name);
     }
 }
