@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Bare;
 using System.Numerics;
+using Bare;
 using Engine;
 using Engine.Assets;
 using Engine.Backends.Raylib;
