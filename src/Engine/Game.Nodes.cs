@@ -32,7 +32,7 @@ public sealed partial class Game
         if (node.IsRemoved) return;
         if (delaySeconds > 0)
         {
-            _timedRemovals.Add((node, Clock.Time + delaySeconds));
+            _timedRemovals.Enqueue(node, (Clock.Time + delaySeconds, _timedOrder++));
             return;
         }
         if (node.IsRemoving) return;
@@ -53,21 +53,16 @@ public sealed partial class Game
     private void ProcessRemovals()
     {
         var now = Clock.Time + 1e-9;
-        var anyDue = false;
-        for (var i = _timedRemovals.Count - 1; i >= 0; i--)
+        while (_timedRemovals.TryPeek(out var due, out var key) && key.Due <= now)
         {
-            if (_timedRemovals[i].Due > now) continue;
-            Remove(_timedRemovals[i].Node);
-            anyDue = true;
+            _timedRemovals.Dequeue();
+            _dueRemovals.Add((key.Order, due));
         }
-        // The rest close up in one pass: taking out each due one by itself would shift the list's
-        // tail every time, and with thousands waiting (every bullet's lifetime) that grows with the square.
-        if (anyDue)
+        if (_dueRemovals.Count > 0)
         {
-            var kept = 0;
-            for (var i = 0; i < _timedRemovals.Count; i++)
-                if (_timedRemovals[i].Due > now) _timedRemovals[kept++] = _timedRemovals[i];
-            _timedRemovals.RemoveRange(kept, _timedRemovals.Count - kept);
+            _dueRemovals.Sort(static (a, b) => b.Order.CompareTo(a.Order));
+            for (var i = 0; i < _dueRemovals.Count; i++) Remove(_dueRemovals[i].Node);
+            _dueRemovals.Clear();
         }
         if (_removals.Count == 0) return;
         // The removed nodes leave their parents' lists of children together, once per parent,
@@ -90,6 +85,7 @@ public sealed partial class Game
             var c = components[i];
             if (c.Removed) continue;
             c.Removed = true;
+            CountRemoved(c);
             if (c.Created) SafeCall(c, static x => x.OnRemove());
         }
         Physics.Forget(node);
