@@ -13,6 +13,7 @@ namespace PaceBench;
 /// </summary>
 public static partial class Program
 {
+    /// <summary>The campaign's stage with the most objects (docs/stages.md: 54 enemies, 5 bosses, 4 blocks).</summary>
     public const int BusiestStage = 40;
 
     public static int Main(string[] args)
