@@ -9,7 +9,7 @@ public static class Program
         try
         {
             Engine.Diagnostics.StartupTrace.Mark("main");
-            StartupProfile.Start();
+            StartupProfile.Start(args);
             // A windowed run writes nothing to the console: it is set up only when something is written.
             var code = SuiteCommand.Run(args, new LateConsoleWriter(() => Console.Out), new LateConsoleWriter(() => Console.Error));
             Engine.Diagnostics.StartupTrace.Mark("end");

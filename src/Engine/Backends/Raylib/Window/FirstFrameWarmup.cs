@@ -51,6 +51,89 @@ internal static class FirstFrameWarmup
         return Task.Run(() => Compile(types));
     }
 
+    /// <summary>
+    /// Starts compiling what loading <paramref name="scene"/> runs, before the set-up loads it: its
+    /// <see cref="SceneDefinition.Build"/> and what that calls in the game's and the engine's code,
+    /// followed call by call, and the methods of the components it creates. A few workers share
+    /// the compiling, in the order the calls were found, which is about the order the load runs them.
+    /// </summary>
+    public static Task StartScene(SceneDefinition scene)
+    {
+        var queue = new System.Collections.Concurrent.BlockingCollection<MethodBase>();
+        var walk = Task.Run(() =>
+        {
+            try
+            {
+                WalkCalls(scene, queue.Add);
+            }
+            catch (Exception)
+            {
+                // What the walk did not reach is compiled when it is first called, as without it.
+            }
+            finally
+            {
+                queue.CompleteAdding();
+            }
+        });
+        var workers = new Task[Math.Clamp(Environment.ProcessorCount - 2, 1, SceneWorkers)];
+        for (var i = 0; i < workers.Length; i++)
+            workers[i] = Task.Run(() =>
+            {
+                foreach (var method in queue.GetConsumingEnumerable()) Prepare(method);
+            });
+        var all = Task.WhenAll([walk, .. workers]);
+        if (Engine.Diagnostics.StartupTrace.Enabled) all.ContinueWith(_ => Engine.Diagnostics.StartupTrace.Mark("first scene compiled ahead"));
+        return all;
+    }
+
+    private const int SceneWorkers = 3;
+
+    /// <summary>Bounds the walk: a scene's load and first frame reach a few thousand methods.</summary>
+    private const int MaxSceneMethods = 6000;
+
+    internal static void WalkCalls(SceneDefinition scene, Action<MethodBase> compile)
+    {
+        var build = scene.GetType().GetMethod(nameof(SceneDefinition.Build), [typeof(Node), typeof(Game)]);
+        if (build == null) return;
+        var own = new HashSet<Assembly> { scene.GetType().Assembly, typeof(Game).Assembly };
+        var seen = new HashSet<MethodBase> { build };
+        var seenTypes = new HashSet<Type>();
+        var toRead = new Stack<MethodBase>();
+        var called = new List<MethodBase>();
+        toRead.Push(build);
+        compile(build);
+        while (toRead.Count > 0 && seen.Count < MaxSceneMethods)
+        {
+            called.Clear();
+            CalledMethods.Of(toRead.Pop(), called);
+            // Pushed last first, so that the first call is read next: depth first, as the calls run.
+            for (var i = called.Count - 1; i >= 0; i--)
+            {
+                var method = called[i];
+                if (method.ContainsGenericParameters || !seen.Add(method)) continue;
+                compile(method);
+                if (own.Contains(method.Module.Assembly)) toRead.Push(method);
+                foreach (var type in ComponentsNamedBy(method))
+                {
+                    if (!seenTypes.Add(type)) continue;
+                    foreach (var m in type.GetMethods(Declared))
+                        if (!m.ContainsGenericParameters && seen.Add(m)) { compile(m); toRead.Push(m); }
+                }
+            }
+        }
+    }
+
+    /// <summary>The component classes a call creates or adds: a constructor's class, a generic method's type arguments.</summary>
+    private static IEnumerable<Type> ComponentsNamedBy(MethodBase method)
+    {
+        if (method is ConstructorInfo && method.DeclaringType is { } created && IsComponent(created)) yield return created;
+        if (method is MethodInfo { IsGenericMethod: true })
+            foreach (var arg in method.GetGenericArguments())
+                if (IsComponent(arg)) yield return arg;
+    }
+
+    private static bool IsComponent(Type type) => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract;
+
     private static void Gather(Node? node, List<Type> types)
     {
         if (node == null) return;
