@@ -86,7 +86,7 @@ internal static class FirstFrameWarmup
         return all;
     }
 
-    private const int SceneWorkers = 3;
+    private const int SceneWorkers = 2;
 
     /// <summary>Bounds the walk: a scene's load and first frame reach a few thousand methods.</summary>
     private const int MaxSceneMethods = 6000;

@@ -64,14 +64,12 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         if (X11Display.Problem(out var probe) is { } noDisplay)
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning); // before the worker opens the audio device, which logs too
-        var planned = Task.Run(() =>
-        {
-            var run = plan();
-            if (run != null) PrepareFirstScene(run.Game, run.Host);
-            return run;
-        });
-        var setup = planned.ContinueWith(p => p.Result is { } r ? MakeGame(r.Game, r.Host) : null, TaskScheduler.Default);
-        FirstFrameWarmup.StartFrame();
+        var planned = new TaskCompletionSource<HostPlan?>();
+        var made = new TaskCompletionSource<MadeGame?>();
+        // A thread of its own, which also starts the thread pool's: starting the pool takes a few
+        // milliseconds that this thread would otherwise spend before it opens the window.
+        new Thread(() => Set(planned, made, plan)) { IsBackground = true, Name = "Set-up" }.Start();
+        var setup = made.Task;
         StartupTrace.Mark("host: before window");
         // Hidden until it has been fitted to the screen: it must never show where it does not fit.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -87,7 +85,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         HostPlan? wanted;
         try
         {
-            wanted = planned.GetAwaiter().GetResult();
+            wanted = planned.Task.GetAwaiter().GetResult();
         }
         catch
         {
@@ -104,13 +102,35 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         return new OpenedWindow(wanted.Host, setup, w, h);
     }
 
-    /// <summary>Starts, on workers, what the first scene's load and first frame would otherwise do on the set-up's thread.</summary>
-    private static void PrepareFirstScene(GameOptions options, RaylibHostOptions hostOptions)
+    /// <summary>Works out the plan, then makes the game for it; each result (or failure) goes to its own task.</summary>
+    private static void Set(TaskCompletionSource<HostPlan?> planned, TaskCompletionSource<MadeGame?> made, Func<HostPlan?> plan)
     {
-        if (hostOptions.FirstScene is not { } name || options.Scenes.Get(name) is not { } scene) return;
-        Task.Run(scene.PrepareAhead);
-        FirstFrameWarmup.StartScene(scene);
+        FirstFrameWarmup.StartFrame();
+        HostPlan? run;
+        try
+        {
+            run = plan();
+            if (run != null && FirstScene(run.Game, run.Host) is { } first) Task.Run(first.PrepareAhead);
+        }
+        catch (Exception e)
+        {
+            made.SetResult(null);
+            planned.SetException(e);
+            return;
+        }
+        planned.SetResult(run);
+        try
+        {
+            made.SetResult(run == null ? null : MakeGame(run.Game, run.Host));
+        }
+        catch (Exception e)
+        {
+            made.SetException(e);
+        }
     }
+
+    private static SceneDefinition? FirstScene(GameOptions options, RaylibHostOptions hostOptions) =>
+        hostOptions.FirstScene is { } name ? options.Scenes.Get(name) : null;
 
     private RaylibHost(OpenedWindow opened)
     {
@@ -176,6 +196,9 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         {
             if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = game.Log.Write;
             StartupTrace.Mark("setup: game");
+            // Only now: the game's own making would compete with it, and the set-up reaches the
+            // scene's load only after the caller's services.
+            if (FirstScene(options, hostOptions) is { } first) FirstFrameWarmup.StartScene(first);
             var font = fontChoice.GetAwaiter().GetResult();
             StartupTrace.Mark("setup: font chosen");
             foreach (var note in fontNotes) game.Log.Write(note);
