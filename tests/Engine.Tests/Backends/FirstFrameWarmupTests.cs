@@ -12,7 +12,7 @@ public class FirstFrameWarmupTests
 
         protected internal override void OnFrame(float dt) => Count = Advance(Count);
 
-        private int Advance(int n) => n switch { 0 => Step, 1 => Step * 2, 2 => Step * 3, _ => n + Step };
+        private int Advance(int n) => n + Step;
     }
 
     private sealed class WarmScene : SceneDefinition
@@ -21,7 +21,10 @@ public class FirstFrameWarmupTests
 
         public override void Build(Node root, Game game) => AddCounter(root.CreateChild("Counter"), 3);
 
-        private static void AddCounter(Node node, int step) => node.Add<Counter>(c => c.Step = Doubled(step));
+        private static void AddCounter(Node node, int step) => node.Add<Counter>(c => c.Step = Scaled(step));
+
+        // A switch between the calls: the walk reads past its table to the call after it.
+        private static int Scaled(int n) => (n switch { 0 => 1, 1 => 2, 2 => 3, _ => n }) * Doubled(n);
 
         private static int Doubled(int n) => n * 2;
 
@@ -29,7 +32,7 @@ public class FirstFrameWarmupTests
     }
 
     // The load runs Build, its helpers and the lambda it hands the engine; the first frame runs the
-    // component's own methods. All of them, and nothing the scene never calls, are compiled ahead.
+    // component's own methods. All of them, and nothing the scene never names, are compiled ahead.
     [Fact]
     public void The_walk_reaches_what_a_scenes_load_and_first_frame_call()
     {
@@ -45,7 +48,7 @@ public class FirstFrameWarmupTests
         // The lambda's body, in the compiler's closure class nested in the scene.
         Assert.Contains(found, m => m.DeclaringType?.DeclaringType == typeof(WarmScene) && m.Name.Contains("AddCounter"));
         Assert.Contains("Counter.OnFrame", names);
-        Assert.Contains("Counter.Advance", names); // read through its switch
+        Assert.Contains("Counter.Advance", names);
         Assert.DoesNotContain("WarmScene.NeverCalled", names);
         Assert.Equal(found.Count, found.Distinct().Count());
     }

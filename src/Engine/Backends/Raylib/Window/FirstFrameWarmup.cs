@@ -54,7 +54,8 @@ internal static class FirstFrameWarmup
     /// <summary>
     /// Starts compiling what loading <paramref name="scene"/> runs, before the set-up loads it: its
     /// <see cref="SceneDefinition.Build"/> and what that calls in the game's and the engine's code,
-    /// followed call by call, and the methods of the components it creates. A few workers share
+    /// followed call by call, and the methods of the components it creates (not followed further:
+    /// the first frame calls few of their callees). A few workers share
     /// the compiling, in the order the calls were found, which is about the order the load runs them.
     /// </summary>
     public static Task StartScene(SceneDefinition scene)
@@ -117,7 +118,7 @@ internal static class FirstFrameWarmup
                 {
                     if (!seenTypes.Add(type)) continue;
                     foreach (var m in type.GetMethods(Declared))
-                        if (!m.ContainsGenericParameters && seen.Add(m)) { compile(m); toRead.Push(m); }
+                        if (!m.ContainsGenericParameters && seen.Add(m)) compile(m);
                 }
             }
         }
