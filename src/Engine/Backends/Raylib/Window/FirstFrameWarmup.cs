@@ -60,12 +60,25 @@ internal static class FirstFrameWarmup
     /// </summary>
     public static Task StartScene(SceneDefinition scene)
     {
+        var build = scene.GetType().GetMethod(nameof(SceneDefinition.Build), [typeof(Node), typeof(Game)]);
+        return build == null ? Task.CompletedTask : StartCalls([build], [scene.GetType().Assembly, typeof(Game).Assembly], "first scene compiled ahead");
+    }
+
+    /// <summary>
+    /// Starts compiling what <paramref name="roots"/> call, followed call by call through
+    /// <paramref name="own"/> assemblies (the rest are only compiled where called), and the
+    /// components they create, on a few workers.
+    /// </summary>
+    public static Task StartCalls(MethodBase[] roots, Assembly[] own, string done)
+    {
+        // Code compiled ahead of time (a ReadyToRun build) has nothing to gain from it.
+        if (roots.Length == 0 || Precompiled(roots[0].Module.Assembly)) return Task.CompletedTask;
         var queue = new System.Collections.Concurrent.BlockingCollection<MethodBase>();
         var walk = Task.Run(() =>
         {
             try
             {
-                WalkCalls(scene, queue.Add);
+                WalkCalls(roots, own, queue.Add);
             }
             catch (Exception)
             {
@@ -83,11 +96,27 @@ internal static class FirstFrameWarmup
                 foreach (var method in queue.GetConsumingEnumerable()) Prepare(method);
             });
         var all = Task.WhenAll([walk, .. workers]);
-        if (Engine.Diagnostics.StartupTrace.Enabled) all.ContinueWith(_ => Engine.Diagnostics.StartupTrace.Mark("first scene compiled ahead"));
+        if (Engine.Diagnostics.StartupTrace.Enabled) all.ContinueWith(_ => Engine.Diagnostics.StartupTrace.Mark(done));
         return all;
     }
 
     private const int SceneWorkers = 2;
+
+    /// <summary>Whether the assembly's file holds native code compiled ahead of time (ReadyToRun).</summary>
+    private static bool Precompiled(Assembly assembly)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(assembly.Location)) return false;
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Bounds the walk: a scene's load and first frame reach a few thousand methods.</summary>
     private const int MaxSceneMethods = 6000;
@@ -95,14 +124,20 @@ internal static class FirstFrameWarmup
     internal static void WalkCalls(SceneDefinition scene, Action<MethodBase> compile)
     {
         var build = scene.GetType().GetMethod(nameof(SceneDefinition.Build), [typeof(Node), typeof(Game)]);
-        if (build == null) return;
-        var own = new HashSet<Assembly> { scene.GetType().Assembly, typeof(Game).Assembly };
-        var seen = new HashSet<MethodBase> { build };
+        if (build != null) WalkCalls([build], [scene.GetType().Assembly, typeof(Game).Assembly], compile);
+    }
+
+    private static void WalkCalls(MethodBase[] roots, Assembly[] ownAssemblies, Action<MethodBase> compile)
+    {
+        var own = new HashSet<Assembly>(ownAssemblies);
+        var seen = new HashSet<MethodBase>();
         var seenTypes = new HashSet<Type>();
         var toRead = new Stack<MethodBase>();
         var called = new List<MethodBase>();
-        toRead.Push(build);
-        compile(build);
+        // The first root is read first.
+        for (var i = roots.Length - 1; i >= 0; i--)
+            if (seen.Add(roots[i])) toRead.Push(roots[i]);
+        foreach (var root in toRead) compile(root);
         while (toRead.Count > 0 && seen.Count < MaxSceneMethods)
         {
             called.Clear();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -106,6 +107,10 @@ public sealed class RaylibHost : IDisposable, IHostEdges
     private static void Set(TaskCompletionSource<HostPlan?> planned, TaskCompletionSource<MadeGame?> made, Func<HostPlan?> plan)
     {
         FirstFrameWarmup.StartFrame();
+        // What the plan and the making of the game call (the caller's set-up with it) is compiled
+        // ahead by workers too, a step ahead of this thread.
+        FirstFrameWarmup.StartCalls([plan.Method, MakeGameMethod], [plan.Method.Module.Assembly, typeof(Game).Assembly],
+            "set-up compiled ahead");
         HostPlan? run;
         try
         {
@@ -171,6 +176,9 @@ public sealed class RaylibHost : IDisposable, IHostEdges
             throw;
         }
     }
+
+    private static readonly MethodInfo MakeGameMethod =
+        typeof(RaylibHost).GetMethod(nameof(MakeGame), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private static MadeGame MakeGame(GameOptions options, RaylibHostOptions hostOptions)
     {
