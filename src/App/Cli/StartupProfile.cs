@@ -47,6 +47,12 @@ internal static class StartupProfile
         return $"startup.{scene}.jitprofile";
     }
 
-    private static bool PlainName(string name) =>
-        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+    // A loop, not a query: this runs before anything else, when each new generic method costs a compile.
+    private static bool PlainName(string name)
+    {
+        if (name.Length is 0 or > 64) return false;
+        foreach (var c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
 }

@@ -15,10 +15,19 @@ public static class SuiteCommand
     /// <summary>How long a headless run with neither --frames nor a quit goes on after its script's last action.</summary>
     public const double ScriptGraceSeconds = 10;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="first">What to do before anything else (the program starts its compiling profile);
+    /// when a window opens ahead, it is done on the set-up thread, so that the window waits for nothing.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action? first = null)
     {
-        if (WindowedRun.OpensAhead(args) && WindowedRun.RunAhead(() => Plan(args, stdout, stderr), stderr, Finish) is { } ahead)
-            return ahead;
+        var firstDone = false;
+        PlannedRun PlanAhead()
+        {
+            firstDone = true;
+            first?.Invoke();
+            return Plan(args, stdout, stderr);
+        }
+        if (WindowedRun.OpensAhead(args) && WindowedRun.RunAhead(PlanAhead, stderr, Finish) is { } ahead) return ahead;
+        if (!firstDone) first?.Invoke();
         var plan = Plan(args, stdout, stderr);
         if (plan.Code is { } done) return done;
         var code = plan.Options.Headless

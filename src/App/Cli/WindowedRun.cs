@@ -18,8 +18,14 @@ internal static class WindowedRun
     /// </summary>
     public static bool OpensAhead(IReadOnlyList<string> args) => !NoDisplay() && AsksForWindow(args);
 
-    internal static bool AsksForWindow(IReadOnlyList<string> args) =>
-        !args.Any(a => WindowlessOptions.Any(o => a == o || a.StartsWith(o + "=", StringComparison.Ordinal)));
+    internal static bool AsksForWindow(IReadOnlyList<string> args)
+    {
+        foreach (var arg in args)
+            foreach (var option in WindowlessOptions)
+                if (arg == option || (arg.StartsWith(option, StringComparison.Ordinal) && arg.Length > option.Length && arg[option.Length] == '='))
+                    return false;
+        return true;
+    }
 
     public static int Run(PlannedRun plan, TextWriter stderr)
     {
