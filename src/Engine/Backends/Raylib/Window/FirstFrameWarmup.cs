@@ -55,8 +55,8 @@ internal static class FirstFrameWarmup
     /// Starts compiling what loading <paramref name="scene"/> runs, before the set-up loads it: its
     /// <see cref="SceneDefinition.Build"/> and what that calls in the game's and the engine's code,
     /// followed call by call, and the methods of the components it creates (not followed further:
-    /// the first frame calls few of their callees). A few workers share
-    /// the compiling, in the order the calls were found, which is about the order the load runs them.
+    /// the first frame reaches few of their callees). A few workers share the compiling, in the
+    /// order the calls were found, which is about the order the load runs them.
     /// </summary>
     public static Task StartScene(SceneDefinition scene)
     {
@@ -134,6 +134,7 @@ internal static class FirstFrameWarmup
         var seenTypes = new HashSet<Type>();
         var toRead = new Stack<MethodBase>();
         var called = new List<MethodBase>();
+        var toFollow = new List<MethodBase>();
         // The first root is read first.
         for (var i = roots.Length - 1; i >= 0; i--)
             if (seen.Add(roots[i])) toRead.Push(roots[i]);
@@ -141,14 +142,13 @@ internal static class FirstFrameWarmup
         while (toRead.Count > 0 && seen.Count < MaxSceneMethods)
         {
             called.Clear();
+            toFollow.Clear();
             CalledMethods.Of(toRead.Pop(), called);
-            // Pushed last first, so that the first call is read next: depth first, as the calls run.
-            for (var i = called.Count - 1; i >= 0; i--)
+            foreach (var method in called)
             {
-                var method = called[i];
                 if (method.ContainsGenericParameters || !seen.Add(method)) continue;
                 compile(method);
-                if (own.Contains(method.Module.Assembly)) toRead.Push(method);
+                if (own.Contains(method.Module.Assembly)) toFollow.Add(method);
                 foreach (var type in ComponentsNamedBy(method))
                 {
                     if (!seenTypes.Add(type)) continue;
@@ -156,6 +156,8 @@ internal static class FirstFrameWarmup
                         if (!m.ContainsGenericParameters && seen.Add(m)) compile(m);
                 }
             }
+            // Pushed last first, so that the first call is read next: depth first, as the calls run.
+            for (var i = toFollow.Count - 1; i >= 0; i--) toRead.Push(toFollow[i]);
         }
     }
 
