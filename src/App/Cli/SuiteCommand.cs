@@ -290,7 +290,6 @@ public static class SuiteCommand
     }
 }
 
-/// <summary>Carries a script's screenshot requests to the window once the window exists.</summary>
 /// <summary>
 /// A command line read and checked: the run it asks for, or (<see cref="Code"/> set) the exit code
 /// of a command that has already done its work or failed.
@@ -302,6 +301,7 @@ internal sealed record PlannedRun(
     public static implicit operator PlannedRun(int code) => new(code, null!, null!, null, null, null!, null!, null);
 }
 
+/// <summary>Carries a script's screenshot requests to the window once the window exists.</summary>
 public sealed class ScreenshotRelay
 {
     public Action<string>? To { get; set; }
