@@ -16,17 +16,20 @@ internal enum BareKind
     LibraryStretched,
 
     /// <summary>
-    /// The cheapest correct work: boxes stretched as the engine's, the engine's own exact overlap
-    /// test and only the pairs with a side placed anew this frame looked at.
+    /// The cheapest correct work: a broad phase that never pairs layers that don't meet (the
+    /// engine's, one tree per layer), boxes stretched as the engine's, the engine's own exact
+    /// overlap test, only the pairs with a side placed anew this frame looked at, and removed
+    /// bodies kept for the next ones.
     /// </summary>
     Fair,
 }
 
 /// <summary>
 /// The stress battle's physics and searches written bare, replaying a recording: an Aether world
-/// with the same bodies placed each frame (a body that stood still is left alone), Aether's
-/// broad phase for near pairs and an overlap test for them, and the same "Enemy" searches served
-/// from a plain list, copied once whenever the enemies change.
+/// with the same bodies placed each frame (a body that stood still is left alone), a broad phase
+/// for near pairs whose layers meet (the colliders' own layers, as Aether's collision categories)
+/// and an overlap test for them, and the same "Enemy" searches served from a plain list, copied
+/// once whenever the enemies change.
 /// </summary>
 internal sealed class BareBattle
 {
@@ -34,9 +37,10 @@ internal sealed class BareBattle
 
     private readonly BodyRecording _recording;
     private readonly BareKind _kind;
-    private readonly World _world = new(SimVector.Zero);
+    private readonly World _world;
     private readonly Body _probe;
     private readonly Body?[] _bodies;
+    private readonly Stack<Body> _spare = new();
     private readonly int[] _seenInFrame;
     private readonly int[] _movedInFrame;
     private readonly Placed[] _last;
@@ -65,6 +69,11 @@ internal sealed class BareBattle
         _seenInFrame = new int[recording.Bodies.Count];
         _movedInFrame = new int[recording.Bodies.Count];
         _last = new Placed[recording.Bodies.Count];
+        // Aether's own broad phase pairs every near fixture and the pairs are filtered by their
+        // categories afterwards; the fair side's never pairs categories that don't meet.
+        _world = kind == BareKind.Fair
+            ? new World(new Engine.Physics.LayeredBroadPhase()) { Gravity = SimVector.Zero }
+            : new World(SimVector.Zero);
         _world.ContactManager.ContactFilter = static (_, _) => false; // triggers only: nothing to solve
         _world.ContactManager.OnBroadphaseCollision += OnPair;
         _probe = _world.CreateBody();
@@ -168,8 +177,14 @@ internal sealed class BareBattle
     private Body Create(int id)
     {
         var recorded = _recording.Bodies[id];
-        var body = _world.CreateBody(SimVector.Zero, 0, BodyType.Static);
-        body.SleepingAllowed = false;
+        // The fair side reuses removed bodies, as the engine does: taking one out of the world
+        // searches the world's list of every body.
+        if (!(_kind == BareKind.Fair && _spare.TryPop(out var body)))
+        {
+            body = _world.CreateBody(SimVector.Zero, 0, BodyType.Static);
+            body.SleepingAllowed = false;
+        }
+        body.Enabled = false; // its fixtures reach the broad phase once their categories are set
         foreach (var s in recorded.Shapes)
         {
             var offset = new SimVector(s.OffsetX / UnitsPerMetre, s.OffsetY / UnitsPerMetre);
@@ -185,7 +200,10 @@ internal sealed class BareBattle
             }
             fixture.IsSensor = true;
             fixture.Tag = id;
+            fixture.CollisionCategories = (Category)(1u << s.Layer);
+            fixture.CollidesWith = (Category)s.Meets;
         }
+        body.Enabled = true;
         _bodies[id] = body;
         _alive.Add(id);
         if (recorded.Tag == "Enemy")
@@ -198,7 +216,15 @@ internal sealed class BareBattle
 
     private void Destroy(int id)
     {
-        _world.Remove(_bodies[id]!);
+        var body = _bodies[id]!;
+        if (_kind == BareKind.Fair)
+        {
+            body.Enabled = false;
+            var fixtures = body.FixtureList;
+            for (var i = fixtures.Count - 1; i >= 0; i--) body.Remove(fixtures[i]);
+            _spare.Push(body);
+        }
+        else _world.Remove(body);
         _bodies[id] = null;
         if (_recording.Bodies[id].Tag == "Enemy")
         {
@@ -226,6 +252,7 @@ internal sealed class BareBattle
         var fa = broadPhase.GetProxy(proxyA).Fixture;
         var fb = broadPhase.GetProxy(proxyB).Fixture;
         if (fa.Tag is not int a || fb.Tag is not int b || a == b) return;
+        if ((fa.CollidesWith & fb.CollisionCategories) == 0 || (fb.CollidesWith & fa.CollisionCategories) == 0) return;
         if (_nearKeys.Add(Key(a, b))) _near.Add(new Near(a, b));
     }
 

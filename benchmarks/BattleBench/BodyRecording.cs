@@ -3,8 +3,8 @@ using Engine.Physics;
 
 namespace BattleBench;
 
-/// <summary>A collider as it was built: a box (width, height) or a circle (radius), with its offset.</summary>
-internal readonly record struct RecordedShape(bool Circle, float Width, float Height, float OffsetX, float OffsetY);
+/// <summary>A collider as it was built: a box (width, height) or a circle (radius), with its offset, its layer and the layers it meets.</summary>
+internal readonly record struct RecordedShape(bool Circle, float Width, float Height, float OffsetX, float OffsetY, int Layer, uint Meets);
 
 /// <summary>A body that took part in the battle: its tag and shapes.</summary>
 internal sealed record RecordedBody(string Tag, RecordedShape[] Shapes);
@@ -24,6 +24,9 @@ internal sealed class BodyRecording
     /// <summary>Per frame, its first placement; one more entry closes the last frame.</summary>
     public readonly List<int> FrameStarts = new();
     public readonly List<int> EnemySearches = new();
+
+    /// <summary>Contacts the engine began over the recorded steps, where the recorder counts them.</summary>
+    public long EngineContacts;
 
     private readonly Dictionary<Node, int> _ids = new(ReferenceEqualityComparer.Instance);
 
@@ -77,10 +80,10 @@ internal sealed class BodyRecording
             switch (c)
             {
                 case BoxCollider2D { Enabled: true } box:
-                    shapes.Add(new RecordedShape(false, box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y), box.Offset.X, box.Offset.Y));
+                    shapes.Add(new RecordedShape(false, box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y), box.Offset.X, box.Offset.Y, box.Layer, box.Meets.Bits));
                     break;
                 case CircleCollider2D { Enabled: true } circle:
-                    shapes.Add(new RecordedShape(true, circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 0, circle.Offset.X, circle.Offset.Y));
+                    shapes.Add(new RecordedShape(true, circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 0, circle.Offset.X, circle.Offset.Y, circle.Layer, circle.Meets.Bits));
                     break;
             }
         }

@@ -9,6 +9,7 @@ using Stress;
 //   dotnet run -c Release --project benchmarks/BattleBench -- --minutes 10 # also a long run: collections, speed
 //   dotnet run -c Release --project benchmarks/BattleBench -- --rounds 1 --bot-soak 60  # an hour of the bot's battles
 //   dotnet run -c Release --project benchmarks/BattleBench -- --replay-speed 3      # headless replays against real time, only
+//   dotnet run -c Release --project benchmarks/BattleBench -- --storm-only --storm-rounds 5  # the bullet storm, only
 var frames = Arg(args, "--frames", 1000);
 var warmUp = Arg(args, "--warmup", 600);
 var rounds = Math.Max(1, Arg(args, "--rounds", 9));
@@ -28,6 +29,11 @@ if (replaySpeed > 0)
 }
 const float Dt = 1f / 60f;
 const int Seed = 42;
+if (args.Contains("--storm-only"))
+{
+    Storm.Run(Math.Max(1, stormRounds), stormFrames, stormFrames, Seed, Dt);
+    return 0;
+}
 
 // Only frames of the engine at one scale, untimed: for a sampling profiler.
 if (profileScale > 0 || profileStorm > 0)

@@ -12,18 +12,7 @@ internal static class Storm
 {
     public static void Run(int rounds, int frames, int warmUp, int seed, float dt)
     {
-        var recording = new BodyRecording();
-        var field = new FieldAverage();
-        using (var host = StressRun.Storm(seed, dt))
-        {
-            for (var i = 0; i < warmUp + frames; i++)
-            {
-                host.RunFrame();
-                recording.Capture(host.Game);
-                if (i >= warmUp) field.Add(StressField.Of(host.Game));
-            }
-            recording.Close();
-        }
+        var (recording, field) = Record(StressRun.StormBullets, frames, warmUp, seed, dt);
         var bare = new BareBattle(recording, BareKind.Fair);
         var engine = new Side("engine");
         var physics = new Side("engine's physics step");
@@ -35,29 +24,18 @@ internal static class Storm
             for (var i = 0; i < warmUp; i++) bare.Frame();
             fair.Add(Timing.Time(bare.Frame, frames));
         }
-        Console.WriteLine($"storm: {field} on average, up to {recording.MostBodies()} bodies at once");
+        Console.WriteLine($"storm: {field} on average, up to {recording.MostBodies()} bodies at once, {(double)recording.Bodies.Count / recording.Frames:F0} made a frame");
         Console.WriteLine($"  {engine.Name + ":",-30} {engine.Summary()}");
         Console.WriteLine($"  {physics.Name + ":",-30} {Side.Spread(physics.Rounds.Select(x => x.Micros), "F1")} µs/frame");
         Console.WriteLine($"  {fair.Name + ":",-30} {fair.Summary()}   engine over it {Side.Spread(engine.RatiosOver(fair))}×, its physics step over it {Side.Spread(physics.RatiosOver(fair))}×");
 
         // Linearity: the same storm with fewer bullets, engine and fair bare side alternating.
         int[] counts = [1000, 2000, 3000, 4000, 5000];
-        Console.WriteLine("  bullets held   engine µs/frame (min / median / max)   per 1,000 more   bare µs/frame (median)   per 1,000 more");
+        Console.WriteLine("  bullets held   bodies made a frame   engine µs/frame (min / median / max)   per 1,000 more   bare µs/frame (median)   per 1,000 more");
         double lastEngine = 0, lastBare = 0, lastBullets = 0;
         foreach (var count in counts)
         {
-            var rec = new BodyRecording();
-            var held = new FieldAverage();
-            using (var host = StressRun.Storm(seed, dt, count))
-            {
-                for (var i = 0; i < warmUp + frames; i++)
-                {
-                    host.RunFrame();
-                    rec.Capture(host.Game);
-                    if (i >= warmUp) held.Add(StressField.Of(host.Game));
-                }
-                rec.Close();
-            }
+            var (rec, held) = Record(count, frames, warmUp, seed, dt);
             var replay = new BareBattle(rec, BareKind.Fair);
             var ours = new Side("engine");
             var theirs = new Side("bare");
@@ -70,10 +48,37 @@ internal static class Storm
             }
             var more = lastBullets == 0 ? "" : $"{(ours.MedianMicros - lastEngine) * 1000 / (held.Bullets - lastBullets),10:F0}";
             var moreBare = lastBullets == 0 ? "" : $"{(theirs.MedianMicros - lastBare) * 1000 / (held.Bullets - lastBullets),10:F0}";
-            Console.WriteLine($"  {held.Bullets,12:F0}   {Side.Spread(ours.Rounds.Select(x => x.Micros), "F0"),34}   {more,14}   {theirs.MedianMicros,22:F0}   {moreBare,14}");
+            Console.WriteLine($"  {held.Bullets,12:F0}   {(double)rec.Bodies.Count / rec.Frames,19:F0}   {Side.Spread(ours.Rounds.Select(x => x.Micros), "F0"),34}   {more,14}   {theirs.MedianMicros,22:F0}   {moreBare,14}");
             (lastEngine, lastBare, lastBullets) = (ours.MedianMicros, theirs.MedianMicros, held.Bullets);
         }
         Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up)");
+    }
+
+    /// <summary>
+    /// Records what the bare side replays. The bodies are taken at each physics step rather than
+    /// at the frame's end: in the storm most shots meet a white bullet in the step after they
+    /// are launched and are gone by the frame's end, and the bare side must make and remove
+    /// them too.
+    /// </summary>
+    internal static (BodyRecording Recording, FieldAverage Field) Record(int bullets, int frames, int warmUp, int seed, float dt, TextWriter? log = null)
+    {
+        var recording = new BodyRecording();
+        var field = new FieldAverage();
+        using (var host = StressRun.Storm(seed, dt, bullets, log))
+        {
+            host.Game.Physics.ContactsFound = begun =>
+            {
+                recording.Capture(host.Game);
+                recording.EngineContacts += begun.Count;
+            };
+            for (var i = 0; i < warmUp + frames; i++)
+            {
+                host.RunFrame();
+                if (i >= warmUp) field.Add(StressField.Of(host.Game));
+            }
+            recording.Close();
+        }
+        return (recording, field);
     }
 
     private static Round TimeEngine(int bullets, int frames, int warmUp, int seed, float dt, Side? physics)

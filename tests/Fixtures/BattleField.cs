@@ -100,10 +100,10 @@ public static class BattleField
     {
         var left = root.CreateChild("LeftWall", "LeftWall");
         left.LocalPosition = new Vector3(leftX, 960, 0);
-        left.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(40, 3000); });
+        left.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(40, 3000); BattleLayers.Put(c, BattleLayers.Wall); });
         var right = root.CreateChild("RightWall", "RightWall");
         right.LocalPosition = new Vector3(rightX, 960, 0);
-        right.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(40, 3000); });
+        right.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(40, 3000); BattleLayers.Put(c, BattleLayers.Wall); });
         var l = left.Add<LeftWall_sc>();
         var r = right.Add<RightWall_sc>();
         l.right_wall_sc = r;

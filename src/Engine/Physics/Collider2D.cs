@@ -6,12 +6,34 @@ namespace Engine.Physics;
 /// A collision shape on a node, in the node's own units (scaled by its world scale and turned with
 /// its rotation). It belongs to the node's <see cref="Body2D"/>; without one the node is a static
 /// body that follows wherever code moves it. A trigger reports contacts but doesn't push back.
-/// Changing the shape, the trigger flag or the node's scale rebuilds the body at the next step
-/// (its solid contacts then begin again).
+/// Two colliders can touch only when each one's <see cref="Meets"/> holds the other's
+/// <see cref="Layer"/>; pairs that cannot are never even looked at, so keeping kinds that never
+/// react to each other apart (many bullets among themselves, say) spares all their tests.
+/// Changing the shape, the trigger flag, the layers or the node's scale rebuilds the body at the
+/// next step (its solid contacts then begin again).
 /// </summary>
 public abstract class Collider2D : Component
 {
     public bool IsTrigger;
+
+    private int _layer;
+
+    /// <summary>The layer this collider is on, 0 to 31; 0 by default.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            LayerSet.Bit(value); // rejects a layer out of range here, where it is set
+            _layer = value;
+        }
+    }
+
+    /// <summary>The layers whose colliders this one can touch; all of them by default.</summary>
+    public LayerSet Meets = LayerSet.All;
+
+    /// <summary>Whether the two can touch at all: each one's <see cref="Meets"/> holds the other's layer.</summary>
+    public bool CanMeet(Collider2D other) => Meets.Contains(other._layer) && other.Meets.Contains(_layer);
 
     /// <summary>Where the shape's centre sits from the node's origin.</summary>
     public Vector2 Offset;

@@ -52,6 +52,13 @@ internal sealed class PhysicsEntry
     public bool IsDynamic => BuiltKind == BodyType.Dynamic;
 }
 
+/// <summary>
+/// What a fixture is made of, in the simulation's units: a box's size or a circle's radius (in
+/// <see cref="Width"/>), its offset, its layer and the layers it meets. A spare body whose one
+/// fixture has the same shape serves a new collider as it is.
+/// </summary>
+internal readonly record struct FixtureShape(bool Circle, float Width, float Height, float OffsetX, float OffsetY, int Layer, uint Meets);
+
 /// <summary>One collider and the fixture built for it, with the values the fixture was built from.</summary>
 internal sealed class ColliderSlot
 {
@@ -70,9 +77,12 @@ internal sealed class ColliderSlot
     // What the fixture was built from; a change rebuilds the body.
     public bool BuiltEnabled;
     public bool BuiltTrigger;
+    public int BuiltLayer;
+    public LayerSet BuiltMeets;
     public Vector2 BuiltOffset;
     public Vector2 BuiltExtent;
     public Vector2 BuiltScale;
+    public FixtureShape BuiltShape;
 
     // Cheap to change in place.
     public float BuiltFriction;

@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
@@ -42,7 +43,10 @@ public sealed partial class PhysicsWorld
         var rotation = node.WorldRotation;
         var kind = KindOf(entry);
         var free = kind == BodyType.Dynamic && HasOnlyTriggers(entry);
-        var sim = NewBody(ToSim(position), rotation * RadiansPerDegree, free ? BodyType.Static : kind);
+        var scale = Abs(node.WorldScale);
+        var simKind = free ? BodyType.Static : kind;
+        var fitted = FittedBody(entry, scale, ToSim(position), rotation * RadiansPerDegree, simKind);
+        var sim = fitted ?? NewBody(ToSim(position), rotation * RadiansPerDegree, simKind);
         sim.Tag = entry;
         sim.SleepingAllowed = false; // a sleeping body stops reporting contacts
         entry.Body = sim;
@@ -53,8 +57,8 @@ public sealed partial class PhysicsWorld
         entry.LastRotation = rotation;
         entry.MovedInStep = _step;
 
-        var scale = Abs(node.WorldScale);
-        foreach (var slot in entry.Colliders) BuildFixture(slot, sim, scale);
+        foreach (var slot in entry.Colliders)
+            BuildFixture(slot, sim, scale, fitted != null && IsLive(slot.Collider) ? fitted.FixtureList[0] : null);
 
         var settings = entry.Settings;
         if (settings != null)
@@ -89,10 +93,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body for the simulation: a spare one if there is one, else a new one.</summary>
+    /// <summary>A disabled body for the simulation: a spare one if there is one, else a new one.</summary>
     private Body NewBody(SimVector position, float angle, BodyType kind)
     {
-        if (!_spareBodies.TryPop(out var body)) return _world.CreateBody(position, angle, kind);
+        if (!_spareBodies.TryPop(out var body))
+        {
+            body = _world.CreateBody(position, angle, kind);
+            body.Enabled = false;
+            return body;
+        }
+        body.BodyType = kind;
+        body.SetTransformIgnoreContacts(ref position, angle);
+        return body;
+    }
+
+    /// <summary>
+    /// A spare body whose one fixture has the shape of the entry's one live collider, placed and
+    /// of the given kind; null when the entry has another number of colliders or no such body waits.
+    /// </summary>
+    private Body? FittedBody(PhysicsEntry entry, Vector2 scale, SimVector position, float angle, BodyType kind)
+    {
+        if (_fittedBodies.Count == 0) return null;
+        ColliderSlot? only = null;
+        foreach (var slot in entry.Colliders)
+        {
+            if (!IsLive(slot.Collider)) continue;
+            if (only != null) return null;
+            only = slot;
+        }
+        if (only == null || ShapeOf(only.Collider, scale) is not { } shape
+            || !_fittedBodies.TryGetValue(shape, out var spares) || !spares.TryPop(out var body)) return null;
         body.BodyType = kind;
         body.SetTransformIgnoreContacts(ref position, angle);
         return body;
@@ -101,13 +131,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Takes a body out of the simulation. Removing it from the world would search the world's
     /// list of every body, which with thousands of bullets, many removed each frame, costs more
-    /// than all the rest; so it waits disabled, without fixtures or motion, for the next body built.
+    /// than all the rest; so it waits disabled, without motion, for the next body built. A body
+    /// with one fixture keeps it, for a collider of the same shape (the next bullet or shot of its
+    /// kind), which spares making the fixture and its shape again; others lose their fixtures.
     /// </summary>
     private void Retire(Body body)
     {
         body.Enabled = false;
-        var fixtures = body.FixtureList;
-        for (var i = fixtures.Count - 1; i >= 0; i--) body.Remove(fixtures[i]);
         body.Tag = null;
         body.LinearVelocity = SimVector.Zero;
         body.AngularVelocity = 0;
@@ -115,42 +145,80 @@ public sealed partial class PhysicsWorld
         body.AngularDamping = 0;
         body.IsBullet = false;
         body.FixedRotation = false;
+        var fixtures = body.FixtureList;
+        if (fixtures.Count == 1 && fixtures[0].Tag is ColliderSlot slot)
+        {
+            if (!_fittedBodies.TryGetValue(slot.BuiltShape, out var spares))
+                _fittedBodies.Add(slot.BuiltShape, spares = new Stack<Body>());
+            if (spares.Count < MaxSparesPerShape)
+            {
+                fixtures[0].Tag = null;
+                spares.Push(body);
+                return;
+            }
+        }
+        for (var i = fixtures.Count - 1; i >= 0; i--) body.Remove(fixtures[i]);
         _spareBodies.Push(body);
     }
 
-    private void BuildFixture(ColliderSlot slot, Body sim, Vector2 scale)
+    /// <summary>The shape a collider's fixture is made of at this scale; null for a kind of collider the simulation has no shape for.</summary>
+    private FixtureShape? ShapeOf(Collider2D c, Vector2 scale)
+    {
+        var offset = ToSim(c.Offset * scale);
+        switch (c)
+        {
+            case CircleCollider2D circle:
+                var radius = MathF.Max(circle.Radius * MathF.Max(scale.X, scale.Y), MinExtent) / UnitsPerMetre;
+                return new FixtureShape(true, radius, 0, offset.X, offset.Y, c.Layer, c.Meets.Bits);
+            case BoxCollider2D:
+                var size = ExtentOf(c) * scale;
+                return new FixtureShape(false, MathF.Max(size.X, MinExtent) / UnitsPerMetre, MathF.Max(size.Y, MinExtent) / UnitsPerMetre,
+                    offset.X, offset.Y, c.Layer, c.Meets.Bits);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Builds the collider's fixture on the body, or takes <paramref name="fitted"/>, a spare one of its shape already on it.</summary>
+    private void BuildFixture(ColliderSlot slot, Body sim, Vector2 scale, Fixture? fitted)
     {
         var c = slot.Collider;
         slot.BuiltEnabled = IsLive(c);
         slot.BuiltTrigger = c.IsTrigger;
+        slot.BuiltLayer = c.Layer;
+        slot.BuiltMeets = c.Meets;
         slot.BuiltOffset = c.Offset;
         slot.BuiltScale = scale;
         slot.BuiltExtent = ExtentOf(c);
         slot.BuiltFriction = c.Friction;
         slot.BuiltBounciness = c.Bounciness;
         slot.Fixture = null;
-        if (!slot.BuiltEnabled) return;
+        if (!slot.BuiltEnabled || ShapeOf(c, scale) is not { } form) return;
+        slot.BuiltShape = form;
 
-        var offset = ToSim(c.Offset * scale);
-        Fixture fixture;
-        switch (c)
+        if (fitted != null)
         {
-            case CircleCollider2D circle:
-                var radius = MathF.Max(circle.Radius * MathF.Max(scale.X, scale.Y), MinExtent);
-                fixture = sim.CreateCircle(radius / UnitsPerMetre, 1f, offset);
-                break;
-            case BoxCollider2D:
-                var size = slot.BuiltExtent * scale;
-                fixture = sim.CreateRectangle(
-                    MathF.Max(size.X, MinExtent) / UnitsPerMetre,
-                    MathF.Max(size.Y, MinExtent) / UnitsPerMetre, 1f, offset);
-                break;
-            default:
-                return;
+            fitted.Friction = c.Friction;
+            fitted.Restitution = c.Bounciness;
+            fitted.Tag = slot;
+            slot.Fixture = fitted;
+            return;
         }
-        fixture.Friction = c.Friction;
-        fixture.Restitution = c.Bounciness;
-        fixture.Tag = slot;
+        var offset = new SimVector(form.OffsetX, form.OffsetY);
+        Shape shape;
+        if (form.Circle) shape = new CircleShape(form.Width, 1f) { Position = offset };
+        else
+        {
+            var corners = PolygonTools.CreateRectangle(form.Width / 2, form.Height / 2);
+            corners.Translate(ref offset);
+            shape = new PolygonShape(corners, 1f);
+        }
+        var fixture = new Fixture(shape) { Friction = c.Friction, Restitution = c.Bounciness, Tag = slot };
+        // The body is disabled while it is built, so the fixture has no broad-phase proxy yet: the
+        // broad phase files it under its layer when the body is enabled.
+        sim.Add(fixture);
+        fixture.CollisionCategories = (Category)LayerSet.Bit(c.Layer);
+        fixture.CollidesWith = (Category)c.Meets.Bits;
         slot.Fixture = fixture;
     }
 
@@ -204,7 +272,7 @@ public sealed partial class PhysicsWorld
             var live = IsLive(c);
             if (live != slot.BuiltEnabled) return true;
             if (!live) continue;
-            if (c.IsTrigger != slot.BuiltTrigger || c.Offset != slot.BuiltOffset
+            if (c.IsTrigger != slot.BuiltTrigger || c.Layer != slot.BuiltLayer || c.Meets != slot.BuiltMeets || c.Offset != slot.BuiltOffset
                 || scale != slot.BuiltScale || ExtentOf(c) != slot.BuiltExtent) return true;
             if (slot.Fixture != null)
             {

@@ -27,9 +27,10 @@ public sealed partial class PhysicsWorld
     private static bool SimulatesPair(Fixture a, Fixture b) =>
         a.Tag is ColliderSlot { BuiltTrigger: false } && b.Tag is ColliderSlot { BuiltTrigger: false };
 
-    /// <summary>An overlap this world tracks itself rather than the simulation.</summary>
+    /// <summary>An overlap this world tracks itself rather than the simulation: layers that meet, and not a pair the simulation solves.</summary>
     private static bool IsOverlapPair(ColliderSlot a, ColliderSlot b) =>
-        a.BuiltTrigger || b.BuiltTrigger || (!a.Entry.IsDynamic && !b.Entry.IsDynamic);
+        (a.BuiltTrigger || b.BuiltTrigger || (!a.Entry.IsDynamic && !b.Entry.IsDynamic))
+        && a.BuiltMeets.Contains(b.BuiltLayer) && b.BuiltMeets.Contains(a.BuiltLayer);
 
     /// <summary>
     /// The broad phase reports colliders whose boxes come near each other. The pairs the

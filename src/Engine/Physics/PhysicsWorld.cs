@@ -41,6 +41,10 @@ public sealed partial class PhysicsWorld
     private readonly Body _probe;
 
     private readonly Stack<Body> _spareBodies = new();
+    private readonly Dictionary<FixtureShape, Stack<Body>> _fittedBodies = new();
+
+    /// <summary>Spare bodies kept with their fixture, for each shape.</summary>
+    private const int MaxSparesPerShape = 1024;
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
@@ -56,7 +60,8 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Game game)
     {
         _game = game;
-        _world = new World(SimVector.Zero); // gravity is applied per body, scaled
+        // Pairs of colliders whose layers don't meet are never produced (see LayeredBroadPhase).
+        _world = new World(new LayeredBroadPhase()) { Gravity = SimVector.Zero }; // gravity is applied per body, scaled
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.ContactFilter = SimulatesPair;
         _probe = _world.CreateBody();
@@ -87,6 +92,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>How many simulation bodies are built (shown or hidden).</summary>
     public int BodyCount => _entries.Count;
+
+    /// <summary>Pairs of colliders near each other whose overlap this world tests itself.</summary>
+    internal int TrackedPairs => _near.Count;
+
+    /// <summary>Pairs of colliders the simulation holds (solid pairs near each other).</summary>
+    internal int SimulatedPairs => _world.ContactManager.ContactCount;
 
     // ---- registration ------------------------------------------------------
 
@@ -123,6 +134,7 @@ public sealed partial class PhysicsWorld
         {
             Retire(entry.Body);
             entry.Body = null;
+            foreach (var slot in entry.Colliders) slot.Fixture = null; // a spare's fixture may serve another
         }
         if (entry.Index >= 0)
         {

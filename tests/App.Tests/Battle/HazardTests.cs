@@ -8,11 +8,22 @@ namespace App.Tests.Battle;
 
 public class HazardTests
 {
+    /// <summary>A trigger box tagged as one of the battle's objects, on the collider layer the battle gives that object.</summary>
     private static Node Box(Node root, string name, string tag, float x, float y, float size = 40)
     {
         var n = root.CreateChild(name, tag);
         n.LocalPosition = new Vector3(x, y, 0);
-        n.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(size, size); });
+        var layer = tag switch
+        {
+            "Player" => BattleLayers.Ship,
+            "PlayerBullet" => BattleLayers.WhiteShot,
+            "Block" => BattleLayers.Block,
+            "Enemy" => BattleLayers.Enemy,
+            "UFO" => BattleLayers.Ufo,
+            "LeftWall" or "RightWall" => BattleLayers.Wall,
+            _ => throw new ArgumentException(tag),
+        };
+        n.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(size, size); BattleLayers.Put(c, layer); });
         return n;
     }
 

@@ -58,6 +58,7 @@ public static class BlockTemplates
         {
             c.IsTrigger = true;
             c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
+            BattleLayers.Put(c, BattleLayers.Block);
         });
         root.Add<FlashBlock_sc>(f =>
         {
@@ -78,6 +79,7 @@ public static class BlockTemplates
         {
             c.IsTrigger = true;
             c.Size = new Vector2(Size * 0.9f, Size * 0.9f);
+            BattleLayers.Put(c, BattleLayers.Block);
         });
         root.Add<OufukuBlock_sc>(o => o.speed = OufukuSpeed(speed));
         return root;

@@ -45,6 +45,7 @@ public static class EnemyBulletTemplates
         {
             c.IsTrigger = true;
             c.Radius = Size * 0.4f;
+            BattleLayers.Put(c, color == PrismColor.White ? BattleLayers.WhiteBullet : BattleLayers.ColourBullet);
         });
         node.Add<EnemyBullet_sc>(e => e.Enemy_Bullet_Speed = Speed);
         node.Add<DestroyTime_sc>(d => d.lefttime = Lifetime);

@@ -42,7 +42,7 @@ public static class EnemyTemplates
         var side = boss ? BossSide : EnemySide;
         var node = new Node(name, "Enemy");
         node.Placement.Size = new Vector2(side, side);
-        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(side * 0.8f, side * 0.8f); });
+        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(side * 0.8f, side * 0.8f); BattleLayers.Put(c, BattleLayers.Enemy); });
 
         var sprite = node.CreateChild("Sprite");
         var pictureSide = boss ? BossPictureSide : side;

@@ -41,7 +41,7 @@ public static class ShotTemplates
         var tuning = BattleTuning.Ship(ship);
         var node = new Node("SpecialBeam", "PlayerBeam");
         node.Placement.Size = new Vector2(150, 480);
-        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(130, 480); });
+        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(130, 480); BattleLayers.Put(c, BattleLayers.Beam); });
         node.Add<Body2D>(b => { b.GravityScale = 0; b.FixedRotation = true; b.Velocity = new Vector2(0, BattleTuning.BeamSpeed); });
         Glow(node, "Halo", new Vector2(150, 480), new Color(255, 214, 120, 200));
         Glow(node, "Core", new Vector2(60, 480), new Color(255, 252, 236));
@@ -59,7 +59,12 @@ public static class ShotTemplates
         var height = 42f + 4f * level;
         var node = new Node(name, tag);
         node.Placement.Size = new Vector2(width, height);
-        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(width, height); });
+        node.Add<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector2(width, height);
+            BattleLayers.Put(c, tag == "PlayerBullet" ? BattleLayers.WhiteShot : BattleLayers.ColourShot);
+        });
         node.Add<Body2D>(b => { b.GravityScale = 0; b.FixedRotation = true; });
         Glow(node, "Glow", new Vector2(width, height), BattlePictures.Of(color));
         node.Add<BulletManager>(m =>

@@ -29,7 +29,7 @@ public static class UfoTemplates
     {
         var node = new Node("UFO", "UFO");
         node.Placement.Size = new Vector2(140, 70);
-        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(130, 56); });
+        node.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(130, 56); BattleLayers.Put(c, BattleLayers.Ufo); });
 
         var sprite = node.CreateChild("Sprite");
         sprite.Placement.Size = new Vector2(140, 70);

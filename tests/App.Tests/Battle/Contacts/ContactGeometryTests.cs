@@ -40,16 +40,20 @@ public class ContactGeometryTests
         var check = new GeometricContacts(host.Game);
         host.RunFrames(frames);
 
-        Assert.True(check.GeometricBegins > 100, $"{battle}: only {check.GeometricBegins} contacts began in {frames} frames\n{log}");
+        Assert.True(check.GeometricBegins > 50, $"{battle}: only {check.GeometricBegins} contacts began in {frames} frames\n{log}");
         Assert.True(check.Differences.Count == 0,
             $"{battle}: {check.Differences.Count} of {check.EngineContacts} contacts differ from the geometry:\n" + string.Join("\n", check.Differences.Take(25)));
         Assert.DoesNotContain("failed in its", log.ToString());
         if (battle != "stress" || scale != 1) return;
 
-        // What the battle's rules rest on: shots hit enemies, bullets hit the ship and blocks,
-        // the formation and the shuttling blocks turn at the walls.
+        // What the battle's rules rest on: shots and the beam hit enemies, white bullets stop
+        // every shot and white shots erase every bullet, bullets hit the ship and blocks, the
+        // formation and the shuttling blocks turn at the walls.
         var pairs = check.TagPairs;
         Assert.Contains(pairs, p => p is ("Enemy", "PlayerBullet" or "PlayerColourShot"));
+        Assert.Contains(pairs, p => p is ("Enemy", "PlayerBeam"));
+        Assert.Contains(pairs, p => p is ("EnemyWhiteBullet", "PlayerColourShot"));
+        Assert.Contains(pairs, p => p is ("EnemyGreenBullet" or "EnemyRedBullet" or "EnemyBlueBullet", "PlayerBullet"));
         Assert.Contains(pairs, p => p.Item1.StartsWith("Enemy") && p.Item1.EndsWith("Bullet") && p.Item2 == "Player");
         Assert.Contains(pairs, p => p.Item1 == "Block" && p.Item2.StartsWith("Enemy") && p.Item2.EndsWith("Bullet"));
         Assert.Contains(pairs, p => p is ("Enemy", "LeftWall" or "RightWall"));

@@ -9,8 +9,9 @@ namespace App.Tests.Battle.Contacts;
 /// double precision from the nodes' placements: a pair begins when its shapes overlap (touching
 /// included) and did not at the step before, or one of them was not yet taking part. Pairs the
 /// simulation solves itself (two solid colliders, one on a moving body) are left out; the battle
-/// has none. Pairs within <see cref="Borderline"/> units of touching are not judged: the engine
-/// works in single precision.
+/// has none. So are pairs whose layers don't meet: the engine must never report those at all.
+/// Pairs within <see cref="Borderline"/> units of touching are not judged: the engine works in
+/// single precision.
 /// </summary>
 internal sealed class GeometricContacts
 {
@@ -56,7 +57,11 @@ internal sealed class GeometricContacts
         _step++;
         Steps++;
         _engine.Clear();
-        foreach (var c in begun) _engine.Add(Key(Id(c.A), Id(c.B)));
+        foreach (var c in begun)
+        {
+            if (c.A.CanMeet(c.B)) _engine.Add(Key(Id(c.A), Id(c.B)));
+            else Differences.Add($"step {_step}: reported although their layers don't meet: {c.A.Node.Name} ({c.A.Node.Tag}) with {c.B.Node.Name} ({c.B.Node.Tag})");
+        }
         EngineContacts += begun.Count;
 
         _shapes.Clear();
@@ -111,9 +116,12 @@ internal sealed class GeometricContacts
         return $"{a} with {b}{gap}";
     }
 
-    /// <summary>Pairs the engine tests itself: a trigger on either side, or neither on a moving body.</summary>
+    /// <summary>
+    /// Pairs the engine tests itself: a trigger on either side, or neither on a moving body; and
+    /// only layers that meet (the others are never to touch, see <see cref="Collider2D.CanMeet"/>).
+    /// </summary>
     private static bool Judged(Collider2D a, Collider2D b) =>
-        a.IsTrigger || b.IsTrigger || (!Dynamic(a.Node) && !Dynamic(b.Node));
+        (a.IsTrigger || b.IsTrigger || (!Dynamic(a.Node) && !Dynamic(b.Node))) && a.CanMeet(b);
 
     private static bool Dynamic(Node node) => node.Get<Body2D>() is { Kind: BodyKind.Dynamic };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Battle.Hazards;
 using App.Battle.Look;
 using App.Content.Pictures;
+using App.Content.Templates;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -65,6 +66,7 @@ internal static class BattleField
         {
             c.IsTrigger = true;
             c.Size = new Vector2(WallWidth, height);
+            BattleLayers.Put(c, BattleLayers.Wall);
         });
         return wall;
     }

@@ -34,6 +34,7 @@ internal static class BattleShips
         {
             c.IsTrigger = true;
             c.Size = new Vector2(Size * 0.7f, Size * 0.6f);
+            BattleLayers.Put(c, BattleLayers.Ship);
         });
 
         // The engine's flame, under the hull.
