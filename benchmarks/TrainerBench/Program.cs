@@ -9,8 +9,8 @@ using App.Trainer.Exercises;
 // log nothing reads records nothing and evaluates no hole), rounds alternating. Then the four
 // lines alone, on a frame that does nothing else.
 // Run with: dotnet run -c Release --project benchmarks/TrainerBench [frames] [rounds]
-var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 5000;
-var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 15;
+var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 20000;
+var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 21;
 const int WarmUp = 600;
 const float Dt = 1f / 60f;
 var folder = Path.Combine(Path.GetTempPath(), "trainerbench-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +23,8 @@ try
         var logged = new Side("four lines a frame");
         var quiet = new Side("no lines");
         var lines = 0L;
-        for (var round = 0; round < rounds; round++)
+        // Round 0 is not counted: it compiles what the log's worker and its first hand-overs run.
+        for (var round = -1; round < rounds; round++)
         {
             var path = Path.Combine(folder, $"log-{round}.txt");
             string loggedState, quietState;
@@ -31,14 +32,16 @@ try
             using (var host = Start(scene, writer))
             {
                 var before = host.Game.Log.LineCount;
-                logged.Add(Timing.Time(host.RunFrame, frames));
+                var timed = Timing.Time(host.RunFrame, frames);
+                if (round >= 0) logged.Add(timed);
                 lines = host.Game.Log.LineCount - before;
                 loggedState = State(host);
             }
             File.Delete(path);
             using (var host = Start(scene, null))
             {
-                quiet.Add(Timing.Time(host.RunFrame, frames));
+                var timed = Timing.Time(host.RunFrame, frames);
+                if (round >= 0) quiet.Add(timed);
                 quietState = State(host);
             }
             // The same work on both sides: the lines change nothing the screen shows.
@@ -59,24 +62,29 @@ try
     var toFile = new Side("to the file");
     var unread = new Side("nothing reads them");
     var none = new Side("no line calls");
-    for (var round = 0; round < rounds; round++)
+    for (var round = -1; round < rounds; round++)
     {
         var path = Path.Combine(folder, "alone.txt");
         using (var writer = File.CreateText(path))
-        using (var host = Bare(writer, lines: true)) toFile.Add(Timing.Time(host.RunFrame, frames));
-        using (var host = Bare(null, lines: true)) unread.Add(Timing.Time(host.RunFrame, frames));
-        using (var host = Bare(null, lines: false)) none.Add(Timing.Time(host.RunFrame, frames));
+        using (var host = Bare(writer, lines: true)) Keep(toFile, Timing.Time(host.RunFrame, frames), round);
+        using (var host = Bare(null, lines: true)) Keep(unread, Timing.Time(host.RunFrame, frames), round);
+        using (var host = Bare(null, lines: false)) Keep(none, Timing.Time(host.RunFrame, frames), round);
     }
     Console.WriteLine("The four lines alone, on an empty frame:");
     foreach (var side in new[] { toFile, unread, none }) Console.WriteLine($"  {side.Name + ":",-20} {side.Summary()}");
     Console.WriteLine($"  a line written to the file: {Nanos(toFile, none)} ns; a line nothing reads: {Nanos(unread, none)} ns (min / median / max)");
-    Console.WriteLine($"({frames} frames a round, {rounds} rounds after {WarmUp} frames of warm-up, sides alternating)");
+    Console.WriteLine($"({frames} frames a round, {rounds} rounds after one not counted, each after {WarmUp} frames of warm-up, sides alternating)");
 }
 finally
 {
     Directory.Delete(folder, recursive: true);
 }
 return failed ? 1 : 0;
+
+static void Keep(Side side, Round timed, int round)
+{
+    if (round >= 0) side.Add(timed);
+}
 
 static string Percent(IEnumerable<double> ratios) => Side.Spread(ratios.Select(x => (x - 1) * 100), "F1");
 

@@ -156,9 +156,11 @@ public sealed partial class DiagnosticLog
         }
     }
 
-    // The worker writes a store out a few thousand characters at a time, keeping what it
-    // touches small (it shares the processor's caches with the game).
-    private const int FileChunk = 4096;
+    // The worker writes a store out some thousands of characters at a time: enough that the
+    // file gets few writes, few enough that what it touches stays small (it shares the
+    // processor's caches with the game).
+    private const int FileChunk = 16 * 1024;
+    private byte[]? _fileBytes;
 
     private void WriteOut(LineStore lines)
     {
@@ -180,11 +182,27 @@ public sealed partial class DiagnosticLog
                 if (fate == Fate.Closing) text.Append(ClosingLine);
                 text.Append(newLine);
                 if (text.Length < FileChunk) continue;
-                _writer!.Write(text.Chars, 0, text.Length);
+                WriteChunk(text);
                 text.Length = 0;
             }
-            if (text.Length > 0) _writer!.Write(text.Chars, 0, text.Length);
+            if (text.Length > 0) WriteChunk(text);
         }
         finally { _charsWritten = charsWritten; }
+    }
+
+    /// <summary>
+    /// Encodes the text in the writer's encoding straight to its stream, in one write: through
+    /// the writer's own small buffers the file would get a write every few kilobytes. What the
+    /// writer holds (lines written to it before the log took it, its preamble) goes first.
+    /// </summary>
+    private void WriteChunk(LineText text)
+    {
+        var writer = (StreamWriter)_writer!;
+        writer.Flush();
+        var encoding = writer.Encoding;
+        var most = encoding.GetMaxByteCount(text.Length);
+        if (_fileBytes == null || _fileBytes.Length < most) _fileBytes = new byte[Math.Max(most, 3 * FileChunk + 1024)];
+        var bytes = encoding.GetBytes(text.Written, _fileBytes);
+        writer.BaseStream.Write(_fileBytes, 0, bytes);
     }
 }

@@ -293,6 +293,29 @@ public class LogTests
         Assert.Equal(expected, Split(System.Text.Encoding.UTF8.GetString(file.ToArray())));
     }
 
+    /// <summary>A file is written in its writer's encoding, after what the writer held before the log took it (its preamble, a first line).</summary>
+    [Theory]
+    [InlineData("utf-8 with a preamble")]
+    [InlineData("utf-16")]
+    public void A_file_is_written_in_its_writers_encoding_after_what_the_writer_held(string which)
+    {
+        System.Text.Encoding encoding = which == "utf-16" ? new System.Text.UnicodeEncoding() : new System.Text.UTF8Encoding(true);
+        var stream = new MemoryStream();
+        var writer = new StreamWriter(stream, encoding);
+        writer.WriteLine("[first] written before the log");
+        using (var log = new DiagnosticLog(writer))
+        {
+            for (var i = 0; i < 3000; i++) log.Write($"計算用変数{i / 60f:G7}");
+            log.EndFrame();
+        }
+        var bytes = stream.ToArray();
+        Assert.Equal(encoding.Preamble.ToArray(), bytes[..encoding.Preamble.Length]);
+        var lines = Split(encoding.GetString(bytes[encoding.Preamble.Length..]));
+        Assert.Equal(3001, lines.Length);
+        Assert.Equal("[first] written before the log", lines[0]);
+        Assert.Equal("計算用変数" + (2999 / 60f).ToString("G7", CultureInfo.InvariantCulture), lines[^1]);
+    }
+
     [Fact]
     public void A_line_nothing_reads_is_counted_but_not_built()
     {
