@@ -15,7 +15,7 @@ namespace Engine.Diagnostics;
 /// their text or the disk;</item>
 /// <item>any other writer (standard output, a test's string writer) gets each line as it is
 /// written, and a flush every 30 frames;</item>
-/// <item><see cref="Lines"/>, when capturing, makes its strings when read (or every 30 frames).</item>
+/// <item><see cref="Lines"/>, when capturing, makes its strings when read, or at the end of the frame.</item>
 /// </list>
 /// A line nothing reads (no writer, or one past its limit, and no capture) is not even recorded:
 /// its holes are not evaluated. Used from one thread at a time (the game's); a file's writer is
@@ -134,9 +134,11 @@ public sealed partial class DiagnosticLog : IDisposable
     {
         _store.DropOpen(); // no line is built across frames; this drops what a throwing hole left behind
         if (_inBackground) _store.Prepare();
+        // Captured lines become strings by the end of the frame that wrote them, as they are
+        // read or then: a frame that logs nothing makes none, though it be a later one.
+        _captured?.CatchUp();
         if (++_framesSinceFlush < 30 && !_store.Holds(HandOverPieces, HandOverChars)) return;
         _framesSinceFlush = 0;
-        _captured?.CatchUp();
         if (!_inBackground)
         {
             if (_writer != null) FlushWriter();
