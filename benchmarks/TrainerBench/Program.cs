@@ -66,9 +66,9 @@ try
     {
         var path = Path.Combine(folder, "alone.txt");
         using (var writer = File.CreateText(path))
-        using (var host = Bare(writer, lines: true)) Keep(toFile, Timing.Time(host.RunFrame, frames), round);
-        using (var host = Bare(null, lines: true)) Keep(unread, Timing.Time(host.RunFrame, frames), round);
-        using (var host = Bare(null, lines: false)) Keep(none, Timing.Time(host.RunFrame, frames), round);
+        using (var host = EmptyFrame(writer, lines: true)) Keep(toFile, Timing.Time(host.RunFrame, frames), round);
+        using (var host = EmptyFrame(null, lines: true)) Keep(unread, Timing.Time(host.RunFrame, frames), round);
+        using (var host = EmptyFrame(null, lines: false)) Keep(none, Timing.Time(host.RunFrame, frames), round);
     }
     Console.WriteLine("The four lines alone, on an empty frame:");
     foreach (var side in new[] { toFile, unread, none }) Console.WriteLine($"  {side.Name + ":",-20} {side.Summary()}");
@@ -114,7 +114,7 @@ static string State(HeadlessHost host)
     return $"{squats.Time_text.Content} {squats.Left_image.LocalPosition.X} {squats.Keisan_Time}";
 }
 
-static HeadlessHost Bare(TextWriter? log, bool lines)
+static HeadlessHost EmptyFrame(TextWriter? log, bool lines)
 {
     var scene = new InlineScene("Lines", (root, _) => root.CreateChild("lines").Add<FourLines>().Logs = lines);
     var host = new HeadlessHost(new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, LogWriter = log }, Dt);
