@@ -33,7 +33,7 @@ public sealed partial class DiagnosticLog
     private Worker? _worker;
 
     // The writer's characters so far, counted by whoever writes to it (the worker, for a file);
-    // _full is read by the game's thread to stop recording lines nobody will read.
+    // _full tells the game's thread, at the end of a frame, to stop recording lines nobody will read.
     private long _charsWritten;
     private volatile bool _full;
 

@@ -25,7 +25,9 @@ public sealed partial class DiagnosticLog : IDisposable
 {
     private readonly TextWriter? _writer;
     private readonly bool _inBackground;
+    private readonly bool _atOnce;
     private readonly CapturedLines? _captured;
+    private bool _recording;
 
     // Whole lines recorded and not yet handed on; for capturing, how far they have been read.
     private LineStore _store;
@@ -39,7 +41,9 @@ public sealed partial class DiagnosticLog : IDisposable
     {
         _writer = writer;
         _inBackground = writer is StreamWriter;
+        _atOnce = writer != null && !_inBackground;
         _captured = capture ? new CapturedLines(this) : null;
+        _recording = writer != null || capture;
         _store = _inBackground ? NewStore() : new LineStore(64, 256);
         if (_inBackground) StartWorker();
     }
@@ -57,7 +61,7 @@ public sealed partial class DiagnosticLog : IDisposable
     public long WriterLimit { get; init; } = 64L * 1024 * 1024;
 
     /// <summary>Whether anything reads what is written: if not, lines are only counted.</summary>
-    internal bool IsRead => _captured != null || (_writer != null && !_full);
+    internal bool IsRead => _recording;
 
     public void Write(string line)
     {
@@ -91,7 +95,7 @@ public sealed partial class DiagnosticLog : IDisposable
     private void Written()
     {
         LineCount++;
-        if (_writer != null && !_inBackground) WriteLast();
+        if (_atOnce) WriteLast();
     }
 
     private void WriteLast()
@@ -133,6 +137,7 @@ public sealed partial class DiagnosticLog : IDisposable
     internal void EndFrame()
     {
         _store.DropOpen(); // no line is built across frames; this drops what a throwing hole left behind
+        if (_full && _captured == null) _recording = false; // the writer has had its fill
         if (_inBackground) _store.Prepare();
         // Captured lines become strings by the end of the frame that wrote them, as they are
         // read or then: a frame that logs nothing makes none, though it be a later one.

@@ -178,7 +178,7 @@ internal sealed class LineStore(int parts, int chars)
         _prepared = to;
     }
 
-    private const int PrepareWhenWithin = 128, PrepareAhead = 512;
+    private const int PrepareWhenWithin = 256, PrepareAhead = 2048;
 
     private void Grow(int atLeast) => Array.Resize(ref _parts, Math.Max(_parts.Length * 2, Count + atLeast));
 
