@@ -8,8 +8,8 @@ namespace Engine.Diagnostics;
 // worker writes the stores out in the order they came and gives them back.
 public sealed partial class DiagnosticLog
 {
-    // A file's lines go to the worker every tenth of a second, or sooner once a store is three
-    // quarters full: waking a thread costs microseconds, so it must be woken for many lines at a
+    // A file's lines go to the worker every 30 frames once a tenth of a second has passed, or
+    // sooner once a store is three quarters full: waking a thread costs microseconds, so it must be woken for many lines at a
     // time (a frame that does little may log thousands of lines a tenth of a second). A worker
     // that is slow to start (a busy machine) leaves stores waiting rather than the game: only
     // once this many are made and none is free does the game wait for it. The first stores are

@@ -10,8 +10,8 @@ namespace Engine.Diagnostics;
 /// the order written, with the text it would have had if built there and then:
 /// <list type="bullet">
 /// <item>a file (a <see cref="StreamWriter"/>) gets its lines from a worker thread, which writes
-/// them out, encodes and stores them, handed over every 30 frames at most and every tenth of a
-/// second at least (see DiagnosticLog.Writing.cs): a frame pays for recording its lines, never for
+/// them out, encodes and stores them, handed over no more often than every 30 frames and a tenth
+/// of a second (see DiagnosticLog.Writing.cs): a frame pays for recording its lines, never for
 /// their text or the disk;</item>
 /// <item>any other writer (standard output, a test's string writer) gets each line as it is
 /// written, and a flush every 30 frames;</item>
