@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bare;
 using Engine;
 using Engine.Assets;
 using Engine.Backends.Raylib;
@@ -14,10 +15,12 @@ namespace DrawBench;
 
 /// <summary>
 /// Frames per second of the engine's raylib renderer next to bare raylib loops drawing the same
-/// things in the same window: 1,000 world sprites and 200 UI texts ("sprites"), and the stress
-/// battle ("stage"). Run under a display, e.g.
+/// things in the same window: 1,000 world sprites and 200 UI texts ("sprites"), the stress
+/// battle ("stage") and the bullet storm ("storm"). Run under a display, e.g.
 /// `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project benchmarks/DrawBench [-- --case stage] [--check DIR]`.
-/// With --check, one frame of each side is saved in DIR and compared pixel by pixel.
+/// Rounds alternate between the sides; each side is given as min / median / max over its rounds
+/// and the ratio round by round. With --check, one frame of each side is saved in DIR and
+/// compared pixel by pixel.
 /// </summary>
 public static class Program
 {
@@ -35,7 +38,8 @@ public static class Program
         var check = ArgText(args, "--check");
         if (check != null) Directory.CreateDirectory(check);
         if (which is "all" or "sprites") SpritesCase(frames, warmup, rounds, check);
-        if (which is "all" or "stage") StageCase.Run(frames, warmup, rounds, check);
+        if (which is "all" or "stage") BattleCase.Stage.Run(frames, warmup, rounds, check);
+        if (which is "all" or "storm") BattleCase.Storm.Run(frames, warmup, rounds, check);
         return 0;
     }
 
@@ -47,36 +51,36 @@ public static class Program
             new GameOptions { Scenes = new SceneCatalog().Add(scene), Seed = 1, LogWriter = TextWriter.Null },
             new RaylibHostOptions { Title = "DrawBench", TargetFps = 0, FixedFrameTime = 1 / 60f, MaxFrames = warmup + frames, Script = timer });
 
-        // Rounds alternate so that a busy machine slows both sides alike; the best round of each counts.
-        var ours = double.MaxValue;
-        var bare = double.MaxValue;
-        var bytes = 0.0;
+        // Rounds alternate so that a busy machine slows both sides alike.
+        var ours = new List<double>();
+        var bare = new List<double>();
+        var bytes = new List<double>();
         for (var r = 0; r < rounds; r++)
         {
             timer.Reset();
             if (r == 0 && check != null) timer.ShotAt(warmup - 1, () => host.RequestScreenshot(Path.Combine(check, "sprites-engine.png")));
             host.Run(scene.Name);
             timer.Stop(frames);
-            if (timer.Seconds < ours) { ours = timer.Seconds; bytes = timer.BytesPerFrame; }
+            ours.Add(timer.Seconds);
+            bytes.Add(timer.BytesPerFrame);
             var plain = r == 0 && check != null
                 ? BareLoop.Run(scene, warmup, frames, warmup - 1, Path.Combine(check, "sprites-bare.png"))
                 : BareLoop.Run(scene, warmup, frames);
-            bare = Math.Min(bare, plain);
+            bare.Add(plain);
             Console.WriteLine($"round {r + 1}: engine {frames / timer.Seconds:F1} fps, bare raylib {frames / plain:F1} fps");
         }
 
-        Report($"sprites: window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Sprites} sprites + {Texts} texts", frames, warmup, rounds, ours, bare, bytes);
+        Report($"sprites: window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Sprites} sprites + {Texts} texts", frames, warmup, ours, bare, bytes);
         if (check != null) ReportCheck(check, "sprites");
     }
 
-    public static void Report(string title, int frames, int warmup, int rounds, double ours, double bare, double bytes)
+    /// <summary>Prints both sides' frames per second as min / median / max over the rounds and their ratio round by round.</summary>
+    public static void Report(string title, int frames, int warmup, List<double> ours, List<double> bare, List<double> bytes)
     {
-        var oursFps = frames / ours;
-        var bareFps = frames / bare;
-        Console.WriteLine($"{title}, best of {rounds} rounds of {frames} frames after {warmup} warm-up frames");
-        Console.WriteLine($"  engine renderer: {oursFps,8:F1} fps ({1000 * ours / frames:F2} ms/frame, {bytes:F0} bytes allocated per frame)");
-        Console.WriteLine($"  bare raylib:     {bareFps,8:F1} fps ({1000 * bare / frames:F2} ms/frame)");
-        Console.WriteLine($"  ratio engine/bare: {oursFps / bareFps:F2}");
+        Console.WriteLine($"{title}; {ours.Count} rounds of {frames} frames after {warmup} warm-up frames, alternating");
+        Console.WriteLine($"  engine renderer: {Side.Spread(ours.Select(s => frames / s), "F1")} fps (min / median / max), {bytes.Average():F0} bytes allocated per frame");
+        Console.WriteLine($"  bare raylib:     {Side.Spread(bare.Select(s => frames / s), "F1")} fps");
+        Console.WriteLine($"  engine over bare, round by round: {Side.Spread(ours.Zip(bare, (o, b) => b / o))}");
     }
 
     public static void ReportCheck(string dir, string name)

@@ -52,8 +52,8 @@ public sealed class CommandReplayVerifier(RankingSettings settings, ILogger<Comm
         start.Environment["DOTNET_GCHeapHardLimit"] = (settings.VerifyMemoryMegabytes * 1024L * 1024 * 3 / 4).ToString("x");
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the verify command did not start");
-        var output = process.StandardOutput.ReadToEndAsync(cancel);
-        var errors = process.StandardError.ReadToEndAsync(cancel);
+        var output = OutputTail.ReadAsync(process.StandardOutput, cancel);
+        var errors = OutputTail.ReadAsync(process.StandardError, cancel);
         using var wall = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         wall.CancelAfter(TimeSpan.FromSeconds(settings.VerifyWallSeconds));
         try
@@ -67,6 +67,7 @@ public sealed class CommandReplayVerifier(RankingSettings settings, ILogger<Comm
             cancel.ThrowIfCancellationRequested();
             return ReplayVerdict.Refuse(stage, $"the replay took longer than {settings.VerifyWallSeconds} s to play");
         }
+        // Only the last line counts; a command that printed without end has its tail kept.
         var stdout = await output;
         var stderr = await errors;
         var last = LastLine(stdout);

@@ -12,5 +12,14 @@ catch (Exception e) when (e is InvalidOperationException or System.Data.Common.D
     Console.Error.WriteLine($"ranking: cannot start: {e.Message}");
     return 2;
 }
-await app.RunAsync();
+try
+{
+    await app.RunAsync();
+}
+catch (IOException e)
+{
+    // Most often the address is taken by another service: say so, not a stack trace.
+    Console.Error.WriteLine($"ranking: cannot listen: {e.Message}");
+    return 2;
+}
 return 0;

@@ -107,6 +107,29 @@ public class HistoryAndReminderTests
         Assert.True(bar.Placement.Size.Y > ControlDriver.FindControl(host.Game, "Day6_bar")!.Placement.Size.Y);
     }
 
+    // A stored interval the setting cannot show is read as the setting shows it, by both.
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(240, 120)]
+    public void A_stored_interval_outside_the_settings_range_is_the_nearest_one_it_shows(int stored, int minutes)
+    {
+        var prefs = AppHost.TempPrefsPath();
+        using (var first = AppHost.Start("TitleScene", prefs))
+        {
+            first.Game.Prefs.SetInt(Break_reminder_script.Key_on, 1);
+            first.Game.Prefs.SetInt(Break_reminder_script.Key_minutes, stored);
+            first.Game.Prefs.Flush();
+        }
+        using var host = AppHost.Start("TitleScene", prefs);
+        host.RunFrame();
+        Assert.Contains(minutes.ToString(), ControlDriver.FindControl(host.Game, "Reminder_minutes_text")!.Require<Text>().Content);
+        var reminder = Break_reminder_script.instance!;
+        host.RunSeconds(minutes * 60 - 1);
+        Assert.False(reminder.Prompt_shown);
+        host.RunSeconds(1.1);
+        Assert.True(reminder.Prompt_shown);
+    }
+
     [Fact]
     public void The_reminder_comes_after_its_minutes_brings_the_window_forward_and_snoozes_or_starts_the_last_exercise()
     {

@@ -15,6 +15,8 @@ public class ReplayCommandTests
     [InlineData("echo 'accepted 3 9000 S'", false, "no verdict")]
     [InlineData("while :; do :; done", false, "more than 1 s of CPU time")]
     [InlineData("sleep 30", false, "longer than 2 s to play")]
+    [InlineData("yes 'a line of its output' | head -c 50000000; echo; echo 'accepted 3 2.25 B'", true, "2.25")]
+    [InlineData("yes 'said to the error stream' | head -c 50000000 >&2; echo >&2; echo 'the last word' >&2; exit 1", false, "the last word")]
     [InlineData("[ \"$RANKING_MAX_GAME_SECONDS\" = 5999 ] && [ -s \"$1\" ] && echo 'accepted 3 1.5 A'", true, "1.5")]
     public async Task A_replay_is_played_by_the_command_within_its_limits(string script, bool accepted, string says)
     {

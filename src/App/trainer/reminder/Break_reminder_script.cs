@@ -142,7 +142,7 @@ public sealed class Break_reminder_script : Component
         Due_after = _minutes * 60;
     }
 
-    private int Minutes() => Math.Clamp(Game.Prefs.GetInt(Key_minutes, Default_minutes), 1, 240);
+    private int Minutes() => Math.Clamp(Game.Prefs.GetInt(Key_minutes, Default_minutes), Reminder_setting_script.Min, Reminder_setting_script.Max);
 
     public static int Idle_minutes(Game game) => Math.Clamp(game.Prefs.GetInt(Key_idle_minutes, Default_idle_minutes), 1, 120);
 

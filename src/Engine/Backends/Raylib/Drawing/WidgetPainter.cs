@@ -25,12 +25,17 @@ internal sealed class WidgetPainter
     private static readonly Engine.Color FieldInk = new(236, 240, 248);
     private static readonly Engine.Color FieldHint = new(130, 138, 158);
 
-    /// <summary>Cached layouts of a text-bearing component, and the strings already checked for new characters.</summary>
+    /// <summary>
+    /// Cached layouts of a text-bearing component, and the strings already checked for new
+    /// characters. Only a text field needs the hint's and the caret's layouts: they are made on
+    /// first use, since a battle makes new read-outs every frame.
+    /// </summary>
     private sealed class TextCache
     {
         public readonly TextLayout Main = new();
-        public readonly TextLayout Hint = new();
-        public readonly TextLayout BeforeCaret = new();
+        private TextLayout? _hint, _beforeCaret;
+        public TextLayout Hint => _hint ??= new TextLayout();
+        public TextLayout BeforeCaret => _beforeCaret ??= new TextLayout();
         public string? BeforeOf;
         public int BeforeAt;
         public string Before = "";
