@@ -156,13 +156,14 @@ public sealed class StressDriver(int scale = 1, int seed = 42, int bullets = 0, 
     {
         if (_cells.Count == 0) return;
         var empty = 0;
-        var march = Vector3.Zero;
+        Cell? marching = null; // the last cell still held: where the formation has marched to
         foreach (var cell in _cells)
         {
-            if (cell.Enemy is { IsRemoving: false, IsRemoved: false } enemy) march = enemy.WorldPosition - cell.Home;
+            if (cell.Enemy is { IsRemoving: false, IsRemoved: false }) marching = cell;
             else empty++;
         }
         if (empty < 2) return;
+        var march = marching == null ? Vector3.Zero : marching.Enemy!.WorldPosition - marching.Home;
         foreach (var cell in _cells)
         {
             if (cell.Enemy is { IsRemoving: false, IsRemoved: false }) continue;

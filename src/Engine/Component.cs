@@ -21,12 +21,11 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool Removed;
+    internal bool FrameStepsStopped;
 
     // Whether this type has frame or physics steps of its own: the frame loop passes over the
-    // others without looking at their nodes. Found once per type.
-    internal readonly bool StepsEachFrame, StepsEachPhysicsStep;
-
-    protected Component() => (StepsEachFrame, StepsEachPhysicsStep) = StepOverrides.Of(GetType());
+    // others without looking at their nodes. Found once per type; set as the component joins its node.
+    internal bool StepsEachFrame, StepsEachPhysicsStep;
 
     /// <summary>True while it exists but its scene-start hook has not run yet; its node takes no part in the physics until none of its components awaits it.</summary>
     public bool AwaitsStart => Created && !Started && !Removed;
@@ -41,6 +40,18 @@ public abstract class Component
     protected internal virtual void OnSceneStart() { }
 
     protected internal virtual void OnFrame(float dt) { }
+
+    /// <summary>
+    /// Ends this component's frame steps for good: <see cref="OnFrame"/> is not called again,
+    /// while everything else (contacts, physics steps, removal) goes on. For a component whose
+    /// work each frame is over but which stays with its node, such as an effect that has settled.
+    /// </summary>
+    protected void StopFrameSteps()
+    {
+        if (FrameStepsStopped) return;
+        FrameStepsStopped = true;
+        Node?.Game?.FrameStepsEnded(this);
+    }
 
     /// <summary>Runs once per fixed physics step (60 per second) with the step length.</summary>
     protected internal virtual void OnPhysicsStep(float dt) { }

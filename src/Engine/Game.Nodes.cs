@@ -32,7 +32,7 @@ public sealed partial class Game
         if (node.IsRemoved) return;
         if (delaySeconds > 0)
         {
-            _timedRemovals.Add((node, Clock.Time + delaySeconds));
+            _timedRemovals.Enqueue(node, (Clock.Time + delaySeconds, _timedOrder++));
             return;
         }
         if (node.IsRemoving) return;
@@ -52,11 +52,17 @@ public sealed partial class Game
 
     private void ProcessRemovals()
     {
-        for (var i = _timedRemovals.Count - 1; i >= 0; i--)
+        var now = Clock.Time + 1e-9;
+        while (_timedRemovals.TryPeek(out var due, out var key) && key.Due <= now)
         {
-            if (_timedRemovals[i].Due > Clock.Time + 1e-9) continue;
-            Remove(_timedRemovals[i].Node);
-            _timedRemovals.RemoveAt(i);
+            _timedRemovals.Dequeue();
+            _dueRemovals.Add((key.Order, due));
+        }
+        if (_dueRemovals.Count > 0)
+        {
+            _dueRemovals.Sort(static (a, b) => b.Order.CompareTo(a.Order));
+            for (var i = 0; i < _dueRemovals.Count; i++) Remove(_dueRemovals[i].Node);
+            _dueRemovals.Clear();
         }
         if (_removals.Count == 0) return;
         // The removed nodes leave their parents' lists of children together, once per parent,
@@ -79,6 +85,7 @@ public sealed partial class Game
             var c = components[i];
             if (c.Removed) continue;
             c.Removed = true;
+            CountRemoved(c);
             if (c.Created) SafeCall(c, static x => x.OnRemove());
         }
         Physics.Forget(node);

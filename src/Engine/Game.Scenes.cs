@@ -58,7 +58,7 @@ public sealed partial class Game
         Delayed.DropRemoved();
         Routines.DropRemoved();
         Tweens.DropRemoved();
-        DropRemovedLive();
+        DropRemovedLive(all: true);
     }
 
     /// <summary>Moves a node under the persistent root so that it survives scene loads.</summary>

@@ -21,14 +21,18 @@ public sealed partial class Game : IDisposable
     public const float PhysicsStep = 1f / 60f;
 
     private readonly List<Component> _live = new();
-    // The live components that have a frame or physics step, and the live buttons, in the order
-    // of _live: the per-frame loops walk these instead of every component.
-    private readonly List<Component> _stepping = new();
+    // The live components that have a frame step, those that have a physics step, and the live
+    // buttons, each in the order of _live: the per-frame loops walk these instead of every component.
+    private readonly List<Component> _framing = new();
+    private readonly List<Component> _physicsStepping = new();
     private readonly List<UI.Button> _buttons = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Node> _removals = new();
     private readonly List<Component> _activating = new();
-    private readonly List<(Node Node, double Due)> _timedRemovals = new();
+    // Removals with a delay, by due time; those due in a frame go latest-asked first.
+    private readonly PriorityQueue<Node, (double Due, long Order)> _timedRemovals = new();
+    private readonly List<(long Order, Node Node)> _dueRemovals = new();
+    private long _timedOrder;
     private string? _pendingLoad;
     private double _physicsAccumulator;
     private readonly bool _rethrow;
@@ -104,27 +108,53 @@ public sealed partial class Game : IDisposable
     private void AddLive(Component c)
     {
         _live.Add(c);
-        if (c.StepsEachFrame || c.StepsEachPhysicsStep) _stepping.Add(c);
+        if (c.StepsEachFrame && !c.FrameStepsStopped) _framing.Add(c);
+        if (c.StepsEachPhysicsStep) _physicsStepping.Add(c);
         if (c is UI.Button button) _buttons.Add(button);
     }
 
-    private void DropRemovedLive()
+    // Removed components (for the frame steps also those that stopped them) counted since their
+    // lists were last compacted. The lists hold on to removed ones a while, and every walk of
+    // them passes over those: compacting the thousands of live components on every frame that
+    // removes a few would cost more than all the removals themselves.
+    private int _removedLive, _removedFraming, _removedPhysicsStepping, _removedButtons;
+
+    private void CountRemoved(Component c)
     {
-        DropRemoved(_live);
-        DropRemoved(_stepping);
-        DropRemoved(_buttons);
+        _removedLive++;
+        if (c.StepsEachFrame && !c.FrameStepsStopped) _removedFraming++;
+        if (c.StepsEachPhysicsStep) _removedPhysicsStepping++;
+        if (c is UI.Button) _removedButtons++;
     }
 
+    internal void FrameStepsEnded(Component c)
+    {
+        if (c.StepsEachFrame && !c.Removed) _removedFraming++;
+    }
+
+    /// <summary>Compacts the lists of live components, each once enough of it is removed (<paramref name="all"/>: each with any).</summary>
+    private void DropRemovedLive(bool all = false)
+    {
+        if (ShouldCompact(_removedLive, _live.Count, all)) { DropRemoved(_live); _removedLive = 0; }
+        if (ShouldCompact(_removedFraming, _framing.Count, all)) { DropRemoved(_framing, alsoStopped: true); _removedFraming = 0; }
+        if (ShouldCompact(_removedPhysicsStepping, _physicsStepping.Count, all)) { DropRemoved(_physicsStepping); _removedPhysicsStepping = 0; }
+        if (ShouldCompact(_removedButtons, _buttons.Count, all)) { DropRemoved(_buttons); _removedButtons = 0; }
+    }
+
+    // A quarter of a list removed: compacting then costs each removal a few visits at most.
+    private static bool ShouldCompact(int removed, int count, bool all) =>
+        removed > 0 && (all || removed * 4 >= count);
+
     // What List.RemoveAll does, keeping the order, without a delegate call for each of the
-    // hundreds of live components on every frame that removes something.
-    private static void DropRemoved<T>(List<T> list) where T : Component
+    // hundreds of live components.
+    private static void DropRemoved<T>(List<T> list, bool alsoStopped = false) where T : Component
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         var kept = 0;
         for (var i = 0; i < items.Length; i++)
         {
             var c = items[i];
-            if (c.Removed) continue;
+            if (c.Removed || (alsoStopped && c.FrameStepsStopped)) continue;
             if (kept != i) items[kept] = c;
             kept++;
         }
@@ -158,11 +188,11 @@ public sealed partial class Game : IDisposable
         {
             _physicsAccumulator -= PhysicsStep;
             Clock.InPhysicsStep = true;
-            var count = _stepping.Count;
+            var count = _physicsStepping.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _stepping[i];
-                if (!c.StepsEachPhysicsStep || !c.Started || !c.IsActive) continue;
+                var c = _physicsStepping[i];
+                if (!c.Started || !c.IsActive) continue;
                 try { c.OnPhysicsStep(PhysicsStep); }
                 catch (Exception e) when (!_rethrow) { ReportFailure(c, "physics step", e); }
             }
@@ -172,11 +202,11 @@ public sealed partial class Game : IDisposable
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
 
-        var frameCount = _stepping.Count;
+        var frameCount = _framing.Count;
         for (var i = 0; i < frameCount; i++)
         {
-            var c = _stepping[i];
-            if (!c.StepsEachFrame || !c.Started || !c.IsActive || !RunsNow(c)) continue;
+            var c = _framing[i];
+            if (c.FrameStepsStopped || !c.Started || !c.IsActive || !RunsNow(c)) continue;
             try { c.OnFrame(dt); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "frame", e); }
         }

@@ -14,7 +14,7 @@ public sealed class Node
     private string _name;
     private bool _shownSelf = true;
     private bool _shownInTree = true; // this node's and every ancestor's own flag
-    private bool _childrenDetached;
+    private int _childrenDetached; // how many children left with DetachDeferred and are still listed
 
     // The node's place among the shown nodes of its tag; kept by the game's index.
     internal Node? TagPrevious, TagNext;
@@ -140,22 +140,28 @@ public sealed class Node
         var parent = Parent;
         Parent = null;
         UpdateShownInTree();
-        if (parent == null || parent._childrenDetached) return null;
-        parent._childrenDetached = true;
-        return parent;
+        if (parent == null) return null;
+        return parent._childrenDetached++ == 0 ? parent : null;
     }
 
     /// <summary>Drops from the list of children those that left it with <see cref="DetachDeferred"/>, keeping the order.</summary>
     internal void DropDetachedChildren()
     {
-        _childrenDetached = false;
+        var left = _childrenDetached;
+        _childrenDetached = 0;
+        var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
         var kept = 0;
-        for (var i = 0; i < _children.Count; i++)
+        var i = 0;
+        // Once the last of them is found, the rest of the list moves up as it is.
+        for (; i < children.Length && left > 0; i++)
         {
-            var child = _children[i];
-            if (child.Parent == this) _children[kept++] = child;
+            var child = children[i];
+            if (child.Parent == this) children[kept++] = child;
+            else left--;
         }
-        _children.RemoveRange(kept, _children.Count - kept);
+        if (kept == i) return;
+        children[i..].CopyTo(children[kept..]);
+        _children.RemoveRange(kept + children.Length - i, i - kept);
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Panel/Gauge/On".</summary>
@@ -204,7 +210,8 @@ public sealed class Node
     public T Add<T>() where T : Component, new()
     {
         var c = new T();
-        AddComponent(c);
+        (c.StepsEachFrame, c.StepsEachPhysicsStep) = StepOverrides.Of<T>();
+        Join(c);
         return c;
     }
 
@@ -217,6 +224,12 @@ public sealed class Node
     }
 
     public Component AddComponent(Component component)
+    {
+        (component.StepsEachFrame, component.StepsEachPhysicsStep) = StepOverrides.Of(component.GetType());
+        return Join(component);
+    }
+
+    private Component Join(Component component)
     {
         component.Node = this;
         _components.Add(component);

@@ -11,6 +11,14 @@ internal static class StepOverrides
     public static (bool Frame, bool PhysicsStep) Of(Type type) =>
         Known.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnPhysicsStep))));
 
+    /// <summary>The same for a type known where the component is made: no lookup.</summary>
+    public static (bool Frame, bool PhysicsStep) Of<T>() where T : Component => OfType<T>.Value;
+
+    private static class OfType<T> where T : Component
+    {
+        public static readonly (bool Frame, bool PhysicsStep) Value = Of(typeof(T));
+    }
+
     private static bool Overrides(Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(float)])
             ?.DeclaringType != typeof(Component);

@@ -99,6 +99,7 @@ public sealed class ParticleBurst : Graphic
             var speed = random.Range(SpeedMin, SpeedMax);
             var at = Radius > 0 ? Radius * MathF.Sqrt(random.Range(0f, 1f)) : 0;
             var start = Palette is { Length: > 0 } palette ? palette[random.Range(0, palette.Length)] : Color;
+            var end = EndColor ?? start with { A = 0 };
             _particles[i] = new Particle
             {
                 Position = new Vector2(cos, sin) * at,
@@ -106,9 +107,10 @@ public sealed class ParticleBurst : Graphic
                 Life = life * (1 - jitter * random.Range(0f, 1f)),
                 Rotation = random.Range(0f, 360f),
                 Spin = random.Range(-SpinMax, SpinMax),
-                Size = Size,
+                StartSize = Size,
+                EndSize = EndSize,
                 Start = start,
-                Tint = start,
+                End = end,
             };
         }
         _alive = count;
@@ -121,22 +123,21 @@ public sealed class ParticleBurst : Graphic
         // The frame the burst starts in shows it at age 0.
         if (_fresh) { _fresh = false; return; }
         var keep = Drag > 0 ? MathF.Max(0, 1 - Drag * dt) : 1;
+        var gravity = Gravity;
+        var particles = _particles;
         var i = 0;
         while (i < _alive)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Life)
             {
-                p = _particles[--_alive]; // the last live one takes this slot
+                p = particles[--_alive]; // the last live one takes this slot
                 continue;
             }
-            p.Velocity = new Vector2(p.Velocity.X * keep, p.Velocity.Y * keep - Gravity * dt);
+            p.Velocity = new Vector2(p.Velocity.X * keep, p.Velocity.Y * keep - gravity * dt);
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            var t = p.Age / p.Life;
-            p.Size = Size + (EndSize - Size) * t;
-            p.Tint = Color.Lerp(p.Start, EndColor ?? p.Start with { A = 0 }, t);
             i++;
         }
         if (_alive == 0) Finish();

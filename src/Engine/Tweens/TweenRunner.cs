@@ -98,6 +98,7 @@ public sealed class TweenRunner
         var now = _game.Clock.Time;
         // Tweens made by completion callbacks are appended and start on the next frame.
         var count = _live.Count;
+        var ended = 0;
         for (var i = 0; i < count; i++)
         {
             var t = _live[i];
@@ -108,11 +109,15 @@ public sealed class TweenRunner
                 t.Kill();
                 if (_game.RethrowComponentErrors) throw;
                 Report(t, e);
+                ended++;
                 continue;
             }
             Run(t, done);
+            if (!t.IsRunning) ended++;
         }
-        Compact();
+        // Ended tweens are passed over until a quarter of the list has ended: compacting the
+        // hundreds of running ones on every frame that ends a few would cost more than the passing.
+        if (ended * 4 >= count) Compact();
     }
 
     /// <summary>Runs a tween's completion callback under the engine's guard.</summary>
@@ -135,13 +140,14 @@ public sealed class TweenRunner
 
     private void Compact()
     {
+        var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_live);
         var kept = 0;
-        for (var i = 0; i < _live.Count; i++)
+        for (var i = 0; i < live.Length; i++)
         {
-            var t = _live[i];
-            if (t.IsRunning) _live[kept++] = t;
+            var t = live[i];
+            if (t.IsRunning) live[kept++] = t;
         }
-        if (kept < _live.Count) _live.RemoveRange(kept, _live.Count - kept);
+        if (kept < live.Length) _live.RemoveRange(kept, live.Length - kept);
     }
 
     // A value write that throws (a slider's handlers run under their own guard) is the tween's own fault.

@@ -121,7 +121,8 @@ public sealed class PointerRouter
         var button = target.Get<Button>();
         if (button != null && button.CanInteract)
         {
-            foreach (var b in _game.LiveButtons) b.IsSelected = false;
+            foreach (var b in _game.LiveButtons)
+                if (!b.Removed) b.IsSelected = false;
             f.Held = button;
             button.IsHeld = true;
             button.RaisePressed();

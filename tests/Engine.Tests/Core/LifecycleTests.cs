@@ -81,6 +81,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Timed_removals_go_by_due_time_and_those_due_together_latest_asked_first()
+    {
+        var calls = new List<string>();
+        var nodes = new Dictionary<string, Node>();
+        using var host = Fixture.Host(Fixture.Scene("S", root =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d", "e" })
+                nodes[name] = root.CreateChild(name);
+            foreach (var n in nodes.Values)
+                n.Add<Recorder>(r => { r.Calls = calls; r.Label = n.Name; r.Frames = false; });
+        }));
+        host.RunFrame();
+        calls.Clear();
+        var game = host.Game;
+        game.Remove(nodes["a"], 0.5f);
+        game.Remove(nodes["b"], 0.2f);
+        game.Remove(nodes["c"], 0.5f);
+        game.Remove(nodes["d"], 0.5f);
+        game.Remove(nodes["e"], 0.2f);
+        game.Remove(nodes["d"]); // gone before its time: removed once
+
+        host.RunSeconds(1);
+        Assert.Equal(new[] { "d:remove", "e:remove", "b:remove", "c:remove", "a:remove" }, calls);
+    }
+
+    [Fact]
     public void Spawned_copies_are_independent_and_created_at_once()
     {
         var calls = new List<string>();

@@ -27,7 +27,11 @@ public sealed class PopIn : Component
 
     protected override void OnFrame(float dt)
     {
-        if (_age >= SettleSeconds && _age >= Seconds) return;
+        if (_age >= SettleSeconds && _age >= Seconds)
+        {
+            StopFrameSteps(); // settled: nothing more to write
+            return;
+        }
         _age += dt;
         float k;
         if (_age < Seconds)
