@@ -78,6 +78,6 @@ public abstract class Component
 
     public void Log(string line) => Game.Log.Write(line);
 
-    /// <summary>Writes an interpolated line, built in the log's own buffer: no string is made for it.</summary>
+    /// <summary>Writes an interpolated line, recorded as it stands: no string is made for it until the log is read.</summary>
     public void Log([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Log.Finish(ref line);
 }

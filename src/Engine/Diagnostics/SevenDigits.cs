@@ -14,7 +14,6 @@ internal static class SevenDigits
     public const int MaxLength = 13;
 
     private static readonly double[] Powers = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10];
-    private static readonly long[] LongPowers = [1, 10, 100, 1_000, 10_000, 100_000, 1_000_000, 10_000_000, 100_000_000, 1_000_000_000, 10_000_000_000];
 
     /// <summary>Writes <paramref name="value"/> as "G7" would; false (nothing written) when it is outside the range handled here or does not fit.</summary>
     public static bool TryFormat(float value, Span<char> into, out int written)
@@ -23,65 +22,63 @@ internal static class SevenDigits
         var a = Math.Abs((double)value);
         if (!(a >= 1e-4 && a < 1e7)) return false; // also NaN; zero, tiny and huge values go the general way
 
-        // The decimal exponent: 10^e <= a < 10^(e+1), e from -4 to 6.
-        var e = 6;
-        var times10000 = a * 1e4; // exact, as is the scaling below
-        while (e > -4 && times10000 < Powers[e + 4]) e--;
-        var k = 6 - e; // digits after the point that make seven significant ones, 0 to 10
-        var scaled = a * Powers[k]; // exact: see the class summary
-        var digits = (long)scaled;
+        // The decimal exponent: 10^e <= a < 10^(e+1), e from -4 to 6, found on a * 10^4, which
+        // is exact (as is the scaling below) and compared with exact powers of ten.
+        var t = a * 1e4;
+        var e = t >= 1e7 ? (t >= 1e9 ? (t >= 1e10 ? 6 : 5) : t >= 1e8 ? 4 : 3)
+            : t >= 1e5 ? (t >= 1e6 ? 2 : 1)
+            : t >= 1e4 ? 0 : t >= 1e3 ? -1 : t >= 1e2 ? -2 : t >= 1e1 ? -3 : -4;
+        var scaled = a * Powers[6 - e]; // seven digits before the point: exact, see the class summary
+        var digits = (int)scaled;
         var rest = scaled - digits;
         if (rest > 0.5 || (rest == 0.5 && (digits & 1) == 1)) digits++;
         if (digits == 10_000_000)
         {
-            // Rounded up to the next power of ten: one digit fewer after the point.
-            if (k == 0) return false; // 9 999 999.5 and up reads "1E+07"
+            // Rounded up to the next power of ten.
+            if (e == 6) return false; // 9 999 999.5 and up reads "1E+07"
             digits = 1_000_000;
-            k--;
+            e++;
         }
 
-        var whole = digits / LongPowers[k];
-        var fraction = digits % LongPowers[k];
-        var places = k;
-        while (places > 0 && fraction % 10 == 0)
+        // Without the zeros that end the fraction: the digits left, numbered from 0 to last.
+        var last = 6;
+        var whole = Math.Max(e, 0); // the last digit that may not go
+        while (last > whole && digits % 10 == 0)
         {
-            fraction /= 10;
-            places--;
+            digits /= 10;
+            last--;
         }
 
-        var length = (value < 0 ? 1 : 0) + Digits(whole) + (places > 0 ? 1 + places : 0);
+        var negative = value < 0;
+        var length = (negative ? 1 : 0) + (e >= 0
+            ? e + 1 + (last > e ? last - e + 1 : 0) // the whole part, then a point and the fraction
+            : 2 - e + last); // "0.", -e-1 zeros, the digits
         if (length > into.Length) return false;
         var at = 0;
-        if (value < 0) into[at++] = '-';
-        at += Write(whole, into[at..], Digits(whole));
-        if (places > 0)
+        if (negative) into[at++] = '-';
+        if (e >= 0)
         {
-            into[at++] = '.';
-            at += Write(fraction, into[at..], places);
+            // Digit i goes at i, or one further once past the point.
+            if (last > e) into[at + e + 1] = '.';
+            for (var i = last; i >= 0; i--)
+            {
+                into[at + i + (i > e ? 1 : 0)] = (char)('0' + digits % 10);
+                digits /= 10;
+            }
         }
+        else
+        {
+            into[at] = '0';
+            into[at + 1] = '.';
+            for (var z = 2; z < 1 - e; z++) into[at + z] = '0';
+            for (var i = last; i >= 0; i--)
+            {
+                into[at + 1 - e + i] = (char)('0' + digits % 10);
+                digits /= 10;
+            }
+        }
+        at = length;
         written = at;
         return true;
-    }
-
-    private static int Digits(long n)
-    {
-        var count = 1;
-        while (n >= 10)
-        {
-            n /= 10;
-            count++;
-        }
-        return count;
-    }
-
-    /// <summary>Writes <paramref name="n"/> in exactly <paramref name="width"/> digits (leading zeros).</summary>
-    private static int Write(long n, Span<char> into, int width)
-    {
-        for (var i = width - 1; i >= 0; i--)
-        {
-            into[i] = (char)('0' + n % 10);
-            n /= 10;
-        }
-        return width;
     }
 }

@@ -54,7 +54,7 @@ public static class RunControls
     /// <summary>The two clock lines the stretch and squats exercises log every frame.</summary>
     public static void Log_clock(Component owner, float time, float remaining)
     {
-        // Written in the log's own buffer, in the format of Training_rules.Num.
+        // Kept as numbers until the log is read, then written in the format of Training_rules.Num.
         owner.Log($"初期設定用変数{time:G7}");
         owner.Log($"計算用変数{remaining:G7}");
     }
