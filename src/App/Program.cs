@@ -9,9 +9,9 @@ public static class Program
         try
         {
             Engine.Diagnostics.StartupTrace.Mark("main");
-            StartupProfile.Start();
             // A windowed run writes nothing to the console: it is set up only when something is written.
-            var code = SuiteCommand.Run(args, new LateConsoleWriter(() => Console.Out), new LateConsoleWriter(() => Console.Error));
+            var code = SuiteCommand.Run(args, new LateConsoleWriter(() => Console.Out), new LateConsoleWriter(() => Console.Error),
+                first: () => StartupProfile.Start(args));
             Engine.Diagnostics.StartupTrace.Mark("end");
             Engine.Diagnostics.StartupTrace.Report();
             return code;

@@ -40,6 +40,13 @@ public abstract class SceneDefinition
 
     /// <summary>Fills <paramref name="root"/> with the scene's nodes and components.</summary>
     public abstract void Build(Node root, Game game);
+
+    /// <summary>
+    /// Work the scene's load would do that needs no game (pictures drawn in code), done ahead on
+    /// a worker thread while the window opens when the scene is the first. It runs beside the
+    /// load, so it may only fill what the load waits for or makes itself when it is not ready.
+    /// </summary>
+    public virtual void PrepareAhead() { }
 }
 
 /// <summary>The scenes a game can load, by name.</summary>

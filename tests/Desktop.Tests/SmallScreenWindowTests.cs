@@ -82,6 +82,9 @@ public class SmallScreenWindowTests
                     Thread.Sleep(50);
                     display = XOpenDisplay($":{number}");
                 }
+                // A window can close between the query of the tree and the read of its attributes;
+                // Xlib's own handler would end the test host for that, ours lets the read fail.
+                XSetErrorHandler(IgnoreErrors);
                 if (display != IntPtr.Zero) return new VirtualScreen(server, $":{number}", display);
                 if (!server.HasExited) server.Kill();
                 server.Dispose();
@@ -125,6 +128,13 @@ public class SmallScreenWindowTests
             _server.Dispose();
         }
 
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+        // Kept in a field so the collector never frees what Xlib calls.
+        private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+        [DllImport("libX11.so.6")] private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
         [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);

@@ -15,7 +15,37 @@ public static class SuiteCommand
     /// <summary>How long a headless run with neither --frames nor a quit goes on after its script's last action.</summary>
     public const double ScriptGraceSeconds = 10;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="first">What to do before anything else (the program starts its compiling profile);
+    /// when a window opens ahead, it is done on the set-up thread, so that the window waits for nothing.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action? first = null)
+    {
+        var firstDone = false;
+        PlannedRun PlanAhead()
+        {
+            firstDone = true;
+            first?.Invoke();
+            return Plan(args, stdout, stderr);
+        }
+        if (WindowedRun.OpensAhead(args) && WindowedRun.RunAhead(PlanAhead, stderr, Finish) is { } ahead) return ahead;
+        if (!firstDone) first?.Invoke();
+        var plan = Plan(args, stdout, stderr);
+        if (plan.Code is { } done) return done;
+        var code = plan.Options.Headless
+            ? RunHeadless(plan.Options, plan.Game, plan.Script, plan.Feed, plan.Prepare)
+            : WindowedRun.Run(plan, stderr);
+        return Finish(plan, code, stderr);
+    }
+
+    /// <summary>Writes what the run collected for a file (the tick hashes); a failure to write fails the run.</summary>
+    private static int Finish(PlannedRun plan, int code, TextWriter stderr)
+    {
+        if (plan.Hashes != null && !ReplayCommand.WriteHashes(plan.Options.TickHashesPath!, plan.Hashes.Hashes, stderr) && code == Ok)
+            code = Crashed;
+        return code;
+    }
+
+    /// <summary>Reads and checks the command line and does what needs no game (help, version, the commands that exit).</summary>
+    private static PlannedRun Plan(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var scenes = AppSetup.Scenes();
         Engine.Diagnostics.StartupTrace.Mark("scene catalogue");
@@ -108,11 +138,7 @@ public static class SuiteCommand
             if (hashes != null) Battle.Replay.BattleReplays.Of(game)!.TickHashes = hashes;
             if (replay != null) ReplayCommand.Prepare(game, replay, game.Quit);
         }
-        var code = o.Headless
-            ? RunHeadless(o, options, script, feed, Prepare)
-            : WindowedRun.Run(o, options, feed, screenshots, stderr, Prepare);
-        if (hashes != null && !ReplayCommand.WriteHashes(o.TickHashesPath!, hashes.Hashes, stderr) && code == Ok) code = Crashed;
-        return code;
+        return new PlannedRun(null, o, options, script, feed, screenshots, Prepare, hashes);
     }
 
     private static int RunHeadless(RunOptions o, GameOptions options, InputScript? script, IFrameScript? feed, Action<Game> prepare)
@@ -262,6 +288,17 @@ public static class SuiteCommand
         public override void Flush() => inner.Flush();
         protected override void Dispose(bool disposing) => inner.Flush();
     }
+}
+
+/// <summary>
+/// A command line read and checked: the run it asks for, or (<see cref="Code"/> set) the exit code
+/// of a command that has already done its work or failed.
+/// </summary>
+internal sealed record PlannedRun(
+    int? Code, RunOptions Options, GameOptions Game, InputScript? Script, IFrameScript? Feed, ScreenshotRelay Screenshots,
+    Action<Game> Prepare, Battle.Replay.StateHash? Hashes)
+{
+    public static implicit operator PlannedRun(int code) => new(code, null!, null!, null, null, null!, null!, null);
 }
 
 /// <summary>Carries a script's screenshot requests to the window once the window exists.</summary>

@@ -35,6 +35,9 @@ public static class BattlePictures
     /// <summary>Name of the level-5 glow of a colour: a ring of its hue round its mark, beside the ship.</summary>
     public static string Glow(PrismColor color) => "battle_glow_" + color;
 
+    /// <summary>The marks of the four colours, white first.</summary>
+    public static string[] Marks() => [.. Colors.Select(Mark)];
+
     public static string Ship(int ship) => "battle_ship_" + ship;
     public const string FlashBlock = "battle_block_flash";
     public const string OufukuBlock = "battle_block_oufuku";
@@ -49,6 +52,16 @@ public static class BattlePictures
     {
         foreach (var (name, size, rgba) in Drawn)
             assets.RegisterPicture(name, () => new Texture(name, size, size, rgba.Value));
+    }
+
+    /// <summary>
+    /// Starts drawing, each on a worker thread, the pictures named (those not drawn yet); a load
+    /// that asks for one meanwhile waits for its drawing instead of drawing it again.
+    /// </summary>
+    public static void DrawAhead(params string[] names)
+    {
+        foreach (var (name, _, rgba) in Drawn)
+            if (!rgba.IsValueCreated && Array.IndexOf(names, name) >= 0) Task.Run(() => rgba.Value);
     }
 
     private static List<(string, int, Lazy<byte[]>)> Recipes()

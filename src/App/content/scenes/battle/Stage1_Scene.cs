@@ -3,6 +3,7 @@ using App.Battle;
 using App.Battle.Hazards;
 using App.Battle.Setup;
 using App.Content.Scenes.Shell;
+using App.Content.Pictures;
 using App.Content.Templates;
 using App.Content.Tuning;
 using App.Shell;
@@ -31,6 +32,9 @@ public sealed class Stage1_Scene : SceneDefinition
 
     public override string Name => "Stage1_Scene";
     public override Color Background => new(10, 12, 26);
+
+    // The walls and the colour marks of the gauges are shown as the battle loads.
+    public override void PrepareAhead() => BattlePictures.DrawAhead([BattlePictures.Wall, .. BattlePictures.Marks()]);
 
     public override void Build(Node root, Game game)
     {

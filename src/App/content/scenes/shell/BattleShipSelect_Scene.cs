@@ -25,6 +25,8 @@ public sealed class BattleShipSelect_Scene : SceneDefinition
     public override string Name => "BattleShipSelect_Scene";
     public override Color Background => ShellLayout.Background;
 
+    public override void PrepareAhead() => BattlePictures.DrawAhead(BattlePictures.Ship(1), BattlePictures.Ship(2), BattlePictures.Ship(3));
+
     public override void Build(Node root, Game game)
     {
         var canvas = ShellLayout.Screen(root, T("choose_your_ship"), T("the_ship_flies_in_every_battle"));

@@ -26,6 +26,8 @@ public sealed class How_to_play_Scene : SceneDefinition
         (PrismColor.Blue, T("blue"), T("shape_diamond"), T("your_ship_moves_faster")),
     ];
 
+    public override void PrepareAhead() => BattlePictures.DrawAhead(BattlePictures.Marks());
+
     public override void Build(Node root, Game game)
     {
         var canvas = ShellLayout.Screen(root, T("how_to_play"), T("catch_their_colours_then_shoot_them"));

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -38,30 +39,110 @@ public sealed class RaylibHost : IDisposable, IHostEdges
     /// </summary>
     /// <param name="options">The game's options; the audio device is the host's own unless the caller gave one.</param>
     public RaylibHost(GameOptions options, RaylibHostOptions hostOptions)
+        : this(OpenWindow(hostOptions.Title, () => new HostPlan(options, hostOptions))!)
     {
-        _options = hostOptions;
+    }
+
+    /// <summary>
+    /// Opens a window titled <paramref name="title"/> at once and meanwhile, on a worker thread,
+    /// runs <paramref name="plan"/>, which works out what the window is for, then the set-up as
+    /// the constructor does. For a program whose reading of its command line would otherwise
+    /// hold the window back.
+    /// </summary>
+    /// <param name="plan">The game's and the host's options; null when there is nothing to run after all.</param>
+    /// <returns>The host; null, the window closed unseen, when <paramref name="plan"/> gave null.</returns>
+    public static RaylibHost? OpenAhead(string title, Func<HostPlan?> plan) =>
+        OpenWindow(title, plan) is { } opened ? new RaylibHost(opened) : null;
+
+    // Classes rather than tuples: tasks of classes share code the runtime has ready, which the
+    // main thread would otherwise compile before it opens the window.
+    private sealed record OpenedWindow(RaylibHostOptions Options, Task<MadeGame?> Setup, int W, int H);
+
+    private sealed record MadeGame(Game Game, SceneRenderer Renderer);
+
+    private static OpenedWindow? OpenWindow(string title, Func<HostPlan?> plan)
+    {
         if (X11Display.Problem(out var probe) is { } noDisplay)
             throw new InvalidOperationException(noDisplay + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning); // before the worker opens the audio device, which logs too
-        var setup = Task.Run(() => MakeGame(options, hostOptions));
-        FirstFrameWarmup.StartFrame();
+        var planned = new TaskCompletionSource<HostPlan?>();
+        var made = new TaskCompletionSource<MadeGame?>();
+        // A thread of its own, which also starts the thread pool's: starting the pool takes a few
+        // milliseconds that this thread would otherwise spend before it opens the window.
+        new Thread(() => Set(planned, made, plan)) { IsBackground = true, Name = "Set-up" }.Start();
+        var setup = made.Task;
         StartupTrace.Mark("host: before window");
         // Hidden until it has been fitted to the screen: it must never show where it does not fit.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (w, h) = WindowSizeFor(CanvasShape.Portrait);
         try
         {
-            RL.InitWindow(w, h, hostOptions.Title);
+            RL.InitWindow(w, h, title);
         }
         finally
         {
             X11Display.Release(probe); // only now: the window's own connection keeps the server from resetting
         }
-        if (!RL.IsWindowReady())
+        HostPlan? wanted;
+        try
+        {
+            wanted = planned.Task.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (RL.IsWindowReady()) RL.CloseWindow();
+            throw;
+        }
+        if (wanted == null || !RL.IsWindowReady())
         {
             DisposeQuietly(setup);
+            if (RL.IsWindowReady()) RL.CloseWindow();
+            if (wanted == null) return null;
             throw new InvalidOperationException("raylib could not open a window (no display? run under xvfb-run -a)");
         }
+        return new OpenedWindow(wanted.Host, setup, w, h);
+    }
+
+    /// <summary>Works out the plan, then makes the game for it; each result (or failure) goes to its own task.</summary>
+    private static void Set(TaskCompletionSource<HostPlan?> planned, TaskCompletionSource<MadeGame?> made, Func<HostPlan?> plan)
+    {
+        FirstFrameWarmup.StartFrame();
+        // What the plan and the making of the game call (the caller's set-up with it) is compiled
+        // ahead by workers too, a step ahead of this thread.
+        FirstFrameWarmup.StartCalls([plan.Method, MakeGameMethod], [plan.Method.Module.Assembly, typeof(Game).Assembly],
+            "set-up compiled ahead");
+        HostPlan? run;
+        try
+        {
+            run = plan();
+            if (run != null && FirstScene(run.Game, run.Host) is { } first) Task.Run(first.PrepareAhead);
+        }
+        catch (Exception e)
+        {
+            made.SetResult(null);
+            planned.SetException(e);
+            return;
+        }
+        planned.SetResult(run);
+        try
+        {
+            made.SetResult(run == null ? null : MakeGame(run.Game, run.Host));
+        }
+        catch (Exception e)
+        {
+            made.SetException(e);
+        }
+    }
+
+    private static SceneDefinition? FirstScene(GameOptions options, RaylibHostOptions hostOptions) =>
+        hostOptions.FirstScene is { } name ? options.Scenes.Get(name) : null;
+
+    private RaylibHost(OpenedWindow opened)
+    {
+        _options = opened.Options;
+        var hostOptions = opened.Options;
+        var setup = opened.Setup;
+        var (w, h) = (opened.W, opened.H);
         RL.SetWindowMinSize(120, 120);
         WindowIcon.Apply(hostOptions.IconPath);
         var fitted = FitWindow((w, h), MonitorArea().Centre());
@@ -73,7 +154,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
 
         try
         {
-            (Game, _renderer) = setup.GetAwaiter().GetResult();
+            (Game, _renderer) = setup.GetAwaiter().GetResult()!;
             StartupTrace.Mark("host: set-up joined");
             _typed = _renderer.Atlas.Require;
             Loop = new FrameLoop(Game)
@@ -96,7 +177,10 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         }
     }
 
-    private static (Game Game, SceneRenderer Renderer) MakeGame(GameOptions options, RaylibHostOptions hostOptions)
+    private static readonly MethodInfo MakeGameMethod =
+        typeof(RaylibHost).GetMethod(nameof(MakeGame), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static MadeGame MakeGame(GameOptions options, RaylibHostOptions hostOptions)
     {
         // Finding the font asks fontconfig in another process: it runs while the game is made.
         var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -120,6 +204,9 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         {
             if (device is RaylibAudioDevice raylibAudio) raylibAudio.Log = game.Log.Write;
             StartupTrace.Mark("setup: game");
+            // Only now: the game's own making would compete with it, and the set-up reaches the
+            // scene's load only after the caller's services.
+            if (FirstScene(options, hostOptions) is { } first) FirstFrameWarmup.StartScene(first);
             var font = fontChoice.GetAwaiter().GetResult();
             StartupTrace.Mark("setup: font chosen");
             foreach (var note in fontNotes) game.Log.Write(note);
@@ -130,7 +217,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
             var renderer = new SceneRenderer(game, new GlyphAtlas(font, game.Log.Write));
             renderer.PrepareAhead();
             StartupTrace.Mark("setup: glyphs");
-            return (game, renderer);
+            return new MadeGame(game, renderer);
         }
         catch
         {
@@ -139,11 +226,11 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         }
     }
 
-    private static void DisposeQuietly(Task<(Game Game, SceneRenderer Renderer)> setup)
+    private static void DisposeQuietly(Task<MadeGame?> setup)
     {
         try
         {
-            var (game, renderer) = setup.GetAwaiter().GetResult();
+            if (setup.GetAwaiter().GetResult() is not var (game, renderer)) return;
             game.Dispose();
             renderer.Dispose();
         }

@@ -41,9 +41,18 @@ public sealed class RaylibHostOptions
     public Action<Game>? Setup { get; init; }
 
     /// <summary>
+    /// The scene the set-up loads first, if it loads one: what loading it runs is compiled on
+    /// workers from the start, ahead of the set-up.
+    /// </summary>
+    public string? FirstScene { get; init; }
+
+    /// <summary>
     /// Frames per second the loop aims at; 0 runs as fast as it can (benchmarks). Unset, it is the
     /// monitor's refresh rate (60 where that is unknown): the game runs in ticks of 1/60 s whatever
     /// it is, and drawing places what moves between the last two ticks.
     /// </summary>
     public int? TargetFps { get; init; }
 }
+
+/// <summary>What a window opened ahead (<see cref="RaylibHost.OpenAhead"/>) is for: the game's options and the host's.</summary>
+public sealed record HostPlan(GameOptions Game, RaylibHostOptions Host);
