@@ -233,6 +233,15 @@ internal sealed class BareBattle
         }
     }
 
+    /// <summary>Replays the whole recording once from its first frame and gives the contacts begun over it.</summary>
+    public long ReplayAll()
+    {
+        Restart();
+        var before = Contacts;
+        for (var i = 0; i < _recording.Frames; i++) Frame();
+        return Contacts - before;
+    }
+
     /// <summary>Goes back to the recording's first frame, with an empty world.</summary>
     public void Restart()
     {

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Physics;
+using Stress;
 
 namespace BattleBench;
 
@@ -13,9 +15,9 @@ internal sealed record RecordedBody(string Tag, RecordedShape[] Shapes);
 internal readonly record struct Placed(int Body, float X, float Y, float Rotation);
 
 /// <summary>
-/// What the physics and the searches of a run of the stress battle saw, frame by frame: every
+/// What the physics and the searches of a run of the stress battle saw, step by step: every
 /// shown collider body and where it stood, and how many "Enemy" searches ran. The bare side
-/// replays it.
+/// replays it, a recorded step a frame.
 /// </summary>
 internal sealed class BodyRecording
 {
@@ -25,14 +27,41 @@ internal sealed class BodyRecording
     public readonly List<int> FrameStarts = new();
     public readonly List<int> EnemySearches = new();
 
-    /// <summary>Contacts the engine began over the recorded steps, where the recorder counts them.</summary>
+    /// <summary>Contacts the engine began over the recorded steps.</summary>
     public long EngineContacts;
 
     private readonly Dictionary<Node, int> _ids = new(ReferenceEqualityComparer.Instance);
 
     public int Frames => EnemySearches.Count;
 
-    /// <summary>Records the bodies as they stand after a frame.</summary>
+    /// <summary>
+    /// Runs a battle's warm-up and timed frames, recording at every physics step, and what the
+    /// field holds over the timed frames. The step is where the engine tests its pairs: by the
+    /// frame's end the contact callbacks have removed what they hit (most shots live a step or
+    /// two), spawned what replaces it and moved the rest, and a recording taken then misses
+    /// those bodies and the contacts they made.
+    /// </summary>
+    public static (BodyRecording Recording, FieldAverage Field) AtSteps(HeadlessHost host, int warmUp, int frames)
+    {
+        var recording = new BodyRecording();
+        var field = new FieldAverage();
+        var physics = host.Game.Physics;
+        physics.ContactsFound = begun =>
+        {
+            recording.Capture(host.Game);
+            recording.EngineContacts += begun.Count;
+        };
+        for (var i = 0; i < warmUp + frames; i++)
+        {
+            host.RunFrame();
+            if (i >= warmUp) field.Add(StressField.Of(host.Game));
+        }
+        physics.ContactsFound = null;
+        recording.Close();
+        return (recording, field);
+    }
+
+    /// <summary>Records the bodies as they stand now.</summary>
     public void Capture(Game game)
     {
         FrameStarts.Add(Placements.Count);

@@ -43,31 +43,23 @@ if (profileScale > 0 || profileStorm > 0)
     return 0;
 }
 
-// Recording (untimed): what the bare sides replay, what the field holds, the bytes of the frames without events.
-var recording = new BodyRecording();
-var field = new FieldAverage();
-long engineContacts;
+// Recording (untimed): what the bare sides replay and what the field holds, taken at every physics step.
+BodyRecording recording;
+FieldAverage field;
 using (var host = StressRun.Start(Seed, Dt))
 {
-    for (var i = 0; i < warmUp; i++)
-    {
-        host.RunFrame();
-        recording.Capture(host.Game);
-    }
-    var steady = new SteadyFrames(host.Game);
-    var contactsBefore = host.Game.Physics.ContactsBegun;
-    for (var i = 0; i < frames; i++)
-    {
-        steady.Frame(host.RunFrame);
-        recording.Capture(host.Game);
-        field.Add(StressField.Of(host.Game));
-    }
-    engineContacts = host.Game.Physics.ContactsBegun - contactsBefore;
-    recording.Close();
+    (recording, field) = BodyRecording.AtSteps(host, warmUp, frames);
     var driver = (StressDriver)host.Script!;
     Console.WriteLine($"stress battle: {recording.Bodies.Count} bodies over {warmUp + frames} frames, up to {recording.MostBodies()} at once, " +
                       $"{driver.Refilled} enemies put back, {driver.Restarts} restarts");
     Console.WriteLine($"  timed frames hold on average {field}");
+}
+// The bytes of the frames without events, from a run of its own: the recorder allocates.
+using (var host = StressRun.Start(Seed, Dt))
+{
+    host.RunFrames(warmUp);
+    var steady = new SteadyFrames(host.Game);
+    for (var i = 0; i < frames; i++) steady.Frame(host.RunFrame);
     Console.WriteLine($"  steady frames (no object or body made or removed, no tween or delayed call started, the clock unchanged): {steady.Quiet} of {frames}, {steady.QuietBytes} B allocated in them");
 }
 
@@ -81,6 +73,8 @@ var sides = new (Side Side, BareBattle? Bare)[]
     (new Side("bare, library test"), new BareBattle(recording, BareKind.Library)),
     (new Side("bare, library test, stretched"), new BareBattle(recording, BareKind.LibraryStretched)),
 };
+// Same work on every bare side: each replay, untimed, against the engine's contacts over the recorded steps.
+var replayed = sides.Select(s => s.Bare?.ReplayAll() ?? recording.EngineContacts).ToArray();
 for (var r = 0; r < rounds; r++)
     foreach (var (side, bare) in sides)
         side.Add(bare == null ? TimeEngine(frames, warmUp, enginePhysics) : TimeBare(bare, frames, warmUp));
@@ -95,7 +89,8 @@ foreach (var (side, bare) in sides)
 Console.WriteLine($"  {enginePhysics.Name + ":",-30} {Side.Spread(enginePhysics.Rounds.Select(x => x.Micros), "F1")} µs/frame (placing, simulating, pair search, overlap tests; not the callbacks)" +
                   $"   over the fair bare side {Side.Spread(enginePhysics.RatiosOver(sides[1].Side))}×");
 Console.WriteLine($"  headline: engine {Side.Spread(engine.RatiosOver(sides[1].Side))}× the fair bare side");
-Console.WriteLine($"  contacts in the timed frames: engine {engineContacts}, fair bare {sides[1].Bare!.Contacts / rounds}, library test {sides[2].Bare!.Contacts / rounds}");
+Console.WriteLine($"  contacts begun over the {recording.Frames} recorded steps: engine {recording.EngineContacts}, fair bare {replayed[1]}, " +
+                  $"library test {replayed[2]}, stretched {replayed[3]}");
 Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up, sides alternating)");
 
 if (scalingRounds > 0) Scaling.Run([1, 2, 4, 8], scalingRounds, frames, warmUp, Seed, Dt);

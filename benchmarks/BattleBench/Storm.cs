@@ -54,31 +54,11 @@ internal static class Storm
         Console.WriteLine($"({frames} frames a round, {rounds} rounds after {warmUp} frames of warm-up)");
     }
 
-    /// <summary>
-    /// Records what the bare side replays. The bodies are taken at each physics step rather than
-    /// at the frame's end: in the storm most shots meet a white bullet in the step after they
-    /// are launched and are gone by the frame's end, and the bare side must make and remove
-    /// them too.
-    /// </summary>
+    /// <summary>Records what the bare side replays, at every physics step (see <see cref="BodyRecording.AtSteps"/>).</summary>
     internal static (BodyRecording Recording, FieldAverage Field) Record(int bullets, int frames, int warmUp, int seed, float dt, TextWriter? log = null)
     {
-        var recording = new BodyRecording();
-        var field = new FieldAverage();
-        using (var host = StressRun.Storm(seed, dt, bullets, log))
-        {
-            host.Game.Physics.ContactsFound = begun =>
-            {
-                recording.Capture(host.Game);
-                recording.EngineContacts += begun.Count;
-            };
-            for (var i = 0; i < warmUp + frames; i++)
-            {
-                host.RunFrame();
-                if (i >= warmUp) field.Add(StressField.Of(host.Game));
-            }
-            recording.Close();
-        }
-        return (recording, field);
+        using var host = StressRun.Storm(seed, dt, bullets, log);
+        return BodyRecording.AtSteps(host, warmUp, frames);
     }
 
     private static Round TimeEngine(int bullets, int frames, int warmUp, int seed, float dt, Side? physics)
