@@ -28,6 +28,8 @@ public sealed record RunOptions
     public string? VerifyReplayPath { get; init; }
     public string? TickHashesPath { get; init; }
     public string? ExportHistoryPath { get; init; }
+    /// <summary>A developer's file for every drawn frame's interval and what it painted, written when a windowed run ends.</summary>
+    public string? FrameLogPath { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is for the user, the exit code is 2.</summary>
@@ -75,6 +77,8 @@ public static class CommandLine
                                 the same battle match line for line
           --export-history FILE write every kept training run of the Eye trainer to FILE as CSV
                                 (date, exercise, seconds), from the history beside --prefs, and exit
+          --frame-log FILE      (developers) write every drawn frame's interval and what it drew
+                                to FILE when the windowed run ends
           --version             print the program's version and exit
           -h, --help            show this help and exit
 
@@ -138,6 +142,7 @@ public static class CommandLine
                 case "--verify-replay": o = o with { VerifyReplayPath = NonEmpty(name, Value()) }; break;
                 case "--tick-hashes": o = o with { TickHashesPath = NonEmpty(name, Value()) }; break;
                 case "--export-history": o = o with { ExportHistoryPath = NonEmpty(name, Value()) }; break;
+                case "--frame-log": o = o with { FrameLogPath = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -157,6 +162,8 @@ public static class CommandLine
             throw new UsageException("give --replay or --verify-replay, not both");
         if (o.Jitter != null && o.FixedDt == null)
             throw new UsageException("--jitter varies the frame time that --fixed-dt gives: give --fixed-dt too");
+        if (o.Headless && o.FrameLogPath != null)
+            throw new UsageException("--frame-log records the frames a window shows; drop --headless (under no display, run through xvfb-run -a)");
         if (o.Headless && o.ScreenshotPath != null && !o.ListControls)
             throw new UsageException("--screenshot needs a window; drop --headless (under no display, run through xvfb-run -a)");
         return o;

@@ -91,6 +91,7 @@ internal static class WindowedRun
             FrameTimes = FrameTimes.For(o),
             MaxFrames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+            FrameLogPath = o.FrameLogPath,
             Script = plan.Feed,
             FirstScene = o.Scene,
             ScreenshotFolder = DesktopFolders.Screenshots(Path.GetDirectoryName(DataPaths.DefaultPrefsPath())!),

@@ -31,6 +31,7 @@ public class CommandLineTests
             "--headless", "--fixed-dt=0.02", "--frames=90", "--input=run.txt", "--list-controls",
             "--autoplay", "--campaign-report=docs/stages.md"));
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames", "3").ScreenshotPath);
+        Assert.Equal("frames.txt", Parse("--frame-log=frames.txt").FrameLogPath);
         Assert.True(Parse("-h").Help);
     }
 
@@ -58,6 +59,8 @@ public class CommandLineTests
     [InlineData("--campaign-report: the value is empty", "--campaign-report=")]
     [InlineData("no scene named 'Nowhere'. Scenes: Launcher, TitleScene, Title_Scene", "--scene", "Nowhere")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--frame-log records the frames a window shows", "--headless", "--frames", "5", "--frame-log", "f.txt")]
+    [InlineData("--frame-log: the value is empty", "--frame-log=")]
     public void Bad_command_lines_are_refused_with_a_reason(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Parse(args));
@@ -91,7 +94,7 @@ public class SuiteCommandTests
         Assert.Equal(0, code);
         Assert.Equal("", err);
         foreach (var flag in new[] { "--scene", "--prefs", "--log", "--seed", "--headless", "--fixed-dt", "--frames",
-                     "--input", "--list-controls", "--screenshot", "--autoplay", "--campaign-report", "--version", "--help" })
+                     "--input", "--list-controls", "--screenshot", "--autoplay", "--campaign-report", "--frame-log", "--version", "--help" })
             Assert.Contains(flag, output);
         Assert.Contains("Launcher", output);
         Assert.Contains("Title_Scene", output);

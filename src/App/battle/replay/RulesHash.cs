@@ -1,11 +1,11 @@
-using System.Security.Cryptography;
-
 namespace App.Battle.Replay;
 
 /// <summary>
 /// A hash of the rules a battle is played by: the program's own code (the two assemblies that
 /// hold the engine and the components) and its content (stage files, thresholds, tuning). A
-/// replay of other rules would play out differently, so it is refused.
+/// replay of other rules would play out differently, so it is refused. The digest is SHA-256,
+/// worked out in managed code (<see cref="Engine.Replays.Sha256"/>) so that saving the first replay
+/// of a run does not load the system's cryptography library.
 /// </summary>
 public static class RulesHash
 {
@@ -16,24 +16,24 @@ public static class RulesHash
 
     public static byte[] Of(string contentRoot)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var sha = new Engine.Replays.Sha256();
         foreach (var assembly in new[] { typeof(RulesHash).Assembly, typeof(Engine.Game).Assembly })
-            sha.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            sha.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
         foreach (var folder in ContentFolders)
         {
             var dir = Path.Combine(contentRoot, folder);
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
             {
-                sha.AppendData(System.Text.Encoding.UTF8.GetBytes(folder + "/" + Path.GetFileName(file) + "\n"));
+                sha.Append(System.Text.Encoding.UTF8.GetBytes(folder + "/" + Path.GetFileName(file) + "\n"));
                 // A FIFO or a device is never read (a read could block or never end), nor a huge file:
                 // the battle refuses those as layouts anyway.
-                if (Engine.Storage.SharedFile.NotRegular(file) is { } kind) sha.AppendData(System.Text.Encoding.UTF8.GetBytes(kind));
-                else if (Length(file) is var n && (n < 0 || n > MaxHashedBytes)) sha.AppendData(BitConverter.GetBytes(n));
-                else sha.AppendData(ReadOrNothing(file));
+                if (Engine.Storage.SharedFile.NotRegular(file) is { } kind) sha.Append(System.Text.Encoding.UTF8.GetBytes(kind));
+                else if (Length(file) is var n && (n < 0 || n > MaxHashedBytes)) sha.Append(BitConverter.GetBytes(n));
+                else sha.Append(ReadOrNothing(file));
             }
         }
-        return sha.GetHashAndReset();
+        return sha.Finish();
     }
 
     private static long Length(string file)

@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public GlyphAtlas Atlas { get; }
+
+    /// <summary>What the last <see cref="Draw"/> painted.</summary>
+    public DrawCounts Counts => _widgets.Counts;
     public CanvasView View { get; private set; } = CanvasView.Fit(CanvasShape.Portrait, 540, 960);
 
     /// <summary>Works out the letterbox for the current scene and window, for input mapping and drawing.</summary>
@@ -74,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var view = Layout(screenWidth, screenHeight);
         var scene = _game.ActiveScene;
+        _widgets.ResetCounts();
         if (!ReferenceEquals(scene, _lastScene) || ++_framesSinceSweep >= 600)
         {
             _lastScene = scene;

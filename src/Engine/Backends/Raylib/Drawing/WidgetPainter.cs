@@ -49,6 +49,11 @@ internal sealed class WidgetPainter
     private ScreenMapping _map;
     private Rectangle _clip;
 
+    /// <summary>What has been painted since the last <see cref="ResetCounts"/>: the frame log's figures.</summary>
+    public DrawCounts Counts;
+
+    public void ResetCounts() => Counts = default;
+
     public WidgetPainter(GlyphAtlas atlas, GpuTextures textures)
     {
         _atlas = atlas;
@@ -127,27 +132,34 @@ internal sealed class WidgetPainter
             switch (c)
             {
                 case UiImage image:
+                    Counts.Quads++;
                     PaintImage(image, box, o, sx, Tint(image, entry.Alpha), entry.Alpha, flipX, flipY);
                     break;
                 case SpriteRenderer sprite:
+                    Counts.Quads++;
                     PaintSprite(sprite, box, flipX, flipY, Tint(sprite, entry.Alpha));
                     break;
                 case ParticleBurst burst:
+                    Counts.Quads += burst.Particles.Length;
                     PaintBurst(burst, o, sx, sy, entry.Alpha);
                     break;
                 case FrameAnimation animation:
+                    Counts.Quads++;
                     if (animation.Current is { } frame && _textures.TryGet(frame.Texture, out var sheet))
                         RL.DrawTexturePro(sheet, Source(frame.X, frame.Y, frame.Width, frame.Height, flipX, flipY), box, Vector2.Zero, 0,
                             Tint(animation, entry.Alpha));
                     break;
                 case RawImage raw:
+                    Counts.Quads++;
                     if (raw.Texture != null && _textures.TryGet(raw.Texture, out var tex))
                         RL.DrawTexturePro(tex, Source(0, 0, tex.Width, tex.Height, flipX, flipY), box, Vector2.Zero, 0, Tint(raw, entry.Alpha));
                     break;
                 case Text text:
+                    Counts.Texts++;
                     PaintText(text, o, size.X, sx, sy, entry.Alpha);
                     break;
                 case Slider slider:
+                    Counts.Quads += 2;
                     PaintSlider(slider, box, o, sx, entry.Alpha);
                     break;
                 case TextInput input:
@@ -254,6 +266,7 @@ internal sealed class WidgetPainter
     private void DrawGlyphs(TextLayout layout, Vector2 o, float sx, float sy, RColor tint)
     {
         if (tint.A == 0) return;
+        Counts.Glyphs += layout.Glyphs.Length;
         var texture = _atlas.Texture;
         foreach (ref readonly var g in layout.Glyphs)
         {
@@ -382,4 +395,10 @@ internal sealed class WidgetPainter
         var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
+}
+
+/// <summary>How many things a frame painted: quads (pictures, boxes, particles, slider bars), texts and their glyph quads (shadows and outlines included).</summary>
+internal struct DrawCounts
+{
+    public int Quads, Texts, Glyphs;
 }

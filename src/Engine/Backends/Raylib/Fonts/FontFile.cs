@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -22,26 +23,41 @@ internal static class FontFile
     /// </summary>
     public static unsafe RasterisedFont? Rasterise(string path, int size, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        if (codepoints.Length == 0) return null;
+        // The file (megabytes for a font with Japanese) is only read while the glyphs are made: in
+        // memory of its own, given back as soon as they are, rather than a large managed array
+        // that would stay until a full collection, which a steady game seldom makes.
+        byte* file = null;
+        try
+        {
+            int length;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+            {
+                if (stream.Length is 0 or > int.MaxValue) return null;
+                length = (int)stream.Length;
+                file = (byte*)NativeMemory.Alloc((nuint)length);
+                stream.ReadExactly(new Span<byte>(file, length));
+            }
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
+            fixed (int* wanted = codepoints)
+                font.Glyphs = RL.LoadFontData(file, length, size, wanted, codepoints.Length, FontType.Default);
+            if (font.Glyphs == null) return null;
+
+            font.GlyphPadding = Padding;
+            Rectangle* recs;
+            var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
+            font.Recs = recs;
+            RL.ImageMipmaps(ref atlas);
+            return new RasterisedFont(font, atlas, codepoints);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }
-        if (data.Length == 0 || codepoints.Length == 0) return null;
-
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
-        fixed (byte* file = data)
-        fixed (int* wanted = codepoints)
-            font.Glyphs = RL.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null) return null;
-
-        font.GlyphPadding = Padding;
-        Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
-        font.Recs = recs;
-        RL.ImageMipmaps(ref atlas);
-        return new RasterisedFont(font, atlas, codepoints);
+        finally
+        {
+            NativeMemory.Free(file);
+        }
     }
 
     /// <summary>Moves the atlas image to the GPU: the font, or a font with no texture when that fails.</summary>

@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable, IHostEdges
     private readonly HashSet<string> _userScreenshots = new();
     private readonly string _startFolder = Environment.CurrentDirectory;
     private readonly Action<int> _typed;
+    private readonly FrameRecorder? _frames;
+    private readonly SpareTimeCollector _collector = new();
     private bool _userSized;
     private (int W, int H) _expectedSize;
     private bool _disposed;
@@ -157,6 +159,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
             (Game, _renderer) = setup.GetAwaiter().GetResult()!;
             StartupTrace.Mark("host: set-up joined");
             _typed = _renderer.Atlas.Require;
+            if (hostOptions.FrameLogPath != null) _frames = new FrameRecorder(hostOptions.FrameLogPath);
             Loop = new FrameLoop(Game)
             {
                 Script = hostOptions.Script,
@@ -260,6 +263,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         StartupTrace.Mark("scene loaded");
         FramesRun = 0;
         Loop.Run(this, _options.MaxFrames, _options.ScreenshotPath);
+        if (_frames?.Write() is { } failed) Game.Log.Write($"[screen] could not write the frame log {_frames.Path}: {failed}");
         Game.Log.Flush();
         return 0;
     }
@@ -268,6 +272,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
 
     float IHostEdges.BeginFrame(FrameLoop loop)
     {
+        _frames?.FrameBegins();
         NoticeUserResize();
         // While a replay drives the input, the user's keys only reach the viewer's controls.
         _input.Feed(Game, _renderer.Layout(RL.GetScreenWidth(), RL.GetScreenHeight()), _typed, pointer: !Game.InputFromReplay);
@@ -281,6 +286,8 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         if (FramesRun == 0) StartupTrace.Mark("first frame run");
         FramesRun++;
         DrawFrame();
+        _frames?.FrameShown(_renderer.Counts, loop.LastFrameTicks);
+        _collector.FrameShown();
         if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
     }
 
@@ -294,6 +301,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
             foreach (var path in _screenshots) WriteScreenshot(path);
             _screenshots.Clear();
         }
+        _frames?.FrameSubmitted();
         RL.EndDrawing();
     }
 

@@ -28,6 +28,9 @@ public sealed class RaylibHostOptions
     /// <summary>Where F12 writes screenshots; the working folder unless the program names one.</summary>
     public string ScreenshotFolder { get; init; } = Environment.CurrentDirectory;
 
+    /// <summary>When set, every drawn frame's interval and what it painted are written to this file when the run ends.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>A font file to use instead of the one found through fontconfig (SUITE_FONT does the same).</summary>
     public string? FontPath { get; init; }
 
