@@ -149,6 +149,8 @@ public static class FontLocator
         return false;
     }
 
+    // Most starts find the font remembered and never start fontconfig.
+    [Engine.Backends.Raylib.Window.ColdPath]
     private static List<string>? Run(string program, params string[] args)
     {
         try
