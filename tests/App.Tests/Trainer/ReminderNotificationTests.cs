@@ -42,6 +42,8 @@ public class ReminderNotificationTests
         private readonly DBusConnection _connection;
         public readonly List<(string App, string Summary, string Body, string[] Actions)> Shown = [];
         public readonly List<uint> Closed = [];
+        /// <summary>An answer sent before the reply to Notify, as a quick click on a busy bus can arrive.</summary>
+        public string? AnswerBeforeReply;
 
         private Listener(DBusConnection connection) => _connection = connection;
 
@@ -72,6 +74,7 @@ public class ReminderNotificationTests
                 var body = reader.ReadString();
                 var actions = reader.ReadArrayOfString();
                 lock (Shown) Shown.Add((app, summary, body, actions));
+                if (AnswerBeforeReply is { } early) Answer(7, early);
                 using var writer = context.CreateReplyWriter("u");
                 writer.WriteUInt32(7);
                 context.Reply(writer.CreateMessage());
@@ -121,33 +124,36 @@ public class ReminderNotificationTests
     }
 
     [Theory]
-    [InlineData("snooze")]
-    [InlineData("start")]
-    public void Away_from_the_window_the_prompt_is_a_notification_whose_actions_answer_it(string answer)
+    [InlineData("snooze", false)]
+    [InlineData("start", false)]
+    [InlineData("snooze", true)]
+    [InlineData("start", true)]
+    public void Away_from_the_window_the_prompt_is_a_notification_whose_actions_answer_it(string answer, bool beforeReply)
     {
         using var bus = new PrivateBus();
         using var listener = Listener.Start(bus.Address).GetAwaiter().GetResult();
+        if (beforeReply) listener.AnswerBeforeReply = answer;
         using var host = Title(bus.Address, out var desktop);
         Assert.NotNull(desktop.Notifier);
         var reminder = Break_reminder_script.instance!;
 
         host.Game.Window.HasFocus = false; // minimised or behind another window
         host.RunSeconds(5 * 60 + 1);
-        Assert.True(reminder.Prompt_shown);
+        Assert.True(reminder.Prompt_shown || beforeReply); // an answer that came first may have taken it already
         Until(host, () => { lock (listener.Shown) return listener.Shown.Count == 1; });
         var (app, summary, body, actions) = listener.Shown[0];
         Assert.Equal(("Eye Trainer", "Time for an eye break"), (app, summary));
         Assert.StartsWith("Time for an eye break: 5 minutes have passed.", body);
         Assert.Equal(["start", "Start", "snooze", "Snooze"], actions);
 
-        listener.Answer(7, answer);
+        if (!beforeReply) listener.Answer(7, answer);
         Until(host, () => !reminder.Prompt_shown);
         if (answer == "start")
         {
             host.RunFrames(2);
             Assert.Equal("Eye_stretch_training_Scene", host.Game.ActiveScene!.Name);
         }
-        else Assert.Equal(reminder.Elapsed + Break_reminder_script.Snooze_minutes * 60, reminder.Due_after, 0.1);
+        else Assert.Equal(reminder.Elapsed + Break_reminder_script.Snooze_minutes * 60, reminder.Due_after, beforeReply ? 1.1 : 0.1);
         Until(host, () => { lock (listener.Closed) return listener.Closed.Contains(7u); });
     }
 

@@ -17,6 +17,8 @@ public sealed class Reminder_desktop
     private static readonly ConditionalWeakTable<Game, Reminder_desktop> PerGame = new();
 
     private uint _shown;
+    private bool _showing;
+    private (uint Id, string Key)? _early;
     private bool _offSaid;
 
     public static Reminder_desktop For(Game game) => PerGame.GetValue(game, _ => new Reminder_desktop());
@@ -61,10 +63,19 @@ public sealed class Reminder_desktop
             Say_off(game, "no session bus");
             return;
         }
+        _showing = true;
+        _early = null;
         Notifier.NotifyAsync(T("eye_trainer"), T("time_for_an_eye_break"), text, Actions).ContinueWith(done => game.Post(() =>
         {
-            if (done.IsCompletedSuccessfully) _shown = done.Result;
+            _showing = false;
+            if (done.IsCompletedSuccessfully)
+            {
+                _shown = done.Result;
+                // The answer can reach the game before the reply that names the notification.
+                if (_early is { } early && early.Id == _shown) Answered(game, early.Id, early.Key);
+            }
             else Say_off(game, done.Exception?.InnerException?.Message ?? "the notification was not shown");
+            _early = null;
         }), TaskScheduler.Default);
     }
 
@@ -78,6 +89,11 @@ public sealed class Reminder_desktop
 
     private void Answered(Game game, uint id, string key)
     {
+        if (_showing)
+        {
+            _early = (id, key);
+            return;
+        }
         if (id != _shown || Break_reminder_script.instance is not { } reminder) return;
         game.Log.Write("[reminder] notification answered: " + key);
         if (key == "start")
