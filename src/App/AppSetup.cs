@@ -5,7 +5,7 @@ namespace App;
 /// <summary>What every host does to a new game before its first scene: the program's scenes and built-in pictures.</summary>
 public static class AppSetup
 {
-    public static SceneCatalog Scenes() => new SceneCatalog().AddAllFrom(typeof(AppSetup).Assembly);
+    public static SceneCatalog Scenes() => new SceneCatalog().AddLater(Content.Scenes.SceneList.All);
 
     public static void Prepare(Game game)
     {

@@ -53,7 +53,7 @@ public abstract class SceneDefinition
 public sealed class SceneCatalog
 {
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
-    private readonly List<System.Reflection.Assembly> _unsearched = new();
+    private readonly List<Func<IEnumerable<SceneDefinition>>> _pending = new();
     private volatile bool _searched = true;
 
     public SceneCatalog Add(SceneDefinition definition)
@@ -86,33 +86,45 @@ public sealed class SceneCatalog
     }
 
     /// <summary>
-    /// Adds every concrete scene definition with a parameterless constructor found in an assembly.
-    /// The assembly is searched at the first look-up, which a program's start need not wait for.
+    /// Adds the definitions a source gives. The source runs at the first look-up, which a
+    /// program's start need not wait for.
     /// </summary>
-    public SceneCatalog AddAllFrom(System.Reflection.Assembly assembly)
+    public SceneCatalog AddLater(Func<IEnumerable<SceneDefinition>> source)
     {
-        lock (_unsearched)
+        lock (_pending)
         {
-            _unsearched.Add(assembly);
+            _pending.Add(source);
             _searched = false;
         }
         return this;
     }
 
+    /// <summary>
+    /// Adds every concrete scene definition with a parameterless constructor found in an assembly.
+    /// Reading every type loads whatever assemblies they refer to; a program that knows its
+    /// scenes lists them with <see cref="AddLater"/> instead.
+    /// </summary>
+    public SceneCatalog AddAllFrom(System.Reflection.Assembly assembly) => AddLater(() => FoundIn(assembly));
+
+    private static IEnumerable<SceneDefinition> FoundIn(System.Reflection.Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t)) continue;
+            if (t.GetConstructor(Type.EmptyTypes) == null) continue;
+            yield return (SceneDefinition)Activator.CreateInstance(t)!;
+        }
+    }
+
     private void Search()
     {
         if (_searched) return;
-        lock (_unsearched)
+        lock (_pending)
         {
-            foreach (var assembly in _unsearched)
-                foreach (var t in assembly.GetTypes())
-                {
-                    if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t)) continue;
-                    if (t.GetConstructor(Type.EmptyTypes) == null) continue;
-                    var definition = (SceneDefinition)Activator.CreateInstance(t)!;
+            foreach (var source in _pending)
+                foreach (var definition in source())
                     _byName[definition.Name] = definition;
-                }
-            _unsearched.Clear();
+            _pending.Clear();
             _searched = true;
         }
     }

@@ -95,6 +95,7 @@ internal static class WindowedRun
             Script = plan.Feed,
             FirstScene = o.Scene,
             ScreenshotFolder = DesktopFolders.Screenshots(Path.GetDirectoryName(DataPaths.DefaultPrefsPath())!),
+            FontMemoryPath = Path.Combine(Path.GetDirectoryName(DataPaths.DefaultLogPath())!, Engine.Backends.Raylib.Fonts.FontMemory.FileName),
             // While the window opens: the program's services and its first scene.
             Setup = game =>
             {

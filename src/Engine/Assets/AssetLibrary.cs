@@ -27,8 +27,6 @@ public sealed class AssetLibrary
     private const string LogPrefix = "[assets]";
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
-    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = DownloadTimeout });
-
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, Texture> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Texture>> _deferred = new(StringComparer.Ordinal);
@@ -246,7 +244,7 @@ public sealed class AssetLibrary
         else localPath = path;
 
         Task work = address != null
-            ? Task.Run(async () => _finished.Enqueue(await Download(request, address).ConfigureAwait(false)))
+            ? Task.Run(async () => _finished.Enqueue(await Downloads.Fetch(request, address).ConfigureAwait(false)))
             : Task.Run(() => _finished.Enqueue(Guarded(request, () => LoadFile(localPath!, path))));
         _workers.Add(work);
         return request;
@@ -303,41 +301,50 @@ public sealed class AssetLibrary
         }
     }
 
-    private static async Task<Finished> Download(TextureRequest request, Uri address)
+    /// <summary>
+    /// Downloads, in a class of their own: the window compiles this library's methods ahead of the
+    /// first frame, and these would load the HTTP stack that most runs never use.
+    /// </summary>
+    private static class Downloads
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.CancelToken);
-        timeout.CancelAfter(DownloadTimeout);
-        try
-        {
-            using var response = await Http.Value.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return new Finished(request, null, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
-            var length = response.Content.Headers.ContentLength;
-            if (length > MaxPictureBytes)
-                return new Finished(request, null, $"the download is {length} bytes, over the {MaxPictureBytes / (1024 * 1024)} MB limit");
+        private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = DownloadTimeout });
 
-            await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            var bytes = await ReadBounded(body, request, timeout.Token).ConfigureAwait(false);
-            if (bytes == null)
-                return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
-            var (texture, error) = Decode(bytes, address.ToString());
-            return new Finished(request, texture, error);
-        }
-        catch (OperationCanceledException) when (request.IsCancelled)
+        public static async Task<Finished> Fetch(TextureRequest request, Uri address)
         {
-            return new Finished(request, null, "the download was cancelled");
-        }
-        catch (OperationCanceledException)
-        {
-            return new Finished(request, null, $"no complete answer within {DownloadTimeout.TotalSeconds:0} s");
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or WebException)
-        {
-            return new Finished(request, null, $"the download failed ({e.Message})");
-        }
-        catch (Exception e)
-        {
-            return new Finished(request, null, $"could not be loaded ({e.Message})");
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.CancelToken);
+            timeout.CancelAfter(DownloadTimeout);
+            try
+            {
+                using var response = await Http.Value.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                if (!response.IsSuccessStatusCode)
+                    return new Finished(request, null, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                var length = response.Content.Headers.ContentLength;
+                if (length > MaxPictureBytes)
+                    return new Finished(request, null, $"the download is {length} bytes, over the {MaxPictureBytes / (1024 * 1024)} MB limit");
+
+                await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+                var bytes = await ReadBounded(body, request, timeout.Token).ConfigureAwait(false);
+                if (bytes == null)
+                    return new Finished(request, null, $"the download is over the {MaxPictureBytes / (1024 * 1024)} MB limit");
+                var (texture, error) = Decode(bytes, address.ToString());
+                return new Finished(request, texture, error);
+            }
+            catch (OperationCanceledException) when (request.IsCancelled)
+            {
+                return new Finished(request, null, "the download was cancelled");
+            }
+            catch (OperationCanceledException)
+            {
+                return new Finished(request, null, $"no complete answer within {DownloadTimeout.TotalSeconds:0} s");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or WebException)
+            {
+                return new Finished(request, null, $"the download failed ({e.Message})");
+            }
+            catch (Exception e)
+            {
+                return new Finished(request, null, $"could not be loaded ({e.Message})");
+            }
         }
     }
 

@@ -18,7 +18,10 @@ public static class FontLocator
 {
     public const string EnvironmentVariable = "SUITE_FONT";
 
-    public static FontChoice Choose(string? explicitPath, Action<string> log)
+    /// <param name="memoryFile">
+    /// Where the last answer of fontconfig is kept (see <see cref="FontMemory"/>); null asks fontconfig every time.
+    /// </param>
+    public static FontChoice Choose(string? explicitPath, Action<string> log, string? memoryFile = null)
     {
         foreach (var (path, origin) in new[] { (explicitPath, "configured"), (Environment.GetEnvironmentVariable(EnvironmentVariable), EnvironmentVariable) })
         {
@@ -34,8 +37,15 @@ public static class FontLocator
             return new FontChoice(path, origin + (japanese == null ? " (Japanese glyphs not checked: no fc-query)" : ""));
         }
 
+        if (memoryFile != null && FontMemory.Recall(memoryFile) is { } remembered)
+            return new FontChoice(remembered, $"remembered from fontconfig ({memoryFile})");
+
         var found = Pick(ListJapaneseFonts(), LooksLikeFont);
-        if (found != null) return new FontChoice(found, "fontconfig (fc-list :lang=ja)");
+        if (found != null)
+        {
+            if (memoryFile != null) FontMemory.Remember(memoryFile, found, log);
+            return new FontChoice(found, "fontconfig (fc-list :lang=ja)");
+        }
         return new FontChoice(null, "no .ttf/.otf font with Japanese glyphs found through fontconfig (fc-list :lang=ja)");
     }
 
@@ -72,7 +82,7 @@ public static class FontLocator
         return score;
     }
 
-    private static bool IsLoadable(string path)
+    internal static bool IsLoadable(string path)
     {
         var ext = System.IO.Path.GetExtension(path).ToLowerInvariant();
         return ext is ".ttf" or ".otf";
@@ -139,6 +149,8 @@ public static class FontLocator
         return false;
     }
 
+    // Most starts find the font remembered and never start fontconfig.
+    [Engine.Backends.Raylib.Window.ColdPath]
     private static List<string>? Run(string program, params string[] args)
     {
         try

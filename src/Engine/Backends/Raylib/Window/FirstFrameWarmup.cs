@@ -147,6 +147,7 @@ internal static class FirstFrameWarmup
             foreach (var method in called)
             {
                 if (method.ContainsGenericParameters || !seen.Add(method)) continue;
+                if (method.IsDefined(typeof(ColdPathAttribute), inherit: false)) continue;
                 compile(method);
                 if (own.Contains(method.Module.Assembly)) toFollow.Add(method);
                 foreach (var type in ComponentsNamedBy(method))

@@ -185,9 +185,9 @@ public sealed class RaylibHost : IDisposable, IHostEdges
 
     private static MadeGame MakeGame(GameOptions options, RaylibHostOptions hostOptions)
     {
-        // Finding the font asks fontconfig in another process: it runs while the game is made.
+        // Finding the font may ask fontconfig in another process: it runs while the game is made.
         var fontNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue));
+        var fontChoice = Task.Run(() => FontLocator.Choose(hostOptions.FontPath, fontNotes.Enqueue, hostOptions.FontMemoryPath));
         var device = options.AudioDevice ?? new RaylibAudioDevice(options.ContentRoot);
         StartupTrace.Mark("setup: audio device");
         var game = new Game(new GameOptions

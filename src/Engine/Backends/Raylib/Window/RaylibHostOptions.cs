@@ -34,6 +34,9 @@ public sealed class RaylibHostOptions
     /// <summary>A font file to use instead of the one found through fontconfig (SUITE_FONT does the same).</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>A file that keeps the font fontconfig found, read at the next start instead of asking again; null asks every start.</summary>
+    public string? FontMemoryPath { get; init; }
+
     /// <summary>Input fed before each frame, after the user's; what it does wins.</summary>
     public IFrameScript? Script { get; init; }
 
