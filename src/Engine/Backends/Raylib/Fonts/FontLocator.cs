@@ -38,7 +38,7 @@ public static class FontLocator
         }
 
         if (memoryFile != null && FontMemory.Recall(memoryFile) is { } remembered)
-            return new FontChoice(remembered, $"remembered from fontconfig ({memoryFile})");
+            return new FontChoice(remembered, $"fontconfig's earlier answer, kept in {memoryFile}");
 
         var found = Pick(ListJapaneseFonts(), LooksLikeFont);
         if (found != null)
