@@ -38,7 +38,7 @@ public sealed class FontMemoryTests : IDisposable
         Assert.Equal(font, FontMemory.Recall(Memory));
         var choice = FontLocator.Choose(null, _ => { }, Memory);
         Assert.Equal(font, choice.Path);
-        Assert.StartsWith("remembered", choice.Reason);
+        Assert.StartsWith("fontconfig's earlier answer", choice.Reason);
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp*"));
 
         var other = MakeFont("configured.ttf");
