@@ -18,17 +18,7 @@ public static class BareFont
         var wanted = codepoints.ToArray();
         var size = wanted.Length <= 400 ? 64 : wanted.Length <= 1000 ? 48 : 32;
         var data = File.ReadAllBytes(choice.Path!);
-        var font = new Font { BaseSize = size, GlyphCount = wanted.Length, GlyphPadding = 4 };
         fixed (byte* file = data)
-        fixed (int* cps = wanted)
-            font.Glyphs = RL.LoadFontData(file, data.Length, size, cps, wanted.Length, FontType.Default);
-        Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
-        font.Recs = recs;
-        RL.ImageMipmaps(ref atlas);
-        font.Texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+            return Bare.Window.FontAtlas.Build(file, data.Length, size, wanted);
     }
 }

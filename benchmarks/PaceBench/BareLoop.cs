@@ -79,17 +79,8 @@ public static class BareLoop
         // Read as raylib reads it, into memory given back once the glyphs are made.
         var length = 0;
         var file = RL.LoadFileData(path, ref length);
-        var font = new Font { BaseSize = 64, GlyphCount = wanted.Length, GlyphPadding = 4 };
-        fixed (int* cps = wanted)
-            font.Glyphs = RL.LoadFontData(file, length, 64, cps, wanted.Length, FontType.Default);
+        var font = Bare.Window.FontAtlas.Build(file, length, 64, wanted);
         RL.UnloadFileData(file);
-        Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, 64, font.GlyphPadding, 0);
-        font.Recs = recs;
-        RL.ImageMipmaps(ref atlas);
-        font.Texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 }
