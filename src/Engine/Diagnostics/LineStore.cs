@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -40,9 +41,23 @@ internal sealed class LineStore(int parts, int chars)
         Piece(Count++) = new LinePart(kind, text, value);
     }
 
-    /// <summary>The piece at <paramref name="i"/>, which the caller knows to be below <see cref="_room"/>.</summary>
+    /// <summary>The piece at <paramref name="i"/>, which the caller knows to be from 0 to below <see cref="_room"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref LinePart Piece(int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_parts), i);
+
+    /// <summary>The last piece held; with none, this throws as the array would.</summary>
+    private ref LinePart Last
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if ((uint)(Count - 1) >= (uint)_room) NoPiece();
+            return ref Piece(Count - 1);
+        }
+    }
+
+    [DoesNotReturn]
+    private static void NoPiece() => throw new IndexOutOfRangeException("the log's store holds no piece");
 
     /// <summary>
     /// A number with no format to keep: it joins the string just before it, when that is a
@@ -51,9 +66,9 @@ internal sealed class LineStore(int parts, int chars)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddAfterText(PartKind kind, PartKind joined, int value, int lineStart)
     {
-        if (Count > lineStart && Count > 0 && Piece(Count - 1).Kind == PartKind.Text)
+        if (Count > lineStart && Count > 0 && Last.Kind == PartKind.Text)
         {
-            ref var last = ref Piece(Count - 1);
+            ref var last = ref Last;
             last.Kind = joined;
             last.Value = value;
         }
@@ -83,7 +98,7 @@ internal sealed class LineStore(int parts, int chars)
     public int EndLine(int start)
     {
         if (Count == start) Add(PartKind.Text, null, 0); // an empty line
-        Piece(Count - 1).Kind |= PartKind.Ends;
+        Last.Kind |= PartKind.Ends;
         LastLine = Committed;
         if (start == Committed)
         {
