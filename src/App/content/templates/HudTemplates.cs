@@ -70,21 +70,26 @@ public static class HudTemplates
     public static Template RedPlus() => Plus(PrismColor.Red);
     public static Template BluePlus() => Plus(PrismColor.Blue);
 
-    private static readonly TemplateFamily<PrismColor> PlusMarks = new(c => $"{c}PlusEffect_UI", BuildPlus);
+    private static readonly TemplateFamily<PrismColor> PlusMarks = TemplateFamily<PrismColor>.Prepared(c => $"{c}PlusEffect_UI", c =>
+    {
+        var name = $"{c}PlusEffect_UI";
+        var picture = BattlePictures.Mark(c);
+        return () => BuildPlus(c, name, picture);
+    });
 
     /// <summary>"+" beside the colour's mark, shown where a level rose.</summary>
     public static Template Plus(PrismColor color) => PlusMarks[color];
 
-    private static Node BuildPlus(PrismColor color)
+    private static Node BuildPlus(PrismColor color, string name, string picture)
     {
-        var root = new Node($"{color}PlusEffect_UI");
+        var root = new Node(name);
         root.Add<DestroyTime_sc>(d => d.lefttime = PlusLifetime);
         var canvas = WorldCanvas(root, "Plus");
         var mark = canvas.CreateChild("Mark");
         mark.Placement.LocalPosition = new Vector3(22, 0, 0);
         mark.Placement.Size = new Vector2(44, 44);
         mark.Add<Image>(i => i.RaycastTarget = false);
-        mark.Add<SpritePicture>(p => p.PictureName = BattlePictures.Mark(color));
+        mark.Add<SpritePicture>(p => p.PictureName = picture);
         mark.Add<PopIn>();
         var plus = canvas.CreateChild("Text");
         plus.Placement.LocalPosition = new Vector3(-20, 0, 0);

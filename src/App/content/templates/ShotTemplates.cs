@@ -25,9 +25,16 @@ public static class ShotTemplates
     /// <summary>Draw order of shots and beams: over enemies, under effects.</summary>
     public const int Order = 10;
 
-    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = new(
+    // The shot's name is made once per template: formatting it at every shot fired cost more
+    // than the rest of building the shot.
+    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = TemplateFamily<(PrismColor Color, int Ship, int Level)>.Prepared(
         k => $"LV{k.Level}{k.Color}_bullet_{k.Ship}",
-        k => Shot($"LV{k.Level}{k.Color}_bullet", k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag, k.Color, k.Level));
+        k =>
+        {
+            var name = $"LV{k.Level}{k.Color}_bullet";
+            var tag = k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag;
+            return () => Shot(name, tag, k.Color, k.Level);
+        });
 
     private static readonly TemplateFamily<int> Beams = new(ship => $"SpecialBeam_{ship}", Beam);
 
