@@ -24,13 +24,18 @@ public static class EnemyBulletTemplates
 
     public static string TagOf(PrismColor color) => $"Enemy{color}Bullet";
 
-    // The tag and the picture's name are made once per colour, not at every bullet fired.
+    // The tag and the picture's name are made once per colour, not at every bullet fired. A
+    // removed bullet is put back and fired again, as the shots are.
     private static readonly TemplateFamily<PrismColor> Bullets = TemplateFamily<PrismColor>.Prepared(TagOf, color =>
     {
         var tag = TagOf(color);
         var picture = BattlePictures.Bullet(color);
         return () => BuildBullet(color, tag, picture);
-    });
+    },
+    reuseInstances: true);
+
+    /// <summary>The templates of every colour.</summary>
+    public static IEnumerable<Template> All => Enum.GetValues<PrismColor>().Select(Bullet);
 
     public static Template Bullet(PrismColor color) => Bullets[color];
 
