@@ -14,6 +14,7 @@ internal sealed class BuiltTree
     private readonly NodeState[] _states;
     private readonly Component[][] _components;
     private readonly Component[][] _copies;
+    private readonly Action<object, object>[][] _copiers;
 
     public BuiltTree(Template template, Node root)
     {
@@ -26,6 +27,7 @@ internal sealed class BuiltTree
         _states = new NodeState[_nodes.Length];
         _components = new Component[_nodes.Length][];
         _copies = new Component[_nodes.Length][];
+        _copiers = new Action<object, object>[_nodes.Length][];
         for (var i = 0; i < _nodes.Length; i++)
         {
             var n = _nodes[i];
@@ -33,6 +35,7 @@ internal sealed class BuiltTree
             _states[i] = new NodeState(n.Name, n.Tag, n.ShownSelf, n.KeepRunningWhilePaused, p.LocalPosition, p.LocalRotation, p.LocalScale, p.Size);
             _components[i] = n.Components.ToArray();
             _copies[i] = Array.ConvertAll(_components[i], c => c.CopyOfFields());
+            _copiers[i] = Array.ConvertAll(_components[i], c => FieldCopier.Of(c.GetType()));
         }
     }
 
@@ -77,7 +80,8 @@ internal sealed class BuiltTree
             p.Size = s.Size;
             var components = _components[i];
             var copies = _copies[i];
-            for (var c = 0; c < components.Length; c++) FieldCopier.Copy(copies[c], components[c]);
+            var copiers = _copiers[i];
+            for (var c = 0; c < components.Length; c++) copiers[c](copies[c], components[c]);
         }
         // Tree order puts every parent before its children, and each parent's children in their order.
         for (var i = 1; i < _nodes.Length; i++) _nodes[_parents[i]].LinkBuiltChild(_nodes[i]);

@@ -13,13 +13,8 @@ internal static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<object, object>> Made = new();
 
-    /// <summary>Writes every field of <paramref name="from"/> into <paramref name="into"/>, both of exactly the same type.</summary>
-    public static void Copy(object from, object into)
-    {
-        var type = into.GetType();
-        if (from.GetType() != type) throw new ArgumentException($"cannot copy a {from.GetType().Name} into a {type.Name}");
-        Made.GetOrAdd(type, Make)(from, into);
-    }
+    /// <summary>The copier of <paramref name="type"/>: writes every field of its first object into its second, both of exactly that type.</summary>
+    public static Action<object, object> Of(Type type) => Made.GetOrAdd(type, Make);
 
     /// <summary>Every instance field of <paramref name="type"/> and its base classes, most basic first.</summary>
     public static List<FieldInfo> FieldsOf(Type type)
