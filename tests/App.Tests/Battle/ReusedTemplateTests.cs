@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using App.Battle.Hud;
 using App.Content.Templates;
 using App.Content.Tuning;
 using Engine;
+using Engine.Effects;
 using Engine.Physics;
 using Engine.UI;
 
@@ -91,6 +93,76 @@ public class ReusedTemplateTests
         Assert.Empty(Differences(again, fresh));
     }
 
+    public static TheoryData<string> Effects()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in HudTemplates.Reused.Concat(EffectTemplates.Reused)) data.Add(t.Name);
+        return data;
+    }
+
+    /// <summary>What the spawner does with a fresh copy: a read-out is given its number, a bar its values.</summary>
+    private static void Use(Node copy, int value)
+    {
+        copy.GetInChildren<Damage_UI_sc>()?.Damage_Text_Change(value);
+        copy.GetInChildren<DF_Damage_UI_sc>()?.DF_Damage_Text_Change(value);
+        copy.GetInChildren<HP_Slider_sc>()?.HP_Slider(100, 100 - value, value);
+        copy.GetInChildren<DF_Slider_sc>()?.DF_Slider(100, 100 - value, value);
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void A_reused_effect_or_read_out_is_put_back_as_built_and_its_last_life_ends_with_it(string name)
+    {
+        var template = HudTemplates.Reused.Concat(EffectTemplates.Reused).Single(t => t.Name == name);
+        Assert.True(template.ReusesInstances);
+        using var arena = BattleArena.Start();
+        var game = arena.Game;
+
+        // A life cut short: its rise, slide, fade-out call and bursts are still to come when it goes.
+        var first = game.Spawn(template, new Vector3(10, 20, 0));
+        Use(first, 37);
+        for (var i = 0; i < 5; i++) arena.Host.RunFrame();
+        first.LocalPosition += new Vector3(5, 5, 0);
+        foreach (var text in first.SelfAndDescendants().SelectMany(n => n.Components.OfType<Text>())) text.Color = new Color(1, 2, 3, 4);
+        var lastDue = game.Clock.Time + 3.5;
+        game.Remove(first);
+        arena.Host.RunFrame();
+
+        Node? again = null;
+        for (var i = 0; i < 200 && again == null; i++)
+        {
+            var n = game.Spawn(template, new Vector3(-30, 40, 0));
+            if (ReferenceEquals(n, first)) again = n;
+            else
+            {
+                game.Remove(n);
+                arena.Host.RunFrame();
+            }
+        }
+        Assert.True(again != null, "the removed instance came back");
+        var fresh = template.Build();
+        fresh.LocalPosition = new Vector3(-30, 40, 0);
+        arena.Root.AddChild(fresh);
+        Assert.Empty(Differences(again!, fresh));
+
+        Use(again!, 12);
+        Use(fresh, 12);
+        for (var i = 0; i < 3; i++)
+        {
+            arena.Host.RunFrame();
+            Assert.Empty(Differences(again!, fresh));
+        }
+        // Past everything the first life had asked for. A burst's layers end when their particles
+        // do, drawn at random, so only read-outs and bars go on being compared to the end.
+        var bursts = fresh.SelfAndDescendants().Any(n => n.Get<ParticleBurst>() != null);
+        while (game.Clock.Time < lastDue && !again!.IsRemoving && !fresh.IsRemoving)
+        {
+            arena.Host.RunFrame();
+            if (!bursts) Assert.Empty(Differences(again, fresh));
+        }
+        if (!bursts) Assert.Equal(fresh.IsRemoving, again!.IsRemoving);
+    }
+
     private static IEnumerable<SpriteRenderer> Sprites(Node node) =>
         new[] { node }.Concat(node.Children).SelectMany(n => n.Components.OfType<SpriteRenderer>());
 
@@ -120,6 +192,8 @@ public class ReusedTemplateTests
                 foreach (var f in Fields(cx.GetType()))
                 {
                     var name = $"{path}.{cx.GetType().Name}.{f.Name}";
+                    // Drawn from the looks' random numbers, which two copies started together take in turn.
+                    if (cx is ParticleBurst && f.Name is "_particles" or "_alive") continue;
                     var vx = f.GetValue(cx);
                     var vy = f.GetValue(cy);
                     if (vx is Node nx && vy is Node ny) Same(found, name, pathsA.GetValueOrDefault(nx, "outside"), pathsB.GetValueOrDefault(ny, "outside"));
