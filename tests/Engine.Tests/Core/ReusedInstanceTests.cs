@@ -6,21 +6,21 @@ namespace Engine.Tests.Core;
 internal sealed class Lived : Component
 {
     public int Value = 5;
-    public static readonly List<string> Log = new();
+    public static readonly List<string> Heard = new();
 
     protected internal override void OnSceneStart()
     {
-        Log.Add($"start {Value}");
+        Heard.Add($"start {Value}");
         CallLater(nameof(Later), 0.5f);
         StartRoutine(Steps());
     }
 
-    public void Later() => Log.Add("later");
+    public void Later() => Heard.Add("later");
 
     private System.Collections.IEnumerator Steps()
     {
         yield return new Timing.WaitSeconds(0.5f);
-        Log.Add("routine");
+        Heard.Add("routine");
     }
 }
 
@@ -50,7 +50,7 @@ public class ReusedInstanceTests
     [Fact]
     public void A_removed_instance_comes_back_as_built_and_its_delayed_calls_and_routines_end_with_its_last_life()
     {
-        Lived.Log.Clear();
+        Lived.Heard.Clear();
         var host = Fixture.Host(Fixture.Scene("S", _ => { }));
         var game = host.Game;
         var first = game.Spawn(Reused, Vector3.Zero);
@@ -60,7 +60,7 @@ public class ReusedInstanceTests
         first.Children[0].Hide();
         game.Remove(first);
         host.RunFrame();
-        Lived.Log.Clear();
+        Lived.Heard.Clear();
 
         var again = game.Spawn(Reused, new Vector3(3, 4, 0));
         host.RunFrame(); // started again: the earlier life's call and routine are due 0.5 s after its start
@@ -70,9 +70,9 @@ public class ReusedInstanceTests
         Assert.Equal((1, 1L), (again.Life, game.ReusedSpawns));
         Assert.Equal(("Reused", true, new Vector3(3, 4, 0)), (again.Name, again.Children[0].IsShown, again.LocalPosition));
         Assert.Same(again, game.FindByName("Reused"));
-        Assert.Equal(["start 5", "start 6"], Lived.Log);
+        Assert.Equal(["start 5", "start 6"], Lived.Heard);
         for (var i = 0; i < 15; i++) host.RunFrame();
-        Assert.Equal(["start 5", "start 6", "later", "later", "routine", "routine"], Lived.Log);
+        Assert.Equal(["start 5", "start 6", "later", "later", "routine", "routine"], Lived.Heard);
     }
 
     [Fact]
