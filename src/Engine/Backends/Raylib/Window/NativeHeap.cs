@@ -15,7 +15,7 @@ internal static unsafe class NativeHeap
 
     public static bool CanTrim => Trim != null;
 
-    /// <summary>Returns the free pages of every arena; a few hundred microseconds.</summary>
+    /// <summary>Returns the free pages of every arena: a millisecond or two with the renderer's threads' arenas.</summary>
     public static void GiveBack()
     {
         if (Trim != null) Trim(0);

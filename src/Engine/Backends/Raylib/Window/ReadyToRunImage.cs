@@ -36,6 +36,7 @@ internal static class ReadyToRunImage
             if (entryAt + 8 > read || BinaryPrimitives.ReadUInt32LittleEndian(head[countAt..]) <= RuntimeHeaderEntry) return false;
             var runtimeRva = BinaryPrimitives.ReadUInt32LittleEndian(head[entryAt..]);
             var table = optional + optionalSize;
+            Span<byte> runtime = stackalloc byte[72];
             for (var s = 0; s < sections; s++)
             {
                 var at = table + s * 40;
@@ -45,7 +46,6 @@ internal static class ReadyToRunImage
                 var raw = BinaryPrimitives.ReadUInt32LittleEndian(head[(at + 20)..]);
                 if (runtimeRva < va || runtimeRva - va >= rawSize) continue;
                 // The runtime header: its native code header is the directory at byte 64.
-                Span<byte> runtime = stackalloc byte[72];
                 if (Fill(file, raw + (long)(runtimeRva - va), runtime) < runtime.Length) return false;
                 return BinaryPrimitives.ReadUInt32LittleEndian(runtime[68..]) > 0;
             }
