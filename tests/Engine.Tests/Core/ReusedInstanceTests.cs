@@ -170,4 +170,22 @@ public class ReusedInstanceTests
         Assert.False(again.IsRemoved);
         Assert.Same(again, game.FindByName("Reused"));
     }
+
+    [Fact]
+    public void Killing_the_tweens_of_a_reused_node_counts_only_those_of_its_life()
+    {
+        var host = Fixture.Host(Fixture.Scene("S", _ => { }));
+        var game = host.Game;
+        var first = game.Spawn(Reused, Vector3.Zero);
+        host.RunFrame();
+        var earlier = game.Tweens.MoveLocal(first, new Vector3(50, 0, 0), 5f);
+        game.Remove(first);
+        host.RunFrame();
+        var again = game.Spawn(Reused, Vector3.Zero);
+        game.Tweens.MoveLocal(again, new Vector3(0, 50, 0), 5f);
+
+        Assert.Same(first, again);
+        Assert.Equal(1, game.Tweens.KillAll(again));
+        Assert.False(earlier.IsRunning);
+    }
 }
