@@ -49,6 +49,7 @@ public sealed partial class Game
 
     // Parents whose removed children leave their lists together at the end of the removals.
     private readonly List<Node> _compacting = new();
+    private readonly List<(Node Parent, Node Child)> _detached = new();
 
     private void ProcessRemovals()
     {
@@ -79,8 +80,9 @@ public sealed partial class Game
             if (node.Life == life) DestroyTree(node, deferDetach: true);
         }
         _removals.Clear();
-        for (var i = 0; i < _compacting.Count; i++) _compacting[i].DropDetachedChildren();
+        for (var i = 0; i < _compacting.Count; i++) _compacting[i].DropDetachedChildren(_detached);
         _compacting.Clear();
+        _detached.Clear();
         DropRemovedLive();
     }
 
@@ -103,7 +105,11 @@ public sealed partial class Game
         node.IsRemoved = true;
         node.IsRemoving = true;
         if (!deferDetach) node.DetachFromParent();
-        else if (node.DetachDeferred() is { } parent) _compacting.Add(parent);
+        else if (node.DetachDeferred(out var first) is { } parent)
+        {
+            _detached.Add((parent, node));
+            if (first) _compacting.Add(parent);
+        }
         if (node.Built is { } built) Retire(built);
     }
 

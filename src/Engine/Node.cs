@@ -15,6 +15,9 @@ public sealed class Node
     private bool _shownSelf = true;
     private bool _shownInTree = true; // this node's and every ancestor's own flag
     private int _childrenDetached; // how many children left with DetachDeferred and are still listed
+    // Where the node was put in its parent's list of children. Children are only appended or
+    // taken out, so its place now is at or before this.
+    private int _placeHint;
 
     // The node's place among the shown nodes of its tag; kept by the game's index.
     internal Node? TagPrevious, TagNext;
@@ -117,6 +120,7 @@ public sealed class Node
     {
         child.Parent?._children.Remove(child);
         child.Parent = this;
+        child._placeHint = _children.Count;
         _children.Add(child);
         child.UpdateShownInTree();
         if (Game != null && child.Game == null) Game.Attach(child);
@@ -142,23 +146,28 @@ public sealed class Node
     /// <summary>
     /// Leaves the parent but stays in its list of children until the parent compacts it
     /// (<see cref="DropDetachedChildren"/>): removing many of a crowded parent's children one by
-    /// one would search its list once for each. Returns the parent when it has to be compacted
-    /// and was not already waiting to be.
+    /// one would search its list once for each. Returns the parent it left, if any;
+    /// <paramref name="first"/> tells whether the parent was not already waiting to be compacted.
     /// </summary>
-    internal Node? DetachDeferred()
+    internal Node? DetachDeferred(out bool first)
     {
         var parent = Parent;
         Parent = null;
         UpdateShownInTree();
-        if (parent == null) return null;
-        return parent._childrenDetached++ == 0 ? parent : null;
+        first = parent != null && parent._childrenDetached++ == 0;
+        return parent;
     }
 
-    /// <summary>Drops from the list of children those that left it with <see cref="DetachDeferred"/>, keeping the order.</summary>
-    internal void DropDetachedChildren()
+    /// <summary>
+    /// Drops from the list of children those that left it with <see cref="DetachDeferred"/>,
+    /// keeping the order; <paramref name="detached"/> holds every child that left its parent so
+    /// since the last compaction, with that parent.
+    /// </summary>
+    internal void DropDetachedChildren(List<(Node Parent, Node Child)> detached)
     {
         var left = _childrenDetached;
         _childrenDetached = 0;
+        if (left > 0 && left <= MostDroppedByPlace && DropByPlaces(detached, left)) return;
         var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
         var kept = 0;
         var i = 0;
@@ -172,6 +181,44 @@ public sealed class Node
         if (kept == i) return;
         children[i..].CopyTo(children[kept..]);
         _children.RemoveRange(kept + children.Length - i, i - kept);
+    }
+
+    private const int MostDroppedByPlace = 64;
+
+    // Finds each detached child's place by comparing references back from where it was put, so
+    // the children that stay are not read (a crowded parent's children lie all over memory),
+    // and moves the runs between those places up. False, with nothing changed, when a place is
+    // not found as expected; the caller then looks at every child.
+    private bool DropByPlaces(List<(Node Parent, Node Child)> detached, int count)
+    {
+        var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        Span<int> places = stackalloc int[count];
+        var found = 0;
+        for (var d = 0; d < detached.Count; d++)
+        {
+            if (detached[d].Parent != this) continue;
+            if (found == count) return false;
+            var node = detached[d].Child;
+            if (node.Parent == this) return false; // listed again under this parent since
+            var at = Math.Min(node._placeHint, children.Length - 1);
+            while (at >= 0 && !ReferenceEquals(children[at], node)) at--;
+            if (at < 0) return false;
+            places[found++] = at;
+        }
+        if (found != count) return false;
+        places.Sort();
+        for (var d = 1; d < places.Length; d++)
+            if (places[d] == places[d - 1]) return false;
+        var kept = places[0];
+        for (var d = 0; d < places.Length; d++)
+        {
+            var from = places[d] + 1;
+            var to = d + 1 < places.Length ? places[d + 1] : children.Length;
+            children[from..to].CopyTo(children[kept..]);
+            kept += to - from;
+        }
+        _children.RemoveRange(kept, children.Length - kept);
+        return true;
     }
 
     /// <summary>
@@ -200,6 +247,7 @@ public sealed class Node
     internal void LinkBuiltChild(Node child)
     {
         child.Parent = this;
+        child._placeHint = _children.Count;
         _children.Add(child);
         child._shownInTree = child._shownSelf && _shownInTree;
     }

@@ -60,3 +60,44 @@ public class HierarchyTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }
+
+public class ChildRemovalOrderTests
+{
+    // Crowded parents lose children every frame (a battle's shots and bullets); the ones left
+    // must stay in their order whichever way the others went.
+    [Fact]
+    public void Children_left_after_removals_keep_their_order()
+    {
+        using var host = Fixture.Host(Fixture.Scene("S", root =>
+        {
+            root.CreateChild("Holder");
+            root.CreateChild("Other");
+        }));
+        host.RunFrame();
+        var game = host.Game;
+        var holder = game.ActiveScene!.Root.FindChild("Holder")!;
+        var other = game.ActiveScene!.Root.FindChild("Other")!;
+        var expected = new List<Node>();
+        var random = new Random(7);
+        var made = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            for (var i = random.Next(0, 6); i > 0; i--) expected.Add(holder.CreateChild($"c{made++}"));
+            var gone = new HashSet<Node>();
+            for (var i = random.Next(0, expected.Count / 3 + 2); i > 0 && expected.Count > 0; i--)
+            {
+                var victim = expected[random.Next(expected.Count)];
+                switch (random.Next(4))
+                {
+                    case 0: game.RemoveNow(victim); break;              // out at once, before the frame's removals
+                    case 1: other.AddChild(victim); break;              // moved to another parent
+                    default: game.Remove(victim); gone.Add(victim); break; // at the frame's end
+                }
+                expected.Remove(victim);
+            }
+            if (frame % 7 == 0 && gone.Count > 0) holder.AddChild(gone.First()); // taken back before it goes
+            host.RunFrame();
+            Assert.Equal(expected.Select(n => n.Name), holder.Children.Select(n => n.Name));
+        }
+    }
+}
