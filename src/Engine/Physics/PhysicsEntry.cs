@@ -28,6 +28,12 @@ internal sealed class PhysicsEntry
     public bool AwaitingBuild;
     public bool Forgotten;
 
+    /// <summary>Whether the body takes part (its node shown), as last set on it.</summary>
+    public bool Enabled;
+
+    /// <summary>A setting of the body or of a collider changed since the step last looked at them.</summary>
+    public bool SettingsChanged;
+
     /// <summary>The node's world placement (scene units, degrees) as last pushed into or read from the body.</summary>
     public Vector2 LastPosition;
     public float LastRotation;

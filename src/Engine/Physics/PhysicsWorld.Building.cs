@@ -67,7 +67,8 @@ public sealed partial class PhysicsWorld
             sim.IgnoreCCD = !settings.SweepDynamicBodies;
             if (kind == BodyType.Dynamic && !free) ApplyMass(entry);
         }
-        sim.Enabled = node.IsShown;
+        sim.Enabled = entry.Enabled = node.IsShown;
+        entry.SettingsChanged = false;
 
         entry.BuiltWithSettings = settings != null;
         if (settings != null && (settings.VelocitySet || settings.PendingImpulse != Vector2.Zero))
@@ -284,14 +285,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Copies the body's tunable values that need no rebuild.</summary>
-    private static void ApplySettings(PhysicsEntry entry, float dt)
+    private static void ApplySettings(PhysicsEntry entry)
     {
         var settings = entry.Settings;
         if (settings == null) return;
         var sim = entry.Body!;
         if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
         if (sim.IgnoreCCD == settings.SweepDynamicBodies) sim.IgnoreCCD = !settings.SweepDynamicBodies;
-        if (!entry.IsDynamic || entry.Free) return;
+    }
+
+    /// <summary>A simulated dynamic body's drag and mass, which are read each step (drag is a public field).</summary>
+    private static void ApplyDrag(PhysicsEntry entry, float dt)
+    {
+        var settings = entry.Settings;
+        if (settings == null) return;
+        var sim = entry.Body!;
         sim.LinearDamping = DampingFor(settings.LinearDrag, dt);
         sim.AngularDamping = DampingFor(settings.AngularDrag, dt);
         if (settings.Mass != entry.BuiltMass || settings.FixedRotation != entry.BuiltFixedRotation) ApplyMass(entry);

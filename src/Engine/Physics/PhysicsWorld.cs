@@ -130,6 +130,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_byNode.Remove(node, out var entry)) return;
         entry.Forgotten = true;
+        entry.Enabled = false;
+        entry.MovedInStep = _step + 1; // its near pairs go at the next step's look
         if (entry.Body != null)
         {
             Retire(entry.Body);
@@ -145,6 +147,20 @@ public sealed partial class PhysicsWorld
             entry.Index = -1;
         }
         // Its near pairs go at the next look (see UpdateOverlaps).
+    }
+
+    /// <summary>A body's or collider's setting changed: its entry is looked at again in the next step.</summary>
+    internal static void SettingsChanged(object? handle)
+    {
+        switch (handle)
+        {
+            case PhysicsEntry entry:
+                entry.SettingsChanged = true;
+                break;
+            case ColliderSlot slot:
+                slot.Entry.SettingsChanged = true;
+                break;
+        }
     }
 
     private PhysicsEntry EntryFor(Node node)
