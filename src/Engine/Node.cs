@@ -40,9 +40,13 @@ public sealed class Node
     public Placement Placement { get; }
 
     // The game's placement epoch in which this node's world placement (or its world scale or box
-    // size) last changed. A node marked in the current epoch has everything below it marked too,
-    // so marking stops there.
+    // size) last changed. A node marked in the current epoch has everything below it that has a
+    // body marked too, so marking stops there; nor does it go where no body is.
     internal int MovedMark, ReshapedMark;
+
+    // Set once a physics body is made for this node or one below it, and never cleared: marks
+    // go only where a body may hear of them.
+    internal bool HasBodyBelow;
 
     /// <summary>Set when the node is queued for removal; it keeps working until the frame ends.</summary>
     public bool IsRemoving { get; internal set; }
@@ -122,6 +126,7 @@ public sealed class Node
             child.MarkMoved();
             child.MarkReshaped();
         }
+        if (child.HasBodyBelow) MarkBodyBelow();
         return child;
     }
 
@@ -145,16 +150,22 @@ public sealed class Node
         for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
     }
 
+    /// <summary>Notes that this node has a body, or one below it: its marks (and its parents') matter from now on.</summary>
+    internal void MarkBodyBelow()
+    {
+        for (var n = this; n != null && !n.HasBodyBelow; n = n.Parent) n.HasBodyBelow = true;
+    }
+
     private void MarkMoved(int epoch)
     {
-        if (MovedMark == epoch) return;
+        if (MovedMark == epoch || !HasBodyBelow) return;
         MovedMark = epoch;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
     }
 
     private void MarkReshaped(int epoch)
     {
-        if (ReshapedMark == epoch) return;
+        if (ReshapedMark == epoch || !HasBodyBelow) return;
         ReshapedMark = epoch;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkReshaped(epoch);
     }

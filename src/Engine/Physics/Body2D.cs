@@ -24,6 +24,8 @@ public sealed class Body2D : Component
 {
     private BodyKind _kind = BodyKind.Dynamic;
     private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _linearDrag;
     private bool _fixedRotation;
     private bool _continuousCollision;
     private bool _sweepDynamicBodies = true;
@@ -42,10 +44,18 @@ public sealed class Body2D : Component
     }
 
     /// <summary>Multiplies the world's gravity for this body; 0 makes it float.</summary>
-    public float GravityScale = 1f;
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; Changed(); }
+    }
 
     /// <summary>Linear drag: each step divides velocity by (1 + drag × step length).</summary>
-    public float LinearDrag;
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set { _linearDrag = value; Changed(); }
+    }
 
     /// <summary>The same for spin.</summary>
     public float AngularDrag = 0.05f;

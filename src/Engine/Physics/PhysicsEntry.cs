@@ -52,6 +52,9 @@ internal sealed class PhysicsEntry
     public bool Free;
     public SimVector FreeVelocity;
 
+    /// <summary>The body's gravity scale and linear drag, copied when they change: a free body reads them every step.</summary>
+    public float GravityScale = 1f, LinearDrag;
+
     public float BuiltMass = float.NaN;
     public bool BuiltFixedRotation;
 

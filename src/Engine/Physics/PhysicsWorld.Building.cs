@@ -61,6 +61,8 @@ public sealed partial class PhysicsWorld
             BuildFixture(slot, sim, scale, fitted != null && IsLive(slot.Collider) ? fitted.FixtureList[0] : null);
 
         var settings = entry.Settings;
+        entry.GravityScale = settings?.GravityScale ?? 1f;
+        entry.LinearDrag = settings?.LinearDrag ?? 0f;
         if (settings != null)
         {
             sim.IsBullet = settings.ContinuousCollision;
@@ -289,6 +291,8 @@ public sealed partial class PhysicsWorld
     {
         var settings = entry.Settings;
         if (settings == null) return;
+        entry.GravityScale = settings.GravityScale;
+        entry.LinearDrag = settings.LinearDrag;
         var sim = entry.Body!;
         if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
         if (sim.IgnoreCCD == settings.SweepDynamicBodies) sim.IgnoreCCD = !settings.SweepDynamicBodies;

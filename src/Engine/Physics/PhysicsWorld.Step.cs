@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             if (entry.Free) MoveFree(entry, sim, gravity, dt);
             else if (entry.IsDynamic)
             {
-                var scale = entry.Settings?.GravityScale ?? 1f;
+                var scale = entry.GravityScale;
                 if (scale != 0 && gravity != SimVector.Zero)
                 {
                     var force = gravity * (scale * sim.Mass);
@@ -103,9 +103,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt)
     {
-        var settings = entry.Settings!;
-        var v = entry.FreeVelocity + gravity * (settings.GravityScale * dt);
-        if (settings.LinearDrag > 0) v *= 1f / (1f + settings.LinearDrag * dt);
+        var v = entry.FreeVelocity + gravity * (entry.GravityScale * dt);
+        if (entry.LinearDrag > 0) v *= 1f / (1f + entry.LinearDrag * dt);
         var travel = v * dt;
         var squared = travel.LengthSquared();
         if (squared > MaxTravelSquared) v *= MaxTravel / MathF.Sqrt(squared);

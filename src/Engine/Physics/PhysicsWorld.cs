@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld
         {
             entry = new PhysicsEntry(node);
             _byNode.Add(node, entry);
+            node.MarkBodyBelow();
         }
         return entry;
     }
