@@ -48,6 +48,9 @@ public sealed class Node
     // go only where a body may hear of them.
     internal bool HasBodyBelow;
 
+    // The same for the nodes below this one, not counting itself.
+    internal bool ChildHasBody;
+
     /// <summary>Set when the node is queued for removal; it keeps working until the frame ends.</summary>
     public bool IsRemoving { get; internal set; }
     public bool IsRemoved { get; internal set; }
@@ -126,7 +129,7 @@ public sealed class Node
             child.MarkMoved();
             child.MarkReshaped();
         }
-        if (child.HasBodyBelow) MarkBodyBelow();
+        if (child.HasBodyBelow) MarkChildHasBody();
         return child;
     }
 
@@ -145,7 +148,7 @@ public sealed class Node
     /// <summary>Marks what is below this node as moved, not the node itself (see <see cref="Placement.FollowBody"/>).</summary>
     internal void MarkChildrenMoved()
     {
-        if (Game is not { } game) return;
+        if (!ChildHasBody || Game is not { } game) return;
         var epoch = game.PlacementEpoch;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
     }
@@ -153,13 +156,20 @@ public sealed class Node
     /// <summary>Notes that this node has a body, or one below it: its marks (and its parents') matter from now on.</summary>
     internal void MarkBodyBelow()
     {
-        for (var n = this; n != null && !n.HasBodyBelow; n = n.Parent) n.HasBodyBelow = true;
+        HasBodyBelow = true;
+        Parent?.MarkChildHasBody();
+    }
+
+    private void MarkChildHasBody()
+    {
+        for (var n = this; n != null && !n.ChildHasBody; n = n.Parent) n.ChildHasBody = n.HasBodyBelow = true;
     }
 
     private void MarkMoved(int epoch)
     {
         if (MovedMark == epoch || !HasBodyBelow) return;
         MovedMark = epoch;
+        if (!ChildHasBody) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
     }
 
@@ -167,6 +177,7 @@ public sealed class Node
     {
         if (ReshapedMark == epoch || !HasBodyBelow) return;
         ReshapedMark = epoch;
+        if (!ChildHasBody) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkReshaped(epoch);
     }
 

@@ -59,14 +59,14 @@ public sealed partial class PhysicsWorld
         {
             var pair = _near[i];
             // Neither side placed anew, shown, hidden, rebuilt or removed in this step: nothing changed.
-            if (!pair.Fresh && pair.A.Entry.MovedInStep != _step && pair.B.Entry.MovedInStep != _step)
+            if (!pair.Fresh && pair.EntryA.MovedInStep != _step && pair.EntryB.MovedInStep != _step)
             {
                 i++;
                 continue;
             }
             // A side removed or hidden: the pair goes (here rather than when it went, which would
             // search every pair for each of the many removed in a frame).
-            if (!pair.A.Entry.Enabled || !pair.B.Entry.Enabled)
+            if (!pair.EntryA.Enabled || !pair.EntryB.Enabled)
             {
                 RemoveNearAt(i);
                 continue;

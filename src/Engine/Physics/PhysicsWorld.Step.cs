@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
 
         var anyPlaced = false;
         var gravity = ToSim(Gravity);
+        _simulated.Clear();
         for (var i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
@@ -71,8 +72,13 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            if (entry.Free) MoveFree(entry, sim, gravity, dt);
-            else if (entry.IsDynamic)
+            if (entry.Free)
+            {
+                MoveFree(entry, sim, gravity, dt);
+                continue;
+            }
+            if (entry.BuiltKind != BodyType.Static) _simulated.Add(entry);
+            if (entry.IsDynamic)
             {
                 var scale = entry.GravityScale;
                 if (scale != 0 && gravity != SimVector.Zero)
@@ -195,11 +201,10 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         var unitsPerMetre = UnitsPerMetre;
-        for (var i = 0; i < _entries.Count; i++)
+        // A free body's node followed it when it moved; a static one never moves by itself.
+        for (var i = 0; i < _simulated.Count; i++)
         {
-            var entry = _entries[i];
-            // A free body's node followed it when it moved; a static one never moves by itself.
-            if (entry.Free || entry.BuiltKind == BodyType.Static || !entry.Enabled) continue;
+            var entry = _simulated[i];
             var sim = entry.Body!;
 
             var kinematicMoving = entry.BuiltKind == BodyType.Kinematic

@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
+
+    // The shown bodies the simulation may move (dynamic or kinematic, not free), found anew each step.
+    private readonly List<PhysicsEntry> _simulated = new();
     private readonly List<BegunContact> _contacts = new();
     private readonly List<BegunContact> _delivering = new();
     private readonly List<Proximity> _near = new();
@@ -244,6 +247,10 @@ public sealed partial class PhysicsWorld
     {
         public readonly ColliderSlot A = a;
         public readonly ColliderSlot B = b;
+
+        // Their entries, looked at for every pair each step: one step nearer than through the slots.
+        public readonly PhysicsEntry EntryA = a.Entry;
+        public readonly PhysicsEntry EntryB = b.Entry;
         public bool Touching;
         public bool Fresh;
     }
