@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
                 var rotation = node.WorldRotation;
                 if (position != entry.LastPosition || rotation != entry.LastRotation)
                 {
-                    Place(entry, sim, ToSim(position), rotation * RadiansPerDegree);
+                    Place(sim, ToSim(position), rotation * RadiansPerDegree);
                     entry.LastPosition = position;
                     entry.LastRotation = rotation;
                     entry.MovedInStep = _step;
@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         entry.FreeVelocity = v;
         if (v == SimVector.Zero) return;
         var p = sim.Position + v * dt;
-        Place(entry, sim, p, sim.Rotation);
+        Place(sim, p, sim.Rotation);
         // Nothing in the simulation's step moves it again, so the node follows at once.
         FollowBody(entry, new Vector2(p.X * UnitsPerMetre, p.Y * UnitsPerMetre));
     }
@@ -132,18 +132,18 @@ public sealed partial class PhysicsWorld
     /// than <see cref="MaxPredicted"/> is a placement, not motion, and stretches nothing (a box
     /// stretched across the field would pair the body with everything until it left it).
     /// </summary>
-    private void Place(PhysicsEntry entry, Body sim, SimVector p, float angle)
+    private void Place(Body sim, SimVector p, float angle)
     {
         var displacement = p - sim.Position;
         if (displacement != SimVector.Zero && displacement.LengthSquared() <= MaxPredictedSquared)
         {
             var broadPhase = _world.ContactManager.BroadPhase;
             var to = new SimTransform(p, angle);
-            var colliders = entry.Colliders;
-            for (var i = 0; i < colliders.Count; i++)
+            // The body's fixtures are its live colliders' (one step nearer than through the colliders).
+            var fixtures = sim.FixtureList;
+            for (var i = 0; i < fixtures.Count; i++)
             {
-                var fixture = colliders[i].Fixture;
-                if (fixture == null) continue;
+                var fixture = fixtures[i];
                 var proxies = fixture.Proxies;
                 for (var k = 0; k < fixture.ProxyCount; k++)
                 {
