@@ -5,8 +5,8 @@ namespace Engine;
 /// <summary>
 /// A node's placement relative to its parent. Under a canvas the units are canvas units
 /// with the origin at the parent's centre, x to the right and y upwards. A change marks the
-/// node and everything below it as moved, so that the physics looks again only at bodies whose
-/// placement may have changed.
+/// node and every node below it that has a body as moved, so that the physics looks again only
+/// at bodies whose placement may have changed.
 /// </summary>
 public sealed class Placement
 {
