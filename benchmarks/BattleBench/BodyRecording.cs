@@ -30,7 +30,8 @@ internal sealed class BodyRecording
     /// <summary>Contacts the engine began over the recorded steps.</summary>
     public long EngineContacts;
 
-    private readonly Dictionary<Node, int> _ids = new(ReferenceEqualityComparer.Instance);
+    // By node and life: a reused shot or bullet is a new body.
+    private readonly Dictionary<(Node, int), int> _ids = new();
 
     public int Frames => EnemySearches.Count;
 
@@ -88,10 +89,10 @@ internal sealed class BodyRecording
             if (c is Collider2D { Enabled: true }) colliders++;
         if (colliders > 0)
         {
-            if (!_ids.TryGetValue(node, out var id))
+            if (!_ids.TryGetValue((node, node.Life), out var id))
             {
                 id = Bodies.Count;
-                _ids[node] = id;
+                _ids[(node, node.Life)] = id;
                 Bodies.Add(new RecordedBody(node.Tag, Shapes(node)));
             }
             var p = node.WorldPosition;

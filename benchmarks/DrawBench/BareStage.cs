@@ -36,7 +36,7 @@ public sealed class BareStage : IDisposable
     private readonly List<(int Order, int Sequence, Node Node, float Alpha)> _world = new();
     private readonly List<(int Order, int Sequence, Node Node, float Alpha)> _canvases = new();
     private readonly List<(Node Node, float Alpha)> _screen = new();
-    private readonly Dictionary<Node, Vector3> _before = new();
+    private readonly Dictionary<(Node, int), Vector3> _before = new();
     private readonly Font _font;
     private Camera2D? _camera;
     private int _sequence;
@@ -95,14 +95,14 @@ public sealed class BareStage : IDisposable
     {
         Collect(game);
         _before.Clear();
-        foreach (var (_, _, node, _) in _world) _before[node] = node.WorldPosition;
-        if (_camera != null) _before[_camera.Node] = _camera.Node.WorldPosition;
+        foreach (var (_, _, node, _) in _world) _before[(node, node.Life)] = node.WorldPosition;
+        if (_camera != null) _before[(_camera.Node, _camera.Node.Life)] = _camera.Node.WorldPosition;
     }
 
     private Vector3 PlaceOf(Node node, float blend, float viewHeight)
     {
         var now = node.WorldPosition;
-        if (blend >= 1 || !_before.TryGetValue(node, out var then)) return now;
+        if (blend >= 1 || !_before.TryGetValue((node, node.Life), out var then)) return now;
         var jump = viewHeight * JumpShare;
         if (MathF.Abs(now.X - then.X) > jump || MathF.Abs(now.Y - then.Y) > jump) return now;
         return new Vector3(then.X + (now.X - then.X) * blend, then.Y + (now.Y - then.Y) * blend, now.Z);

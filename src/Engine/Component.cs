@@ -37,6 +37,13 @@ public abstract class Component
     internal bool Removed;
     internal bool FrameStepsStopped;
 
+    // How many of the game's lists of live and waiting components hold this one; a reused
+    // template's instance is handed out again only once none does.
+    internal int Listings;
+
+    /// <summary>A copy of every field as they stand: how a reused template's instance remembers its built state.</summary>
+    internal Component CopyOfFields() => (Component)MemberwiseClone();
+
     // Whether this type has frame or physics steps of its own: the frame loop passes over the
     // others without looking at their nodes. Found once per type; set as the component joins its node.
     internal bool StepsEachFrame, StepsEachPhysicsStep;

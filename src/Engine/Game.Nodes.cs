@@ -18,7 +18,7 @@ public sealed partial class Game
 
     public Node Spawn(Template template, Vector3 position, float rotationDegrees = 0, Node? parent = null)
     {
-        var node = template.Build();
+        var node = BuildOrReuse(template);
         node.Placement.LocalPosition = position;
         node.Placement.LocalRotation = rotationDegrees;
         var under = parent ?? ActiveScene?.Root ?? PersistentRoot;
@@ -32,7 +32,7 @@ public sealed partial class Game
         if (node.IsRemoved) return;
         if (delaySeconds > 0)
         {
-            _timedRemovals.Enqueue(node, (Clock.Time + delaySeconds, _timedOrder++));
+            _timedRemovals.Enqueue((node, node.Life), (Clock.Time + delaySeconds, _timedOrder++));
             return;
         }
         if (node.IsRemoving) return;
@@ -56,12 +56,17 @@ public sealed partial class Game
         while (_timedRemovals.TryPeek(out var due, out var key) && key.Due <= now)
         {
             _timedRemovals.Dequeue();
-            _dueRemovals.Add((key.Order, due));
+            _dueRemovals.Add((key.Order, due.Node, due.Life));
         }
         if (_dueRemovals.Count > 0)
         {
             _dueRemovals.Sort(static (a, b) => b.Order.CompareTo(a.Order));
-            for (var i = 0; i < _dueRemovals.Count; i++) Remove(_dueRemovals[i].Node);
+            for (var i = 0; i < _dueRemovals.Count; i++)
+            {
+                // One asked for in an earlier life of a reused node ended with that life.
+                var (_, node, life) = _dueRemovals[i];
+                if (node.Life == life) Remove(node);
+            }
             _dueRemovals.Clear();
         }
         if (_removals.Count == 0) return;
@@ -94,6 +99,7 @@ public sealed partial class Game
         node.IsRemoving = true;
         if (!deferDetach) node.DetachFromParent();
         else if (node.DetachDeferred() is { } parent) _compacting.Add(parent);
+        if (node.Built is { } built) Retire(built);
     }
 
     // ---- attachment and creation -------------------------------------------
@@ -161,7 +167,7 @@ public sealed partial class Game
         Physics.Notice(c);
         try { c.OnCreate(); }
         catch (Exception e) when (!_rethrow) { ReportFailure(c, "create", e); }
-        if (!c.Removed) _pendingStart.Add(c);
+        if (!c.Removed) { _pendingStart.Add(c); c.Listings++; }
     }
 
     private void SafeCall(Component c, Action<Component> call)

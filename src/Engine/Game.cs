@@ -30,8 +30,8 @@ public sealed partial class Game : IDisposable
     private readonly List<Node> _removals = new();
     private readonly List<Component> _activating = new();
     // Removals with a delay, by due time; those due in a frame go latest-asked first.
-    private readonly PriorityQueue<Node, (double Due, long Order)> _timedRemovals = new();
-    private readonly List<(long Order, Node Node)> _dueRemovals = new();
+    private readonly PriorityQueue<(Node Node, int Life), (double Due, long Order)> _timedRemovals = new();
+    private readonly List<(long Order, Node Node, int Life)> _dueRemovals = new();
     private long _timedOrder;
     private string? _pendingLoad;
     private double _physicsAccumulator;
@@ -115,9 +115,10 @@ public sealed partial class Game : IDisposable
     private void AddLive(Component c)
     {
         _live.Add(c);
-        if (c.StepsEachFrame && !c.FrameStepsStopped) _framing.Add(c);
-        if (c.StepsEachPhysicsStep) _physicsStepping.Add(c);
-        if (c is UI.Button button) _buttons.Add(button);
+        c.Listings++;
+        if (c.StepsEachFrame && !c.FrameStepsStopped) { _framing.Add(c); c.Listings++; }
+        if (c.StepsEachPhysicsStep) { _physicsStepping.Add(c); c.Listings++; }
+        if (c is UI.Button button) { _buttons.Add(button); c.Listings++; }
     }
 
     // Removed components (for the frame steps also those that stopped them) counted since their
@@ -161,7 +162,7 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < items.Length; i++)
         {
             var c = items[i];
-            if (c.Removed || (alsoStopped && c.FrameStepsStopped)) continue;
+            if (c.Removed || (alsoStopped && c.FrameStepsStopped)) { c.Listings--; continue; }
             if (kept != i) items[kept] = c;
             kept++;
         }
@@ -245,7 +246,12 @@ public sealed partial class Game : IDisposable
             try { c.OnSceneStart(); }
             catch (Exception e) when (!_rethrow) { ReportFailure(c, "scene start", e); }
         }
-        _pendingStart.RemoveAll(c => c.Started || c.Removed);
+        _pendingStart.RemoveAll(static c =>
+        {
+            if (!c.Started && !c.Removed) return false;
+            c.Listings--;
+            return true;
+        });
     }
 
     public void Dispose()

@@ -32,6 +32,16 @@ public sealed class Node
     }
 
     public Game? Game { get; internal set; }
+
+    /// <summary>
+    /// Which life of a reused node this is: 0 as built, one more each time its template hands it
+    /// out again (<see cref="Template.ReusesInstances"/>). A table that must tell a removed object
+    /// from the next one spawned in its place (where each was seen last) keys on the node with this.
+    /// </summary>
+    public int Life { get; internal set; }
+
+    // The state a reusable template's instance was built in, on the instance's root.
+    internal Reuse.BuiltTree? Built;
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -237,6 +247,45 @@ public sealed class Node
         if (kept == i) return;
         children[i..].CopyTo(children[kept..]);
         _children.RemoveRange(kept + children.Length - i, i - kept);
+    }
+
+    /// <summary>
+    /// Puts a node of a reused tree back as it was built, out of any game and with no children
+    /// yet: <see cref="Reuse.BuiltTree"/> links the children again in their built order.
+    /// </summary>
+    internal void PutBack(string name, string tag, bool shown, bool keepRunningWhilePaused)
+    {
+        Game = null;
+        Parent = null;
+        _children.Clear();
+        _childrenDetached = 0;
+        _name = name;
+        _tag = tag;
+        _shownSelf = shown;
+        _shownInTree = shown;
+        TagPrevious = TagNext = NamePrevious = NameNext = null;
+        InTagList = InNameList = false;
+        IsRemoving = IsRemoved = false;
+        SurvivesLoads = false;
+        KeepRunningWhilePaused = keepRunningWhilePaused;
+        Life++;
+    }
+
+    /// <summary>Links a put-back child under this put-back node, its flags worked out as at building.</summary>
+    internal void LinkBuiltChild(Node child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child._shownInTree = child._shownSelf && _shownInTree;
+    }
+
+    /// <summary>Whether the node's components are exactly these, in this order.</summary>
+    internal bool HasComponents(Component[] components)
+    {
+        if (_components.Count != components.Length) return false;
+        for (var i = 0; i < components.Length; i++)
+            if (!ReferenceEquals(_components[i], components[i])) return false;
+        return true;
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Panel/Gauge/On".</summary>

@@ -7,7 +7,7 @@ namespace Engine.Timing;
 /// and name is looked up once and kept as one delegate that takes the component, so scheduling
 /// a call allocates nothing; calls wait in a queue ordered by due time, then by the order they
 /// were asked for. Calls are never cancelled and are dropped when their component goes away
-/// (with its scene).
+/// (with its scene, or removed).
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -36,7 +36,7 @@ public sealed class DelayedCalls
             return;
         }
         var due = _game.Clock.Time + Math.Max(0f, seconds);
-        _queue.Enqueue(new Entry(owner, target), new Key(due, _sequence++));
+        _queue.Enqueue(new Entry(owner, target, owner.Node.Life), new Key(due, _sequence++));
     }
 
     /// <summary>
@@ -58,7 +58,7 @@ public sealed class DelayedCalls
                     continue;
                 }
                 var owner = entry.Owner;
-                if (owner.Removed) continue;
+                if (entry.Gone) continue;
                 try { entry.Target.Call(owner); }
                 catch (Exception ex) when (!_game.RethrowComponentErrors)
                 {
@@ -72,7 +72,7 @@ public sealed class DelayedCalls
     internal void DropRemoved()
     {
         foreach (var item in _queue.UnorderedItems)
-            if (!item.Element.Owner.Removed) _setAside.Add(item);
+            if (!item.Element.Gone) _setAside.Add(item);
         _queue.Clear();
         PutBackSetAside();
     }
@@ -109,7 +109,11 @@ public sealed class DelayedCalls
 
     private readonly record struct Key(double Due, long Sequence);
 
-    private readonly record struct Entry(Component Owner, Target Target);
+    private readonly record struct Entry(Component Owner, Target Target, int Life)
+    {
+        // Removed, or asked for in an earlier life of a reused node.
+        public bool Gone => Owner.Removed || Owner.Node.Life != Life;
+    }
 
     private sealed class KeyOrder : IComparer<Key>
     {

@@ -22,7 +22,13 @@ public sealed class Routine
     {
         Owner = owner;
         Steps = steps;
+        _life = owner.Node.Life;
     }
+
+    private readonly int _life;
+
+    // Its component removed, or the routine started in an earlier life of a reused node.
+    internal bool OwnerGone => Owner.Removed || Owner.Node.Life != _life;
 
     public Component Owner { get; }
     internal IEnumerator Steps { get; }
@@ -59,7 +65,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
-            if (r.IsFinished || r.Owner.Removed) { r.IsFinished = true; continue; }
+            if (r.IsFinished || r.OwnerGone) { r.IsFinished = true; continue; }
             if (r.StartedFrame == _game.FrameCount) continue; // resumes on a later frame
             if (r.WaitingFor != null && !r.WaitingFor.IsDone) continue;
             if (now + 1e-9 < r.ResumeAt) continue;
@@ -68,7 +74,7 @@ public sealed class RoutineRunner
         _running.RemoveAll(r => r.IsFinished);
     }
 
-    internal void DropRemoved() => _running.RemoveAll(r => r.Owner.Removed);
+    internal void DropRemoved() => _running.RemoveAll(r => r.OwnerGone);
 
     private void Advance(Routine r)
     {

@@ -16,10 +16,12 @@ public enum Ease
 public abstract class Tween
 {
     private Action? _onComplete;
+    private readonly int _life;
 
     private protected Tween(Node target, float duration, double startTime)
     {
         Target = target;
+        _life = target.Life;
         Duration = float.IsFinite(duration) && duration > 0 ? duration : 0;
         StartTime = startTime;
     }
@@ -82,8 +84,11 @@ public abstract class Tween
     // Every tween is made by a runner, which sets itself before the tween can complete.
     private void RunCallback(Action? callback) => Runner!.Run(this, callback);
 
-    /// <summary>True when the driven object no longer exists.</summary>
-    internal abstract bool TargetGone { get; }
+    /// <summary>True when the driven object no longer exists: removed, or put back for another life of a reused node.</summary>
+    internal bool TargetGone => TargetRemoved || Target.Life != _life;
+
+    /// <summary>True when the driven object was removed.</summary>
+    private protected abstract bool TargetRemoved { get; }
 
     /// <summary>Writes the value for <paramref name="elapsed"/> seconds into a running tween (0 &lt;= elapsed &lt; Duration).</summary>
     private protected abstract void Apply(float elapsed);

@@ -18,7 +18,7 @@ internal sealed class MoveTween : Tween
         _snapping = snapping;
     }
 
-    internal override bool TargetGone => Target.IsRemoved;
+    private protected override bool TargetRemoved => Target.IsRemoved;
 
     private protected override void Apply(float elapsed)
     {
@@ -73,7 +73,7 @@ internal sealed class ShakeTween : Tween
         Ease = Ease.Linear; // the shake's own decay is its easing
     }
 
-    internal override bool TargetGone => Target.IsRemoved;
+    private protected override bool TargetRemoved => Target.IsRemoved;
 
     /// <summary>The offset from the start position at <paramref name="elapsed"/> seconds.</summary>
     internal Vector2 OffsetAt(float elapsed)
@@ -142,7 +142,7 @@ internal sealed class FadeTween : Tween
         _to = alpha;
     }
 
-    internal override bool TargetGone => _group.Removed || Target.IsRemoved;
+    private protected override bool TargetRemoved => _group.Removed || Target.IsRemoved;
 
     private protected override void Apply(float elapsed) => _group.Alpha = _from + (_to - _from) * Eased(elapsed);
 
@@ -165,7 +165,7 @@ internal sealed class SlideTween : Tween
         _snapping = snapping;
     }
 
-    internal override bool TargetGone => _slider.Removed || Target.IsRemoved;
+    private protected override bool TargetRemoved => _slider.Removed || Target.IsRemoved;
 
     private protected override void Apply(float elapsed)
     {

@@ -12,7 +12,8 @@ internal sealed class PlaceMemory
 {
     public const float JumpShare = 0.25f;
 
-    private readonly Dictionary<Node, Vector3> _before = new();
+    // By node and life: a reused node's next life never slides from where its last one ended.
+    private readonly Dictionary<(Node, int), Vector3> _before = new();
 
     public int Count => _before.Count;
 
@@ -21,8 +22,12 @@ internal sealed class PlaceMemory
     {
         _before.Clear();
         var world = list.World;
-        for (var i = 0; i < world.Count; i++) _before[world[i].Node] = world[i].Node.WorldPosition;
-        if (list.Camera is { } camera) _before[camera.Node] = camera.Node.WorldPosition;
+        for (var i = 0; i < world.Count; i++)
+        {
+            var node = world[i].Node;
+            _before[(node, node.Life)] = node.WorldPosition;
+        }
+        if (list.Camera is { } camera) _before[(camera.Node, camera.Node.Life)] = camera.Node.WorldPosition;
     }
 
     public void Forget() => _before.Clear();
@@ -34,7 +39,7 @@ internal sealed class PlaceMemory
     public Vector3 PlaceOf(Node node, float blend, float viewHeight)
     {
         var now = node.WorldPosition;
-        if (blend >= 1 || !_before.TryGetValue(node, out var then)) return now;
+        if (blend >= 1 || !_before.TryGetValue((node, node.Life), out var then)) return now;
         var jump = viewHeight * JumpShare;
         if (MathF.Abs(now.X - then.X) > jump || MathF.Abs(now.Y - then.Y) > jump) return now;
         return new Vector3(then.X + (now.X - then.X) * blend, then.Y + (now.Y - then.Y) * blend, now.Z);

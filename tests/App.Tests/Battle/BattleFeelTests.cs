@@ -25,7 +25,7 @@ public class BattleFeelTests
         var game = host.Game;
         host.RunFrame();
 
-        var seen = new HashSet<Node>();
+        var seen = new HashSet<(Node, int)>(); // a reused shot is a new one
         var ufoHp = new Dictionary<UFO_Manager_sc, int>();
         var ufos = new List<Node>();
         int hits = 0, sparks = 0, explosions = 0, deaths = 0, shakenFrames = 0;
@@ -35,7 +35,7 @@ public class BattleFeelTests
             host.RunFrame();
             foreach (var node in game.ActiveScene!.Root.Children)
             {
-                if (!seen.Add(node)) continue;
+                if (!seen.Add((node, node.Life))) continue;
                 if (node.Name == "Damage_UI") hits++;
                 else if (node.Name == "HitSpark") sparks++;
                 else if (node.Name.Contains("Explosion")) explosions++;

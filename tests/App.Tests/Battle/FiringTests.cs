@@ -15,7 +15,7 @@ public class FiringTests
     private static List<string> Fire(BattleArena field, int firings, Action<Player_Script>? between = null)
     {
         var ship = field.Ship;
-        var seen = new HashSet<Node>();
+        var seen = new HashSet<(Node, int)>(); // a reused shot is a new one
         var bursts = new List<string>();
         field.Game.Keys.SetHeld(Key.Space, true);
         for (var f = 0; f < firings; f++)
@@ -27,7 +27,7 @@ public class FiringTests
             {
                 field.Host.RunFrame();
                 foreach (var n in field.Root.Children)
-                    if (n.Get<BulletManager>() != null && seen.Add(n)) burst += n.Name[3];
+                    if (n.Get<BulletManager>() != null && seen.Add((n, n.Life))) burst += n.Name[3];
             }
             bursts.Add(burst);
             between?.Invoke(ship);
@@ -92,13 +92,13 @@ public class FiringTests
         var ship = field.Ship;
         Levels(ship, 4, 0, 0);
         var times = new List<double>();
-        var seen = new HashSet<Node>();
+        var seen = new HashSet<(Node, int)>(); // a reused shot is a new one
         ship.Shot_Button_PushDown();
         for (var i = 0; i < 20; i++)
         {
             field.Host.RunFrame();
             foreach (var n in field.Root.Children)
-                if (n.Get<BulletManager>() != null && seen.Add(n)) times.Add(field.Game.Clock.Time);
+                if (n.Get<BulletManager>() != null && seen.Add((n, n.Life))) times.Add(field.Game.Clock.Time);
         }
         ship.Shot_Button_PushUp();
 

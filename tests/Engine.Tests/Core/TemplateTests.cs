@@ -57,6 +57,27 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_prepared_family_works_a_key_out_once_and_still_builds_a_fresh_tree_at_every_spawn()
+    {
+        var prepared = 0;
+        var family = TemplateFamily<int>.Prepared(level => $"Shot_{level}", level =>
+        {
+            Interlocked.Increment(ref prepared);
+            var name = $"LV{level}_shot";
+            return () => new Node(name).Add<Walker>(w => w.Speed = level).Node;
+        });
+        using var host = Fixture.Host(Fixture.Scene("S", _ => { }));
+
+        var a = host.Game.Spawn(family[3], Vector3.Zero);
+        var b = host.Game.Spawn(family[3], Vector3.Zero);
+        a.Require<Walker>().Speed = 99;
+
+        Assert.Equal((1, "Shot_3", "LV3_shot"), (prepared, family[3].Name, b.Name));
+        Assert.NotSame(a, b);
+        Assert.Equal(3, b.Require<Walker>().Speed);
+    }
+
+    [Fact]
     public void The_scene_check_lists_every_empty_reference_of_the_scene_and_of_the_templates_it_reaches()
     {
         var scene = Fixture.Scene("Battle", root =>

@@ -26,12 +26,15 @@ public static class EffectTemplates
     private static readonly TemplateFamily<(PrismColor Color, bool Boss)> Explosions = new(
         k => k.Boss ? $"BossExplosion_{k.Color}" : $"Explosion_{k.Color}",
         k => Blast(k.Boss ? "BossExplosion" : "Explosion", [BattlePictures.Of(k.Color), BattlePictures.Of(k.Color), Flash], k.Boss ? 1.9f : 1f,
-            DebrisOf(k.Color)));
+            DebrisOf(k.Color)),
+        reuseInstances: true);
 
     private static readonly Template UfoBlast = new("UfoExplosion", () => Blast("UfoExplosion",
-        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f, ParticleShape.Diamond));
+        [BattlePictures.White, BattlePictures.Green, BattlePictures.Red, BattlePictures.Blue, Flash], 1.6f, ParticleShape.Diamond),
+        reuseInstances: true);
 
-    private static readonly Template Spark = new("HitSpark", BuildSpark);
+    // Explosions and sparks reuse removed instances: their bursts start afresh at every spawn.
+    private static readonly Template Spark = new("HitSpark", BuildSpark, reuseInstances: true);
 
     public static Template Explosion(PrismColor color, bool boss = false) => Explosions[(color, boss)];
 
@@ -39,6 +42,10 @@ public static class EffectTemplates
 
     /// <summary>The small spark where a shot strikes: a flash and a spray of streaks.</summary>
     public static Template HitSpark() => Spark;
+
+    /// <summary>The templates that reuse removed instances.</summary>
+    public static IEnumerable<Template> Reused =>
+        Enum.GetValues<PrismColor>().SelectMany(c => new[] { Explosion(c), Explosion(c, boss: true) }).Append(UfoBlast).Append(Spark);
 
     private static Node BuildSpark()
     {

@@ -24,17 +24,27 @@ public static class EnemyBulletTemplates
 
     public static string TagOf(PrismColor color) => $"Enemy{color}Bullet";
 
-    private static readonly TemplateFamily<PrismColor> Bullets = new(TagOf, BuildBullet);
+    // The tag and the picture's name are made once per colour, not at every bullet fired. A
+    // removed bullet is put back and fired again, as the shots are.
+    private static readonly TemplateFamily<PrismColor> Bullets = TemplateFamily<PrismColor>.Prepared(TagOf, color =>
+    {
+        var tag = TagOf(color);
+        var picture = BattlePictures.Bullet(color);
+        return () => BuildBullet(color, tag, picture);
+    },
+    reuseInstances: true);
+
+    /// <summary>The templates of every colour.</summary>
+    public static IEnumerable<Template> All => Enum.GetValues<PrismColor>().Select(Bullet);
 
     public static Template Bullet(PrismColor color) => Bullets[color];
 
-    private static Node BuildBullet(PrismColor color)
+    private static Node BuildBullet(PrismColor color, string tag, string picture)
     {
-        var tag = TagOf(color);
         var node = new Node(tag, tag);
         node.Placement.Size = new Vector2(Size, Size);
         node.Add<SpriteRenderer>(s => s.Order = 20);
-        node.Add<SpritePicture>(p => p.PictureName = BattlePictures.Bullet(color));
+        node.Add<SpritePicture>(p => p.PictureName = picture);
         node.Add<Body2D>(b =>
         {
             b.Mass = 1f;

@@ -27,17 +27,26 @@ public static class EnemyTemplates
     /// <summary>Draw order of enemies: under shots, bullets and effects.</summary>
     public const int Order = 5;
 
-    private static readonly TemplateFamily<(PrismColor Color, int Level)> Enemies =
-        new(k => $"LV{k.Level}_{k.Color}_enemy", k => Build($"LV{k.Level}_{k.Color}_enemy", k.Color, k.Level, boss: false));
+    private static readonly TemplateFamily<(PrismColor Color, int Level)> Enemies = Family("enemy", boss: false);
 
-    private static readonly TemplateFamily<(PrismColor Color, int Level)> Bosses =
-        new(k => $"LV{k.Level}_{k.Color}_enemy_boss", k => Build($"LV{k.Level}_{k.Color}_enemy_boss", k.Color, k.Level, boss: true));
+    private static readonly TemplateFamily<(PrismColor Color, int Level)> Bosses = Family("enemy_boss", boss: true);
+
+    // Names are made once per template, not at every enemy put in place.
+    private static TemplateFamily<(PrismColor Color, int Level)> Family(string kind, bool boss) =>
+        TemplateFamily<(PrismColor Color, int Level)>.Prepared(k => $"LV{k.Level}_{k.Color}_{kind}", k =>
+        {
+            var name = $"LV{k.Level}_{k.Color}_{kind}";
+            var picture = boss ? CombatPictures.Boss(k.Color, k.Level) : CombatPictures.Enemy(k.Color, k.Level);
+            return () => Build(name, picture, k.Color, k.Level, boss);
+        });
+
+    private static readonly string[] MuzzleNames = ["Enemy_ShotPoint", "Enemy_ShotPoint1", "Enemy_ShotPoint2", "Enemy_ShotPoint3", "Enemy_ShotPoint4"];
 
     public static Template Enemy(PrismColor color, int level) => Enemies[(color, level)];
 
     public static Template Boss(PrismColor color, int level) => Bosses[(color, level)];
 
-    private static Node Build(string name, PrismColor color, int level, bool boss)
+    private static Node Build(string name, string picture, PrismColor color, int level, bool boss)
     {
         var side = boss ? BossSide : EnemySide;
         var node = new Node(name, "Enemy");
@@ -48,14 +57,14 @@ public static class EnemyTemplates
         var pictureSide = boss ? BossPictureSide : side;
         sprite.Placement.Size = new Vector2(pictureSide, pictureSide);
         var renderer = sprite.Add<SpriteRenderer>(r => { r.MaterialColor = Tint(color); r.Order = Order; });
-        sprite.Add<SpritePicture>(p => p.PictureName = boss ? CombatPictures.Boss(color, level) : CombatPictures.Enemy(color, level));
+        sprite.Add<SpritePicture>(p => p.PictureName = picture);
 
         // Muzzles along the underside; a white boss fires from all five, other bosses from three.
         var muzzles = new Node[5];
         float[] spread = boss ? [0, -36, 36, -72, 72] : [0, 0, 0, 0, 0];
         for (var i = 0; i < muzzles.Length; i++)
         {
-            muzzles[i] = node.CreateChild(i == 0 ? "Enemy_ShotPoint" : $"Enemy_ShotPoint{i}");
+            muzzles[i] = node.CreateChild(MuzzleNames[i]);
             muzzles[i].LocalPosition = new Vector3(spread[i], -side * 0.45f, 0);
         }
 

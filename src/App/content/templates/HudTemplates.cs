@@ -17,6 +17,9 @@ namespace App.Content.Templates;
 /// </summary>
 public static class HudTemplates
 {
+    // The read-outs and bars are one template each, shared by every enemy, and reuse removed
+    // instances: a hit spawns two read-outs and two bars, and they come and go all the time.
+
     public const float ReadoutLifetime = 3.2f; // covers the 1.5 s rise and the fade from 1 s to 3 s
     public const float BarLifetime = 0.9f;
     public const float PlusLifetime = 0.8f;
@@ -27,7 +30,9 @@ public static class HudTemplates
     /// <summary>A near-black edge round every read-out, so numbers read over enemies, sparks and each other.</summary>
     public static readonly Color ReadoutEdge = new(8, 8, 14, 240);
 
-    public static Template HpDamage() => new("Damage_UI", () =>
+    public static Template HpDamage() => HpDamageTemplate;
+
+    private static readonly Template HpDamageTemplate = new("Damage_UI", () =>
     {
         var (root, canvas, text) = Readout("Damage_UI", HpInk, 60);
         canvas.Add<Damage_UI_sc>(d =>
@@ -37,9 +42,11 @@ public static class HudTemplates
             d.text_rect = text.Node;
         });
         return root;
-    });
+    }, reuseInstances: true);
 
-    public static Template DfDamage() => new("DF_Damage_UI", () =>
+    public static Template DfDamage() => DfDamageTemplate;
+
+    private static readonly Template DfDamageTemplate = new("DF_Damage_UI", () =>
     {
         var (root, canvas, text) = Readout("DF_Damage_UI", DfInk, 46);
         canvas.Add<DF_Damage_UI_sc>(d =>
@@ -49,42 +56,54 @@ public static class HudTemplates
             d.text_rect = text.Node;
         });
         return root;
-    });
+    }, reuseInstances: true);
 
-    public static Template HpBar() => new("HP_Slider", () =>
+    public static Template HpBar() => HpBarTemplate;
+
+    private static readonly Template HpBarTemplate = new("HP_Slider", () =>
     {
         var (root, canvas, slider) = Bar("HP_Slider", 0, new Color(90, 220, 110));
         canvas.Add<HP_Slider_sc>(h => h.hpSlider = slider);
         return root;
-    });
+    }, reuseInstances: true);
 
-    public static Template DfBar() => new("DF_Slider", () =>
+    public static Template DfBar() => DfBarTemplate;
+
+    private static readonly Template DfBarTemplate = new("DF_Slider", () =>
     {
         var (root, canvas, slider) = Bar("DF_Slider", -16, new Color(90, 190, 255));
         canvas.Add<DF_Slider_sc>(h => h.dfSlider = slider);
         return root;
-    });
+    }, reuseInstances: true);
 
     public static Template WhitePlus() => Plus(PrismColor.White);
     public static Template GreenPlus() => Plus(PrismColor.Green);
     public static Template RedPlus() => Plus(PrismColor.Red);
     public static Template BluePlus() => Plus(PrismColor.Blue);
 
-    private static readonly TemplateFamily<PrismColor> PlusMarks = new(c => $"{c}PlusEffect_UI", BuildPlus);
+    private static readonly TemplateFamily<PrismColor> PlusMarks = TemplateFamily<PrismColor>.Prepared(c => $"{c}PlusEffect_UI", c =>
+    {
+        var name = $"{c}PlusEffect_UI";
+        var picture = BattlePictures.Mark(c);
+        return () => BuildPlus(c, name, picture);
+    });
 
     /// <summary>"+" beside the colour's mark, shown where a level rose.</summary>
     public static Template Plus(PrismColor color) => PlusMarks[color];
 
-    private static Node BuildPlus(PrismColor color)
+    /// <summary>The templates that reuse removed instances.</summary>
+    public static IEnumerable<Template> Reused => [HpDamageTemplate, DfDamageTemplate, HpBarTemplate, DfBarTemplate];
+
+    private static Node BuildPlus(PrismColor color, string name, string picture)
     {
-        var root = new Node($"{color}PlusEffect_UI");
+        var root = new Node(name);
         root.Add<DestroyTime_sc>(d => d.lefttime = PlusLifetime);
         var canvas = WorldCanvas(root, "Plus");
         var mark = canvas.CreateChild("Mark");
         mark.Placement.LocalPosition = new Vector3(22, 0, 0);
         mark.Placement.Size = new Vector2(44, 44);
         mark.Add<Image>(i => i.RaycastTarget = false);
-        mark.Add<SpritePicture>(p => p.PictureName = BattlePictures.Mark(color));
+        mark.Add<SpritePicture>(p => p.PictureName = picture);
         mark.Add<PopIn>();
         var plus = canvas.CreateChild("Text");
         plus.Placement.LocalPosition = new Vector3(-20, 0, 0);

@@ -25,9 +25,18 @@ public static class ShotTemplates
     /// <summary>Draw order of shots and beams: over enemies, under effects.</summary>
     public const int Order = 10;
 
-    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = new(
+    // The shot's name is made once per template: formatting it at every shot fired cost more
+    // than the rest of building the shot. A removed shot is put back and fired again: nothing
+    // keeps a shot once it is gone, and its components change no object they were built with.
+    private static readonly TemplateFamily<(PrismColor Color, int Ship, int Level)> Shots = TemplateFamily<(PrismColor Color, int Ship, int Level)>.Prepared(
         k => $"LV{k.Level}{k.Color}_bullet_{k.Ship}",
-        k => Shot($"LV{k.Level}{k.Color}_bullet", k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag, k.Color, k.Level));
+        k =>
+        {
+            var name = $"LV{k.Level}{k.Color}_bullet";
+            var tag = k.Color == PrismColor.White ? "PlayerBullet" : ColourShotTag;
+            return () => Shot(name, tag, k.Color, k.Level);
+        },
+        reuseInstances: true);
 
     private static readonly TemplateFamily<int> Beams = new(ship => $"SpecialBeam_{ship}", Beam);
 
@@ -35,6 +44,13 @@ public static class ShotTemplates
     public static Template Green(int ship, int level) => Shots[(PrismColor.Green, ship, level)];
     public static Template Red(int ship, int level) => Shots[(PrismColor.Red, ship, level)];
     public static Template SpecialBeam(int ship) => Beams[ship];
+
+    /// <summary>The shot templates of every ship, colour and level.</summary>
+    public static IEnumerable<Template> AllShots =>
+        from ship in Enumerable.Range(1, 3)
+        from level in Enumerable.Range(1, 5)
+        from color in new[] { PrismColor.White, PrismColor.Green, PrismColor.Red }
+        select Shots[(color, ship, level)];
 
     private static Node Beam(int ship)
     {

@@ -18,7 +18,8 @@ internal sealed class GeometricContacts
     public const double Borderline = 0.01;
 
     private readonly Game _game;
-    private readonly Dictionary<Collider2D, int> _ids = new(ReferenceEqualityComparer.Instance);
+    // By collider and its node's life: a reused shot or bullet is a new shape.
+    private readonly Dictionary<(Collider2D, int), int> _ids = new();
     private HashSet<(int, int)> _overlapping = new();
     private HashSet<(int, int)> _next = new();
     private readonly List<Shape> _shapes = new();
@@ -127,7 +128,7 @@ internal sealed class GeometricContacts
 
     private int Id(Collider2D c)
     {
-        if (!_ids.TryGetValue(c, out var id)) _ids[c] = id = _ids.Count + 1;
+        if (!_ids.TryGetValue((c, c.Node.Life), out var id)) _ids[(c, c.Node.Life)] = id = _ids.Count + 1;
         return id;
     }
 
