@@ -10,7 +10,8 @@ namespace Engine;
 /// </summary>
 public sealed partial class Game
 {
-    private readonly HashSet<(object Owner, string Callback, MethodInfo? Handler)> _reportedFailures = new();
+    // A component is keyed with its node's life: a reused instance's next life reports afresh.
+    private readonly HashSet<(object Owner, int Life, string Callback, MethodInfo? Handler)> _reportedFailures = new();
 
     internal bool RethrowComponentErrors => _rethrow;
 
@@ -69,7 +70,8 @@ public sealed partial class Game
 
     private void Report(object owner, MethodInfo? handler, string callback, Exception e, string? ownerText)
     {
-        if (!_reportedFailures.Add((owner, callback, handler))) return;
+        var life = owner is Component { Node: { } node } ? node.Life : 0;
+        if (!_reportedFailures.Add((owner, life, callback, handler))) return;
         var who = ownerText ?? (owner is Component c ? $"{c.GetType().Name} on \"{c.Node.Name}\"" : owner.ToString());
         // A lambda's compiler-made name says nothing to a reader; a named handler does.
         var what = handler == null || handler.Name.Contains('<') ? callback : $"{callback} {handler.Name}";

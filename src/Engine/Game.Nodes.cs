@@ -37,7 +37,7 @@ public sealed partial class Game
         }
         if (node.IsRemoving) return;
         node.IsRemoving = true;
-        _removals.Add(node);
+        _removals.Add((node, node.Life));
     }
 
     /// <summary>Removes a node at once: it can no longer be found, and its components get no more callbacks.</summary>
@@ -72,7 +72,12 @@ public sealed partial class Game
         if (_removals.Count == 0) return;
         // The removed nodes leave their parents' lists of children together, once per parent,
         // after all of them are gone (until then an OnRemove may still see them listed there).
-        for (var i = 0; i < _removals.Count; i++) DestroyTree(_removals[i], deferDetach: true);
+        for (var i = 0; i < _removals.Count; i++)
+        {
+            // Queued in a life that ended some other way (its scene unloaded) and since handed out again: not this one's.
+            var (node, life) = _removals[i];
+            if (node.Life == life) DestroyTree(node, deferDetach: true);
+        }
         _removals.Clear();
         for (var i = 0; i < _compacting.Count; i++) _compacting[i].DropDetachedChildren();
         _compacting.Clear();

@@ -27,7 +27,7 @@ public sealed partial class Game : IDisposable
     private readonly List<Component> _physicsStepping = new();
     private readonly List<UI.Button> _buttons = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly List<Node> _removals = new();
+    private readonly List<(Node Node, int Life)> _removals = new();
     private readonly List<Component> _activating = new();
     // Removals with a delay, by due time; those due in a frame go latest-asked first.
     private readonly PriorityQueue<(Node Node, int Life), (double Due, long Order)> _timedRemovals = new();

@@ -21,8 +21,9 @@ public sealed class Template
     /// Whether a removed instance is kept and handed out by the next spawn instead of building a
     /// new one, put back exactly as built: every component's fields, every node's name, tag,
     /// shown flag and placement, the children in their order. Everything that follows the spawn
-    /// runs as for a new instance (creation and start hooks, the physics body, the index); timed
-    /// removals, delayed calls, routines and tweens of the earlier life end with it. For templates
+    /// runs as for a new instance (creation and start hooks, the physics body, the index, failures
+    /// reported once per life); removals asked for, delayed calls, routines and tweens of the
+    /// earlier life end with it. For templates
     /// spawned and removed all the time (shots, bullets) whose components keep no other objects
     /// they change in place, no event handlers past their removal, and whose instances nobody
     /// holds on to once removed; a table keyed by nodes pairs them with <see cref="Node.Life"/>.

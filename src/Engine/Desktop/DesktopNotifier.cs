@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tmds.DBus.Protocol;
 
 namespace Engine.Desktop;
@@ -24,10 +25,23 @@ public sealed class DesktopNotifier : IDisposable
     /// Connects to the bus at <paramref name="address"/> (the session bus when null) and listens for
     /// chosen actions; the reason there are none when it cannot.
     /// </summary>
-    public static async Task<(DesktopNotifier? Notifier, string? Problem)> ConnectAsync(string? address = null)
+    public static Task<(DesktopNotifier? Notifier, string? Problem)> ConnectAsync(string? address = null)
+    {
+        // Outside Windows the session bus is named by the variable alone: without it the bus
+        // client's assemblies (sockets, pipelines, a few megabytes) are never loaded.
+        if (address == null && !OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(SessionVariable)))
+            return Task.FromResult<(DesktopNotifier?, string?)>((null, NoSessionBus));
+        return Connect(address);
+    }
+
+    private const string SessionVariable = "DBUS_SESSION_BUS_ADDRESS";
+    private const string NoSessionBus = "no session bus (" + SessionVariable + " is not set)";
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static async Task<(DesktopNotifier? Notifier, string? Problem)> Connect(string? address)
     {
         address ??= DBusAddress.Session;
-        if (string.IsNullOrEmpty(address)) return (null, "no session bus (DBUS_SESSION_BUS_ADDRESS is not set)");
+        if (string.IsNullOrEmpty(address)) return (null, NoSessionBus);
         var connection = new DBusConnection(address);
         try
         {

@@ -3,9 +3,9 @@ using System.Globalization;
 
 namespace Engine.Diagnostics;
 
-// Writing to the writer: at once for most writers, on a worker thread for a file. The game's
-// thread fills a store of lines and hands it over whole, taking an empty one in its place; the
-// worker writes the stores out in the order they came and gives them back.
+// Writing to the writer: at once for most writers, on the log files' thread (LogFileThread) for
+// a file. The game's thread fills a store of lines and hands it over whole, taking an empty one
+// in its place; the worker writes the stores out in the order they came and gives them back.
 public sealed partial class DiagnosticLog
 {
     // A file's lines go to the worker every 30 frames once a tenth of a second has passed, or
@@ -30,18 +30,11 @@ public sealed partial class DiagnosticLog
     private int _stores;
     private bool _writing;
     private LineText? _fileText;
-    private Worker? _worker;
 
     // The writer's characters so far, counted by whoever writes to it (the worker, for a file);
     // _full tells the game's thread, at the end of a frame, to stop recording lines nobody will read.
     private long _charsWritten;
     private volatile bool _full;
-
-    /// <summary>The worker's entry, made with the log: queueing it allocates nothing.</summary>
-    private sealed class Worker(DiagnosticLog log) : IThreadPoolWorkItem
-    {
-        public void Execute() => log.WriteHandedOver();
-    }
 
     private static LineStore NewStore() => new(StorePieces, StoreChars);
 
@@ -49,7 +42,6 @@ public sealed partial class DiagnosticLog
     {
         _stores = FirstStores;
         for (var i = 1; i < FirstStores; i++) _free.Push(NewStore());
-        _worker = new Worker(this);
     }
 
     /// <summary>A line for a writer that takes lines as they are written.</summary>
@@ -108,7 +100,7 @@ public sealed partial class DiagnosticLog
         }
         _capturedUpTo = 0;
         _handOverDue = Stopwatch.GetTimestamp() + HandOverEvery;
-        if (start) ThreadPool.UnsafeQueueUserWorkItem(_worker!, preferLocal: false);
+        if (start) LogFileThread.Write(this);
     }
 
     private void WaitForWorker()
@@ -118,7 +110,7 @@ public sealed partial class DiagnosticLog
     }
 
     /// <summary>The worker: writes the stores handed over until none is left, flushing the writer after each.</summary>
-    private void WriteHandedOver()
+    internal void WriteHandedOver()
     {
         // Made here, so that it lies among the worker's own objects: the game's thread never
         // shares a cache line with what the worker writes for every line.

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Diagnostics;
 
@@ -13,6 +15,10 @@ internal sealed class LineStore(int parts, int chars)
 {
     private LinePart[] _parts = new LinePart[parts];
     private char[] _chars = new char[chars];
+
+    // The pieces' room, kept beside the counts: a line recorded on the game's thread then reads
+    // this object's one cache line and the piece's own, not the array's length far from both.
+    private int _room = parts;
 
     /// <summary>Pieces held.</summary>
     public int Count;
@@ -31,9 +37,27 @@ internal sealed class LineStore(int parts, int chars)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(PartKind kind, string? text, int value)
     {
-        if (Count == _parts.Length) Grow(1);
-        _parts[Count++] = new LinePart(kind, text, value);
+        if (Count == _room) Grow(1);
+        Piece(Count++) = new LinePart(kind, text, value);
     }
+
+    /// <summary>The piece at <paramref name="i"/>, which the caller knows to be from 0 to below <see cref="_room"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref LinePart Piece(int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_parts), i);
+
+    /// <summary>The last piece held; with none, this throws as the array would.</summary>
+    private ref LinePart Last
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if ((uint)(Count - 1) >= (uint)_room) NoPiece();
+            return ref Piece(Count - 1);
+        }
+    }
+
+    [DoesNotReturn]
+    private static void NoPiece() => throw new IndexOutOfRangeException("the log's store holds no piece");
 
     /// <summary>
     /// A number with no format to keep: it joins the string just before it, when that is a
@@ -42,9 +66,9 @@ internal sealed class LineStore(int parts, int chars)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddAfterText(PartKind kind, PartKind joined, int value, int lineStart)
     {
-        if (Count > lineStart && _parts[Count - 1].Kind == PartKind.Text)
+        if (Count > lineStart && Count > 0 && Last.Kind == PartKind.Text)
         {
-            ref var last = ref _parts[Count - 1];
+            ref var last = ref Last;
             last.Kind = joined;
             last.Value = value;
         }
@@ -74,7 +98,7 @@ internal sealed class LineStore(int parts, int chars)
     public int EndLine(int start)
     {
         if (Count == start) Add(PartKind.Text, null, 0); // an empty line
-        _parts[Count - 1].Kind |= PartKind.Ends;
+        Last.Kind |= PartKind.Ends;
         LastLine = Committed;
         if (start == Committed)
         {
@@ -169,9 +193,15 @@ internal sealed class LineStore(int parts, int chars)
     /// worker thread last read it, so each of those lines must first come back from its core:
     /// one at a time, as a frame logs, that costs a wait for each; all at once, a wait for all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Prepare()
     {
-        if (Count + PrepareWhenWithin <= _prepared) return;
+        if (Count + PrepareWhenWithin > _prepared) PrepareMore();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PrepareMore()
+    {
         var from = Math.Max(_prepared, Count);
         var to = Math.Min(Count + PrepareAhead, _parts.Length);
         for (var i = from; i < to; i += 4) _parts[i].Value = 0;
@@ -180,7 +210,12 @@ internal sealed class LineStore(int parts, int chars)
 
     private const int PrepareWhenWithin = 256, PrepareAhead = 2048;
 
-    private void Grow(int atLeast) => Array.Resize(ref _parts, Math.Max(_parts.Length * 2, Count + atLeast));
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int atLeast)
+    {
+        Array.Resize(ref _parts, Math.Max(_parts.Length * 2, Count + atLeast));
+        _room = _parts.Length;
+    }
 
     /// <summary>Writes out the whole line whose first piece is at <paramref name="at"/>; returns where the next line starts.</summary>
     public int FormatLine(int at, LineText into)

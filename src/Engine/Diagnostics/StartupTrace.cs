@@ -47,6 +47,11 @@ public static class StartupTrace
         }
         Console.Error.WriteLine($"[startup] collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; " +
             $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated");
+        var gc = GC.GetGCMemoryInfo();
+        var generations = string.Join(", ", Enumerable.Range(0, gc.GenerationInfo.Length).Select(g =>
+            $"gen{g} {gc.GenerationInfo[g].SizeAfterBytes / 1024} KB"));
+        Console.Error.WriteLine($"[startup] managed heap: {gc.HeapSizeBytes / 1024} KB in use, {gc.TotalCommittedBytes / 1024} KB committed, " +
+            $"{gc.FragmentedBytes / 1024} KB free in it ({generations} after the last collection)");
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
             Console.Error.WriteLine($"[startup]   loaded {a.GetName().Name}");
     }

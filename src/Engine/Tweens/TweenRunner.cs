@@ -72,7 +72,8 @@ public sealed class TweenRunner
             var t = _live[i];
             if (t.Target != node || !t.IsRunning) continue;
             t.Kill();
-            n++;
+            // One of an earlier life of a reused node was over already; only this life's count.
+            if (!t.TargetGone) n++;
         }
         return n;
     }

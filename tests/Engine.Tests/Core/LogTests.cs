@@ -119,6 +119,31 @@ public class LogTests
         Assert.Equal(expected, written);
     }
 
+    /// <summary>
+    /// Every file log of the process is written by the same thread: logs written from several
+    /// threads at once, flushed and disposed at different times, each get all their lines in order.
+    /// </summary>
+    [Fact]
+    public async Task Logs_written_at_once_share_the_file_thread_and_keep_their_own_lines()
+    {
+        var runs = Enumerable.Range(0, 4).Select(n => Task.Run(() =>
+        {
+            var stream = new MemoryStream();
+            var expected = new List<string>();
+            using (var log = new DiagnosticLog(new StreamWriter(stream)))
+            {
+                for (var frame = 0; frame < 4000; frame++)
+                {
+                    Line(log, expected, $"log {n} frame {frame}");
+                    log.EndFrame();
+                    if (frame % (700 + 100 * n) == 0) log.Flush();
+                }
+            }
+            return (expected, written: System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        })).ToArray();
+        foreach (var (expected, written) in await Task.WhenAll(runs)) Assert.Equal(expected, written);
+    }
+
     private static void Line(DiagnosticLog log, List<string> expected, string line)
     {
         log.Write(line);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Core;
@@ -21,6 +22,23 @@ internal sealed class Lived : Component
     {
         yield return new Timing.WaitSeconds(0.5f);
         Heard.Add("routine");
+    }
+}
+
+/// <summary>Fails in every life's start.</summary>
+internal sealed class FailsAtStart : Component
+{
+    protected internal override void OnSceneStart() => throw new InvalidOperationException("boom");
+}
+
+/// <summary>Removes another node when its own goes: a holder of a reused node outside it.</summary>
+internal sealed class RemovesWithIt : Component
+{
+    public Node? Other;
+
+    protected internal override void OnRemove()
+    {
+        if (Other != null) Game.Remove(Other);
     }
 }
 
@@ -101,5 +119,73 @@ public class ReusedInstanceTests
 
         Assert.NotSame(first, second);
         Assert.Same(first, third);
+    }
+
+    private static readonly Template Failing = new("Failing", () =>
+    {
+        var node = new Node("Failing");
+        node.Add<FailsAtStart>();
+        return node;
+    }, reuseInstances: true);
+
+    [Fact]
+    public void A_failure_in_each_life_of_a_reused_instance_is_reported()
+    {
+        using var host = new HeadlessHost(new GameOptions
+        {
+            Scenes = new SceneCatalog().Add(Fixture.Scene("S", _ => { })), CaptureLog = true, Seed = 1,
+        });
+        host.Start("S");
+        var game = host.Game;
+        var first = game.Spawn(Failing, Vector3.Zero);
+        host.RunFrame();
+        game.Remove(first);
+        host.RunFrames(2);
+        var again = game.Spawn(Failing, Vector3.Zero);
+        host.RunFrame();
+
+        Assert.Same(first, again);
+        Assert.Equal(2, game.Log.Lines.Count(l => l.Contains("FailsAtStart on \"Failing\" failed in its scene start")));
+    }
+
+    [Fact]
+    public void A_removal_asked_for_in_a_life_that_ended_with_its_scene_does_not_end_the_next_life()
+    {
+        var host = Fixture.Host(Fixture.Scene("S", root =>
+        {
+            root.CreateChild("Early");
+            root.CreateChild("Remover").Add<RemovesWithIt>();
+        }), Fixture.Scene("T", _ => { }));
+        var game = host.Game;
+        var first = game.Spawn(Reused, Vector3.Zero, parent: game.FindByName("Early"));
+        game.FindByName("Remover")!.Require<RemovesWithIt>().Other = first;
+        host.RunFrame();
+        // The scene goes last to first: the remover asks for the reused node's removal, then the node goes with its scene.
+        game.LoadScene("T");
+        host.RunFrame();
+        var again = game.Spawn(Reused, Vector3.Zero);
+        host.RunFrames(2);
+
+        Assert.Same(first, again);
+        Assert.False(again.IsRemoved);
+        Assert.Same(again, game.FindByName("Reused"));
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_a_reused_node_counts_only_those_of_its_life()
+    {
+        var host = Fixture.Host(Fixture.Scene("S", _ => { }));
+        var game = host.Game;
+        var first = game.Spawn(Reused, Vector3.Zero);
+        host.RunFrame();
+        var earlier = game.Tweens.MoveLocal(first, new Vector3(50, 0, 0), 5f);
+        game.Remove(first);
+        host.RunFrame();
+        var again = game.Spawn(Reused, Vector3.Zero);
+        game.Tweens.MoveLocal(again, new Vector3(0, 50, 0), 5f);
+
+        Assert.Same(first, again);
+        Assert.Equal(1, game.Tweens.KillAll(again));
+        Assert.False(earlier.IsRunning);
     }
 }

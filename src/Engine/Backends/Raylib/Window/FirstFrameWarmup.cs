@@ -103,20 +103,8 @@ internal static class FirstFrameWarmup
     private const int SceneWorkers = 2;
 
     /// <summary>Whether the assembly's file holds native code compiled ahead of time (ReadyToRun).</summary>
-    private static bool Precompiled(Assembly assembly)
-    {
-        try
-        {
-            if (string.IsNullOrEmpty(assembly.Location)) return false;
-            using var file = File.OpenRead(assembly.Location);
-            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
-            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            return false;
-        }
-    }
+    private static bool Precompiled(Assembly assembly) =>
+        !string.IsNullOrEmpty(assembly.Location) && ReadyToRunImage.Holds(assembly.Location);
 
     /// <summary>Bounds the walk: a scene's load and first frame reach a few thousand methods.</summary>
     private const int MaxSceneMethods = 6000;

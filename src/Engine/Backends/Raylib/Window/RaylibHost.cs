@@ -287,7 +287,7 @@ public sealed class RaylibHost : IDisposable, IHostEdges
         FramesRun++;
         DrawFrame();
         _frames?.FrameShown(_renderer.Counts, loop.LastFrameTicks);
-        _collector.FrameShown();
+        _collector.FrameShown(Game.ActiveScene);
         if (FramesRun == 1) StartupTrace.Mark("first frame drawn");
     }
 
