@@ -16,7 +16,21 @@ public abstract class Component
     /// <summary>The game this component runs in; available from <see cref="OnCreate"/> on.</summary>
     public Game Game => Node.Game ?? throw new InvalidOperationException($"{GetType().Name} is not in a game yet.");
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            EnabledChanged();
+        }
+    }
+
+    /// <summary>For components whose being enabled something else keeps track of (a collider's body).</summary>
+    private protected virtual void EnabledChanged() { }
 
     internal bool Created;
     internal bool Started;

@@ -124,6 +124,7 @@ public sealed partial class Game
     private void AttachRecursive(Node node)
     {
         node.Game = this;
+        node.MarkJoined(PlacementEpoch);
         Index.Add(node);
         var components = node.Components;
         for (var i = 0; i < components.Count; i++) AddLive(components[i]);

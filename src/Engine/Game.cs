@@ -77,6 +77,13 @@ public sealed partial class Game : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>
+    /// Placement changes are marked with this number (see <see cref="Node.MovedMark"/>); each
+    /// physics step moves it on, so a mark at or past the value it found tells that step the node
+    /// may have moved since the one before.
+    /// </summary>
+    internal int PlacementEpoch = 1;
     public KeyState Keys { get; } = new();
     public PointerRouter Pointer { get; }
 

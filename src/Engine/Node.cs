@@ -31,6 +31,7 @@ public sealed class Node
     {
         _name = name;
         _tag = tag;
+        Placement = new Placement(this);
     }
 
     public Game? Game { get; internal set; }
@@ -49,7 +50,19 @@ public sealed class Node
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Where the node sits relative to its parent.</summary>
-    public Placement Placement { get; } = new();
+    public Placement Placement { get; }
+
+    // The game's placement epoch in which this node's world placement (or its world scale or box
+    // size) last changed. A node marked in the current epoch has everything below it that has a
+    // body marked too, so marking stops there; nor does it go where no body is.
+    internal int MovedMark, ReshapedMark;
+
+    // Set once a physics body is made for this node or one below it, and never cleared: marks
+    // go only where a body may hear of them.
+    internal bool HasBodyBelow;
+
+    // The same for the nodes below this one, not counting itself.
+    internal bool ChildHasBody;
 
     /// <summary>Set when the node is queued for removal; it keeps working until the frame ends.</summary>
     public bool IsRemoving { get; internal set; }
@@ -124,7 +137,69 @@ public sealed class Node
         _children.Add(child);
         child.UpdateShownInTree();
         if (Game != null && child.Game == null) Game.Attach(child);
+        else
+        {
+            // Under another parent its world placement and scale are new.
+            child.MarkMoved();
+            child.MarkReshaped();
+        }
+        if (child.HasBodyBelow) MarkChildHasBody();
         return child;
+    }
+
+    // ---- change marks ------------------------------------------------------
+
+    internal void MarkMoved()
+    {
+        if (Game is { } game) MarkMoved(game.PlacementEpoch);
+    }
+
+    internal void MarkReshaped()
+    {
+        if (Game is { } game) MarkReshaped(game.PlacementEpoch);
+    }
+
+    /// <summary>Marks what is below this node as moved, not the node itself (see <see cref="Placement.FollowBody"/>).</summary>
+    internal void MarkChildrenMoved()
+    {
+        if (!ChildHasBody || Game is not { } game) return;
+        var epoch = game.PlacementEpoch;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
+    }
+
+    /// <summary>Notes that this node has a body, or one below it: its marks (and its parents') matter from now on.</summary>
+    internal void MarkBodyBelow()
+    {
+        HasBodyBelow = true;
+        Parent?.MarkChildHasBody();
+    }
+
+    private void MarkChildHasBody()
+    {
+        for (var n = this; n != null && !n.ChildHasBody; n = n.Parent) n.ChildHasBody = n.HasBodyBelow = true;
+    }
+
+    private void MarkMoved(int epoch)
+    {
+        if (MovedMark == epoch || !HasBodyBelow) return;
+        MovedMark = epoch;
+        if (!ChildHasBody) return;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved(epoch);
+    }
+
+    private void MarkReshaped(int epoch)
+    {
+        if (ReshapedMark == epoch || !HasBodyBelow) return;
+        ReshapedMark = epoch;
+        if (!ChildHasBody) return;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkReshaped(epoch);
+    }
+
+    /// <summary>Marks a node joining the game, and everything below it, as moved and reshaped.</summary>
+    internal void MarkJoined(int epoch)
+    {
+        MovedMark = epoch;
+        ReshapedMark = epoch;
     }
 
     /// <summary>Creates a named child; handy when laying out a scene.</summary>
@@ -382,6 +457,52 @@ public sealed class Node
         {
             Placement.LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
         }
+    }
+
+    /// <summary>
+    /// Puts the node at world <paramref name="x"/>, <paramref name="y"/> read from its body,
+    /// keeping its world depth (see <see cref="Placement.FollowBody"/>), and returns the world
+    /// position it then has. The same sums as setting and reading <see cref="WorldPosition"/>;
+    /// under parents that are neither turned nor scaled (the usual case) in one walk up each way.
+    /// </summary>
+    internal Vector3 FollowBody(float x, float y)
+    {
+        var own = Placement.LocalPosition;
+        if (Parent == null)
+        {
+            var world = new Vector3(x, y, own.Z);
+            Placement.FollowBody(world);
+            return world;
+        }
+        var z = own.Z;
+        for (var a = Parent; a != null; a = a.Parent)
+        {
+            var p = a.Placement;
+            if (p.LocalRotation != 0 || p.LocalScale != Vector2.One)
+            {
+                var depth = Parent.TransformPoint(own).Z;
+                Placement.FollowBody(Parent.InverseTransformPoint(new Vector3(x, y, depth)));
+                return Parent.TransformPoint(Placement.LocalPosition);
+            }
+            z = p.LocalPosition.Z + z;
+        }
+        var local = Parent.SubtractPlainChain(new Vector3(x, y, z));
+        Placement.FollowBody(local);
+        var back = local;
+        for (var a = Parent; a != null; a = a.Parent)
+        {
+            var p = a.Placement.LocalPosition;
+            back = new Vector3(p.X + back.X, p.Y + back.Y, p.Z + back.Z);
+        }
+        return back;
+    }
+
+    /// <summary><see cref="InverseTransformPoint"/> for a chain of nodes none of which is turned or scaled.</summary>
+    private Vector3 SubtractPlainChain(Vector3 world)
+    {
+        var inParent = Parent == null ? world : Parent.SubtractPlainChain(world);
+        var p = Placement.LocalPosition;
+        return new Vector3(inParent.X - p.X, inParent.Y - p.Y, inParent.Z - p.Z);
     }
 
     /// <summary>Rotation about the screen's axis in degrees, counter-clockwise, in world terms.</summary>

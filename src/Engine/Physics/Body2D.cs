@@ -22,29 +22,61 @@ public enum BodyKind
 /// </summary>
 public sealed class Body2D : Component
 {
-    public BodyKind Kind = BodyKind.Dynamic;
+    private BodyKind _kind = BodyKind.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _linearDrag;
+    private bool _fixedRotation;
+    private bool _continuousCollision;
+    private bool _sweepDynamicBodies = true;
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set { _kind = value; Changed(); }
+    }
 
     /// <summary>Mass of a dynamic body, whatever its shapes; 0 or less counts as 1.</summary>
-    public float Mass = 1f;
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = value; Changed(); }
+    }
 
     /// <summary>Multiplies the world's gravity for this body; 0 makes it float.</summary>
-    public float GravityScale = 1f;
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; Changed(); }
+    }
 
     /// <summary>Linear drag: each step divides velocity by (1 + drag × step length).</summary>
-    public float LinearDrag;
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set { _linearDrag = value; Changed(); }
+    }
 
     /// <summary>The same for spin.</summary>
     public float AngularDrag = 0.05f;
 
     /// <summary>Keeps the node's rotation: contacts never spin the body.</summary>
-    public bool FixedRotation;
+    public bool FixedRotation
+    {
+        get => _fixedRotation;
+        set { _fixedRotation = value; Changed(); }
+    }
 
     /// <summary>
     /// Continuous collision against other dynamic bodies, for fast ones. Against static and
     /// kinematic bodies every dynamic body has it already, so a fast one never tunnels through a
     /// thin wall. Triggers are tested where each step leaves them.
     /// </summary>
-    public bool ContinuousCollision;
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set { _continuousCollision = value; Changed(); }
+    }
 
     /// <summary>
     /// For a static or kinematic body: dynamic bodies near it are swept against it every step, so
@@ -53,7 +85,11 @@ public sealed class Body2D : Component
     /// turn it off, and is then held by the plain contact (bodies with
     /// <see cref="ContinuousCollision"/> are still swept against it).
     /// </summary>
-    public bool SweepDynamicBodies = true;
+    public bool SweepDynamicBodies
+    {
+        get => _sweepDynamicBodies;
+        set { _sweepDynamicBodies = value; Changed(); }
+    }
 
     // Velocity and impulses given before the simulation body exists (while a scene is laid out,
     // or before the node's components have started); applied when it is built.
@@ -61,6 +97,9 @@ public sealed class Body2D : Component
     internal bool VelocitySet;
     internal Vector2 PendingImpulse;
     internal object? Handle;
+
+    /// <summary>Tells the physics to look at this body's settings again at its next step.</summary>
+    private void Changed() => PhysicsWorld.SettingsChanged(Handle);
 
     /// <summary>Velocity in units per second.</summary>
     public Vector2 Velocity

@@ -28,6 +28,12 @@ internal sealed class PhysicsEntry
     public bool AwaitingBuild;
     public bool Forgotten;
 
+    /// <summary>Whether the body takes part (its node shown), as last set on it.</summary>
+    public bool Enabled;
+
+    /// <summary>A setting of the body or of a collider changed since the step last looked at them.</summary>
+    public bool SettingsChanged;
+
     /// <summary>The node's world placement (scene units, degrees) as last pushed into or read from the body.</summary>
     public Vector2 LastPosition;
     public float LastRotation;
@@ -45,6 +51,9 @@ internal sealed class PhysicsEntry
     /// </summary>
     public bool Free;
     public SimVector FreeVelocity;
+
+    /// <summary>The body's gravity scale and linear drag, copied when they change: a free body reads them every step.</summary>
+    public float GravityScale = 1f, LinearDrag;
 
     public float BuiltMass = float.NaN;
     public bool BuiltFixedRotation;

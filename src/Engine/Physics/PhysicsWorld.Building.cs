@@ -61,13 +61,16 @@ public sealed partial class PhysicsWorld
             BuildFixture(slot, sim, scale, fitted != null && IsLive(slot.Collider) ? fitted.FixtureList[0] : null);
 
         var settings = entry.Settings;
+        entry.GravityScale = settings?.GravityScale ?? 1f;
+        entry.LinearDrag = settings?.LinearDrag ?? 0f;
         if (settings != null)
         {
             sim.IsBullet = settings.ContinuousCollision;
             sim.IgnoreCCD = !settings.SweepDynamicBodies;
             if (kind == BodyType.Dynamic && !free) ApplyMass(entry);
         }
-        sim.Enabled = node.IsShown;
+        sim.Enabled = entry.Enabled = node.IsShown;
+        entry.SettingsChanged = false;
 
         entry.BuiltWithSettings = settings != null;
         if (settings != null && (settings.VelocitySet || settings.PendingImpulse != Vector2.Zero))
@@ -284,14 +287,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Copies the body's tunable values that need no rebuild.</summary>
-    private static void ApplySettings(PhysicsEntry entry, float dt)
+    private static void ApplySettings(PhysicsEntry entry)
+    {
+        var settings = entry.Settings;
+        if (settings == null) return;
+        entry.GravityScale = settings.GravityScale;
+        entry.LinearDrag = settings.LinearDrag;
+        var sim = entry.Body!;
+        if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
+        if (sim.IgnoreCCD == settings.SweepDynamicBodies) sim.IgnoreCCD = !settings.SweepDynamicBodies;
+    }
+
+    /// <summary>A simulated dynamic body's drag and mass, which are read each step (drag is a public field).</summary>
+    private static void ApplyDrag(PhysicsEntry entry, float dt)
     {
         var settings = entry.Settings;
         if (settings == null) return;
         var sim = entry.Body!;
-        if (sim.IsBullet != settings.ContinuousCollision) sim.IsBullet = settings.ContinuousCollision;
-        if (sim.IgnoreCCD == settings.SweepDynamicBodies) sim.IgnoreCCD = !settings.SweepDynamicBodies;
-        if (!entry.IsDynamic || entry.Free) return;
         sim.LinearDamping = DampingFor(settings.LinearDrag, dt);
         sim.AngularDamping = DampingFor(settings.AngularDrag, dt);
         if (settings.Mass != entry.BuiltMass || settings.FixedRotation != entry.BuiltFixedRotation) ApplyMass(entry);

@@ -58,16 +58,17 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _near.Count;)
         {
             var pair = _near[i];
-            // A side removed or hidden since the last look: the pair goes (here rather than when
-            // it went, which would search every pair for each of the many removed in a frame).
-            if (pair.A.Entry.Body is not { Enabled: true } || pair.B.Entry.Body is not { Enabled: true })
-            {
-                RemoveNearAt(i);
-                continue;
-            }
-            if (!pair.Fresh && pair.A.Entry.MovedInStep != _step && pair.B.Entry.MovedInStep != _step)
+            // Neither side placed anew, shown, hidden, rebuilt or removed in this step: nothing changed.
+            if (!pair.Fresh && pair.EntryA.MovedInStep != _step && pair.EntryB.MovedInStep != _step)
             {
                 i++;
+                continue;
+            }
+            // A side removed or hidden: the pair goes (here rather than when it went, which would
+            // search every pair for each of the many removed in a frame).
+            if (!pair.EntryA.Enabled || !pair.EntryB.Enabled)
+            {
+                RemoveNearAt(i);
                 continue;
             }
             var fa = pair.A.Fixture;

@@ -19,48 +19,68 @@ public sealed partial class PhysicsWorld
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _step++;
+        // Nodes marked at or past this number may have moved or changed shape since the last
+        // step; marks made from here on (a node following its body) count for the next one too.
+        var since = _game.PlacementEpoch++;
         BuildAwaiting();
 
         var anyPlaced = false;
         var gravity = ToSim(Gravity);
+        _simulated.Clear();
         for (var i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
-            var sim = entry.Body!;
-            var shown = entry.Node.IsShown;
-            if (shown != sim.Enabled)
+            var node = entry.Node;
+            var shown = node.IsShown;
+            // Shown again: whatever changed while it was hidden is looked at now.
+            var look = false;
+            if (shown != entry.Enabled)
             {
-                sim.Enabled = shown;
-                if (!shown) continue; // its near pairs go at this step's look
-                entry.MovedInStep = _step;
+                entry.Body!.Enabled = entry.Enabled = shown;
+                entry.MovedInStep = _step; // its near pairs are looked at in this step
+                if (!shown) continue; // and go, being hidden
                 anyPlaced = true;
+                look = true;
             }
             if (!shown) continue;
 
-            if (NeedsRebuild(entry))
+            if (look || entry.SettingsChanged || MarkedSince(node.ReshapedMark, since))
             {
-                Build(entry);
-                sim = entry.Body!;
-                anyPlaced = true;
+                entry.SettingsChanged = false;
+                if (NeedsRebuild(entry))
+                {
+                    Build(entry);
+                    anyPlaced = true;
+                }
+                else ApplySettings(entry);
             }
-            else ApplySettings(entry, dt);
+            var sim = entry.Body!;
+            if (entry.IsDynamic && !entry.Free) ApplyDrag(entry, dt);
 
-            var world = entry.Node.WorldPosition;
-            var position = new Vector2(world.X, world.Y);
-            var rotation = entry.Node.WorldRotation;
-            if (position != entry.LastPosition || rotation != entry.LastRotation)
+            if (look || MarkedSince(node.MovedMark, since))
             {
-                Place(entry, sim, ToSim(position), rotation * RadiansPerDegree);
-                entry.LastPosition = position;
-                entry.LastRotation = rotation;
-                entry.MovedInStep = _step;
-                anyPlaced = true;
+                var world = node.WorldPosition;
+                var position = new Vector2(world.X, world.Y);
+                var rotation = node.WorldRotation;
+                if (position != entry.LastPosition || rotation != entry.LastRotation)
+                {
+                    Place(sim, ToSim(position), rotation * RadiansPerDegree);
+                    entry.LastPosition = position;
+                    entry.LastRotation = rotation;
+                    entry.MovedInStep = _step;
+                    anyPlaced = true;
+                }
             }
 
-            if (entry.Free) MoveFree(entry, sim, gravity, dt, world.Z);
-            else if (entry.IsDynamic)
+            if (entry.Free)
             {
-                var scale = entry.Settings?.GravityScale ?? 1f;
+                MoveFree(entry, sim, gravity, dt);
+                continue;
+            }
+            if (entry.BuiltKind != BodyType.Static) _simulated.Add(entry);
+            if (entry.IsDynamic)
+            {
+                var scale = entry.GravityScale;
                 if (scale != 0 && gravity != SimVector.Zero)
                 {
                     var force = gravity * (scale * sim.Mass);
@@ -79,25 +99,27 @@ public sealed partial class PhysicsWorld
         Deliver();
     }
 
+    // Marks are step numbers that may wrap around; compared by their difference they still order.
+    private static bool MarkedSince(int mark, int since) => mark - since >= 0;
+
     /// <summary>
     /// Moves a body that only has triggers: nothing can push or spin it, so it is integrated here
     /// the way the simulation would (gravity, then drag, at most 2 m a step) and placed, which
     /// spares the solver a body.
     /// </summary>
-    private void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt, float z)
+    private void MoveFree(PhysicsEntry entry, Body sim, SimVector gravity, float dt)
     {
-        var settings = entry.Settings!;
-        var v = entry.FreeVelocity + gravity * (settings.GravityScale * dt);
-        if (settings.LinearDrag > 0) v *= 1f / (1f + settings.LinearDrag * dt);
+        var v = entry.FreeVelocity + gravity * (entry.GravityScale * dt);
+        if (entry.LinearDrag > 0) v *= 1f / (1f + entry.LinearDrag * dt);
         var travel = v * dt;
         var squared = travel.LengthSquared();
         if (squared > MaxTravelSquared) v *= MaxTravel / MathF.Sqrt(squared);
         entry.FreeVelocity = v;
         if (v == SimVector.Zero) return;
         var p = sim.Position + v * dt;
-        Place(entry, sim, p, sim.Rotation);
+        Place(sim, p, sim.Rotation);
         // Nothing in the simulation's step moves it again, so the node follows at once.
-        FollowBody(entry, new Vector2(p.X * UnitsPerMetre, p.Y * UnitsPerMetre), z);
+        FollowBody(entry, new Vector2(p.X * UnitsPerMetre, p.Y * UnitsPerMetre));
     }
 
     /// <summary>
@@ -110,18 +132,18 @@ public sealed partial class PhysicsWorld
     /// than <see cref="MaxPredicted"/> is a placement, not motion, and stretches nothing (a box
     /// stretched across the field would pair the body with everything until it left it).
     /// </summary>
-    private void Place(PhysicsEntry entry, Body sim, SimVector p, float angle)
+    private void Place(Body sim, SimVector p, float angle)
     {
         var displacement = p - sim.Position;
         if (displacement != SimVector.Zero && displacement.LengthSquared() <= MaxPredictedSquared)
         {
             var broadPhase = _world.ContactManager.BroadPhase;
             var to = new SimTransform(p, angle);
-            var colliders = entry.Colliders;
-            for (var i = 0; i < colliders.Count; i++)
+            // The body's fixtures are its live colliders' (one step nearer than through the colliders).
+            var fixtures = sim.FixtureList;
+            for (var i = 0; i < fixtures.Count; i++)
             {
-                var fixture = colliders[i].Fixture;
-                if (fixture == null) continue;
+                var fixture = fixtures[i];
                 var proxies = fixture.Proxies;
                 for (var k = 0; k < fixture.ProxyCount; k++)
                 {
@@ -133,13 +155,11 @@ public sealed partial class PhysicsWorld
         sim.SetTransformIgnoreContacts(ref p, angle);
     }
 
-    /// <summary>Puts the node where its body is, at depth <paramref name="z"/>.</summary>
-    private void FollowBody(PhysicsEntry entry, Vector2 position, float z)
+    /// <summary>Puts the node where its body is, keeping its depth.</summary>
+    private void FollowBody(PhysicsEntry entry, Vector2 position)
     {
         if (position == entry.LastPosition) return;
-        var node = entry.Node;
-        node.WorldPosition = new Vector3(position.X, position.Y, z);
-        var back = node.WorldPosition;
+        var back = entry.Node.FollowBody(position.X, position.Y);
         entry.LastPosition = new Vector2(back.X, back.Y);
         entry.MovedInStep = _step;
     }
@@ -181,11 +201,11 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         var unitsPerMetre = UnitsPerMetre;
-        for (var i = 0; i < _entries.Count; i++)
+        // A free body's node followed it when it moved; a static one never moves by itself.
+        for (var i = 0; i < _simulated.Count; i++)
         {
-            var entry = _entries[i];
+            var entry = _simulated[i];
             var sim = entry.Body!;
-            if (!sim.Enabled || entry.Free) continue; // a free body's node followed it when it moved
 
             var kinematicMoving = entry.BuiltKind == BodyType.Kinematic
                 && (sim.LinearVelocity != SimVector.Zero || sim.AngularVelocity != 0);
@@ -193,13 +213,13 @@ public sealed partial class PhysicsWorld
             {
                 var node = entry.Node;
                 var p = sim.Position;
-                FollowBody(entry, new Vector2(p.X * unitsPerMetre, p.Y * unitsPerMetre), node.WorldPosition.Z);
+                FollowBody(entry, new Vector2(p.X * unitsPerMetre, p.Y * unitsPerMetre));
                 if (!(entry.Settings?.FixedRotation ?? false))
                 {
                     var degrees = sim.Rotation / RadiansPerDegree;
                     if (degrees != entry.LastRotation)
                     {
-                        node.Placement.LocalRotation = degrees - (node.Parent?.WorldRotation ?? 0f);
+                        node.Placement.FollowBodyRotation(degrees - (node.Parent?.WorldRotation ?? 0f));
                         entry.LastRotation = node.WorldRotation;
                         entry.MovedInStep = _step;
                     }

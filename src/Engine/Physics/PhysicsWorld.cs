@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Node, PhysicsEntry> _byNode = new();
     private readonly List<PhysicsEntry> _entries = new();
     private readonly List<PhysicsEntry> _awaiting = new();
+
+    // The shown bodies the simulation may move (dynamic or kinematic, not free), found anew each step.
+    private readonly List<PhysicsEntry> _simulated = new();
     private readonly List<BegunContact> _contacts = new();
     private readonly List<BegunContact> _delivering = new();
     private readonly List<Proximity> _near = new();
@@ -130,6 +133,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_byNode.Remove(node, out var entry)) return;
         entry.Forgotten = true;
+        entry.Enabled = false;
+        entry.MovedInStep = _step + 1; // its near pairs go at the next step's look
         if (entry.Body != null)
         {
             Retire(entry.Body);
@@ -147,12 +152,27 @@ public sealed partial class PhysicsWorld
         // Its near pairs go at the next look (see UpdateOverlaps).
     }
 
+    /// <summary>A body's or collider's setting changed: its entry is looked at again in the next step.</summary>
+    internal static void SettingsChanged(object? handle)
+    {
+        switch (handle)
+        {
+            case PhysicsEntry entry:
+                entry.SettingsChanged = true;
+                break;
+            case ColliderSlot slot:
+                slot.Entry.SettingsChanged = true;
+                break;
+        }
+    }
+
     private PhysicsEntry EntryFor(Node node)
     {
         if (!_byNode.TryGetValue(node, out var entry))
         {
             entry = new PhysicsEntry(node);
             _byNode.Add(node, entry);
+            node.MarkBodyBelow();
         }
         return entry;
     }
@@ -227,6 +247,10 @@ public sealed partial class PhysicsWorld
     {
         public readonly ColliderSlot A = a;
         public readonly ColliderSlot B = b;
+
+        // Their entries, looked at for every pair each step: one step nearer than through the slots.
+        public readonly PhysicsEntry EntryA = a.Entry;
+        public readonly PhysicsEntry EntryB = b.Entry;
         public bool Touching;
         public bool Fresh;
     }

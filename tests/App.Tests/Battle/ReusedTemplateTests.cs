@@ -182,7 +182,13 @@ public class ReusedTemplateTests
             Same(found, path + ".KeepRunningWhilePaused", x.KeepRunningWhilePaused, y.KeepRunningWhilePaused);
             Same(found, path + ".Parent", x.Parent?.Name, y.Parent?.Name);
             foreach (var f in Fields(typeof(Placement)))
-                Same(found, $"{path}.Placement.{f.Name}", f.GetValue(x.Placement), f.GetValue(y.Placement));
+            {
+                var px = f.GetValue(x.Placement);
+                var py = f.GetValue(y.Placement);
+                // A placement knows its node: the same place in each tree.
+                if (px is Node ox && py is Node oy) Same(found, $"{path}.Placement.{f.Name}", pathsA.GetValueOrDefault(ox, "outside"), pathsB.GetValueOrDefault(oy, "outside"));
+                else Same(found, $"{path}.Placement.{f.Name}", px, py);
+            }
             Same(found, path + ".Components", string.Join(",", x.Components.Select(c => c.GetType().Name)), string.Join(",", y.Components.Select(c => c.GetType().Name)));
             Same(found, path + ".Children", string.Join(",", x.Children.Select(c => c.Name)), string.Join(",", y.Children.Select(c => c.Name)));
             for (var i = 0; i < Math.Min(x.Components.Count, y.Components.Count); i++)

@@ -36,8 +36,9 @@ public sealed class AdOverlay_sc : Component
         if (Progress_fill != null)
         {
             var share = watch_seconds <= 0 ? 1 : Math.Min(1, _elapsed / watch_seconds);
-            Progress_fill.Placement.Size.X = progress_width * share;
-            Progress_fill.Placement.LocalPosition.X = -progress_width * (1 - share) / 2;
+            var place = Progress_fill.Placement;
+            place.Size = place.Size with { X = progress_width * share };
+            place.LocalPosition = place.LocalPosition with { X = -progress_width * (1 - share) / 2 };
         }
         if (_elapsed >= watch_seconds)
         {
