@@ -13,19 +13,6 @@ namespace Engine;
 internal static class FieldWrites
 {
     private static readonly ConcurrentDictionary<Type, HashSet<int>> Cache = new();
-    private static readonly OpCode[] OneByte = new OpCode[256];
-    private static readonly OpCode[] TwoByte = new OpCode[256];
-
-    static FieldWrites()
-    {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.GetValue(null) is not OpCode op) continue;
-            var value = (ushort)op.Value;
-            if (value < 0x100) OneByte[value] = op;
-            else if ((value & 0xff00) == 0xfe00) TwoByte[value & 0xff] = op;
-        }
-    }
 
     /// <summary>True when code of <paramref name="owner"/> (or of types nested in it) stores into <paramref name="field"/>.</summary>
     public static bool AssignsItself(Type owner, FieldInfo field)
@@ -53,25 +40,8 @@ internal static class FieldWrites
     {
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il == null) return;
-        var i = 0;
-        while (i < il.Length)
-        {
-            OpCode op;
-            if (il[i] == 0xfe && i + 1 < il.Length) { op = TwoByte[il[i + 1]]; i += 2; }
-            else { op = OneByte[il[i]]; i += 1; }
+        foreach (var (op, at) in IlInstructions.Of(il))
             if (op == OpCodes.Stfld || op == OpCodes.Stsfld || op == OpCodes.Ldflda)
-                tokens.Add(BitConverter.ToInt32(il, i));
-            i += OperandSize(op, il, i);
-        }
+                tokens.Add(BitConverter.ToInt32(il, at));
     }
-
-    private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
-    {
-        OperandType.InlineNone => 0,
-        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-        OperandType.InlineVar => 2,
-        OperandType.InlineI8 or OperandType.InlineR => 8,
-        OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
-        _ => 4,
-    };
 }

@@ -10,22 +10,6 @@ namespace Engine.Backends.Raylib.Window;
 /// </summary>
 internal static class CalledMethods
 {
-    private static readonly OperandType[] OneByte = new OperandType[256];
-    private static readonly OperandType[] TwoByte = new OperandType[256];
-    private static readonly bool[] KnownOne = new bool[256];
-    private static readonly bool[] KnownTwo = new bool[256];
-
-    static CalledMethods()
-    {
-        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (field.GetValue(null) is not OpCode op) continue;
-            var value = (ushort)op.Value;
-            if (op.Size == 1) { OneByte[value] = op.OperandType; KnownOne[value] = true; }
-            else if ((value >> 8) == 0xFE) { TwoByte[value & 0xFF] = op.OperandType; KnownTwo[value & 0xFF] = true; }
-        }
-    }
-
     /// <summary>
     /// Adds to <paramref name="found"/> each method <paramref name="method"/>'s body names; a body it
     /// cannot read (a runtime method, an unknown instruction) adds what was read before it.
@@ -46,28 +30,9 @@ internal static class CalledMethods
         var typeArgs = method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
         var methodArgs = method is MethodInfo { IsGenericMethod: true } ? method.GetGenericArguments() : null;
 
-        for (var at = 0; at < il.Length;)
-        {
-            OperandType operand;
-            int code = il[at++];
-            if (code == 0xFE)
-            {
-                if (at >= il.Length) return;
-                code = il[at++];
-                if (!KnownTwo[code]) return;
-                operand = TwoByte[code];
-            }
-            else
-            {
-                if (!KnownOne[code]) return;
-                operand = OneByte[code];
-            }
-            var size = OperandSize(operand, il, at);
-            if (size < 0 || at + size > il.Length) return;
-            if (operand == OperandType.InlineMethod && Resolve(module, BitConverter.ToInt32(il, at), typeArgs, methodArgs) is { } called)
+        foreach (var (op, at) in IlInstructions.Of(il))
+            if (op.OperandType == OperandType.InlineMethod && Resolve(module, BitConverter.ToInt32(il, at), typeArgs, methodArgs) is { } called)
                 found.Add(called);
-            at += size;
-        }
     }
 
     private static MethodBase? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
@@ -82,14 +47,4 @@ internal static class CalledMethods
             return null;
         }
     }
-
-    private static int OperandSize(OperandType operand, byte[] il, int at) => operand switch
-    {
-        OperandType.InlineNone => 0,
-        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-        OperandType.InlineVar => 2,
-        OperandType.InlineI8 or OperandType.InlineR => 8,
-        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : -1,
-        _ => 4,
-    };
 }
